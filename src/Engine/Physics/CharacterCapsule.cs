@@ -132,7 +132,7 @@ public sealed class CharacterCapsule
         position = centre;
         IsGrounded = false;
         GroundNormal = Vector3.Zero;
-        Body.SetPose(centre, Quaternion.Identity);
+        Body.Teleport(centre, Quaternion.Identity);
     }
 
     /// <summary>

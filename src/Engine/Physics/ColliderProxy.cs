@@ -105,6 +105,123 @@ internal sealed class ColliderProxy : RigidBodyShape
         box = new JBoundingBox(centre - extent, centre + extent);
     }
 
+    /// <summary>
+    /// Exact ray tests for boxes and spheres (the default is an iterative search, slower and
+    /// with noisier normals); capsules keep the default. As Jitter2 expects: the ray is in the
+    /// body's frame, the hit is origin + lambda * direction, and a ray starting inside returns
+    /// true with lambda 0 and a zero normal.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (kind == ColliderShapeKind.Capsule)
+        {
+            return base.LocalRayCast(in origin, in direction, out normal, out lambda);
+        }
+
+        Vector3 o = (Vector3)origin - offset;
+        Vector3 d = direction;
+        if (rotated)
+        {
+            o = Vector3.Transform(o, inverseRotation);
+            d = Vector3.Transform(d, inverseRotation);
+        }
+
+        bool hit = kind == ColliderShapeKind.Box
+            ? RayBox(o, d, halfExtents, out Vector3 n, out lambda)
+            : RaySphere(o, d, radius, out n, out lambda);
+        if (hit && rotated)
+        {
+            n = Vector3.Transform(n, rotation);
+        }
+
+        normal = n;
+        return hit;
+    }
+
+    private static bool RayBox(Vector3 o, Vector3 d, Vector3 h, out Vector3 normal, out float lambda)
+    {
+        float enter = float.NegativeInfinity;
+        float leave = float.PositiveInfinity;
+        int enterAxis = -1;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = o[axis];
+            float da = d[axis];
+            float ha = h[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < -ha || oa > ha)
+                {
+                    normal = Vector3.Zero;
+                    lambda = 0f;
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t1 = (-ha - oa) / da;
+            float t2 = (ha - oa) / da;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            if (t1 > enter)
+            {
+                enter = t1;
+                enterAxis = axis;
+            }
+
+            leave = MathF.Min(leave, t2);
+        }
+
+        if (enter > leave || leave < 0f)
+        {
+            normal = Vector3.Zero;
+            lambda = 0f;
+            return false;
+        }
+
+        if (enter <= 0f || enterAxis < 0)
+        {
+            normal = Vector3.Zero;
+            lambda = 0f;
+            return true;
+        }
+
+        var n = Vector3.Zero;
+        n[enterAxis] = d[enterAxis] > 0f ? -1f : 1f;
+        normal = n;
+        lambda = enter;
+        return true;
+    }
+
+    private static bool RaySphere(Vector3 o, Vector3 d, float r, out Vector3 normal, out float lambda)
+    {
+        float a = d.LengthSquared();
+        float c = o.LengthSquared() - (r * r);
+        if (c <= 0f)
+        {
+            normal = Vector3.Zero;
+            lambda = 0f;
+            return true;
+        }
+
+        float b = Vector3.Dot(o, d);
+        float discriminant = (b * b) - (a * c);
+        if (b >= 0f || discriminant < 0f || a < 1e-24f)
+        {
+            normal = Vector3.Zero;
+            lambda = 0f;
+            return false;
+        }
+
+        lambda = (-b - MathF.Sqrt(discriminant)) / a;
+        normal = Vector3.Normalize(o + (d * lambda));
+        return true;
+    }
+
     private static Vector3 ScaledDirection(Vector3 direction, float length)
     {
         float lengthSquared = direction.LengthSquared();

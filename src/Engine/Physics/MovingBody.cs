@@ -11,8 +11,20 @@ namespace OutbreakOps.Engine.Physics;
 /// body take part in trigger volumes as movers (two static colliders never report to each
 /// other). Create bodies with <see cref="PhysicsWorld.CreateBody"/>.
 /// </summary>
+/// <remarks>
+/// A kinematic body travels to its new pose during the next step at the speed that takes it
+/// there in one step, so it pushes simulated bodies as a moving thing does rather than
+/// popping into them (and Jitter2 handles a moving body far more cheaply than a teleported
+/// one). Until that step, ray casts and sweeps still meet it at its old pose, while
+/// <see cref="Position"/> already gives the new one. Jumps longer than
+/// <see cref="MaxKinematicTravel"/> are teleported instead; <see cref="Teleport"/> does that on
+/// purpose.
+/// </remarks>
 public sealed class MovingBody
 {
+    /// <summary>A kinematic body set further than this in one step is teleported, not driven (metres).</summary>
+    public const float MaxKinematicTravel = 2f;
+
     private readonly List<PhysicsCollider> colliders = new();
     private float mass = 1f;
 
@@ -53,6 +65,7 @@ public sealed class MovingBody
                 return;
             }
 
+            World.SettleKinematicMove(this);
             JitterBody.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             JitterBody.Velocity = Vector3.Zero;
             JitterBody.AngularVelocity = Vector3.Zero;
@@ -94,11 +107,11 @@ public sealed class MovingBody
         }
     }
 
-    /// <summary>World position of the body's origin.</summary>
-    public Vector3 Position => JitterBody.Position;
+    /// <summary>World position of the body's origin (for a kinematic body, the last pose set).</summary>
+    public Vector3 Position => HasTarget ? TargetPosition : JitterBody.Position;
 
-    /// <summary>World rotation of the body.</summary>
-    public Quaternion Rotation => JitterBody.Orientation;
+    /// <summary>World rotation of the body (for a kinematic body, the last rotation set).</summary>
+    public Quaternion Rotation => HasTarget ? TargetRotation : JitterBody.Orientation;
 
     /// <summary>Linear velocity in metres per second (always zero for a kinematic body).</summary>
     public Vector3 Velocity
@@ -137,10 +150,18 @@ public sealed class MovingBody
 
     internal List<PhysicsCollider> ColliderList => colliders;
 
+    /// <summary>True while a kinematic body has a pose to travel to in the next step.</summary>
+    internal bool HasTarget { get; private set; }
+
+    internal Vector3 TargetPosition { get; private set; }
+
+    internal Quaternion TargetRotation { get; private set; } = Quaternion.Identity;
+
     /// <summary>
-    /// Teleports the body (kinematic or not). Setting the pose it already has does nothing, so
-    /// the engine may sync every step without waking a resting body or losing its contacts.
-    /// The colliders on the body move with it at once.
+    /// Places the body. A simulated body is teleported at once; a kinematic body travels there
+    /// in the next step (see the remarks on <see cref="MovingBody"/>). Setting the pose it
+    /// already has does nothing, so the engine may sync every step without waking a resting
+    /// body or losing its contacts. The colliders on the body move with it.
     /// </summary>
     public void SetPose(Vector3 position, Quaternion rotation)
     {
@@ -151,9 +172,33 @@ public sealed class MovingBody
             return;
         }
 
+        if (IsKinematic && Vector3.Distance(JitterBody.Position, position) <= MaxKinematicTravel)
+        {
+            TargetPosition = position;
+            TargetRotation = rotation;
+            if (!HasTarget)
+            {
+                HasTarget = true;
+                World.AddKinematicMove(this);
+            }
+
+            return;
+        }
+
+        Teleport(position, rotation);
+    }
+
+    /// <summary>Puts the body at the pose at once, kinematic or not, without travelling there.</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        ThrowIfRemoved();
+        rotation = PoseMath.NormalizeOrIdentity(rotation);
+        HasTarget = false;
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
     }
+
+    internal void ClearTarget() => HasTarget = false;
 
     public override string ToString() => $"Body #{Id} ({(IsKinematic ? "kinematic" : "simulated")})";
 

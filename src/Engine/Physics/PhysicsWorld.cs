@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree tree;
     private readonly List<PhysicsCollider> movers = new();
     private readonly List<PhysicsCollider> dirtyPlacements = new();
+    private readonly List<MovingBody> kinematicMoves = new();
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<long, int> pairIndex = new();
     private readonly List<Arbiter> arbiterScratch = new();
@@ -205,6 +206,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        SettleKinematicMove(body);
         while (body.ColliderList.Count > 0)
         {
             body.ColliderList[^1].SetBody(null);
@@ -356,7 +358,9 @@ public sealed class PhysicsWorld : IDisposable
                 world.SubstepCount = substeps;
             }
 
+            DriveKinematicBodies(dt);
             world.Step(dt, false);
+            FinishKinematicMoves();
             stamp++;
             FindTriggerReports();
             if (sink is not null)
@@ -523,6 +527,17 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    internal void AddKinematicMove(MovingBody body) => kinematicMoves.Add(body);
+
+    /// <summary>Puts a kinematic body with a pending move at its target at once (before it changes kind or goes).</summary>
+    internal void SettleKinematicMove(MovingBody body)
+    {
+        if (body.HasTarget)
+        {
+            body.Teleport(body.TargetPosition, body.TargetRotation);
+        }
+    }
+
     internal void RefreshMass(MovingBody body)
     {
         if (!body.IsRemoved && !body.IsKinematic)
@@ -538,6 +553,69 @@ public sealed class PhysicsWorld : IDisposable
         {
             body.SetActivationState(true);
         }
+    }
+
+    /// <summary>Gives each kinematic body with a new pose the velocities that carry it there in this step.</summary>
+    private void DriveKinematicBodies(float dt)
+    {
+        float inverseDt = 1f / dt;
+        for (int i = 0; i < kinematicMoves.Count; i++)
+        {
+            MovingBody body = kinematicMoves[i];
+            if (!body.HasTarget)
+            {
+                continue;
+            }
+
+            RigidBody jitterBody = body.JitterBody;
+            Vector3 from = jitterBody.Position;
+            Quaternion fromRotation = jitterBody.Orientation;
+            jitterBody.Velocity = (body.TargetPosition - from) * inverseDt;
+
+            // The turn from the current to the target rotation, the short way round, as an axis times an angle.
+            Quaternion turn = body.TargetRotation * Quaternion.Conjugate(fromRotation);
+            if (turn.W < 0f)
+            {
+                turn = -turn;
+            }
+
+            var axis = new Vector3(turn.X, turn.Y, turn.Z);
+            float sinHalf = axis.Length();
+            Vector3 angular = sinHalf > 1e-7f
+                ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, turn.W) * inverseDt)
+                : Vector3.Zero;
+            jitterBody.AngularVelocity = angular;
+        }
+    }
+
+    /// <summary>Stops driven kinematic bodies, setting them exactly on target where the integration fell short.</summary>
+    private void FinishKinematicMoves()
+    {
+        for (int i = 0; i < kinematicMoves.Count; i++)
+        {
+            MovingBody body = kinematicMoves[i];
+            if (!body.HasTarget)
+            {
+                continue;
+            }
+
+            RigidBody jitterBody = body.JitterBody;
+            jitterBody.Velocity = Vector3.Zero;
+            jitterBody.AngularVelocity = Vector3.Zero;
+            if (Vector3.DistanceSquared(jitterBody.Position, body.TargetPosition) > 1e-8f)
+            {
+                jitterBody.Position = body.TargetPosition;
+            }
+
+            if (1f - MathF.Abs(Quaternion.Dot(jitterBody.Orientation, body.TargetRotation)) > 1e-7f)
+            {
+                jitterBody.Orientation = body.TargetRotation;
+            }
+
+            body.ClearTarget();
+        }
+
+        kinematicMoves.Clear();
     }
 
     private void CheckMine(PhysicsWorld owner)
@@ -753,7 +831,7 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
-        reports.AsSpan(0, reportCount).Sort(default(TriggerReportOrder));
+        reports.AsSpan(0, reportCount).Sort(TriggerReportOrder.Comparison);
     }
 
     private static bool Overlaps(PhysicsCollider a, PhysicsCollider b)

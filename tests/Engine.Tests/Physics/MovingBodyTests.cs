@@ -88,6 +88,36 @@ public class MovingBodyTests
     }
 
     [Fact]
+    public void A_moving_kinematic_body_pushes_simulated_ones_and_reaches_its_poses()
+    {
+        using var world = new PhysicsWorld();
+        AddFloor(world);
+        MovingBody pusher = world.CreateBody(true, new Vector3(-1f, 0.5f, 0f), Quaternion.Identity);
+        world.CreateCollider(ColliderShape.Box(new Vector3(0.2f, 0.5f, 1f)), pusher.Position, Quaternion.Identity).SetBody(pusher);
+        MovingBody crate = world.CreateBody(false, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        world.CreateCollider(ColliderShape.Box(new Vector3(0.5f)), crate.Position, Quaternion.Identity).SetBody(crate);
+        Steps(world, 20);
+
+        // Drive the pusher 2 m along +X at 1 m/s.
+        for (int i = 1; i <= 100; i++)
+        {
+            var target = new Vector3(-1f + (i * Dt), 0.5f, 0f);
+            pusher.SetPose(target, Quaternion.Identity);
+            world.Step(Dt);
+            Assert.True(Vector3.Distance(target, pusher.Position) < 1e-4f, $"{pusher.Position} for {target}");
+        }
+
+        Assert.True(crate.Position.X > 1.5f, $"crate x = {crate.Position.X}");
+
+        // A long jump is a teleport, and Teleport is immediate.
+        pusher.SetPose(new Vector3(20f, 0.5f, 0f), Quaternion.Identity);
+        Assert.Equal(new Vector3(20f, 0.5f, 0f), pusher.Position);
+        pusher.Teleport(new Vector3(-20f, 0.5f, 0f), Quaternion.Identity);
+        Assert.True(world.RayCast(new Vector3(-25f, 0.5f, 0f), Vector3.UnitX, 10f, out RayHit hit));
+        Assert.Equal(4.8f, hit.Distance, 0.01f);
+    }
+
+    [Fact]
     public void A_body_with_two_colliders_rests_on_the_lower_one_and_carries_both()
     {
         using var world = new PhysicsWorld();

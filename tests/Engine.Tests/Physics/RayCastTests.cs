@@ -133,6 +133,38 @@ public class RayCastTests
         Assert.Equal(2.5f, hit.Distance, 0.02f);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float, Vector3> ShapeHits => new()
+    {
+        // A box turned 45 degrees about Y shows its vertical edge to a ray along +X.
+        { "box", Vector3.Zero, Vector3.UnitX, 5f - (0.5f * MathF.Sqrt(2f)), Vector3.Normalize(new Vector3(-1f, 0f, 0f)) },
+        { "box", new Vector3(0f, 0f, 0.2f), Vector3.UnitX, 5f - (0.5f * MathF.Sqrt(2f)) + 0.2f, Vector3.Normalize(new Vector3(-1f, 0f, 1f)) },
+        { "sphere", new Vector3(0f, 0.3f, 0f), Vector3.UnitX, 5f - 0.4f, Vector3.Normalize(new Vector3(-0.4f, 0.3f, 0f)) },
+        { "capsule", new Vector3(5f, 5f, 0f), -Vector3.UnitY, 4f, Vector3.UnitY },
+        { "capsule", new Vector3(0f, 0.5f, 0f), Vector3.UnitX, 4.5f, -Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeHits))]
+    public void Each_shape_is_hit_on_its_surface_with_its_normal(string shape, Vector3 origin, Vector3 direction, float distance, Vector3 normal)
+    {
+        using var world = new PhysicsWorld();
+        ColliderShape s = shape switch
+        {
+            "box" => ColliderShape.Box(new Vector3(0.5f)),
+            "sphere" => ColliderShape.Sphere(0.5f),
+            _ => ColliderShape.Capsule(0.5f, 2f),
+        };
+        Quaternion rotation = shape == "box" ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f) : Quaternion.Identity;
+        world.CreateCollider(s, new Vector3(5f, 0f, 0f), rotation);
+
+        Assert.True(world.RayCast(origin, direction, 100f, out RayHit hit));
+        Assert.Equal(distance, hit.Distance, 0.005f);
+        if (shape != "box" || origin.Z != 0f)
+        {
+            Assert.True(Vector3.Distance(normal, hit.Normal) < 0.01f, $"normal {hit.Normal}");
+        }
+    }
+
     [Fact]
     public void Rotated_and_offset_colliders_are_hit_where_they_really_are()
     {
