@@ -15,7 +15,7 @@ public sealed class Camera : Component
 
     public float farClip = 500f;
 
-    protected internal override void OnEnabled() => World.Cameras.Add(this);
+    protected override void OnEnabled() => World.Cameras.Add(this);
 
-    protected internal override void OnDisabled() => World.Cameras.Remove(this);
+    protected override void OnDisabled() => World.Cameras.Remove(this);
 }

@@ -60,59 +60,59 @@ public abstract class Component
     internal List<Routine>? Routines { get; set; }
 
     /// <summary>Creation work: once, when the component first becomes part of an active scene.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
     /// <summary>Start work: once, before the component's first fixed step, frame or trigger report.</summary>
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
     /// <summary>Per-frame work.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Fixed-step work, before each physics step.</summary>
-    protected internal virtual void OnFixedStep()
+    protected virtual void OnFixedStep()
     {
     }
 
     /// <summary>Work after every component's per-frame work and the timed routines.</summary>
-    protected internal virtual void OnAfterFrame()
+    protected virtual void OnAfterFrame()
     {
     }
 
     /// <summary>Immediate-mode GUI work; runs in every GUI pass, so more often than once a frame.</summary>
-    protected internal virtual void OnGuiPass()
+    protected virtual void OnGuiPass()
     {
     }
 
     /// <summary>Another collider entered a trigger volume on this object (or this object's collider entered one).</summary>
-    protected internal virtual void OnVolumeEnter(Collider other)
+    protected virtual void OnVolumeEnter(Collider other)
     {
     }
 
     /// <summary>Another collider is inside a trigger volume on this object: every fixed step, the step of entry included.</summary>
-    protected internal virtual void OnVolumeStay(Collider other)
+    protected virtual void OnVolumeStay(Collider other)
     {
     }
 
-    protected internal virtual void OnVolumeExit(Collider other)
+    protected virtual void OnVolumeExit(Collider other)
     {
     }
 
     /// <summary>The object is being removed (end of frame) or its scene unloaded.</summary>
-    protected internal virtual void OnRemoved()
+    protected virtual void OnRemoved()
     {
     }
 
@@ -132,6 +132,31 @@ public abstract class Component
 
     public T? GetComponent<T>()
         where T : class => Owner.GetComponent<T>();
+
+    // Non-virtual entry points for the engine, so callers never depend on the overrides' access.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunDisabled() => OnDisabled();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunFixedStep() => OnFixedStep();
+
+    internal void RunAfterFrame() => OnAfterFrame();
+
+    internal void RunGuiPass() => OnGuiPass();
+
+    internal void RunRemoved() => OnRemoved();
+
+    internal void RunVolumeEnter(Collider other) => OnVolumeEnter(other);
+
+    internal void RunVolumeStay(Collider other) => OnVolumeStay(other);
+
+    internal void RunVolumeExit(Collider other) => OnVolumeExit(other);
 
     internal void Attach(SceneObject target)
     {

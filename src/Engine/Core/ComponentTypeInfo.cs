@@ -10,18 +10,18 @@ internal sealed class ComponentTypeInfo
 
     private static readonly (string Method, Callback Flag, Type[] Parameters)[] Overridable =
     {
-        (nameof(Component.OnCreate), Callback.Create, Type.EmptyTypes),
-        (nameof(Component.OnStart), Callback.Start, Type.EmptyTypes),
-        (nameof(Component.OnEnabled), Callback.Enabled, Type.EmptyTypes),
-        (nameof(Component.OnDisabled), Callback.Disabled, Type.EmptyTypes),
-        (nameof(Component.OnFrame), Callback.Frame, Type.EmptyTypes),
-        (nameof(Component.OnFixedStep), Callback.FixedStep, Type.EmptyTypes),
-        (nameof(Component.OnAfterFrame), Callback.AfterFrame, Type.EmptyTypes),
-        (nameof(Component.OnGuiPass), Callback.GuiPass, Type.EmptyTypes),
-        (nameof(Component.OnVolumeEnter), Callback.VolumeEnter, new[] { typeof(Collider) }),
-        (nameof(Component.OnVolumeStay), Callback.VolumeStay, new[] { typeof(Collider) }),
-        (nameof(Component.OnVolumeExit), Callback.VolumeExit, new[] { typeof(Collider) }),
-        (nameof(Component.OnRemoved), Callback.Removed, Type.EmptyTypes),
+        ("OnCreate", Callback.Create, Type.EmptyTypes),
+        ("OnStart", Callback.Start, Type.EmptyTypes),
+        ("OnEnabled", Callback.Enabled, Type.EmptyTypes),
+        ("OnDisabled", Callback.Disabled, Type.EmptyTypes),
+        ("OnFrame", Callback.Frame, Type.EmptyTypes),
+        ("OnFixedStep", Callback.FixedStep, Type.EmptyTypes),
+        ("OnAfterFrame", Callback.AfterFrame, Type.EmptyTypes),
+        ("OnGuiPass", Callback.GuiPass, Type.EmptyTypes),
+        ("OnVolumeEnter", Callback.VolumeEnter, new[] { typeof(Collider) }),
+        ("OnVolumeStay", Callback.VolumeStay, new[] { typeof(Collider) }),
+        ("OnVolumeExit", Callback.VolumeExit, new[] { typeof(Collider) }),
+        ("OnRemoved", Callback.Removed, Type.EmptyTypes),
     };
 
     private ComponentTypeInfo(Type type)

@@ -208,14 +208,14 @@ internal sealed class Lifecycle
         {
             switch (callback)
             {
-                case Callback.Create: c.OnCreate(); break;
-                case Callback.Start: c.OnStart(); break;
-                case Callback.Enabled: c.OnEnabled(); break;
-                case Callback.Disabled: c.OnDisabled(); break;
-                case Callback.Removed: c.OnRemoved(); break;
-                case Callback.VolumeEnter: c.OnVolumeEnter(other!); break;
-                case Callback.VolumeStay: c.OnVolumeStay(other!); break;
-                case Callback.VolumeExit: c.OnVolumeExit(other!); break;
+                case Callback.Create: c.RunCreate(); break;
+                case Callback.Start: c.RunStart(); break;
+                case Callback.Enabled: c.RunEnabled(); break;
+                case Callback.Disabled: c.RunDisabled(); break;
+                case Callback.Removed: c.RunRemoved(); break;
+                case Callback.VolumeEnter: c.RunVolumeEnter(other!); break;
+                case Callback.VolumeStay: c.RunVolumeStay(other!); break;
+                case Callback.VolumeExit: c.RunVolumeExit(other!); break;
                 default: throw new ArgumentOutOfRangeException(nameof(callback));
             }
         }
@@ -227,18 +227,18 @@ internal sealed class Lifecycle
 
     internal static string CallbackName(Callback callback) => callback switch
     {
-        Callback.Create => nameof(Component.OnCreate),
-        Callback.Start => nameof(Component.OnStart),
-        Callback.Enabled => nameof(Component.OnEnabled),
-        Callback.Disabled => nameof(Component.OnDisabled),
-        Callback.Frame => nameof(Component.OnFrame),
-        Callback.FixedStep => nameof(Component.OnFixedStep),
-        Callback.AfterFrame => nameof(Component.OnAfterFrame),
-        Callback.GuiPass => nameof(Component.OnGuiPass),
-        Callback.VolumeEnter => nameof(Component.OnVolumeEnter),
-        Callback.VolumeStay => nameof(Component.OnVolumeStay),
-        Callback.VolumeExit => nameof(Component.OnVolumeExit),
-        Callback.Removed => nameof(Component.OnRemoved),
+        Callback.Create => "OnCreate",
+        Callback.Start => "OnStart",
+        Callback.Enabled => "OnEnabled",
+        Callback.Disabled => "OnDisabled",
+        Callback.Frame => "OnFrame",
+        Callback.FixedStep => "OnFixedStep",
+        Callback.AfterFrame => "OnAfterFrame",
+        Callback.GuiPass => "OnGuiPass",
+        Callback.VolumeEnter => "OnVolumeEnter",
+        Callback.VolumeStay => "OnVolumeStay",
+        Callback.VolumeExit => "OnVolumeExit",
+        Callback.Removed => "OnRemoved",
         _ => callback.ToString(),
     };
 

@@ -50,7 +50,8 @@ public sealed class TagIndex
 
     internal void Retag(SceneObject o, string oldTag, string newTag)
     {
-        if (o.TagSlot < 0)
+        // Only objects active in the scene are indexed; an untagged one holds no slot.
+        if (!o.ActiveInHierarchy || o.IsTemplate || o.IsRemoved)
         {
             return;
         }

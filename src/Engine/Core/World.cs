@@ -382,11 +382,11 @@ public sealed class World
         {
             try
             {
-                c.OnFrame();
+                c.RunFrame();
             }
             catch (Exception e)
             {
-                world.ReportFault(c, nameof(Component.OnFrame), e);
+                world.ReportFault(c, "OnFrame", e);
             }
         }
     }
@@ -401,11 +401,11 @@ public sealed class World
         {
             try
             {
-                c.OnFixedStep();
+                c.RunFixedStep();
             }
             catch (Exception e)
             {
-                world.ReportFault(c, nameof(Component.OnFixedStep), e);
+                world.ReportFault(c, "OnFixedStep", e);
             }
         }
     }
@@ -420,11 +420,11 @@ public sealed class World
         {
             try
             {
-                c.OnAfterFrame();
+                c.RunAfterFrame();
             }
             catch (Exception e)
             {
-                world.ReportFault(c, nameof(Component.OnAfterFrame), e);
+                world.ReportFault(c, "OnAfterFrame", e);
             }
         }
     }
@@ -439,11 +439,11 @@ public sealed class World
         {
             try
             {
-                c.OnGuiPass();
+                c.RunGuiPass();
             }
             catch (Exception e)
             {
-                world.ReportFault(c, nameof(Component.OnGuiPass), e);
+                world.ReportFault(c, "OnGuiPass", e);
             }
         }
     }

@@ -157,7 +157,7 @@ internal sealed class RoutineScheduler
         return r.Waiting switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.Seconds => now >= r.Deadline - 1e-9,
+            WaitKind.Seconds => now >= r.Deadline - 1e-6,
             WaitKind.Routine or WaitKind.Child => !r.Awaited.IsRunning,
             _ => false,
         };
