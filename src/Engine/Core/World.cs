@@ -1,6 +1,8 @@
 using System.Numerics;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Time;
@@ -33,6 +35,8 @@ public sealed class World
         Tags = new TagIndex();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this, Clock);
+        Records = new ProgressRecords(options.RecordStorage ?? new MemoryRecordStorage(), Log);
+        App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
         frameInvoker = new FrameInvoker(this);
         fixedInvoker = new FixedStepInvoker(this);
@@ -53,6 +57,12 @@ public sealed class World
     public TagIndex Tags { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The persistent progress records; changed values are flushed at the end of each frame and by <see cref="Shutdown"/>.</summary>
+    public ProgressRecords Records { get; }
+
+    /// <summary>Quitting the application and opening web addresses.</summary>
+    public Application App { get; }
 
     /// <summary>The fixed-step slot: the physics step and its trigger reports run here after the components' fixed-step work.</summary>
     public IFixedStepSystem? Physics { get; set; }
@@ -370,6 +380,16 @@ public sealed class World
         {
             FrameEndSystems[i].FrameEnded();
         }
+
+        // At most one write a frame however often the game sets a record; nothing when nothing changed.
+        Records.Flush();
+    }
+
+    /// <summary>Ends the run: the scene's objects are removed with their work, and the records are flushed.</summary>
+    public void Shutdown()
+    {
+        UnloadAll();
+        Records.Flush();
     }
 
     private struct FrameInvoker : IComponentInvoker

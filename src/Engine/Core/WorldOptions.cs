@@ -1,5 +1,7 @@
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Scenes;
 
 namespace OutbreakOps.Engine.Core;
@@ -14,4 +16,10 @@ public sealed class WorldOptions
     public ISceneSource? SceneSource { get; init; }
 
     public IInputSource? InputSource { get; init; }
+
+    /// <summary>Where the progress records live; an in-memory store when not given.</summary>
+    public IRecordStorage? RecordStorage { get; init; }
+
+    /// <summary>Quitting and opening addresses; a recording backend when not given.</summary>
+    public IApplicationBackend? ApplicationBackend { get; init; }
 }

@@ -1,5 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Scenes;
 
 namespace OutbreakOps.Engine.Hosting;
@@ -10,14 +12,30 @@ namespace OutbreakOps.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(SceneCatalogue? catalogue = null, ISceneSource? scenes = null, Log? log = null)
+    public HeadlessHost(SceneCatalogue? catalogue = null, ISceneSource? scenes = null, Log? log = null, IRecordStorage? records = null)
     {
         LogSink = new MemoryLogSink();
         log ??= new Log();
         log.AddSink(LogSink);
         Input = new ScriptedInput();
-        World = new World(new WorldOptions { Log = log, Catalogue = catalogue, SceneSource = scenes, InputSource = Input });
+        RecordStorage = records ?? new MemoryRecordStorage();
+        App = new HeadlessApplicationBackend();
+        World = new World(new WorldOptions
+        {
+            Log = log,
+            Catalogue = catalogue,
+            SceneSource = scenes,
+            InputSource = Input,
+            RecordStorage = RecordStorage,
+            ApplicationBackend = App,
+        });
     }
+
+    /// <summary>Where the records are kept: an in-memory store unless the test gave one.</summary>
+    public IRecordStorage RecordStorage { get; }
+
+    /// <summary>What the game asked of the application (quit, addresses opened).</summary>
+    public HeadlessApplicationBackend App { get; }
 
     public World World { get; }
 
