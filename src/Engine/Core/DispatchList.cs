@@ -55,22 +55,36 @@ internal sealed class DispatchList
         where TInvoker : struct, IComponentInvoker
     {
         iterating++;
-        try
+        int n = count;
+        int i = 0;
+
+        // One guarded region around the whole loop keeps the per-component call cheap; after a
+        // fault the loop resumes with the next component.
+        while (i < n)
         {
-            int n = count;
-            for (int i = 0; i < n; i++)
+            try
             {
-                var c = items[i];
-                if (c is not null)
+                for (; i < n; i++)
                 {
-                    invoke.Invoke(c);
+                    var c = items[i];
+                    if (c is not null)
+                    {
+                        invoke.Invoke(c);
+                    }
                 }
             }
+            catch (Exception e)
+            {
+                if (items[i] is { } faulty)
+                {
+                    invoke.Fault(faulty, e);
+                }
+
+                i++;
+            }
         }
-        finally
-        {
-            iterating--;
-        }
+
+        iterating--;
 
         if (iterating == 0 && holes > 0)
         {

@@ -392,79 +392,55 @@ public sealed class World
         Records.Flush();
     }
 
-    private struct FrameInvoker : IComponentInvoker
+    private readonly struct FrameInvoker : IComponentInvoker
     {
         private readonly World world;
 
         public FrameInvoker(World world) => this.world = world;
 
-        public readonly void Invoke(Component c)
-        {
-            try
-            {
-                c.RunFrame();
-            }
-            catch (Exception e)
-            {
-                world.ReportFault(c, "OnFrame", e);
-            }
-        }
+        public string Name => "OnFrame";
+
+        public void Invoke(Component c) => c.RunFrame();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
     }
 
-    private struct FixedStepInvoker : IComponentInvoker
+    private readonly struct FixedStepInvoker : IComponentInvoker
     {
         private readonly World world;
 
         public FixedStepInvoker(World world) => this.world = world;
 
-        public readonly void Invoke(Component c)
-        {
-            try
-            {
-                c.RunFixedStep();
-            }
-            catch (Exception e)
-            {
-                world.ReportFault(c, "OnFixedStep", e);
-            }
-        }
+        public string Name => "OnFixedStep";
+
+        public void Invoke(Component c) => c.RunFixedStep();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
     }
 
-    private struct AfterFrameInvoker : IComponentInvoker
+    private readonly struct AfterFrameInvoker : IComponentInvoker
     {
         private readonly World world;
 
         public AfterFrameInvoker(World world) => this.world = world;
 
-        public readonly void Invoke(Component c)
-        {
-            try
-            {
-                c.RunAfterFrame();
-            }
-            catch (Exception e)
-            {
-                world.ReportFault(c, "OnAfterFrame", e);
-            }
-        }
+        public string Name => "OnAfterFrame";
+
+        public void Invoke(Component c) => c.RunAfterFrame();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
     }
 
-    private struct GuiInvoker : IComponentInvoker
+    private readonly struct GuiInvoker : IComponentInvoker
     {
         private readonly World world;
 
         public GuiInvoker(World world) => this.world = world;
 
-        public readonly void Invoke(Component c)
-        {
-            try
-            {
-                c.RunGuiPass();
-            }
-            catch (Exception e)
-            {
-                world.ReportFault(c, "OnGuiPass", e);
-            }
-        }
+        public string Name => "OnGuiPass";
+
+        public void Invoke(Component c) => c.RunGuiPass();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
     }
 }
