@@ -3,7 +3,8 @@ namespace OutbreakOps.Engine.Audio;
 /// <summary>
 /// What actually makes sound. The <see cref="AudioService"/> owns every voice, its clock and its maths;
 /// a backend only starts a voice, applies the gain/pan/pitch it is given, and stops it when told.
-/// All calls come from the thread that runs the frame loop. A backend without a working device
+/// A backend serves one service (voice ids are unique within a service). All calls come from the
+/// thread that runs the frame loop. A backend without a working device
 /// (no sound card) simply does nothing: the service behaves the same either way.
 /// </summary>
 public interface IAudioBackend
