@@ -50,12 +50,12 @@ public static class AudioMath
 
     /// <summary>
     /// Stereo position of a sound: the cosine between the listener-to-sound direction and the listener's
-    /// right axis (forward × up), so -1 is hard left, +1 hard right, 0 ahead, behind, above or on the listener.
+    /// right axis (up × forward in the engine's left-handed frame: +X right, +Y up, +Z forward), so -1 is hard left, +1 hard right, 0 ahead, behind, above or on the listener.
     /// A degenerate orientation (forward parallel to up, or zero) gives 0.
     /// </summary>
     public static float Pan(Vector3 listenerPosition, Vector3 listenerForward, Vector3 listenerUp, Vector3 soundPosition)
     {
-        var right = Vector3.Cross(listenerForward, listenerUp);
+        var right = Vector3.Cross(listenerUp, listenerForward);
         float rightLength = right.Length();
         var toSound = soundPosition - listenerPosition;
         float distance = toSound.Length();

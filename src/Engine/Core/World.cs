@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
@@ -36,6 +37,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this, Clock);
         Records = new ProgressRecords(options.RecordStorage ?? new MemoryRecordStorage(), Log);
+        Audio = new AudioService(options.AudioBackend ?? new RecordingAudioBackend());
         App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
         frameInvoker = new FrameInvoker(this);
@@ -60,6 +62,11 @@ public sealed class World
 
     /// <summary>The persistent progress records; changed values are flushed at the end of each frame and by <see cref="Shutdown"/>.</summary>
     public ProgressRecords Records { get; }
+
+    /// <summary>Sound: one-shots at a point, the sources' voices, the listener (placed from the main camera each frame).</summary>
+    public AudioService Audio { get; }
+
+    internal List<AudioSource> AudioSources { get; } = new();
 
     /// <summary>Quitting the application and opening web addresses.</summary>
     public Application App { get; }
@@ -352,6 +359,7 @@ public sealed class World
         Routines.Clear();
         Lifecycle.Clear();
         Cameras.Clear();
+        AudioSources.Clear();
     }
 
     private void Register(SceneObject o)
@@ -381,8 +389,27 @@ public sealed class World
             FrameEndSystems[i].FrameEnded();
         }
 
+        UpdateAudio();
+
         // At most one write a frame however often the game sets a record; nothing when nothing changed.
         Records.Flush();
+    }
+
+    private void UpdateAudio()
+    {
+        if (MainCamera is { } cam)
+        {
+            var t = cam.Transform;
+            Audio.Listener.Set(t.Position, t.Forward, t.Up);
+        }
+
+        for (int i = 0; i < AudioSources.Count; i++)
+        {
+            AudioSources[i].Sync();
+        }
+
+        // Sound runs on unscaled time: a frozen game silences its music by switching it off.
+        Audio.Advance(Clock.UnscaledFrameDuration);
     }
 
     /// <summary>Ends the run: the scene's objects are removed with their work, and the records are flushed.</summary>

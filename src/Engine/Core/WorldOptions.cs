@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
@@ -19,6 +20,9 @@ public sealed class WorldOptions
 
     /// <summary>Where the progress records live; an in-memory store when not given.</summary>
     public IRecordStorage? RecordStorage { get; init; }
+
+    /// <summary>Where sound goes; a recording backend when not given.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
 
     /// <summary>Quitting and opening addresses; a recording backend when not given.</summary>
     public IApplicationBackend? ApplicationBackend { get; init; }

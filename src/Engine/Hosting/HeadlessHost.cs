@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
@@ -20,6 +21,7 @@ public sealed class HeadlessHost
         Input = new ScriptedInput();
         RecordStorage = records ?? new MemoryRecordStorage();
         App = new HeadlessApplicationBackend();
+        Audio = new RecordingAudioBackend();
         World = new World(new WorldOptions
         {
             Log = log,
@@ -28,11 +30,15 @@ public sealed class HeadlessHost
             InputSource = Input,
             RecordStorage = RecordStorage,
             ApplicationBackend = App,
+            AudioBackend = Audio,
         });
     }
 
     /// <summary>Where the records are kept: an in-memory store unless the test gave one.</summary>
     public IRecordStorage RecordStorage { get; }
+
+    /// <summary>Every sound played, with its clip, place and volume.</summary>
+    public RecordingAudioBackend Audio { get; }
 
     /// <summary>What the game asked of the application (quit, addresses opened).</summary>
     public HeadlessApplicationBackend App { get; }

@@ -39,19 +39,19 @@ public class AudioMathTests
         Assert.InRange(AudioMath.DistanceGain(499.9f, 1f, 500f), 0f, 1e-6f);
     }
 
-    // Listener at the origin facing -Z with +Y up, so its right is +X (right-handed, as System.Numerics).
+    // Listener at the origin facing +Z with +Y up, so its right is +X (the engine's frame).
     [Theory]
     [InlineData(5f, 0f, 0f, 1f)]
     [InlineData(-5f, 0f, 0f, -1f)]
-    [InlineData(0f, 0f, -5f, 0f)] // ahead
-    [InlineData(0f, 0f, 5f, 0f)] // behind
+    [InlineData(0f, 0f, 5f, 0f)] // ahead
+    [InlineData(0f, 0f, -5f, 0f)] // behind
     [InlineData(0f, 7f, 0f, 0f)] // above
-    [InlineData(3f, 0f, -3f, 0.707107f)]
-    [InlineData(-3f, 0f, 3f, -0.707107f)]
+    [InlineData(3f, 0f, 3f, 0.707107f)]
+    [InlineData(-3f, 0f, -3f, -0.707107f)]
     [InlineData(0f, 0f, 0f, 0f)] // on the listener
     public void Pan_is_the_cosine_to_the_listeners_right(float x, float y, float z, float expected)
     {
-        float pan = AudioMath.Pan(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, new Vector3(x, y, z));
+        float pan = AudioMath.Pan(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, new Vector3(x, y, z));
 
         Assert.Equal(expected, pan, 5);
     }
@@ -61,8 +61,8 @@ public class AudioMathTests
     {
         var listener = new Vector3(10f, 0f, 10f);
 
-        // Turned to face +X: its right is now +Z.
-        Assert.Equal(1f, AudioMath.Pan(listener, 3f * Vector3.UnitX, 0.5f * Vector3.UnitY, new Vector3(10f, 0f, 20f)), 5);
+        // Turned to face +X: its right is now -Z.
+        Assert.Equal(1f, AudioMath.Pan(listener, 3f * Vector3.UnitX, 0.5f * Vector3.UnitY, new Vector3(10f, 0f, 0f)), 5);
         Assert.Equal(0f, AudioMath.Pan(listener, Vector3.UnitX, Vector3.UnitY, new Vector3(30f, 0f, 10f)), 5);
         // Forward parallel to up: no right axis, so centre.
         Assert.Equal(0f, AudioMath.Pan(listener, Vector3.UnitY, Vector3.UnitY, new Vector3(30f, 0f, 10f)));

@@ -174,10 +174,10 @@ public class AudioServiceTests
         backend.TryGetVoice(id, out var ahead);
         Assert.Equal(new AudioMix(0.5f * 0.098196f, 0f, 1f), ahead.Mix with { Gain = MathF.Round(ahead.Mix.Gain, 6) });
 
-        service.Listener.Set(Vector3.Zero, Vector3.UnitX, Vector3.UnitY); // now the source is on the left
+        service.Listener.Set(Vector3.Zero, Vector3.UnitX, Vector3.UnitY); // facing +X, the source at -Z is on the right
         Advance(1);
-        backend.TryGetVoice(id, out var left);
-        Assert.Equal(-1f, left.Mix.Pan, 5);
+        backend.TryGetVoice(id, out var right);
+        Assert.Equal(1f, right.Mix.Pan, 5);
     }
 
     [Theory]
