@@ -35,7 +35,7 @@ namespace OutbreakOps.Engine.Gui;
 /// <see cref="RunPasses"/> starts. Buffers are reused, so a steady frame allocates nothing.
 /// </para>
 /// </summary>
-public sealed class Gui : IGuiPassRunner
+public sealed class ImmediateGui : IGuiPassRunner
 {
     private readonly GuiDrawList drawList = new();
     private bool inPass;
