@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Ui;
@@ -6,7 +7,7 @@ namespace OutbreakOps.Engine.Ui;
 /// The surface on-screen UI elements are laid out on: a reference resolution in which the
 /// offsets and sizes of elements are written, and how it scales to the real screen.
 /// </summary>
-public sealed class UiCanvas
+public sealed class UiCanvas : Component
 {
     public float referenceWidth = 1280;
 
@@ -42,4 +43,8 @@ public sealed class UiCanvas
     /// <summary>The screen rectangle of an element placed directly on the canvas (its parent is the whole screen).</summary>
     public ScreenRect ComputeScreenRect(UiRectLayout layout, int screenWidth, int screenHeight) =>
         UiRectLayout.ComputeRect(layout, new ScreenRect(0, 0, screenWidth, screenHeight), ScaleFactor(screenWidth, screenHeight));
+
+    protected override void OnEnabled() => World.Ui.AddCanvas(this);
+
+    protected override void OnDisabled() => World.Ui.RemoveCanvas(this);
 }

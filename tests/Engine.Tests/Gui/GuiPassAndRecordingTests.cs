@@ -167,8 +167,8 @@ public class GuiPassAndRecordingTests
     public void Wired_into_a_world_the_gui_runs_a_pass_per_pointer_event_and_clicks_buttons()
     {
         var host = new HeadlessHost();
-        var gui = new ImmediateGui { ScreenWidth = 800, ScreenHeight = 600, PointerEvents = host.World.Input.PointerEvents };
-        host.World.GuiPasses = gui;
+        host.World.SetScreenSize(800, 600);
+        var gui = host.World.Gui;
         ClickCounter? counter = null;
         host.LoadScene("t", w =>
         {
