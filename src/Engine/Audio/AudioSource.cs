@@ -1,0 +1,85 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Engine.Audio;
+
+/// <summary>
+/// An audio source on a scene object: its own clip (often looping music or a hum) and any
+/// number of clips played once on top (<see cref="PlayOnce"/>), placed at the object. Switching
+/// the object off stops everything it plays; switching it on again restarts the clip when
+/// <see cref="playOnStart"/> is set.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+
+    /// <summary>Play <see cref="clip"/> when the object starts, and again each time it is switched on.</summary>
+    public bool playOnStart;
+
+    /// <summary>0: heard the same everywhere (music); 1: fully positional.</summary>
+    public float spatialBlend;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+
+    private AudioSourceState? state;
+
+    /// <summary>The service-side state; made on first use.</summary>
+    public AudioSourceState State => state ??= World.Audio.CreateSource();
+
+    public bool IsPlaying => state?.IsPlaying == true;
+
+    /// <summary>Plays <paramref name="once"/> a single time at <paramref name="volumeScale"/>, on top of whatever the source already plays.</summary>
+    public void PlayOnce(AudioClip once, float volumeScale = 1f)
+    {
+        Sync();
+        State.PlayOnce(once, volumeScale);
+    }
+
+    public void Play()
+    {
+        Sync();
+        State.Play();
+    }
+
+    public void Stop() => state?.Stop();
+
+    /// <summary>Copies the scene-data settings and the object's position to the service; the world calls it every frame for live sources.</summary>
+    internal void Sync()
+    {
+        var s = State;
+        s.Position = Transform.Position;
+        s.Clip = clip;
+        s.Loop = loop;
+        s.Volume = volume;
+        s.Pitch = pitch;
+        s.SpatialBlend = spatialBlend;
+        s.MinDistance = minDistance;
+        s.MaxDistance = maxDistance;
+        s.PlayOnSwitchOn = playOnStart;
+    }
+
+    protected override void OnEnabled()
+    {
+        World.AudioSources.Add(this);
+        Sync();
+        State.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        if (playOnStart && clip is not null && !State.IsPlaying)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        World.AudioSources.Remove(this);
+        state?.SetActive(false);
+    }
+
+    protected override void OnRemoved() => state?.Release();
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace OutbreakOps.Engine.Audio;
+
+/// <summary>A live voice in the service's table. Source voices read position, pitch and volume from their source.</summary>
+internal struct AudioVoice
+{
+    public int Id;
+    public long Order;
+    public AudioClip Clip;
+    public AudioPlayKind Kind;
+    public AudioSourceState? Source;
+    public Vector3 Position;
+    public float Volume;
+    public float Pitch;
+    public float SpatialBlend;
+    public float MinDistance;
+    public float MaxDistance;
+    public bool Loop;
+    public double Elapsed;
+}

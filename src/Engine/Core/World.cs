@@ -1,0 +1,489 @@
+using System.Numerics;
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
+using OutbreakOps.Engine.Routines;
+using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Time;
+using OutbreakOps.Engine.Ui;
+
+namespace OutbreakOps.Engine.Core;
+
+/// <summary>
+/// The running game: the scene's objects, the clock, input, timed routines, scenes and the
+/// engine services. <see cref="Step"/> runs one frame in the documented order
+/// (docs/architecture.md). Each world is independent: tests make as many as they like.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<SceneObject> removals = new();
+    private readonly List<SceneObject> buildRoots = new();
+    private FrameInvoker frameInvoker;
+    private FixedStepInvoker fixedInvoker;
+    private AfterFrameInvoker afterInvoker;
+    private GuiInvoker guiInvoker;
+    private readonly Action guiPass;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Clock = new Clock();
+        Input = new InputState();
+        InputSource = options.InputSource;
+        Tags = new TagIndex();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this, Clock);
+        Records = new ProgressRecords(options.RecordStorage ?? new MemoryRecordStorage(), Log);
+        Audio = new AudioService(options.AudioBackend ?? new RecordingAudioBackend());
+        App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
+        Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
+        frameInvoker = new FrameInvoker(this);
+        fixedInvoker = new FixedStepInvoker(this);
+        afterInvoker = new AfterFrameInvoker(this);
+        guiInvoker = new GuiInvoker(this);
+        guiPass = RunGuiPass;
+        Gui = new ImmediateGui { ScreenWidth = 1280, ScreenHeight = 720, PointerEvents = Input.PointerEvents };
+    }
+
+    public Log Log { get; }
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; }
+
+    /// <summary>Where each frame's input comes from; sampled at the start of the frame.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public TagIndex Tags { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The persistent progress records; changed values are flushed at the end of each frame and by <see cref="Shutdown"/>.</summary>
+    public ProgressRecords Records { get; }
+
+    /// <summary>Sound: one-shots at a point, the sources' voices, the listener (placed from the main camera each frame).</summary>
+    public AudioService Audio { get; }
+
+    internal List<AudioSource> AudioSources { get; } = new();
+
+    /// <summary>Quitting the application and opening web addresses.</summary>
+    public Application App { get; }
+
+    /// <summary>The fixed-step slot: the physics step and its trigger reports run here after the components' fixed-step work.</summary>
+    public IFixedStepSystem? Physics { get; set; }
+
+    /// <summary>The immediate-mode GUI: its passes run in step 7 of the frame; the host sets the screen size.</summary>
+    public ImmediateGui Gui { get; }
+
+    /// <summary>The retained on-screen UI: canvas, elements, button clicks.</summary>
+    public UiSystem Ui { get; } = new();
+
+    /// <summary>Screen width in pixels, as the host reports it.</summary>
+    public int ScreenWidth => Gui.ScreenWidth;
+
+    public int ScreenHeight => Gui.ScreenHeight;
+
+    /// <summary>Sets the screen size that the GUI and the UI lay out against.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        Gui.ScreenWidth = Math.Max(1, width);
+        Gui.ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Systems told at the very end of each frame (after removals and a scene change): record flushing and the like.</summary>
+    public List<IFrameEndSystem> FrameEndSystems { get; } = new();
+
+    /// <summary>Every scene object in the world, templates included.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    public int LiveComponentCount => Lifecycle.Frame.Count;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>The main camera: the first live camera on an object tagged "MainCamera", else the first live camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].Owner.Tag == Camera.MainCameraTag)
+                {
+                    return Cameras[i];
+                }
+            }
+
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    /// <summary>Makes a scene object (active, at the origin). In a running scene it is live at once.</summary>
+    public SceneObject CreateObject(string name = "Object", SceneObject? parent = null)
+    {
+        var o = CreateDetached(name);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
+
+        if (!Lifecycle.Building)
+        {
+            if (parent is null)
+            {
+                Lifecycle.RefreshActivation(o);
+            }
+        }
+        else if (parent is null)
+        {
+            buildRoots.Add(o);
+        }
+
+        return o;
+    }
+
+    /// <summary>Makes a template: an object kept outside the scene that <see cref="Spawn"/> copies.</summary>
+    public SceneObject CreateTemplate(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, isTemplate: true);
+        Register(o);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
+
+        return o;
+    }
+
+    /// <summary>
+    /// Places a copy of <paramref name="original"/> (a template or a scene object) at a world
+    /// position and rotation. The copy is a root object; it is live at once if the original's own
+    /// active flag is set.
+    /// </summary>
+    public SceneObject Spawn(SceneObject original, Vector3 position, Quaternion rotation)
+    {
+        if (original.IsRemoved)
+        {
+            throw new InvalidOperationException($"'{original.Name}' has been removed and cannot be copied.");
+        }
+
+        var copy = ObjectCopier.Copy(this, original);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        if (Lifecycle.Building)
+        {
+            copy.SetActiveSelfRaw(original.ActiveSelf);
+            buildRoots.Add(copy);
+        }
+        else
+        {
+            copy.SetActive(original.ActiveSelf);
+        }
+
+        return copy;
+    }
+
+    /// <summary>
+    /// Removes an object, its children and their components at the end of this frame; until then
+    /// it is still there (and still found by tag). Removing a template or a removed object does nothing.
+    /// </summary>
+    public void Remove(SceneObject o)
+    {
+        if (o.IsRemoved || o.IsRemovalPending)
+        {
+            return;
+        }
+
+        o.IsRemovalPending = true;
+        removals.Add(o);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> (capped by <see cref="Clock.MaxFrameDuration"/>).</summary>
+    public void Step(float unscaledSeconds)
+    {
+        Clock.BeginFrame(unscaledSeconds);
+
+        // 1. Input for the whole frame.
+        Input.Sample(InputSource);
+
+        // 2. Start work of components that became live since the last start pass.
+        Lifecycle.RunPendingStarts();
+
+        // 3. Fixed steps: component work, then the physics step and its trigger reports.
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.FixedStep.ForEach(ref fixedInvoker);
+                Lifecycle.RunPendingStarts();
+                Physics?.FixedStep(Clock.FixedStepDuration);
+                Lifecycle.RunPendingStarts();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        // 4. Clicks on on-screen buttons, then per-frame work.
+        Ui.ProcessClicks(Input.PointerEvents, Gui.ScreenWidth, Gui.ScreenHeight);
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Frame.ForEach(ref frameInvoker);
+
+        // 5. Timed routines whose waits are over.
+        Routines.ResumeDue();
+
+        // 6. After-all-updates work.
+        Lifecycle.RunPendingStarts();
+        Lifecycle.AfterFrame.ForEach(ref afterInvoker);
+
+        // 7. GUI passes.
+        Lifecycle.RunPendingStarts();
+        Gui.PointerPosition = Input.Pointer;
+        Gui.RunPasses(guiPass);
+
+        // 8. End of frame: removals, then a requested scene change.
+        EndFrame();
+    }
+
+    /// <summary>Logs a fault in a component's work with the object's name and the component's class.</summary>
+    public void ReportFault(Component? component, string where, Exception e)
+    {
+        string who = component is null ? "?" : $"{component.GetType().Name} on '{(component.HasOwner ? component.Owner.Name : "?")}'";
+        Log.Error($"{who} failed in {where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    /// <summary>Delivers a trigger report to the live components of <paramref name="target"/> that want it, starting any not yet started.</summary>
+    public void DeliverVolumeEvent(SceneObject target, Callback kind, Collider other)
+    {
+        if (target.IsRemoved || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive || !c.Info.Has(kind))
+            {
+                continue;
+            }
+
+            if (!c.IsStarted)
+            {
+                Lifecycle.RunPendingStarts();
+                if (!c.IsLive)
+                {
+                    continue;
+                }
+            }
+
+            Lifecycle.Guard(c, kind, other);
+        }
+    }
+
+    internal SceneObject CreateDetached(string name)
+    {
+        var o = new SceneObject(this, name, isTemplate: false);
+        Register(o);
+        return o;
+    }
+
+    internal void Unregister(SceneObject o)
+    {
+        int slot = o.WorldSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        int last = objects.Count - 1;
+        var moved = objects[last];
+        objects[slot] = moved;
+        moved.WorldSlot = slot;
+        objects.RemoveAt(last);
+        o.WorldSlot = -1;
+    }
+
+    /// <summary>Replaces the running scene with <paramref name="sceneName"/> from <paramref name="source"/>; false (and the old scene kept) when the scene has errors.</summary>
+    internal bool BuildScene(string sceneName, ISceneSource source)
+    {
+        IReadOnlyList<string> errors;
+        Action<World> build;
+        try
+        {
+            if (!source.TryPrepare(sceneName, out build, out errors))
+            {
+                foreach (var e in errors)
+                {
+                    Log.Error(e);
+                }
+
+                Log.Error($"scene '{sceneName}' was not loaded: {errors.Count} error(s)");
+                return false;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"scene '{sceneName}' was not loaded: {e.Message}");
+            return false;
+        }
+
+        UnloadAll();
+        buildRoots.Clear();
+        Lifecycle.Building = true;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            var roots = buildRoots.ToArray();
+            buildRoots.Clear();
+            Lifecycle.EndBuild(roots);
+        }
+
+        return true;
+    }
+
+    /// <summary>Removes every object of the running scene (templates included) with their disable and removal work.</summary>
+    internal void UnloadAll()
+    {
+        foreach (var o in objects.ToArray())
+        {
+            if (!o.IsRemoved && o.Transform.Parent is null)
+            {
+                Lifecycle.Destroy(o);
+            }
+        }
+
+        objects.Clear();
+        removals.Clear();
+        Tags.Clear();
+        Routines.Clear();
+        Lifecycle.Clear();
+        Cameras.Clear();
+        AudioSources.Clear();
+        Ui.Clear();
+        Gui.ResetInteraction();
+    }
+
+    private void Register(SceneObject o)
+    {
+        o.WorldSlot = objects.Count;
+        objects.Add(o);
+    }
+
+    private void RunGuiPass() => Lifecycle.Gui.ForEach(ref guiInvoker);
+
+    private void EndFrame()
+    {
+        if (removals.Count > 0)
+        {
+            // Removal work may remove more objects; those go in this same pass.
+            for (int i = 0; i < removals.Count; i++)
+            {
+                Lifecycle.Destroy(removals[i]);
+            }
+
+            removals.Clear();
+        }
+
+        Scenes.ApplyPending();
+        for (int i = 0; i < FrameEndSystems.Count; i++)
+        {
+            FrameEndSystems[i].FrameEnded();
+        }
+
+        UpdateAudio();
+
+        // At most one write a frame however often the game sets a record; nothing when nothing changed.
+        Records.Flush();
+    }
+
+    private void UpdateAudio()
+    {
+        if (MainCamera is { } cam)
+        {
+            var t = cam.Transform;
+            Audio.Listener.Set(t.Position, t.Forward, t.Up);
+        }
+
+        for (int i = 0; i < AudioSources.Count; i++)
+        {
+            AudioSources[i].Sync();
+        }
+
+        // Sound runs on unscaled time: a frozen game silences its music by switching it off.
+        Audio.Advance(Clock.UnscaledFrameDuration);
+    }
+
+    /// <summary>Ends the run: the scene's objects are removed with their work, and the records are flushed.</summary>
+    public void Shutdown()
+    {
+        UnloadAll();
+        Records.Flush();
+    }
+
+    private readonly struct FrameInvoker : IComponentInvoker
+    {
+        private readonly World world;
+
+        public FrameInvoker(World world) => this.world = world;
+
+        public string Name => "OnFrame";
+
+        public void Invoke(Component c) => c.RunFrame();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
+    }
+
+    private readonly struct FixedStepInvoker : IComponentInvoker
+    {
+        private readonly World world;
+
+        public FixedStepInvoker(World world) => this.world = world;
+
+        public string Name => "OnFixedStep";
+
+        public void Invoke(Component c) => c.RunFixedStep();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
+    }
+
+    private readonly struct AfterFrameInvoker : IComponentInvoker
+    {
+        private readonly World world;
+
+        public AfterFrameInvoker(World world) => this.world = world;
+
+        public string Name => "OnAfterFrame";
+
+        public void Invoke(Component c) => c.RunAfterFrame();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
+    }
+
+    private readonly struct GuiInvoker : IComponentInvoker
+    {
+        private readonly World world;
+
+        public GuiInvoker(World world) => this.world = world;
+
+        public string Name => "OnGuiPass";
+
+        public void Invoke(Component c) => c.RunGuiPass();
+
+        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
+    }
+}

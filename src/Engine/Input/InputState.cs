@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace OutbreakOps.Engine.Input;
+
+/// <summary>
+/// The input seam the game reads: virtual buttons by name ("Use", "Fire"), held and pressed in
+/// this frame; keys that went down in this frame; movement and look axes; and the cursor lock
+/// and visibility that the game sets and the host honours. Sampled once at the start of a frame;
+/// every fixed step and callback of that frame sees the same values.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame current = new();
+    private readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> previousKeys = new();
+
+    /// <summary>The virtual button for using things (E on the keyboard).</summary>
+    public const string Use = "Use";
+
+    /// <summary>The virtual button for firing (the left mouse button).</summary>
+    public const string Fire = "Fire";
+
+    public CursorLock CursorLock { get; set; } = CursorLock.None;
+
+    public bool CursorVisible { get; set; } = true;
+
+    public Vector2 Move => current.Move;
+
+    public Vector2 Look => current.Look;
+
+    public Vector2 Pointer => current.Pointer;
+
+    /// <summary>This frame's mouse-button events, in order; the GUI passes are built from them.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => current.PointerEvents;
+
+    /// <summary>True while the virtual button is held down.</summary>
+    public bool IsHeld(string button) => current.HeldButtons.Contains(button);
+
+    /// <summary>True in the frame in which the virtual button went down.</summary>
+    public bool WasPressed(string button) =>
+        current.PressedButtons.Contains(button) || (current.HeldButtons.Contains(button) && !previousButtons.Contains(button));
+
+    public bool IsKeyHeld(Key key) => current.HeldKeys.Contains(key);
+
+    /// <summary>True only in the frame in which the key went down.</summary>
+    public bool KeyWentDown(Key key) =>
+        current.PressedKeys.Contains(key) || (current.HeldKeys.Contains(key) && !previousKeys.Contains(key));
+
+    /// <summary>Takes the frame's input from <paramref name="source"/>; called by the engine at the start of each frame.</summary>
+    public void Sample(IInputSource? source)
+    {
+        // Plain loops: UnionWith would box the set's enumerator every frame.
+        previousButtons.Clear();
+        foreach (var b in current.HeldButtons)
+        {
+            previousButtons.Add(b);
+        }
+
+        previousKeys.Clear();
+        foreach (var k in current.HeldKeys)
+        {
+            previousKeys.Add(k);
+        }
+
+        current.Clear();
+        source?.Fill(current);
+    }
+}

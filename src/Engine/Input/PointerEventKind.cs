@@ -1,0 +1,7 @@
+namespace OutbreakOps.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Text;
+using OutbreakOps.Engine.Diagnostics;
+
+namespace OutbreakOps.Engine.Persistence;
+
+/// <summary>
+/// Keeps the records in a human-readable JSON file (see <see cref="RecordFileFormat"/>).
+/// A save writes <c>&lt;file&gt;.tmp</c>, forces it to disk and renames it over the file, so a
+/// crash or a kill at any moment leaves either the old or the new file, never a torn one.
+/// A damaged file is reported, renamed aside (<c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c>, never
+/// deleted or overwritten) and salvaged line by line.
+/// </summary>
+public sealed class FileRecordStorage : IRecordStorage
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding PlainUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly Log log;
+    private readonly TimeProvider time;
+
+    // Set when a damaged file could not be renamed aside: saving over it would destroy it,
+    // so saves fail until the rename succeeds.
+    private bool damagedFileInPlace;
+
+    /// <param name="path">The records file; its folder is created by the first save if missing.</param>
+    /// <param name="log">Receives reports of damaged, unreadable or left-over files.</param>
+    /// <param name="time">Gives the UTC time stamped on a damaged file's new name; the system clock when null.</param>
+    public FileRecordStorage(string path, Log log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        TempPath = Path + ".tmp";
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.time = time ?? TimeProvider.System;
+    }
+
+    /// <summary>The records file, as a full path.</summary>
+    public string Path { get; }
+
+    /// <summary>The file a save writes before renaming it over <see cref="Path"/>.</summary>
+    public string TempPath { get; }
+
+    public string Location => Path;
+
+    /// <summary>
+    /// Test seam: called after the temporary file is written and on disk, right before it is
+    /// renamed over the records file. Throwing from it stands for a crash at that moment (the
+    /// temporary file is left behind, as a real crash would leave it).
+    /// </summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public bool Load(IDictionary<string, int> records)
+    {
+        RemoveLeftoverTemp();
+        if (!File.Exists(Path))
+        {
+            return false;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"progress records file '{Path}' could not be read ({ex.Message})", kept: 0);
+            return true;
+        }
+
+        string text;
+        string problem;
+        var validUtf8 = true;
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            text = PlainUtf8.GetString(bytes);
+            validUtf8 = false;
+        }
+
+        if (validUtf8)
+        {
+            var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (RecordFileFormat.TryParse(text, parsed, out problem))
+            {
+                foreach (var pair in parsed)
+                {
+                    records[pair.Key] = pair.Value;
+                }
+
+                return false;
+            }
+        }
+        else
+        {
+            problem = "it is not UTF-8 text";
+        }
+
+        var salvaged = new Dictionary<string, int>(StringComparer.Ordinal);
+        RecordFileFormat.Salvage(text, salvaged, skipReplacementCharacters: !validUtf8);
+        foreach (var pair in salvaged)
+        {
+            records[pair.Key] = pair.Value;
+        }
+
+        SetAside($"progress records file '{Path}' is damaged ({problem})", salvaged.Count);
+        return true;
+    }
+
+    public void Save(IReadOnlyDictionary<string, int> records)
+    {
+        if (damagedFileInPlace && !TrySetAside(out var failure))
+        {
+            throw new IOException($"the damaged file could not be set aside, so it is not replaced: {failure}");
+        }
+
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var bytes = PlainUtf8.GetBytes(RecordFileFormat.Format(records));
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        BeforeReplace?.Invoke();
+        File.Move(TempPath, Path, overwrite: true);
+    }
+
+    private void RemoveLeftoverTemp()
+    {
+        if (!File.Exists(TempPath))
+        {
+            return;
+        }
+
+        // A save that never reached its rename: the records file still holds the last
+        // finished save, which is what this run starts from.
+        try
+        {
+            File.Delete(TempPath);
+            log.Warning($"removed '{TempPath}', left by a save that did not finish; the last finished save is used");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not remove '{TempPath}', left by a save that did not finish: {ex.Message}; it is ignored");
+        }
+    }
+
+    /// <summary>Renames the damaged file aside and reports it, in one line, with <paramref name="what"/> first.</summary>
+    private void SetAside(string what, int kept)
+    {
+        var keptText = $"kept {kept} {(kept == 1 ? "record" : "records")} from it";
+        if (!TrySetAside(out var failure, out var asidePath))
+        {
+            damagedFileInPlace = true;
+            log.Error($"{what}; {keptText}; could not set it aside ({failure}), so it is not replaced until it can be");
+        }
+        else if (asidePath.Length == 0)
+        {
+            log.Error($"{what}; {keptText}; it was gone before it could be set aside");
+        }
+        else
+        {
+            log.Error($"{what}; set it aside as '{asidePath}' and {keptText}");
+        }
+    }
+
+    private bool TrySetAside(out string failure) => TrySetAside(out failure, out _);
+
+    private bool TrySetAside(out string failure, out string asidePath)
+    {
+        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = $"{Path}.damaged-{stamp}";
+        for (var attempt = 1; attempt <= 1000; attempt++)
+        {
+            asidePath = attempt == 1 ? baseName : $"{baseName}-{attempt}";
+            if (File.Exists(asidePath) || Directory.Exists(asidePath))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(Path, asidePath, overwrite: false);
+                damagedFileInPlace = false;
+                failure = string.Empty;
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(Path))
+                {
+                    // Gone already (a person moved it): nothing is left to protect.
+                    asidePath = string.Empty;
+                    damagedFileInPlace = false;
+                    failure = string.Empty;
+                    return true;
+                }
+
+                if (File.Exists(asidePath))
+                {
+                    continue; // taken between the check and the move
+                }
+
+                failure = ex.Message;
+                return false;
+            }
+        }
+
+        asidePath = string.Empty;
+        failure = "every name for the set-aside copy is taken";
+        return false;
+    }
+}

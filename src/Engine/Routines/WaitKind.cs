@@ -1,0 +1,9 @@
+namespace OutbreakOps.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    Routine,
+    Child,
+}

@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace OutbreakOps.Engine.Scenes;
+
+/// <summary>
+/// The scene names in build order; the build index of a scene is its place in the list, and
+/// the main menu "level0" comes first. Names are plain identifiers: a scene name is never used
+/// as a path, only looked up here.
+/// </summary>
+public sealed partial class SceneCatalogue
+{
+    private readonly List<string> names;
+    private readonly Dictionary<string, int> indices = new(StringComparer.Ordinal);
+
+    public SceneCatalogue(IEnumerable<string> sceneNames)
+    {
+        names = sceneNames.ToList();
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (!IsValidName(names[i]))
+            {
+                throw new FormatException($"scene name '{names[i]}' must be letters, digits, '_' or '-'");
+            }
+
+            if (!indices.TryAdd(names[i], i))
+            {
+                throw new FormatException($"scene '{names[i]}' is listed twice");
+            }
+        }
+    }
+
+    public IReadOnlyList<string> Names => names;
+
+    public int Count => names.Count;
+
+    /// <summary>The build index of <paramref name="name"/>, or -1.</summary>
+    public int IndexOf(string name) => indices.TryGetValue(name, out int i) ? i : -1;
+
+    public bool Contains(string name) => indices.ContainsKey(name);
+
+    /// <summary>The name at <paramref name="index"/>; false (and an empty name) when out of range.</summary>
+    public bool TryGetName(int index, out string name)
+    {
+        if (index >= 0 && index < names.Count)
+        {
+            name = names[index];
+            return true;
+        }
+
+        name = string.Empty;
+        return false;
+    }
+
+    public static bool IsValidName(string name) => name.Length is > 0 and <= 64 && NamePattern().IsMatch(name);
+
+    /// <summary>Reads the catalogue file: a JSON object with a "scenes" array of names in build order.</summary>
+    public static SceneCatalogue Load(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"{path}: expected an object with a \"scenes\" array");
+        }
+
+        return new SceneCatalogue(scenes.EnumerateArray().Select(e => e.GetString() ?? throw new FormatException($"{path}: scene names must be strings")));
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    private static partial Regex NamePattern();
+}

@@ -1,0 +1,61 @@
+using OutbreakOps.SoundGen;
+
+// Makes the game's sound effects from code, so every sound in content/sounds is our own.
+//   dotnet run --project tools/SoundGen                 writes content/sounds/*.wav
+//   dotnet run --project tools/SoundGen -- DIR          writes them into DIR
+//   dotnet run --project tools/SoundGen -- --test-tone FILE.wav   writes the decoder fixture's stereo tone
+if (args.Length == 2 && args[0] == "--test-tone")
+{
+    WavWriter.Write(args[1], Recipes.Rate, 2, Recipes.StereoTestTone());
+    Console.WriteLine($"wrote {args[1]}");
+    return 0;
+}
+
+string outDir;
+if (args.Length == 1)
+{
+    outDir = args[0];
+}
+else if (args.Length == 0)
+{
+    var dir = new DirectoryInfo(Environment.CurrentDirectory);
+    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
+    {
+        dir = dir.Parent;
+    }
+
+    if (dir is null)
+    {
+        Console.Error.WriteLine("run inside the repository, or name the output folder");
+        return 1;
+    }
+
+    outDir = Path.Combine(dir.FullName, "content", "sounds");
+}
+else
+{
+    Console.Error.WriteLine("usage: SoundGen [OUTPUT_DIR] | --test-tone FILE.wav");
+    return 1;
+}
+
+Directory.CreateDirectory(outDir);
+(string Name, Func<float[]> Make)[] sounds =
+[
+    ("pickup_chime.wav", Recipes.PickupChime),
+    ("defuse_beep.wav", Recipes.DefuseBeep),
+    ("door_creak.wav", Recipes.DoorCreak),
+    ("door_locked.wav", Recipes.DoorLocked),
+    ("explosion_rumble.wav", Recipes.ExplosionRumble),
+    ("ui_click.wav", Recipes.UiClick),
+    ("ambient_loop.wav", Recipes.AmbientLoop),
+];
+
+foreach (var (name, make) in sounds)
+{
+    string path = Path.Combine(outDir, name);
+    var samples = make();
+    WavWriter.Write(path, Recipes.Rate, 1, samples);
+    Console.WriteLine($"{name,-22} {samples.Length / (float)Recipes.Rate,5:0.00} s {new FileInfo(path).Length / 1024,5} KB");
+}
+
+return 0;
