@@ -106,6 +106,55 @@ internal sealed class ColliderProxy : RigidBodyShape
     }
 
     /// <summary>
+    /// Exact mass properties at unit density (the default samples the surface, which made
+    /// adding a body cost a third of a millisecond). As Jitter2 expects, the inertia is about
+    /// the body's origin and the centre of mass is the primitive's centre.
+    /// </summary>
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        Vector3 diagonal;
+        switch (kind)
+        {
+            case ColliderShapeKind.Box:
+                mass = 8f * halfExtents.X * halfExtents.Y * halfExtents.Z;
+                Vector3 h2 = halfExtents * halfExtents;
+                diagonal = new Vector3(h2.Y + h2.Z, h2.X + h2.Z, h2.X + h2.Y) * (mass / 3f);
+                break;
+            case ColliderShapeKind.Sphere:
+                mass = 4f / 3f * MathF.PI * radius * radius * radius;
+                diagonal = new Vector3(0.4f * mass * radius * radius);
+                break;
+            default:
+                float r2 = radius * radius;
+                float length = 2f * halfLength;
+                float cylinder = MathF.PI * r2 * length;
+                float caps = 4f / 3f * MathF.PI * r2 * radius;
+                mass = cylinder + caps;
+                float across = (cylinder * ((length * length / 12f) + (r2 / 4f)))
+                    + (caps * ((0.4f * r2) + (length * length / 4f) + (3f * length * radius / 8f)));
+                float along = (cylinder * r2 / 2f) + (caps * 0.4f * r2);
+                diagonal = new Vector3(across, along, across);
+                break;
+        }
+
+        // Turn the principal moments into the body's frame (sum of d_k * a_k a_k^T over the
+        // turned axes a_k), then move them to the body's origin (parallel axes).
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotation);
+        var a0 = new Vector3(m.M11, m.M12, m.M13);
+        var a1 = new Vector3(m.M21, m.M22, m.M23);
+        var a2 = new Vector3(m.M31, m.M32, m.M33);
+        Vector3 t = offset;
+        float tt = t.LengthSquared();
+        float total = mass;
+        float Element(int i, int j) =>
+            (diagonal.X * a0[i] * a0[j]) + (diagonal.Y * a1[i] * a1[j]) + (diagonal.Z * a2[i] * a2[j])
+            + (total * ((i == j ? tt : 0f) - (t[i] * t[j])));
+
+        inertia = new JSymmetricMatrix(Element(0, 0), Element(0, 1), Element(0, 2), Element(1, 1), Element(1, 2), Element(2, 2));
+        com = offset;
+    }
+
+    /// <summary>
     /// Exact ray tests for boxes and spheres (the default is an iterative search, slower and
     /// with noisier normals); capsules keep the default. As Jitter2 expects: the ray is in the
     /// body's frame, the hit is origin + lambda * direction, and a ray starting inside returns

@@ -518,12 +518,8 @@ public sealed class PhysicsWorld : IDisposable
         ApplyPlacement(collider);
         if (wasInTree)
         {
+            // Putting the shape back also refreshes the new body's mass.
             PutInTree(collider);
-        }
-
-        if (newBody is not null)
-        {
-            RefreshMass(newBody);
         }
     }
 

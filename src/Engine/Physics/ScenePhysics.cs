@@ -34,6 +34,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<MovementCapsule> capsules = new();
     private bool attachmentsDirty;
+    private bool stepping;
 
     public ScenePhysics(World world)
     {
@@ -133,10 +134,23 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
     /// <summary>The world's fixed-step work: sync in, step, write back, report.</summary>
     public void FixedStep(float stepSeconds)
     {
-        SyncTransforms();
-        Simulation.Step(stepSeconds);
-        WriteBack();
-        Deliver();
+        if (stepping)
+        {
+            throw new InvalidOperationException("The physics step was started again from inside itself (from a trigger callback?).");
+        }
+
+        stepping = true;
+        try
+        {
+            SyncTransforms();
+            Simulation.Step(stepSeconds);
+            WriteBack();
+            Deliver();
+        }
+        finally
+        {
+            stepping = false;
+        }
     }
 
     public void Dispose() => Simulation.Dispose();
