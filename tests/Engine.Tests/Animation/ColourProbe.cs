@@ -4,20 +4,8 @@ using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Tests.Animation;
 
-/// <summary>Stands in for an on-screen image: a colour that animations drive, and a count of writes.</summary>
+/// <summary>Stands in for an on-screen image: a colour that animations drive.</summary>
 public sealed class ColourProbe : Component, IColourTarget
 {
-    private Colour value = Colour.White;
-
-    public int writes;
-
-    public Colour colour
-    {
-        get => value;
-        set
-        {
-            this.value = value;
-            writes++;
-        }
-    }
+    public Colour colour { get; set; } = Colour.White;
 }
