@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
@@ -9,8 +10,15 @@ namespace OutbreakOps.Engine.Ui;
 /// so setting it to the string it already holds, by content, does nothing at all: no
 /// allocation, no new <see cref="Version"/>, and <see cref="IsDirty"/> is left as it was.
 /// </summary>
-public sealed class UiText : UiElement
+public sealed class UiText : UiElement, IColourTarget
 {
+    /// <summary>Animation tracks drive the colour and its opacity.</summary>
+    Colour IColourTarget.colour
+    {
+        get => colour;
+        set => colour = value;
+    }
+
     private string current = string.Empty;
 
     /// <summary>Font; null means the game's default font.</summary>
