@@ -26,6 +26,10 @@ internal sealed partial class SceneFileCompiler
     private readonly List<int> templateOrder = new();
     private readonly List<int> objectOrder = new();
 
+    // Errors are listed by the object they concern, in file order; file-wide ones first.
+    private readonly List<(int Definition, string Line)> found = new();
+    private int current = -1;
+
     private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors)
     {
         this.file = file;
@@ -63,6 +67,7 @@ internal sealed partial class SceneFileCompiler
             c.CompileFields();
         }
 
+        errors.AddRange(c.found.OrderBy(f => f.Definition).Select(f => f.Line));
         return errors.Count > before ? null : new CompiledScene(c.defs.ToArray(), c.templateOrder.ToArray(), c.objectOrder.ToArray());
     }
 
@@ -73,13 +78,15 @@ internal sealed partial class SceneFileCompiler
         return at >= 0 ? message[..at] : message;
     }
 
-    private void Error(string where, string message) => errors.Add($"{file}: {where}: {message}");
+    private void Error(string where, string message) => found.Add((current, $"{file}: {where}: {message}"));
+
+    private void FileError(string message) => found.Add((-1, $"{file}: {message}"));
 
     private void ReadRoot(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            errors.Add($"{file}: expected an object with \"objects\" and \"templates\" lists");
+            FileError($"expected an object with \"objects\" and \"templates\" lists");
             return;
         }
 
@@ -88,7 +95,7 @@ internal sealed partial class SceneFileCompiler
         {
             if (!seen.Add(p.Name))
             {
-                errors.Add($"{file}: key '{p.Name}' appears twice");
+                FileError($"key '{p.Name}' appears twice");
                 continue;
             }
 
@@ -101,7 +108,7 @@ internal sealed partial class SceneFileCompiler
                     ReadList(p.Value, "templates", isTemplate: true);
                     break;
                 default:
-                    errors.Add($"{file}: unknown key '{p.Name}' (a scene file has \"objects\" and \"templates\")");
+                    FileError($"unknown key '{p.Name}' (a scene file has \"objects\" and \"templates\")");
                     break;
             }
         }
@@ -111,7 +118,7 @@ internal sealed partial class SceneFileCompiler
     {
         if (list.ValueKind != JsonValueKind.Array)
         {
-            errors.Add($"{file}: \"{key}\" must be a list");
+            FileError($"\"{key}\" must be a list");
             return;
         }
 
@@ -125,6 +132,7 @@ internal sealed partial class SceneFileCompiler
 
     private void ReadDefinition(JsonElement e, string position, bool isTemplate)
     {
+        current = defs.Count;
         if (e.ValueKind != JsonValueKind.Object)
         {
             Error(position, $"expected an object, got {Show(e)}");
@@ -342,6 +350,7 @@ internal sealed partial class SceneFileCompiler
         for (int i = 0; i < defs.Count; i++)
         {
             var d = defs[i];
+            current = i;
             if (d.ParentId is { } parentId)
             {
                 if (!ids.TryGetValue(parentId, out int p))
@@ -395,6 +404,7 @@ internal sealed partial class SceneFileCompiler
             {
                 int start = chain.IndexOf(j);
                 var names = chain.Skip(start).Select(x => defs[x].Id).Append(defs[j].Id);
+                current = j;
                 Error(defs[j].Where + ", parent", $"the parent chain loops ({string.Join(" → ", names)})");
                 defs[j].Parent = -1;
             }
@@ -438,8 +448,9 @@ internal sealed partial class SceneFileCompiler
             }
         }
 
-        foreach (var d in defs)
+        for (current = 0; current < defs.Count; current++)
         {
+            var d = defs[current];
             if (d.Template >= 0 && defs[d.Template].Parent >= 0)
             {
                 var t = defs[d.Template];
@@ -531,8 +542,9 @@ internal sealed partial class SceneFileCompiler
 
     private void CompileFields()
     {
-        foreach (var d in defs)
+        for (current = 0; current < defs.Count; current++)
         {
+            var d = defs[current];
             // Inside a template's own data, and in the entries of an object made from one, the
             // template's ids name the parts of that hierarchy.
             var site = new Site(d.Where, d.IsTemplate ? d.HierarchyRoot : d.Template);
