@@ -5,10 +5,10 @@ namespace OutbreakOps.Engine.Scenes;
 /// <summary>One entry of an object's "components" list in a scene file.</summary>
 internal sealed class ComponentDefinition
 {
-    public ComponentDefinition(string typeName, JsonElement entry)
+    public ComponentDefinition(string typeName, int propertyCount)
     {
         TypeName = typeName;
-        Entry = entry;
+        Properties = new List<(string Key, JsonElement Value)>(propertyCount);
     }
 
     /// <summary>The class; null when the name is unknown (an error has been reported).</summary>
@@ -16,8 +16,8 @@ internal sealed class ComponentDefinition
 
     public string TypeName { get; set; }
 
-    /// <summary>The entry's JSON; only valid while the file is being checked.</summary>
-    public JsonElement Entry { get; }
+    /// <summary>The entry's field keys and values, in file order; the JSON is only valid while the file is being checked.</summary>
+    public List<(string Key, JsonElement Value)> Properties { get; }
 
     /// <summary>The "enabled" flag, when the entry gives it.</summary>
     public bool? Enabled { get; set; }

@@ -16,6 +16,7 @@ public sealed class ComponentTypeRegistry
     private readonly Dictionary<string, List<Type>> ambiguous = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<Type, SceneFieldTable> fields = new();
     private readonly ConcurrentDictionary<Type, string> constructionFaults = new();
+    private readonly ConcurrentDictionary<(Type, string), OperationShape> operations = new();
 
     /// <summary>Collects the component classes of <paramref name="assemblies"/>; the engine's own assembly is always included.</summary>
     public ComponentTypeRegistry(IEnumerable<Assembly> assemblies)
@@ -88,6 +89,9 @@ public sealed class ComponentTypeRegistry
 
     /// <summary>The public fields of <paramref name="type"/> that scene data may set, by name.</summary>
     internal SceneFieldTable FieldsOf(Type type) => fields.GetOrAdd(type, static t => new SceneFieldTable(t));
+
+    /// <summary>How scene events may call the operations named <paramref name="name"/> of <paramref name="type"/>.</summary>
+    internal OperationShape OperationOf(Type type, string name) => operations.GetOrAdd((type, name), static k => OperationShape.Of(k.Item1, k.Item2));
 
     /// <summary>
     /// Whether scene loading can make an instance of <paramref name="type"/>: it needs a public

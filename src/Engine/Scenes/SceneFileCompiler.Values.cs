@@ -27,16 +27,16 @@ internal sealed partial class SceneFileCompiler
     private static readonly object False = false;
 
     /// <summary>Reads <paramref name="e"/> as a value of <paramref name="type"/>; null (with an error reported) when it does not fit.</summary>
-    private ValuePlan? ReadValue(JsonElement e, Type type, NullabilityInfo? nullability, Site site, string path)
+    private ValuePlan? ReadValue(JsonElement e, Type type, NullabilityInfo? nullability, Site site)
     {
         if (Nullable.GetUnderlyingType(type) is { } inner)
         {
-            return e.ValueKind == JsonValueKind.Null ? ValuePlan.Null : ReadValue(e, inner, null, site, path);
+            return e.ValueKind == JsonValueKind.Null ? ValuePlan.Null : ReadValue(e, inner, null, site);
         }
 
         if (e.ValueKind == JsonValueKind.Null)
         {
-            return ReadNull(type, nullability, site, path);
+            return ReadNull(type, nullability, site);
         }
 
         if (type == typeof(bool))
@@ -45,102 +45,102 @@ internal sealed partial class SceneFileCompiler
             {
                 JsonValueKind.True => ValuePlan.Constant(True),
                 JsonValueKind.False => ValuePlan.Constant(False),
-                _ => Fail(site, path, $"expected true or false, got {Show(e)}"),
+                _ => Fail(site, $"expected true or false, got {Show(e)}"),
             };
         }
 
         if (type == typeof(string))
         {
-            return e.ValueKind == JsonValueKind.String ? ValuePlan.Constant(e.GetString()) : Fail(site, path, $"expected a string, got {Show(e)}");
+            return e.ValueKind == JsonValueKind.String ? ValuePlan.Constant(e.GetString()) : Fail(site, $"expected a string, got {Show(e)}");
         }
 
         if (type == typeof(float) || type == typeof(double))
         {
-            return ReadReal(e, type, site, path);
+            return ReadReal(e, type, site);
         }
 
         if (type == typeof(ulong) || IntegerRanges.ContainsKey(type))
         {
-            return ReadInteger(e, type, site, path);
+            return ReadInteger(e, type, site);
         }
 
         if (type.IsEnum)
         {
-            return ReadEnum(e, type, site, path);
+            return ReadEnum(e, type, site);
         }
 
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(ScreenRect))
         {
-            return ReadVector(e, type, site, path);
+            return ReadVector(e, type, site);
         }
 
         if (type == typeof(Colour))
         {
-            return ReadColour(e, site, path);
+            return ReadColour(e, site);
         }
 
         if (type == typeof(SceneObject))
         {
-            return ReadObjectReference(e, site, path);
+            return ReadObjectReference(e, site);
         }
 
         if (type == typeof(Transform))
         {
             if (e.ValueKind != JsonValueKind.String)
             {
-                return Fail(site, path, $"expected the id of an object, got {Show(e)}");
+                return Fail(site, $"expected the id of an object, got {Show(e)}");
             }
 
-            return TryResolveId(e.GetString()!, site, path, out int target) ? new ValuePlan(PlanKind.Transform) { Target = target } : null;
+            return TryResolveId(e.GetString()!, site, out int target) ? new ValuePlan(PlanKind.Transform) { Target = target } : null;
         }
 
         if (typeof(Component).IsAssignableFrom(type))
         {
-            return ReadComponentReference(e, type, site, path);
+            return ReadComponentReference(e, type, site);
         }
 
         if (typeof(Asset).IsAssignableFrom(type))
         {
-            return ReadAsset(e, type, site, path);
+            return ReadAsset(e, type, site);
         }
 
         if (type == typeof(SceneEvent))
         {
-            return ReadEvent(e, site, path);
+            return ReadEvent(e, site);
         }
 
         if (type.IsArray)
         {
             return type.GetArrayRank() == 1
-                ? ReadSequence(e, PlanKind.Array, type.GetElementType()!, type.GetElementType()!, nullability?.ElementType, site, path)
-                : Fail(site, path, $"fields of type {TypeName(type)} cannot be set from a scene file (use a one-dimensional array)");
+                ? ReadSequence(e, PlanKind.Array, type.GetElementType()!, type.GetElementType()!, nullability?.ElementType, site)
+                : Fail(site, $"fields of type {TypeName(type)} cannot be set from a scene file (use a one-dimensional array)");
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var item = type.GetGenericArguments()[0];
             var itemNullability = nullability?.GenericTypeArguments is { Length: 1 } args ? args[0] : null;
-            return ReadSequence(e, PlanKind.List, type, item, itemNullability, site, path);
+            return ReadSequence(e, PlanKind.List, type, item, itemNullability, site);
         }
 
         if (IsDataType(type))
         {
-            return ReadData(e, type, site, path);
+            return ReadData(e, type, site);
         }
 
-        return Fail(site, path, $"fields of type {TypeName(type)} cannot be set from a scene file");
+        return Fail(site, $"fields of type {TypeName(type)} cannot be set from a scene file");
     }
 
-    private ValuePlan? ReadNull(Type type, NullabilityInfo? nullability, Site site, string path)
+    private ValuePlan? ReadNull(Type type, NullabilityInfo? nullability, Site site)
     {
         if (type.IsValueType)
         {
-            return Fail(site, path, $"null is not a {TypeName(type)}");
+            return Fail(site, $"null is not a {TypeName(type)}");
         }
 
         if (type == typeof(SceneEvent))
         {
-            return Fail(site, path, "an event is a list of calls; write [] for none");
+            return Fail(site, "an event is a list of calls; write [] for none");
         }
 
         // References to objects, components and assets may always be empty; other values only
@@ -148,22 +148,22 @@ internal sealed partial class SceneFileCompiler
         bool reference = type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || typeof(Asset).IsAssignableFrom(type);
         if (!reference && nullability is { WriteState: NullabilityState.NotNull })
         {
-            return Fail(site, path, $"null is not allowed here ({TypeName(type)} is not nullable)");
+            return Fail(site, $"null is not allowed here ({TypeName(type)} is not nullable)");
         }
 
         return ValuePlan.Null;
     }
 
-    private ValuePlan? ReadReal(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadReal(JsonElement e, Type type, Site site)
     {
         if (e.ValueKind != JsonValueKind.Number)
         {
-            return Fail(site, path, $"expected a number, got {Show(e)}");
+            return Fail(site, $"expected a number, got {Show(e)}");
         }
 
         if (!e.TryGetDouble(out double d) || !double.IsFinite(d))
         {
-            return Fail(site, path, $"{e.GetRawText()} is out of range for {TypeName(type)}");
+            return Fail(site, $"{e.GetRawText()} is out of range for {TypeName(type)}");
         }
 
         if (type == typeof(double))
@@ -172,31 +172,31 @@ internal sealed partial class SceneFileCompiler
         }
 
         return Math.Abs(d) > float.MaxValue
-            ? Fail(site, path, $"{e.GetRawText()} is out of range for float")
+            ? Fail(site, $"{e.GetRawText()} is out of range for float")
             : ValuePlan.Constant((float)d);
     }
 
-    private ValuePlan? ReadInteger(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadInteger(JsonElement e, Type type, Site site)
     {
         if (e.ValueKind != JsonValueKind.Number)
         {
-            return Fail(site, path, $"expected an integer, got {Show(e)}");
+            return Fail(site, $"expected an integer, got {Show(e)}");
         }
 
         if (type == typeof(ulong))
         {
-            return e.TryGetUInt64(out ulong u) ? ValuePlan.Constant(u) : Fail(site, path, $"{e.GetRawText()} is not an integer from 0 to {ulong.MaxValue}");
+            return e.TryGetUInt64(out ulong u) ? ValuePlan.Constant(u) : Fail(site, $"{e.GetRawText()} is not an integer from 0 to {ulong.MaxValue}");
         }
 
         if (!TryGetWhole(e, out long v))
         {
-            return Fail(site, path, $"expected an integer, got {e.GetRawText()}");
+            return Fail(site, $"expected an integer, got {e.GetRawText()}");
         }
 
         var (min, max) = IntegerRanges[type];
         if (v < min || v > max)
         {
-            return Fail(site, path, $"{v} is out of range for {TypeName(type)} ({min} to {max})");
+            return Fail(site, $"{v} is out of range for {TypeName(type)} ({min} to {max})");
         }
 
         return ValuePlan.Constant(Convert.ChangeType(v, type, CultureInfo.InvariantCulture));
@@ -220,7 +220,7 @@ internal sealed partial class SceneFileCompiler
         return false;
     }
 
-    private ValuePlan? ReadEnum(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadEnum(JsonElement e, Type type, Site site)
     {
         var names = Enum.GetNames(type);
         if (e.ValueKind == JsonValueKind.String)
@@ -228,7 +228,7 @@ internal sealed partial class SceneFileCompiler
             string s = e.GetString()!;
             return Array.IndexOf(names, s) >= 0
                 ? ValuePlan.Constant(Enum.Parse(type, s, ignoreCase: false))
-                : Fail(site, path, $"'{s}' is not a value of {type.Name} ({string.Join(", ", names)})");
+                : Fail(site, $"'{s}' is not a value of {type.Name} ({string.Join(", ", names)})");
         }
 
         if (e.ValueKind == JsonValueKind.Number && TryGetWhole(e, out long v))
@@ -241,13 +241,13 @@ internal sealed partial class SceneFileCompiler
                 return ValuePlan.Constant(value);
             }
 
-            return Fail(site, path, $"{v} is not a value of {type.Name} ({string.Join(", ", names)})");
+            return Fail(site, $"{v} is not a value of {type.Name} ({string.Join(", ", names)})");
         }
 
-        return Fail(site, path, $"expected a name of {type.Name} ({string.Join(", ", names)}), got {Show(e)}");
+        return Fail(site, $"expected a name of {type.Name} ({string.Join(", ", names)}), got {Show(e)}");
     }
 
-    private ValuePlan? ReadVector(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadVector(JsonElement e, Type type, Site site)
     {
         (int n, string shape) = type == typeof(Vector2) ? (2, "[x, y]")
             : type == typeof(Vector3) ? (3, "[x, y, z]")
@@ -256,13 +256,13 @@ internal sealed partial class SceneFileCompiler
             : (4, "[x, y, width, height]");
         if (!TryReadFloats(e, n, n, shape, out var f, out var error))
         {
-            return Fail(site, path, error);
+            return Fail(site, error);
         }
 
         if (type == typeof(ScreenRect))
         {
             return f[2] < 0 || f[3] < 0
-                ? Fail(site, path, "a rectangle's width and height may not be negative")
+                ? Fail(site, "a rectangle's width and height may not be negative")
                 : ValuePlan.Constant(new ScreenRect(f[0], f[1], f[2], f[3]));
         }
 
@@ -273,7 +273,7 @@ internal sealed partial class SceneFileCompiler
         return ValuePlan.Constant(value);
     }
 
-    private ValuePlan? ReadColour(JsonElement e, Site site, string path)
+    private ValuePlan? ReadColour(JsonElement e, Site site)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -287,19 +287,19 @@ internal sealed partial class SceneFileCompiler
                 }
             }
 
-            return Fail(site, path, $"'{s}' is not a colour (write \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1)");
+            return Fail(site, $"'{s}' is not a colour (write \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1)");
         }
 
         if (!TryReadFloats(e, 3, 4, "[r, g, b] or [r, g, b, a] from 0 to 1, or \"#rrggbb\"", out var f, out var error))
         {
-            return Fail(site, path, error);
+            return Fail(site, error);
         }
 
         foreach (float x in f)
         {
             if (x is < 0 or > 1)
             {
-                return Fail(site, path, $"colour parts run from 0 to 1, got {x.ToString(CultureInfo.InvariantCulture)}");
+                return Fail(site, $"colour parts run from 0 to 1, got {x.ToString(CultureInfo.InvariantCulture)}");
             }
         }
 
@@ -335,30 +335,30 @@ internal sealed partial class SceneFileCompiler
         return true;
     }
 
-    private ValuePlan? ReadObjectReference(JsonElement e, Site site, string path)
+    private ValuePlan? ReadObjectReference(JsonElement e, Site site)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            return TryResolveId(e.GetString()!, site, path, out int target) ? new ValuePlan(PlanKind.Object) { Target = target } : null;
+            return TryResolveId(e.GetString()!, site, out int target) ? new ValuePlan(PlanKind.Object) { Target = target } : null;
         }
 
         if (e.ValueKind == JsonValueKind.Object && OnlyKeys(e, "template") && e.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
         {
-            return TryResolveTemplateRoot(t.GetString()!, site, path, out int target)
+            return TryResolveTemplateRoot(t.GetString()!, site, out int target)
                 ? new ValuePlan(PlanKind.Object) { Target = target, ExplicitTemplate = true }
                 : null;
         }
 
-        return Fail(site, path, $"expected the id of an object or {{ \"template\": \"<id>\" }}, got {Show(e)}");
+        return Fail(site, $"expected the id of an object or {{ \"template\": \"<id>\" }}, got {Show(e)}");
     }
 
-    private ValuePlan? ReadComponentReference(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadComponentReference(JsonElement e, Type type, Site site)
     {
         int target;
         Type wanted = type;
         if (e.ValueKind == JsonValueKind.String)
         {
-            if (!TryResolveId(e.GetString()!, site, path, out target))
+            if (!TryResolveId(e.GetString()!, site, out target))
             {
                 return null;
             }
@@ -367,26 +367,26 @@ internal sealed partial class SceneFileCompiler
             && e.TryGetProperty("object", out var o) && o.ValueKind == JsonValueKind.String
             && e.TryGetProperty("component", out var c) && c.ValueKind == JsonValueKind.String)
         {
-            if (!TryResolveId(o.GetString()!, site, path, out target))
+            if (!TryResolveId(o.GetString()!, site, out target))
             {
                 return null;
             }
 
             if (!types.TryFind(c.GetString()!, out var named, out var findError))
             {
-                return Fail(site, path, findError);
+                return Fail(site, findError);
             }
 
             if (!type.IsAssignableFrom(named))
             {
-                return Fail(site, path, $"{named!.Name} is not a {type.Name}");
+                return Fail(site, $"{named!.Name} is not a {type.Name}");
             }
 
             wanted = named!;
         }
         else
         {
-            return Fail(site, path, $"expected the id of an object or {{ \"object\": \"<id>\", \"component\": \"<class>\" }}, got {Show(e)}");
+            return Fail(site, $"expected the id of an object or {{ \"object\": \"<id>\", \"component\": \"<class>\" }}, got {Show(e)}");
         }
 
         var effective = defs[target].Effective;
@@ -398,29 +398,29 @@ internal sealed partial class SceneFileCompiler
             }
         }
 
-        return Fail(site, path, $"{defs[target].Where} has no {wanted.Name}");
+        return Fail(site, $"{defs[target].Where} has no {wanted.Name}");
     }
 
-    private ValuePlan? ReadAsset(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadAsset(JsonElement e, Type type, Site site)
     {
         if (type.IsAbstract || !assets.CanLoad(type))
         {
-            return Fail(site, path, $"no loader for asset type {type.Name}");
+            return Fail(site, $"no loader for asset type {type.Name}");
         }
 
         if (e.ValueKind != JsonValueKind.String)
         {
-            return Fail(site, path, $"expected a path inside the content folder, got {Show(e)}");
+            return Fail(site, $"expected a path inside the content folder, got {Show(e)}");
         }
 
-        return assets.TryLoad(type, e.GetString()!, out var asset, out var error) ? ValuePlan.Constant(asset) : Fail(site, path, error);
+        return assets.TryLoad(type, e.GetString()!, out var asset, out var error) ? ValuePlan.Constant(asset) : Fail(site, error);
     }
 
-    private ValuePlan? ReadSequence(JsonElement e, PlanKind kind, Type type, Type item, NullabilityInfo? itemNullability, Site site, string path)
+    private ValuePlan? ReadSequence(JsonElement e, PlanKind kind, Type type, Type item, NullabilityInfo? itemNullability, Site site)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
-            return Fail(site, path, $"expected a list, got {Show(e)}");
+            return Fail(site, $"expected a list, got {Show(e)}");
         }
 
         var items = new ValuePlan[e.GetArrayLength()];
@@ -428,7 +428,9 @@ internal sealed partial class SceneFileCompiler
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            var p = ReadValue(x, item, itemNullability, site, $"{path}[{i}]");
+            Enter(i);
+            var p = ReadValue(x, item, itemNullability, site);
+            Leave();
             ok &= p is not null;
             items[i++] = p!;
         }
@@ -442,16 +444,16 @@ internal sealed partial class SceneFileCompiler
         && !typeof(Delegate).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type)
         && type.Namespace is not null && type.Namespace != "System" && !type.Namespace.StartsWith("System.", StringComparison.Ordinal);
 
-    private ValuePlan? ReadData(JsonElement e, Type type, Site site, string path)
+    private ValuePlan? ReadData(JsonElement e, Type type, Site site)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            return Fail(site, path, $"expected an object ({type.Name}), got {Show(e)}");
+            return Fail(site, $"expected an object ({type.Name}), got {Show(e)}");
         }
 
         if (!types.CanConstruct(type, out var constructError))
         {
-            return Fail(site, path, constructError);
+            return Fail(site, constructError);
         }
 
         var table = types.FieldsOf(type);
@@ -460,18 +462,19 @@ internal sealed partial class SceneFileCompiler
         bool ok = true;
         foreach (var p in e.EnumerateObject())
         {
-            string at = $"{path}.{p.Name}";
-            if (!seen.Add(p.Name))
+            string key = p.Name;
+            Enter(key);
+            if (!seen.Add(key))
             {
-                Fail(site, at, "key appears twice");
+                Fail(site, "key appears twice");
                 ok = false;
             }
-            else if (!table.TryGet(p.Name, out var field))
+            else if (!table.TryGet(key, out var field))
             {
-                Fail(site, at, UnknownField(type.Name, table));
+                Fail(site, UnknownField(type.Name, table));
                 ok = false;
             }
-            else if (ReadValue(p.Value, field.Field.FieldType, field.Nullability, site, at) is { } plan)
+            else if (ReadValue(p.Value, field.Field.FieldType, field.Nullability, site) is { } plan)
             {
                 fields.Add(new FieldPlan(field.Field, plan));
             }
@@ -479,16 +482,18 @@ internal sealed partial class SceneFileCompiler
             {
                 ok = false;
             }
+
+            Leave();
         }
 
         return ok ? new ValuePlan(PlanKind.Data) { Type = type, Fields = fields.ToArray() } : null;
     }
 
-    private ValuePlan? ReadEvent(JsonElement e, Site site, string path)
+    private ValuePlan? ReadEvent(JsonElement e, Site site)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
-            return Fail(site, path, $"expected a list of calls [{{ \"target\": \"<id>\", \"operation\": \"<name>\" }}], got {Show(e)}");
+            return Fail(site, $"expected a list of calls [{{ \"target\": \"<id>\", \"operation\": \"<name>\" }}], got {Show(e)}");
         }
 
         var calls = new CallPlan[e.GetArrayLength()];
@@ -496,7 +501,9 @@ internal sealed partial class SceneFileCompiler
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            var call = ReadCall(x, site, $"{path}[{i}]");
+            Enter(i);
+            var call = ReadCall(x, site);
+            Leave();
             ok &= call is not null;
             calls[i++] = call!;
         }
@@ -504,11 +511,11 @@ internal sealed partial class SceneFileCompiler
         return ok ? new ValuePlan(PlanKind.Event) { Calls = calls } : null;
     }
 
-    private CallPlan? ReadCall(JsonElement e, Site site, string path)
+    private CallPlan? ReadCall(JsonElement e, Site site)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            Fail(site, path, $"expected a call {{ \"target\": \"<id>\", \"operation\": \"<name>\" }}, got {Show(e)}");
+            Fail(site, $"expected a call {{ \"target\": \"<id>\", \"operation\": \"<name>\" }}, got {Show(e)}");
             return null;
         }
 
@@ -517,8 +524,9 @@ internal sealed partial class SceneFileCompiler
         bool ok = true;
         foreach (var p in e.EnumerateObject())
         {
+            string key = p.Name;
             var v = p.Value;
-            switch (p.Name)
+            switch (key)
             {
                 case "target" when v.ValueKind == JsonValueKind.String:
                     targetId = v.GetString();
@@ -534,11 +542,11 @@ internal sealed partial class SceneFileCompiler
                     argument = v.ValueKind == JsonValueKind.Null ? null : v;
                     break;
                 case "target" or "operation" or "component":
-                    Fail(site, $"{path}.{p.Name}", $"expected a string, got {Show(v)}");
+                    FailAt(site, key, $"expected a string, got {Show(v)}");
                     ok = false;
                     break;
                 default:
-                    Fail(site, path, $"unknown key '{p.Name}' (a call has target, component, operation, argument)");
+                    Fail(site, $"unknown key '{key}' (a call has target, component, operation, argument)");
                     ok = false;
                     break;
             }
@@ -548,7 +556,7 @@ internal sealed partial class SceneFileCompiler
         {
             if (ok)
             {
-                Fail(site, path, "missing \"target\"");
+                Fail(site, "missing \"target\"");
             }
 
             return null;
@@ -558,82 +566,87 @@ internal sealed partial class SceneFileCompiler
         {
             if (ok)
             {
-                Fail(site, path, "missing \"operation\"");
+                Fail(site, "missing \"operation\"");
             }
 
             return null;
         }
 
-        if (!TryResolveId(targetId, site, path + ".target", out int target) || !ok)
+        if (!ok)
+        {
+            return null;
+        }
+
+        Enter("target");
+        bool resolved = TryResolveId(targetId, site, out int target);
+        Leave();
+        if (!resolved)
         {
             return null;
         }
 
         var def = defs[target];
-        var candidates = def.Effective.Where(t => t is not null && (component is null || t.Name == component || t.FullName == component)).Select(t => t!).ToList();
-        if (component is not null && candidates.Count == 0)
+        bool sawComponent = false;
+        foreach (var t in def.Effective)
         {
-            Fail(site, path + ".component", $"{def.Where} has no component {component}");
+            sawComponent |= t is not null && (component is null || t.Name == component || t.FullName == component);
+        }
+
+        if (component is not null && !sawComponent)
+        {
+            FailAt(site, "component", $"{def.Where} has no component {component}");
             return null;
         }
 
+        // The same choice the event makes when it runs: the first component (of the class, when
+        // given) whose operation fits.
         string receiver = component is null ? $"no component on {def.Where} has a" : $"{component} on {def.Where} has no";
         var targetPlan = new ValuePlan(PlanKind.Object) { Target = target };
-        if (argument is null)
+        foreach (var t in def.Effective)
         {
-            if (!candidates.Any(t => SceneCallBinder.FindOperation(t, operation, null) is not null))
-            {
-                Fail(site, path + ".operation", $"{receiver} public operation {operation}()");
-                return null;
-            }
-
-            return new CallPlan(targetPlan, component, operation, null);
-        }
-
-        foreach (var t in candidates)
-        {
-            if (!HasOneParameterOperation(t, operation))
+            if (t is null || (component is not null && t.Name != component && t.FullName != component))
             {
                 continue;
             }
 
-            var parameter = SceneCallBinder.FindSingleParameterType(t, operation);
-            if (parameter is null)
+            var shape = types.OperationOf(t, operation);
+            if (argument is null && shape.TakesNothing)
             {
-                Fail(site, path + ".operation", $"{t.Name}.{operation} has one-parameter forms of several types; the argument cannot be read");
+                return new CallPlan(targetPlan, component, operation, null);
+            }
+
+            if (argument is null || !shape.TakesOne)
+            {
+                continue;
+            }
+
+            if (shape.Parameter is null)
+            {
+                FailAt(site, "operation", $"{t.Name}.{operation} has one-parameter forms of several types; the argument cannot be read");
                 return null;
             }
 
-            var arg = ReadValue(argument.Value, parameter, null, site, path + ".argument");
+            Enter("argument");
+            var arg = ReadValue(argument.Value, shape.Parameter, null, site);
+            Leave();
             return arg is null ? null : new CallPlan(targetPlan, component, operation, arg);
         }
 
-        Fail(site, path + ".operation", $"{receiver} public operation {operation} taking one parameter");
+        FailAt(site, "operation", argument is null
+            ? $"{receiver} public operation {operation}()"
+            : $"{receiver} public operation {operation} taking one parameter");
         return null;
-    }
-
-    private static bool HasOneParameterOperation(Type type, string name)
-    {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 1)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>
     /// Finds the object a plain id names: any object of the scene, or a template of the hierarchy
     /// the value belongs to (<see cref="Site.Context"/>). Reports and returns false otherwise.
     /// </summary>
-    private bool TryResolveId(string id, Site site, string path, out int index)
+    private bool TryResolveId(string id, Site site, out int index)
     {
         if (!ids.TryGetValue(id, out index))
         {
-            Fail(site, path, $"no object with id '{id}'");
+            Fail(site, $"no object with id '{id}'");
             return false;
         }
 
@@ -643,30 +656,30 @@ internal sealed partial class SceneFileCompiler
             return true;
         }
 
-        Fail(site, path, d.Parent < 0
+        Fail(site, d.Parent < 0
             ? $"'{id}' is a template, not an object of the scene; write {{ \"template\": \"{id}\" }}"
             : $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}' and can be named only within it");
         return false;
     }
 
-    private bool TryResolveTemplateRoot(string id, Site site, string path, out int index)
+    private bool TryResolveTemplateRoot(string id, Site site, out int index)
     {
         if (!ids.TryGetValue(id, out index))
         {
-            Fail(site, path, $"no template with id '{id}'");
+            Fail(site, $"no template with id '{id}'");
             return false;
         }
 
         var d = defs[index];
         if (!d.IsTemplate)
         {
-            Fail(site, path, $"'{id}' is an object of the scene, not a template; write its id alone");
+            Fail(site, $"'{id}' is an object of the scene, not a template; write its id alone");
             return false;
         }
 
         if (d.Parent >= 0)
         {
-            Fail(site, path, $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}'; name a template's root");
+            Fail(site, $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}'; name a template's root");
             return false;
         }
 
@@ -677,7 +690,8 @@ internal sealed partial class SceneFileCompiler
     {
         foreach (var p in e.EnumerateObject())
         {
-            if (Array.IndexOf(keys, p.Name) < 0)
+            string key = p.Name;
+            if (Array.IndexOf(keys, key) < 0)
             {
                 return false;
             }
@@ -686,10 +700,17 @@ internal sealed partial class SceneFileCompiler
         return true;
     }
 
-    private ValuePlan? Fail(Site site, string path, string message)
+    private ValuePlan? Fail(Site site, string message)
     {
-        Error($"{site.Where}, {path}", message);
+        Error($"{site.Where}, {PathText()}", message);
         return null;
+    }
+
+    private void FailAt(Site site, string key, string message)
+    {
+        Enter(key);
+        Fail(site, message);
+        Leave();
     }
 
     private static string TypeName(Type t) => t switch

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Assets;
 
@@ -11,6 +12,8 @@ namespace OutbreakOps.Engine.Scenes;
 /// </summary>
 internal sealed partial class SceneFileCompiler
 {
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -30,6 +33,12 @@ internal sealed partial class SceneFileCompiler
     private readonly List<(int Definition, string Line)> found = new();
     private int current = -1;
 
+    // Where the value being read sits ("Holder.slides", 2, "title"); turned into text only for an error.
+    private readonly List<(string? Name, int Index)> path = new();
+    private readonly StringBuilder pathText = new();
+    private readonly HashSet<string> definitionKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> componentKeys = new(StringComparer.Ordinal);
+
     private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors)
     {
         this.file = file;
@@ -40,11 +49,16 @@ internal sealed partial class SceneFileCompiler
 
     /// <summary>
     /// Checks the scene file <paramref name="file"/> (its path inside the content folder, used in
-    /// error lines) with the text <paramref name="json"/>. Returns the scene ready to build, or
-    /// null when <paramref name="errors"/> has received at least one line.
+    /// error lines) with the UTF-8 contents <paramref name="json"/>. Returns the scene ready to
+    /// build, or null when <paramref name="errors"/> has received at least one line.
     /// </summary>
-    public static CompiledScene? Compile(string file, string json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors)
+    public static CompiledScene? Compile(string file, ReadOnlyMemory<byte> json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors)
     {
+        if (json.Span.StartsWith(Utf8Bom))
+        {
+            json = json[Utf8Bom.Length..];
+        }
+
         int before = errors.Count;
         var c = new SceneFileCompiler(file, types, assets, errors);
         JsonDocument doc;
@@ -80,6 +94,8 @@ internal sealed partial class SceneFileCompiler
 
     private void Error(string where, string message) => found.Add((current, $"{file}: {where}: {message}"));
 
+    private void Error(string where, string key, string message) => Error($"{where}, {key}", message);
+
     private void FileError(string message) => found.Add((-1, $"{file}: {message}"));
 
     private void ReadRoot(JsonElement root)
@@ -93,13 +109,14 @@ internal sealed partial class SceneFileCompiler
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
-            if (!seen.Add(p.Name))
+            string key = p.Name;
+            if (!seen.Add(key))
             {
-                FileError($"key '{p.Name}' appears twice");
+                FileError($"key '{key}' appears twice");
                 continue;
             }
 
-            switch (p.Name)
+            switch (key)
             {
                 case "objects":
                     ReadList(p.Value, "objects", isTemplate: false);
@@ -108,7 +125,7 @@ internal sealed partial class SceneFileCompiler
                     ReadList(p.Value, "templates", isTemplate: true);
                     break;
                 default:
-                    FileError($"unknown key '{p.Name}' (a scene file has \"objects\" and \"templates\")");
+                    FileError($"unknown key '{key}' (a scene file has \"objects\" and \"templates\")");
                     break;
             }
         }
@@ -164,18 +181,19 @@ internal sealed partial class SceneFileCompiler
             Error(d.Where + ", id", $"id '{d.Id}' is already used by {(first.IsTemplate ? "a template" : "an object")} (ids are unique across objects and templates)");
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = definitionKeys;
+        seen.Clear();
         foreach (var p in e.EnumerateObject())
         {
-            string at = $"{d.Where}, {p.Name}";
-            if (!seen.Add(p.Name))
+            string key = p.Name;
+            if (!seen.Add(key))
             {
-                Error(d.Where, $"key '{p.Name}' appears twice");
+                Error(d.Where, $"key '{key}' appears twice");
                 continue;
             }
 
             var v = p.Value;
-            switch (p.Name)
+            switch (key)
             {
                 case "id":
                     break;
@@ -187,7 +205,7 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(at, $"expected a string, got {Show(v)}");
+                        Error(d.Where, key, $"expected a string, got {Show(v)}");
                     }
 
                     break;
@@ -198,7 +216,7 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(at, $"expected a string, got {Show(v)}");
+                        Error(d.Where, key, $"expected a string, got {Show(v)}");
                     }
 
                     break;
@@ -209,7 +227,7 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(at, $"expected true or false, got {Show(v)}");
+                        Error(d.Where, key, $"expected true or false, got {Show(v)}");
                     }
 
                     break;
@@ -220,7 +238,7 @@ internal sealed partial class SceneFileCompiler
                     }
                     else if (v.ValueKind != JsonValueKind.Null)
                     {
-                        Error(at, $"expected the id of the parent, got {Show(v)}");
+                        Error(d.Where, key, $"expected the id of the parent, got {Show(v)}");
                     }
 
                     break;
@@ -229,7 +247,7 @@ internal sealed partial class SceneFileCompiler
                     if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError))
                     {
                         var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
-                        if (p.Name == "position")
+                        if (key == "position")
                         {
                             d.Position = vec;
                         }
@@ -240,7 +258,7 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(at, vectorError);
+                        Error(d.Where, key, vectorError);
                     }
 
                     break;
@@ -251,14 +269,14 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(at, rotationError);
+                        Error(d.Where, key, rotationError);
                     }
 
                     break;
                 case "template":
                     if (isTemplate)
                     {
-                        Error(at, "a template cannot start from another template");
+                        Error(d.Where, key, "a template cannot start from another template");
                     }
                     else if (v.ValueKind == JsonValueKind.String)
                     {
@@ -266,14 +284,14 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(at, $"expected the id of a template, got {Show(v)}");
+                        Error(d.Where, key, $"expected the id of a template, got {Show(v)}");
                     }
 
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array)
                     {
-                        Error(at, $"expected a list of components, got {Show(v)}");
+                        Error(d.Where, key, $"expected a list of components, got {Show(v)}");
                         break;
                     }
 
@@ -285,7 +303,7 @@ internal sealed partial class SceneFileCompiler
 
                     break;
                 default:
-                    Error(d.Where, $"unknown key '{p.Name}' (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
+                    Error(d.Where, $"unknown key '{key}' (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
                     break;
             }
         }
@@ -293,29 +311,28 @@ internal sealed partial class SceneFileCompiler
 
     private void ReadComponent(ObjectDefinition d, JsonElement entry, int k)
     {
-        string at = $"{d.Where}, components[{k}]";
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            Error(at, $"expected an object with \"type\", got {Show(entry)}");
+            Error(d.Where, $"components[{k}]", $"expected an object with \"type\", got {Show(entry)}");
             return;
         }
 
         if (!entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
         {
-            Error(at, "missing \"type\" (the component's class name)");
+            Error(d.Where, $"components[{k}]", "missing \"type\" (the component's class name)");
             return;
         }
 
         string name = typeElement.GetString()!;
-        var c = new ComponentDefinition(name, entry);
+        var c = new ComponentDefinition(name, entry.GetPropertyCount());
         d.Components.Add(c);
         if (!types.TryFind(name, out var type, out var findError))
         {
-            Error(at, findError);
+            Error(d.Where, $"components[{k}]", findError);
         }
         else if (!types.CanConstruct(type!, out var constructError))
         {
-            Error(at, constructError);
+            Error(d.Where, $"components[{k}]", constructError);
         }
         else
         {
@@ -323,14 +340,16 @@ internal sealed partial class SceneFileCompiler
             c.TypeName = type!.Name;
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = componentKeys;
+        seen.Clear();
         foreach (var p in entry.EnumerateObject())
         {
-            if (!seen.Add(p.Name))
+            string key = p.Name;
+            if (!seen.Add(key))
             {
-                Error($"{d.Where}, {c.TypeName}.{p.Name}", "key appears twice");
+                Error($"{d.Where}, {c.TypeName}.{key}", "key appears twice");
             }
-            else if (p.Name == "enabled")
+            else if (key == "enabled")
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 {
@@ -340,6 +359,10 @@ internal sealed partial class SceneFileCompiler
                 {
                     Error($"{d.Where}, {c.TypeName}.enabled", $"expected true or false, got {Show(p.Value)}");
                 }
+            }
+            else if (key != "type")
+            {
+                c.Properties.Add((key, p.Value));
             }
         }
     }
@@ -556,21 +579,18 @@ internal sealed partial class SceneFileCompiler
                 }
 
                 var table = types.FieldsOf(c.Type);
-                foreach (var p in c.Entry.EnumerateObject())
+                foreach (var (key, value) in c.Properties)
                 {
-                    if (p.Name is "type" or "enabled")
+                    path.Clear();
+                    Enter(c.TypeName);
+                    Enter(key);
+                    if (!table.TryGet(key, out var field))
                     {
+                        Fail(site, UnknownField(c.TypeName, table));
                         continue;
                     }
 
-                    string path = $"{c.TypeName}.{p.Name}";
-                    if (!table.TryGet(p.Name, out var field))
-                    {
-                        Error($"{d.Where}, {path}", UnknownField(c.TypeName, table));
-                        continue;
-                    }
-
-                    var plan = ReadValue(p.Value, field.Field.FieldType, field.Nullability, site, path);
+                    var plan = ReadValue(value, field.Field.FieldType, field.Nullability, site);
                     if (plan is not null)
                     {
                         c.Fields.Add(new FieldPlan(field.Field, plan));
@@ -578,6 +598,30 @@ internal sealed partial class SceneFileCompiler
                 }
             }
         }
+    }
+
+    private void Enter(string name) => path.Add((name, -1));
+
+    private void Enter(int index) => path.Add((null, index));
+
+    private void Leave() => path.RemoveAt(path.Count - 1);
+
+    private string PathText()
+    {
+        pathText.Clear();
+        foreach (var (name, index) in path)
+        {
+            if (name is null)
+            {
+                pathText.Append('[').Append(index).Append(']');
+            }
+            else
+            {
+                pathText.Append(pathText.Length > 0 ? "." : string.Empty).Append(name);
+            }
+        }
+
+        return pathText.ToString();
     }
 
     private static string UnknownField(string typeName, SceneFieldTable table) =>

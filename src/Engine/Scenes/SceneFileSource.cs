@@ -39,7 +39,7 @@ public sealed class SceneFileSource : ISceneSource
     public AssetLibrary Assets { get; }
 
     /// <summary>How a file is read; tests swap it to see which files are touched.</summary>
-    internal Func<string, string> ReadText { get; set; } = File.ReadAllText;
+    internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
 
     /// <summary>Reads the catalogue of <paramref name="contentRoot"/> and makes a source for it.</summary>
     public static SceneFileSource Open(string contentRoot, ComponentTypeRegistry components, AssetLibrary? assets = null)
@@ -68,10 +68,10 @@ public sealed class SceneFileSource : ISceneSource
             return false;
         }
 
-        string json;
+        byte[] json;
         try
         {
-            json = ReadText(fullPath);
+            json = ReadFile(fullPath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

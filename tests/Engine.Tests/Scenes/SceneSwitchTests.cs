@@ -57,10 +57,10 @@ public class SceneSwitchTests
         folder.Write("scenes/stray.json", Good);
         var source = folder.Source();
         var read = new List<string>();
-        source.ReadText = path =>
+        source.ReadFile = path =>
         {
             read.Add(path);
-            return File.ReadAllText(path);
+            return File.ReadAllBytes(path);
         };
 
         Assert.False(source.TryPrepare(name, out _, out var errors));

@@ -1,5 +1,7 @@
 using System.Reflection;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
 
 namespace OutbreakOps.Game.Tests.Scenes;
@@ -26,6 +28,22 @@ public class ContentScenesTests
         var registry = new ComponentTypeRegistry(typeof(World).Assembly, Assembly.Load("OutbreakOps.Game"));
         var errors = SceneValidator.ValidateContent(Path.Combine(RepositoryRoot(), "content"), registry);
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+    }
+
+    [Fact]
+    public void Every_scene_of_the_catalogue_builds_and_runs_a_frame()
+    {
+        var registry = new ComponentTypeRegistry(typeof(World).Assembly, Assembly.Load("OutbreakOps.Game"));
+        var source = SceneFileSource.Open(Path.Combine(RepositoryRoot(), "content"), registry);
+        var host = new HeadlessHost(source.Catalogue, source);
+        foreach (var name in source.Catalogue.Names)
+        {
+            Assert.True(host.LoadScene(name), string.Join(Environment.NewLine, host.LogLines));
+            host.Step();
+            Assert.Equal(name, host.SceneName);
+        }
+
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
