@@ -287,6 +287,32 @@ public class SceneFileBuildTests
     }
 
     [Fact]
+    public void Event_calls_inside_a_template_reach_each_copys_own_parts()
+    {
+        using var folder = new ContentFolder();
+        var host = Load(folder, """
+            { "objects": [ { "id": "one", "template": "alarm" }, { "id": "two", "template": "alarm" } ],
+              "templates": [
+                { "id": "alarm", "components": [ { "type": "AllKinds", "onFire": [ { "target": "bell", "operation": "Point", "argument": "alarm" } ] } ] },
+                { "id": "bell", "parent": "alarm", "components": [ { "type": "Switchboard" } ] }
+              ] }
+            """);
+
+        var journal = new List<string>();
+        foreach (var name in new[] { "one", "two" })
+        {
+            var root = Find(host.World, name);
+            var board = root.Transform.GetChild(0).Owner.GetComponent<Switchboard>()!;
+            board.heard = journal;
+            board.label = name;
+        }
+
+        Find(host.World, "two").GetComponent<AllKinds>()!.onFire.Fire();
+        Find(host.World, "one").GetComponent<AllKinds>()!.onFire.Fire();
+        Assert.Equal(new[] { "two.Point(two)", "one.Point(one)" }, journal);
+    }
+
+    [Fact]
     public void Two_loads_of_a_scene_share_no_mutable_values()
     {
         using var folder = new ContentFolder();

@@ -185,6 +185,14 @@ public class SceneFileErrorTests
     }
 
     [Fact]
+    public void A_byte_order_mark_is_ignored()
+    {
+        using var folder = new ContentFolder();
+        folder.WriteBytes("scenes/t.json", new byte[] { 0xEF, 0xBB, 0xBF }.Concat("{ \"objects\": [] }"u8.ToArray()).ToArray());
+        Assert.True(folder.Source().TryPrepare("t", out _, out var errors), string.Join("\n", errors));
+    }
+
+    [Fact]
     public void The_scene_file_that_is_missing_is_named()
     {
         using var folder = new ContentFolder();
