@@ -169,7 +169,7 @@ internal sealed class CompiledScene
 
             foreach (var f in c.Fields)
             {
-                f.Field.SetValue(target, Make(f.Value, scope));
+                f.Field.Set(target, Make(f.Value, scope));
             }
         }
     }
@@ -206,7 +206,7 @@ internal sealed class CompiledScene
                 var data = Activator.CreateInstance(p.Type!)!;
                 foreach (var f in p.Fields!)
                 {
-                    f.Field.SetValue(data, Make(f.Value, scope));
+                    f.Field.Set(data, Make(f.Value, scope));
                 }
 
                 return data;

@@ -18,12 +18,22 @@ internal sealed class SceneFieldTable
             }
 
             // A derived class may hide a base field with the same name; the most derived one wins.
-            if (byName.TryGetValue(f.Name, out var existing) && existing.Field.DeclaringType!.IsSubclassOf(f.DeclaringType!))
+            if (byName.TryGetValue(f.Name, out var existing) && existing.DeclaringType!.IsSubclassOf(f.DeclaringType!))
             {
                 continue;
             }
 
-            byName[f.Name] = new SceneField(f, nullability.Create(f));
+            byName[f.Name] = new SceneField(f, f.FieldType, nullability.Create(f));
+        }
+
+        foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (p.GetCustomAttribute<OutbreakOps.Engine.Core.SceneDataAttribute>() is null || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0)
+            {
+                continue;
+            }
+
+            byName[p.Name] = new SceneField(p, p.PropertyType, nullability.Create(p));
         }
 
         Names = byName.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();

@@ -474,9 +474,9 @@ internal sealed partial class SceneFileCompiler
                 Fail(site, UnknownField(type.Name, table));
                 ok = false;
             }
-            else if (ReadValue(p.Value, field.Field.FieldType, field.Nullability, site) is { } plan)
+            else if (ReadValue(p.Value, field.Type, field.Nullability, site) is { } plan)
             {
-                fields.Add(new FieldPlan(field.Field, plan));
+                fields.Add(new FieldPlan(field, plan));
             }
             else
             {

@@ -590,10 +590,10 @@ internal sealed partial class SceneFileCompiler
                         continue;
                     }
 
-                    var plan = ReadValue(value, field.Field.FieldType, field.Nullability, site);
+                    var plan = ReadValue(value, field.Type, field.Nullability, site);
                     if (plan is not null)
                     {
-                        c.Fields.Add(new FieldPlan(field.Field, plan));
+                        c.Fields.Add(new FieldPlan(field, plan));
                     }
                 }
             }

@@ -1,5 +1,6 @@
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 
@@ -36,6 +37,7 @@ public sealed class UiText : UiElement, IColourTarget
     public bool wordWrap = true;
 
     /// <summary>The string shown; never null (null is stored as the empty string).</summary>
+    [SceneData]
     public string text
     {
         get => current;

@@ -327,3 +327,25 @@ public class SceneFileBuildTests
         Assert.Equal((1, 1, "x"), (second.numbers[0], second.words.Count, second.featured!.title));
     }
 }
+
+public class SceneDataPropertyTests
+{
+    [Fact]
+    public void A_property_marked_as_scene_data_is_set_from_the_file_and_copied_with_its_object()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("scenes/t.json", """
+            {
+              "objects": [ { "id": "label", "components": [ { "type": "UiText", "text": "Ammo:", "fontSize": 24 } ] } ],
+            }
+            """);
+        var registry = new ComponentTypeRegistry(typeof(World).Assembly);
+        var host = new HeadlessHost(new SceneCatalogue(folder.Names), new SceneFileSource(folder.Root, new SceneCatalogue(folder.Names), registry));
+        Assert.True(host.LoadScene("t"), string.Join("\n", host.LogLines));
+        var label = host.World.Objects.Single(o => o.Name == "label");
+        Assert.Equal("Ammo:", label.GetComponent<OutbreakOps.Engine.Ui.UiText>()!.text);
+
+        var copy = host.World.Spawn(label, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.Equal("Ammo:", copy.GetComponent<OutbreakOps.Engine.Ui.UiText>()!.text);
+    }
+}
