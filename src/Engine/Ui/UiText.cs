@@ -1,4 +1,6 @@
+using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 
@@ -9,8 +11,15 @@ namespace OutbreakOps.Engine.Ui;
 /// so setting it to the string it already holds, by content, does nothing at all: no
 /// allocation, no new <see cref="Version"/>, and <see cref="IsDirty"/> is left as it was.
 /// </summary>
-public sealed class UiText : UiElement
+public sealed class UiText : UiElement, IColourTarget
 {
+    /// <summary>Animation tracks drive the colour and its opacity.</summary>
+    Colour IColourTarget.colour
+    {
+        get => colour;
+        set => colour = value;
+    }
+
     private string current = string.Empty;
 
     /// <summary>Font; null means the game's default font.</summary>
@@ -28,6 +37,7 @@ public sealed class UiText : UiElement
     public bool wordWrap = true;
 
     /// <summary>The string shown; never null (null is stored as the empty string).</summary>
+    [SceneData]
     public string text
     {
         get => current;

@@ -50,6 +50,7 @@ public class ItemTests
         { typeof(KeyCollect), 0.1f },
         { typeof(PageCollect), 0.1f },
         { typeof(TTubesCollect), 0.1f },
+        { typeof(SaveCivilian), 3f },
     };
 
     [Theory]
@@ -96,6 +97,25 @@ public class ItemTests
 
         Assert.Equal(0, rig.Tally.count);
         Assert.True(rig.Item.GetComponent<Collider>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_rescued_civilian_cheers_through_its_animator()
+    {
+        var host = new HeadlessHost();
+        var civilian = host.World.CreateObject("civilian");
+        civilian.AddComponent<TestVolume>().isTrigger = true;
+        var animator = civilian.AddComponent<OutbreakOps.Engine.Animation.Animator>();
+        animator.parameters.Add(new OutbreakOps.Engine.Animation.AnimatorParameterData { name = "IsHappy", kind = OutbreakOps.Engine.Animation.AnimatorParameterKind.Trigger });
+        var rescue = civilian.AddComponent<SaveCivilian>();
+        var player = host.World.CreateObject("player");
+        player.Tag = "Player";
+        host.Input.Hold(InputState.Use);
+        host.Step();
+        Assert.Same(animator, rescue.animator);
+
+        host.World.DeliverVolumeEvent(civilian, Callback.VolumeStay, player.AddComponent<TestVolume>());
+        Assert.True(animator.IsTriggerSet("IsHappy"));
     }
 
     [Fact]
