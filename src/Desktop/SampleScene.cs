@@ -20,6 +20,9 @@ public static class SampleScene
 
     public static readonly Colour WallColour = new(0.8f, 0.9f, 0.85f, 1f);
 
+    /// <summary>The sky behind the open ceiling, drawn as it is (no light, no fog).</summary>
+    public static readonly Colour SkyColour = new(0.5f, 0.64f, 0.8f, 1f);
+
     public static void Build(World world)
     {
         var floorTex = new Texture("textures/floor_tiles.png", 256, 256);
@@ -32,8 +35,8 @@ public static class SampleScene
         var light = world.CreateObject("Lighting").AddComponent<SceneLighting>();
         light.sunDirection = new Vector3(0.45f, -1f, 0.7f);
         light.sunColour = new Colour(1f, 0.93f, 0.8f, 1f);
-        light.ambientColour = new Colour(0.34f, 0.36f, 0.42f, 1f);
-        light.skyColour = new Colour(0.5f, 0.64f, 0.8f, 1f);
+        light.ambientColour = new Colour(0.46f, 0.48f, 0.54f, 1f);
+        light.skyColour = SkyColour;
         light.fogColour = new Colour(0.5f, 0.6f, 0.72f, 1f);
         light.fogDensity = 0.025f;
 
@@ -63,8 +66,8 @@ public static class SampleScene
             c.Transform.EulerAngles = new Vector3(0, crates[i].Yaw, 0);
         }
 
-        Shape(world, "Barrel 1", ShapeKind.Cylinder, new Vector3(-4.2f, 0.6f, 1.5f), new Vector3(0.8f, 1.2f, 0.8f), new Colour(0.75f, 0.25f, 0.2f, 1f), metalTex, new Vector2(2, 1));
-        Shape(world, "Barrel 2", ShapeKind.Cylinder, new Vector3(-5.1f, 0.6f, 2.2f), new Vector3(0.8f, 1.2f, 0.8f), new Colour(0.2f, 0.45f, 0.7f, 1f), metalTex, new Vector2(2, 1));
+        Shape(world, "Barrel 1", ShapeKind.Cylinder, new Vector3(-4.2f, 0.6f, 1.5f), new Vector3(0.8f, 1.2f, 0.8f), new Colour(0.95f, 0.22f, 0.16f, 1f), metalTex, new Vector2(2, 1));
+        Shape(world, "Barrel 2", ShapeKind.Cylinder, new Vector3(-5.1f, 0.6f, 2.2f), new Vector3(0.8f, 1.2f, 0.8f), new Colour(0.25f, 0.5f, 0.85f, 1f), metalTex, new Vector2(2, 1));
         Shape(world, "Pillar", ShapeKind.Cylinder, new Vector3(1.6f, 1.6f, 1.8f), new Vector3(0.7f, 3.2f, 0.7f), new Colour(0.8f, 0.8f, 0.8f, 1f), concreteTex, new Vector2(2, 3));
 
         Shape(world, "Figure", ShapeKind.Capsule, new Vector3(-1.6f, 0.9f, 3.4f), new Vector3(0.6f, 0.9f, 0.6f), new Colour(0.45f, 0.62f, 0.38f, 1f), null, Vector2.One);

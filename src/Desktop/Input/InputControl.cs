@@ -28,6 +28,16 @@ public readonly record struct InputControl(ControlKind Kind, int Code)
         }
 
         name = name.Trim();
+
+        // Plain names only: the enum reader would also take numbers and comma lists.
+        foreach (char ch in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(ch))
+            {
+                return false;
+            }
+        }
+
         if (name.StartsWith(MousePrefix, StringComparison.OrdinalIgnoreCase)
             && Enum.TryParse<MouseControl>(name[MousePrefix.Length..], ignoreCase: true, out var mouse)
             && Enum.IsDefined(mouse)
