@@ -68,7 +68,19 @@ internal static class ObjectCopier
         {
             f.SetValue(target, Remap(f.GetValue(source), f.FieldType, map));
         }
+
+        foreach (var p in DataProperties(source.GetType()))
+        {
+            p.SetValue(target, Remap(p.GetValue(source), p.PropertyType, map));
+        }
     }
+
+    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Properties = new();
+
+    private static PropertyInfo[] DataProperties(Type type) =>
+        Properties.GetOrAdd(type, static t => t.GetProperties(BindingFlags.Instance | BindingFlags.Public)
+            .Where(p => p.GetCustomAttribute<SceneDataAttribute>() is not null && p.CanRead && p.SetMethod is { IsPublic: true })
+            .ToArray());
 
     private static object? Remap(object? value, Type declared, Dictionary<object, object> map)
     {

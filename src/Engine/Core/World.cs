@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Platform;
@@ -8,6 +9,7 @@ using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Time;
+using OutbreakOps.Engine.Ui;
 
 namespace OutbreakOps.Engine.Core;
 
@@ -46,6 +48,7 @@ public sealed class World
         afterInvoker = new AfterFrameInvoker(this);
         guiInvoker = new GuiInvoker(this);
         guiPass = RunGuiPass;
+        Gui = new ImmediateGui { ScreenWidth = 1280, ScreenHeight = 720, PointerEvents = Input.PointerEvents };
     }
 
     public Log Log { get; }
@@ -78,8 +81,23 @@ public sealed class World
     /// <summary>The fixed-step slot: the physics step and its trigger reports run here after the components' fixed-step work.</summary>
     public IFixedStepSystem? Physics { get; set; }
 
-    /// <summary>The GUI slot: runs the frame's GUI passes, calling back once per pass.</summary>
-    public IGuiPassRunner? GuiPasses { get; set; }
+    /// <summary>The immediate-mode GUI: its passes run in step 7 of the frame; the host sets the screen size.</summary>
+    public ImmediateGui Gui { get; }
+
+    /// <summary>The retained on-screen UI: canvas, elements, button clicks.</summary>
+    public UiSystem Ui { get; } = new();
+
+    /// <summary>Screen width in pixels, as the host reports it.</summary>
+    public int ScreenWidth => Gui.ScreenWidth;
+
+    public int ScreenHeight => Gui.ScreenHeight;
+
+    /// <summary>Sets the screen size that the GUI and the UI lay out against.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        Gui.ScreenWidth = Math.Max(1, width);
+        Gui.ScreenHeight = Math.Max(1, height);
+    }
 
     /// <summary>Systems told at the very end of each frame (after removals and a scene change): record flushing and the like.</summary>
     public List<IFrameEndSystem> FrameEndSystems { get; } = new();
@@ -220,7 +238,9 @@ public sealed class World
             }
         }
 
-        // 4. Per-frame work.
+        // 4. Clicks on on-screen buttons, then per-frame work.
+        Ui.ProcessClicks(Input.PointerEvents, Gui.ScreenWidth, Gui.ScreenHeight);
+        Lifecycle.RunPendingStarts();
         Lifecycle.Frame.ForEach(ref frameInvoker);
 
         // 5. Timed routines whose waits are over.
@@ -232,14 +252,8 @@ public sealed class World
 
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
-        if (GuiPasses is not null)
-        {
-            GuiPasses.RunPasses(guiPass);
-        }
-        else
-        {
-            RunGuiPass();
-        }
+        Gui.PointerPosition = Input.Pointer;
+        Gui.RunPasses(guiPass);
 
         // 8. End of frame: removals, then a requested scene change.
         EndFrame();
@@ -364,6 +378,8 @@ public sealed class World
         Lifecycle.Clear();
         Cameras.Clear();
         AudioSources.Clear();
+        Ui.Clear();
+        Gui.ResetInteraction();
         Rendering.Clear();
     }
 

@@ -90,6 +90,10 @@ public sealed class HeadlessHost
         return false;
     }
 
+    /// <summary>A host that plays the scene files of <paramref name="content"/>.</summary>
+    public static HeadlessHost ForContent(GameContent content, IRecordStorage? records = null) =>
+        new(content.Catalogue, content.Scenes, records: records);
+
     /// <summary>Loads a scene of the catalogue now.</summary>
     public bool LoadScene(string name) => World.Scenes.LoadNow(name);
 

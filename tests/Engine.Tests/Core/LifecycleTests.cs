@@ -31,11 +31,12 @@ public class LifecycleTests
         journal.Clear();
 
         host.Step(0.02f);
-        Assert.Equal(new[] { "p.start", "p.fixed", "p.frame", "p.after", "p.gui" }, journal);
+        // Two GUI passes in a frame without pointer events: layout, then repaint.
+        Assert.Equal(new[] { "p.start", "p.fixed", "p.frame", "p.after", "p.gui", "p.gui" }, journal);
         journal.Clear();
 
         host.Step(0.02f);
-        Assert.Equal(new[] { "p.fixed", "p.frame", "routine", "p.after", "p.gui" }, journal);
+        Assert.Equal(new[] { "p.fixed", "p.frame", "routine", "p.after", "p.gui", "p.gui" }, journal);
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public class LifecycleTests
         });
 
         host.Step(0.01f);
-        Assert.Equal(new[] { "p.create", "p.enable", "p.start", "p.after", "p.gui" }, journal);
+        Assert.Equal(new[] { "p.create", "p.enable", "p.start", "p.after", "p.gui", "p.gui" }, journal);
     }
 
     [Fact]

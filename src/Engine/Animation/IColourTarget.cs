@@ -1,0 +1,12 @@
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Engine.Animation;
+
+/// <summary>
+/// A component whose colour an animation can drive: "colour" tracks set the whole colour,
+/// "alpha" tracks only its opacity. On-screen images and texts implement it.
+/// </summary>
+public interface IColourTarget
+{
+    Colour colour { get; set; }
+}

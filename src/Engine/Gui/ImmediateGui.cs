@@ -1,0 +1,215 @@
+using System.Numerics;
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Engine.Gui;
+
+/// <summary>
+/// The immediate-mode GUI of one world. Components draw controls from their GUI-pass callback;
+/// nothing is kept between passes except which button is being pressed.
+/// <para>
+/// Passes. <see cref="RunPasses"/> runs the frame's passes: one per pointer event of the frame
+/// (<see cref="PointerEvents"/>, in order: <see cref="GuiPassKind.MouseDown"/> or
+/// <see cref="GuiPassKind.MouseUp"/> at the event's point), then <see cref="GuiPassKind.Layout"/>,
+/// then <see cref="GuiPassKind.Repaint"/>. A frame without pointer events has two passes, a click
+/// within one frame makes four. Work done per pass therefore runs more often than once a frame.
+/// </para>
+/// <para>
+/// Buttons. A button is known by its number among the buttons of a pass (the n-th
+/// <c>Button</c> call, counting from 0) together with its rectangle. In a mouse-down pass, the
+/// last button drawn that contains the point (the one on top) becomes the pressed button; a
+/// press outside every button presses none. In a mouse-up pass, the pressed button returns true
+/// if the point is inside its rectangle; every other button returns false, and the press ends
+/// whatever happened. So a button fires only when the mouse went down on it and comes up on it,
+/// in the same frame or a later one: pressed and then released outside, it does not fire (and
+/// coming back later does not help, the release ended the press); pressed outside and released
+/// on it, it does not fire either. A button whose number or rectangle differs between the press
+/// and the release (the page changed, the screen was resized) is a different button. Buttons
+/// never fire in layout and repaint passes. Labels, boxes and pictures take no clicks.
+/// </para>
+/// <para>
+/// Recording. Every draw of every pass goes into <see cref="DrawList"/> with the
+/// <see cref="tint"/> of the moment; the list holds the latest frame until the next
+/// <see cref="RunPasses"/> starts. Buffers are reused, so a steady frame allocates nothing.
+/// </para>
+/// </summary>
+public sealed class ImmediateGui : IGuiPassRunner
+{
+    private readonly GuiDrawList drawList = new();
+    private bool inPass;
+    private GuiPassKind pass;
+    private int buttonCount;
+
+    // The button the mouse went down on, carried across frames until the next mouse-up pass.
+    private bool hasPressed;
+    private int pressedId;
+    private ScreenRect pressedRect;
+
+    // The top-most button under the point in the current mouse-down pass.
+    private bool hasCandidate;
+    private int candidateId;
+    private ScreenRect candidateRect;
+
+    /// <summary>Screen width in pixels; the host sets it before each frame.</summary>
+    public int ScreenWidth { get; set; }
+
+    /// <summary>Screen height in pixels; the host sets it before each frame.</summary>
+    public int ScreenHeight { get; set; }
+
+    /// <summary>
+    /// The colour everything drawn after it is set is multiplied by. White at the start of
+    /// every pass, so a fade set by one component lasts to the end of that pass only.
+    /// </summary>
+    public Colour tint { get; set; } = Colour.White;
+
+    /// <summary>
+    /// The frame's pointer events, read at the start of each <see cref="RunPasses"/>. The
+    /// world's <see cref="InputState.PointerEvents"/> is the usual source; the list is read by
+    /// reference and may be refilled between frames. Null means no events.
+    /// </summary>
+    public IReadOnlyList<PointerEvent>? PointerEvents { get; set; }
+
+    /// <summary>Where the pointer is: set by the host, and moved to each pointer event's point as its pass runs.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The style of a button drawn without one (mutable: a game may restyle its defaults).</summary>
+    public GuiStyle ButtonStyle { get; } = GuiStyle.DefaultButton();
+
+    public GuiStyle LabelStyle { get; } = GuiStyle.DefaultLabel();
+
+    public GuiStyle BoxStyle { get; } = GuiStyle.DefaultBox();
+
+    /// <summary>The commands of the latest frame (or of the frame being run, while inside it).</summary>
+    public GuiDrawList DrawList => drawList;
+
+    /// <summary>The commands of the latest frame's repaint pass: what the host draws.</summary>
+    public ReadOnlySpan<GuiDrawCommand> RepaintCommands => drawList.CommandsOfLast(GuiPassKind.Repaint);
+
+    /// <summary>True while a pass runs; drawing is allowed only then.</summary>
+    public bool InPass => inPass;
+
+    /// <summary>The kind of the pass that runs; meaningful only while <see cref="InPass"/>.</summary>
+    public GuiPassKind CurrentPass => pass;
+
+    /// <summary>True while a button has been pressed and the mouse button has not come up yet.</summary>
+    public bool IsButtonPressed => hasPressed;
+
+    /// <summary>Runs the frame's passes (see the class notes), calling <paramref name="pass"/> once in each.</summary>
+    /// <exception cref="InvalidOperationException">Called from inside a pass.</exception>
+    public void RunPasses(Action pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (inPass)
+        {
+            throw new InvalidOperationException("GUI passes cannot be run from inside a GUI pass.");
+        }
+
+        drawList.Clear();
+        var events = PointerEvents;
+        int eventCount = events?.Count ?? 0;
+        for (int i = 0; i < eventCount; i++)
+        {
+            var e = events![i];
+            PointerPosition = new Vector2(e.X, e.Y);
+            RunPass(e.Kind == PointerEventKind.Down ? GuiPassKind.MouseDown : GuiPassKind.MouseUp, pass);
+        }
+
+        RunPass(GuiPassKind.Layout, pass);
+        RunPass(GuiPassKind.Repaint, pass);
+    }
+
+    /// <summary>Forgets a press in progress, so that no button fires on its release (the host calls it when a scene is replaced).</summary>
+    public void ResetInteraction()
+    {
+        hasPressed = false;
+        hasCandidate = false;
+    }
+
+    /// <summary>A button with a text. True only in the mouse-up pass that completes a click on it (see the class notes).</summary>
+    public bool Button(ScreenRect r, string text, GuiStyle? style = null) => DoButton(r, text, null, style);
+
+    /// <summary>A button showing a picture, fitted inside its rectangle less the style's padding. Clicks as the text button.</summary>
+    public bool Button(ScreenRect r, Texture t, GuiStyle? style = null) => DoButton(r, null, t, style);
+
+    /// <summary>Text in a rectangle; takes no clicks.</summary>
+    public void Label(ScreenRect r, string text, GuiStyle? style = null) =>
+        Record(GuiDrawKind.Label, r, text, null, style ?? LabelStyle, -1, false);
+
+    /// <summary>A panel (the style's background) with a text; takes no clicks.</summary>
+    public void Box(ScreenRect r, string text, GuiStyle? style = null) =>
+        Record(GuiDrawKind.Box, r, text, null, style ?? BoxStyle, -1, false);
+
+    /// <summary>A picture stretched over the rectangle, tinted by <see cref="tint"/>.</summary>
+    public void DrawTexture(ScreenRect r, Texture t) =>
+        Record(GuiDrawKind.Texture, r, null, t, null, -1, false);
+
+    private void RunPass(GuiPassKind kind, Action body)
+    {
+        inPass = true;
+        pass = kind;
+        buttonCount = 0;
+        hasCandidate = false;
+        tint = Colour.White;
+        drawList.BeginPass(kind);
+        try
+        {
+            body();
+        }
+        finally
+        {
+            inPass = false;
+            if (kind == GuiPassKind.MouseDown)
+            {
+                hasPressed = hasCandidate;
+                pressedId = candidateId;
+                pressedRect = candidateRect;
+            }
+            else if (kind == GuiPassKind.MouseUp)
+            {
+                hasPressed = false;
+            }
+        }
+    }
+
+    private bool DoButton(ScreenRect r, string? text, Texture? texture, GuiStyle? style)
+    {
+        EnsureInPass();
+        int id = buttonCount++;
+        bool pressed = hasPressed && pressedId == id && pressedRect == r;
+        bool fired = false;
+        var p = PointerPosition;
+        if (pass == GuiPassKind.MouseDown)
+        {
+            // Later buttons are drawn over earlier ones: the last one under the point wins.
+            if (r.Contains(p.X, p.Y))
+            {
+                hasCandidate = true;
+                candidateId = id;
+                candidateRect = r;
+            }
+        }
+        else if (pass == GuiPassKind.MouseUp)
+        {
+            fired = pressed && r.Contains(p.X, p.Y);
+        }
+
+        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed);
+        return fired;
+    }
+
+    private void Record(GuiDrawKind kind, ScreenRect r, string? text, Texture? texture, GuiStyle? style, int id, bool pressed)
+    {
+        EnsureInPass();
+        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed));
+    }
+
+    private void EnsureInPass()
+    {
+        if (!inPass)
+        {
+            throw new InvalidOperationException("GUI controls can only be drawn inside a GUI pass.");
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Engine.Scenes;
+
+/// <summary>
+/// Scenes read from scene files: content/scenes/&lt;name&gt;.json for every name of the catalogue
+/// (docs/scene-files.md). The file path is made only from a name the catalogue holds; any other
+/// name is refused without touching the file system. A file is read and checked in full when
+/// its scene is prepared; a file with errors builds nothing.
+/// </summary>
+public sealed class SceneFileSource : ISceneSource
+{
+    /// <summary>The catalogue's place inside the content folder.</summary>
+    public const string CatalogueFile = "scenes/catalogue.json";
+
+    /// <param name="contentRoot">The content folder.</param>
+    /// <param name="catalogue">The scenes that may be loaded.</param>
+    /// <param name="components">The component classes scene files may name.</param>
+    /// <param name="assets">The run's asset library; a new one for <paramref name="contentRoot"/> when null.</param>
+    public SceneFileSource(string contentRoot, SceneCatalogue catalogue, ComponentTypeRegistry components, AssetLibrary? assets = null)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        Catalogue = catalogue;
+        Components = components;
+        Assets = assets ?? new AssetLibrary(ContentRoot);
+        if (!string.Equals(Assets.ContentRoot.TrimEnd(Path.DirectorySeparatorChar), ContentRoot.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
+        {
+            throw new ArgumentException("The asset library must serve the same content folder.", nameof(assets));
+        }
+    }
+
+    public string ContentRoot { get; }
+
+    public SceneCatalogue Catalogue { get; }
+
+    public ComponentTypeRegistry Components { get; }
+
+    public AssetLibrary Assets { get; }
+
+    /// <summary>How a file is read; tests swap it to see which files are touched.</summary>
+    internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+
+    /// <summary>Reads the catalogue of <paramref name="contentRoot"/> and makes a source for it.</summary>
+    public static SceneFileSource Open(string contentRoot, ComponentTypeRegistry components, AssetLibrary? assets = null)
+    {
+        var catalogue = SceneCatalogue.Load(Path.Combine(contentRoot, "scenes", "catalogue.json"));
+        return new SceneFileSource(contentRoot, catalogue, components, assets);
+    }
+
+    /// <summary>The scene file of <paramref name="sceneName"/>, inside the content folder.</summary>
+    public static string FileOf(string sceneName) => $"scenes/{sceneName}.json";
+
+    /// <inheritdoc/>
+    public bool TryPrepare(string sceneName, out Action<World> build, out IReadOnlyList<string> errors)
+    {
+        build = static _ => { };
+        if (sceneName is null || !SceneCatalogue.IsValidName(sceneName) || !Catalogue.Contains(sceneName))
+        {
+            errors = new[] { $"scene '{sceneName}' is not in the scene catalogue" };
+            return false;
+        }
+
+        string file = FileOf(sceneName);
+        if (!ContentPath.TryResolve(ContentRoot, file, out var fullPath, out var pathError))
+        {
+            errors = new[] { $"{file}: {pathError}" };
+            return false;
+        }
+
+        byte[] json;
+        try
+        {
+            json = ReadFile(fullPath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            errors = new[] { $"{file}: the scene file is missing" };
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors = new[] { $"{file}: cannot be read: {e.Message}" };
+            return false;
+        }
+
+        var list = new List<string>();
+        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list);
+        if (scene is null)
+        {
+            errors = list;
+            return false;
+        }
+
+        build = scene.Build;
+        errors = Array.Empty<string>();
+        return true;
+    }
+}

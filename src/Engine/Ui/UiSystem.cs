@@ -1,0 +1,79 @@
+using OutbreakOps.Engine.Input;
+
+namespace OutbreakOps.Engine.Ui;
+
+/// <summary>
+/// The retained on-screen UI of a world: the live canvas and elements in the order they came
+/// alive (the drawing order), and the clicks on its buttons, resolved once a frame from the
+/// frame's pointer events before the per-frame work. A world without a canvas lays elements out
+/// on a default 1280 × 720 canvas that scales with the screen.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly List<UiCanvas> canvases = new();
+    private readonly List<UiElement> elements = new();
+    private readonly List<UiButton> buttons = new();
+    private readonly List<UiButton> clicked = new();
+    private readonly UiCanvas fallback = new();
+    private UiPointerCapture capture;
+
+    /// <summary>The canvas elements are laid out on.</summary>
+    public UiCanvas Canvas => canvases.Count > 0 ? canvases[0] : fallback;
+
+    /// <summary>Live elements in drawing order.</summary>
+    public IReadOnlyList<UiElement> Elements => elements;
+
+    /// <summary>Live buttons in drawing order.</summary>
+    public IReadOnlyList<UiButton> Buttons => buttons;
+
+    /// <summary>Fires the <see cref="UiButton.onClick"/> of each button clicked in this frame, in order.</summary>
+    public void ProcessClicks(IReadOnlyList<PointerEvent> events, int screenWidth, int screenHeight)
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        clicked.Clear();
+        UiClicks.Resolve(buttons, events, Canvas, screenWidth, screenHeight, ref capture, clicked);
+        for (int i = 0; i < clicked.Count; i++)
+        {
+            clicked[i].onClick.Fire();
+        }
+
+        clicked.Clear();
+    }
+
+    /// <summary>Forgets a press in progress (a new scene starts).</summary>
+    public void ResetInteraction() => capture = default;
+
+    internal void Add(UiElement e)
+    {
+        elements.Add(e);
+        if (e is UiButton b)
+        {
+            buttons.Add(b);
+        }
+    }
+
+    internal void Remove(UiElement e)
+    {
+        elements.Remove(e);
+        if (e is UiButton b)
+        {
+            buttons.Remove(b);
+        }
+    }
+
+    internal void AddCanvas(UiCanvas c) => canvases.Add(c);
+
+    internal void RemoveCanvas(UiCanvas c) => canvases.Remove(c);
+
+    internal void Clear()
+    {
+        canvases.Clear();
+        elements.Clear();
+        buttons.Clear();
+        capture = default;
+    }
+}

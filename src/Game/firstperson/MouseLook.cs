@@ -1,0 +1,65 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+
+namespace OutbreakOps.Game.firstperson;
+
+/// <summary>
+/// Turns the player's body left and right and tilts its head (the camera object) up and down
+/// from the look axis. It turns only while the cursor is locked, so menus over a level do not
+/// spin the view.
+/// </summary>
+public sealed class MouseLook : Component
+{
+    /// <summary>The object tilted for pitch, usually the camera under the body.</summary>
+    public Transform? head;
+
+    /// <summary>Scales the look axis (degrees per unit).</summary>
+    public float sensitivity = 1f;
+
+    /// <summary>How far the head tilts up or down, in degrees.</summary>
+    public float pitchLimit = 85f;
+
+    /// <summary>Turn even with a free cursor (tests and gamepads).</summary>
+    public bool ignoreCursorLock;
+
+    private float yaw;
+    private float pitch;
+
+    public float Yaw => yaw;
+
+    public float Pitch => pitch;
+
+    protected override void OnStart()
+    {
+        var e = Transform.EulerAngles;
+        yaw = e.Y;
+        pitch = head is null ? 0 : SignedAngle(head.LocalEulerAngles.X);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        if (!ignoreCursorLock && input.CursorLock != CursorLock.Locked)
+        {
+            return;
+        }
+
+        var look = input.Look * sensitivity;
+        if (look.X == 0 && look.Y == 0)
+        {
+            return;
+        }
+
+        yaw = Angles.Normalise(yaw + look.X);
+
+        // Looking up is a negative pitch in the engine's frame.
+        pitch = Math.Clamp(pitch - look.Y, -pitchLimit, pitchLimit);
+        Transform.LocalRotation = Angles.FromEuler(0, yaw, 0);
+        if (head is not null)
+        {
+            head.LocalRotation = Angles.FromEuler(pitch, 0, 0);
+        }
+    }
+
+    private static float SignedAngle(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+}

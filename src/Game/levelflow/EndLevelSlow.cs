@@ -1,0 +1,71 @@
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Routines;
+
+namespace OutbreakOps.Game.levelflow;
+
+/// <summary>
+/// A fade-out level exit that fires while the player stands in its trigger volume holding Use, and fades five times more slowly: it fades <see cref="fade"/> in over the
+/// screen, opens the next level in the record "level" and 6 s of game time later loads the
+/// scene with build index <see cref="loadNewLevel"/>.
+/// </summary>
+public sealed class EndLevelSlow : Component
+{
+    private const float FadeRate = 0.4f;
+    private const float WaitSeconds = 6f;
+
+    private int nextLevel;
+
+    /// <summary>Build index of the scene loaded at the end.</summary>
+    public int loadNewLevel;
+
+    private bool triggerActive;
+    private float alphaLerp;
+    private bool waitStarted;
+
+    public Texture? fade;
+
+    /// <summary>The number of this level, counting from 1.</summary>
+    public int levelNumber;
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (World.Input.IsHeld(InputState.Use) && other.Owner.Tag == "Player")
+        {
+            Fire();
+        }
+    }
+
+    protected override void OnGuiPass()
+    {
+        if (!triggerActive)
+        {
+            return;
+        }
+
+        lerpAlpha();
+        ScreenFade.Draw(World, fade, alphaLerp);
+        if (!waitStarted)
+        {
+            waitStarted = true;
+            StartRoutine(waitForMenu());
+        }
+    }
+
+    private void Fire()
+    {
+        triggerActive = true;
+        nextLevel = levelNumber + 1;
+    }
+
+    // The fade runs per GUI pass, so it rises faster in frames with more GUI events.
+    private void lerpAlpha() => alphaLerp = ScreenFade.Step(alphaLerp, FadeRate, World.Clock.FrameDuration);
+
+    private IEnumerator<Wait> waitForMenu()
+    {
+        ProgressRules.UnlockNext(World.Records, nextLevel - 1);
+        yield return Wait.ForSeconds(WaitSeconds);
+        World.Scenes.Load(loadNewLevel);
+    }
+}

@@ -1,0 +1,13 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Game.levelflow;
+
+/// <summary>The freeze a level-end or mission-failed screen applies every frame it is shown: time stopped, the level's sound off.</summary>
+internal static class LevelFreeze
+{
+    public static void Apply(World world, SceneObject? levelSound)
+    {
+        world.Clock.TimeScale = 0;
+        levelSound?.SetActive(false);
+    }
+}

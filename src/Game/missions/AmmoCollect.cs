@@ -1,0 +1,41 @@
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+
+namespace OutbreakOps.Game.missions;
+
+/// <summary>
+/// A ammunition box: the player takes it by standing in its trigger volume with Use held. It fires
+/// <see cref="onDie"/>, plays <see cref="ammoSound"/> where it stands and is removed 0.1 s of game time later.
+/// </summary>
+public sealed class AmmoCollect : Component
+{
+    private const float RemovalDelay = 0.1f;
+
+    /// <summary>Fired once, when the item is taken; the level binds its mission's counting operation here.</summary>
+    public SceneEvent onDie = new();
+
+    public AudioClip? ammoSound;
+
+    private Collider? m_Collider;
+
+    protected override void OnCreate() => m_Collider = Owner.GetComponent<Collider>();
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (!ItemTaking.IsTakenBy(this, m_Collider, other))
+        {
+            return;
+        }
+
+        ItemTaking.DisableVolume(m_Collider!);
+        StartRoutine(waitForAnim());
+        ItemTaking.Announce(this, ammoSound, onDie);
+    }
+
+    private IEnumerator<Wait> waitForAnim()
+    {
+        yield return Wait.ForSeconds(RemovalDelay);
+        World.Remove(Owner);
+    }
+}

@@ -1,0 +1,46 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Ui;
+
+namespace OutbreakOps.Game.missions;
+
+/// <summary>
+/// The mission to deal with the briefcases: shows in its text how often <see cref="BriefcaseCollect"/> items reported,
+/// and once no active object tagged "Briefcase" is left it switches the next stage of the level.
+/// </summary>
+public sealed class BriefcaseMission : Component
+{
+    private const string CountedTag = "Briefcase";
+
+    /// <summary>The tagged objects found in the latest frame.</summary>
+    private int briefcase;
+
+    public SceneObject? ObjTrigger;
+
+    private UiText? text;
+
+    /// <summary>How often the job was done; one counter for the whole class, kept across scenes and reset when a mission starts.</summary>
+    public static int briefcaseCount;
+
+    private CountText shown;
+
+    /// <summary>Bound in the level data to the events of what this mission counts.</summary>
+    public void SaveCivilian() => briefcaseCount++;
+
+    protected override void OnStart()
+    {
+        text = GetComponent<UiText>();
+        briefcaseCount = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        CountingMission.Show(text, briefcaseCount, ref shown);
+        briefcase = CountingMission.Remaining(World, CountedTag);
+        if (briefcase > 0)
+        {
+            return;
+        }
+
+        CountingMission.Switch(ObjTrigger, true);
+    }
+}

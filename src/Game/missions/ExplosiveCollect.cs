@@ -1,0 +1,45 @@
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+
+namespace OutbreakOps.Game.missions;
+
+/// <summary>
+/// A explosive charge: the player takes it by standing in its trigger volume with Use held. It fires
+/// <see cref="onDie"/>, plays <see cref="expSound"/> where it stands and is removed 0.1 s of game time later.
+/// </summary>
+public sealed class ExplosiveCollect : Component
+{
+    private const float RemovalDelay = 0.1f;
+
+    /// <summary>Fired once, when the item is taken; the level binds its mission's counting operation here.</summary>
+    public SceneEvent onDie = new();
+
+    public AudioClip? expSound;
+
+    /// <summary>Switched on just before the charge's object goes (the next stage of the level).</summary>
+    public SceneObject? ObjTriggerSpawn;
+
+    private Collider? m_Collider;
+
+    protected override void OnCreate() => m_Collider = Owner.GetComponent<Collider>();
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (!ItemTaking.IsTakenBy(this, m_Collider, other))
+        {
+            return;
+        }
+
+        ItemTaking.DisableVolume(m_Collider!);
+        StartRoutine(waitForAnim());
+        ItemTaking.Announce(this, expSound, onDie);
+    }
+
+    private IEnumerator<Wait> waitForAnim()
+    {
+        yield return Wait.ForSeconds(RemovalDelay);
+        ObjTriggerSpawn?.SetActive(true);
+        World.Remove(Owner);
+    }
+}

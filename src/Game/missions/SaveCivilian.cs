@@ -1,0 +1,51 @@
+using OutbreakOps.Engine.Animation;
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+
+namespace OutbreakOps.Game.missions;
+
+/// <summary>
+/// A civilian to rescue: the player holds Use beside them; they cheer (the animator trigger
+/// "IsHappy"), <see cref="onDie"/> fires, <see cref="saveSound"/> plays, and 3 s of game time
+/// later they are gone.
+/// </summary>
+public sealed class SaveCivilian : Component
+{
+    private const float RemovalDelay = 3f;
+    private const string HappyTrigger = "IsHappy";
+
+    public SceneEvent onDie = new();
+
+    public AudioClip? saveSound;
+
+    /// <summary>The civilian's own animator, taken at creation whatever the scene data held.</summary>
+    public Animator? animator;
+
+    private Collider? m_Collider;
+
+    protected override void OnCreate()
+    {
+        m_Collider = Owner.GetComponent<Collider>();
+        animator = Owner.GetComponent<Animator>();
+    }
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (!ItemTaking.IsTakenBy(this, m_Collider, other))
+        {
+            return;
+        }
+
+        ItemTaking.DisableVolume(m_Collider!);
+        animator?.SetTrigger(HappyTrigger);
+        StartRoutine(waitForAnim());
+        ItemTaking.Announce(this, saveSound, onDie);
+    }
+
+    private IEnumerator<Wait> waitForAnim()
+    {
+        yield return Wait.ForSeconds(RemovalDelay);
+        World.Remove(Owner);
+    }
+}

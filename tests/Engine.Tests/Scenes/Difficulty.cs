@@ -1,0 +1,8 @@
+namespace OutbreakOps.Engine.Tests.Scenes;
+
+public enum Difficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}

@@ -1,0 +1,55 @@
+using System.Reflection;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Scenes;
+
+namespace OutbreakOps.Game.Tests.Scenes;
+
+/// <summary>The repository's own scene files, checked as the desktop executable's --validate checks them.</summary>
+public class ContentScenesTests
+{
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("OutbreakOps.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Every_scene_file_of_the_content_folder_is_valid()
+    {
+        var registry = new ComponentTypeRegistry(typeof(World).Assembly, Assembly.Load("OutbreakOps.Game"));
+        var errors = SceneValidator.ValidateContent(Path.Combine(RepositoryRoot(), "content"), registry);
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+    }
+
+    [Fact]
+    public void Every_scene_of_the_catalogue_builds_and_runs_a_frame()
+    {
+        var registry = new ComponentTypeRegistry(typeof(World).Assembly, Assembly.Load("OutbreakOps.Game"));
+        var source = SceneFileSource.Open(Path.Combine(RepositoryRoot(), "content"), registry);
+        var host = new HeadlessHost(source.Catalogue, source);
+        foreach (var name in source.Catalogue.Names)
+        {
+            Assert.True(host.LoadScene(name), string.Join(Environment.NewLine, host.LogLines));
+            host.Step();
+            Assert.Equal(name, host.SceneName);
+        }
+
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_catalogue_starts_with_the_main_menu()
+    {
+        var catalogue = SceneCatalogue.Load(Path.Combine(RepositoryRoot(), "content", "scenes", "catalogue.json"));
+        Assert.Equal(0, catalogue.IndexOf("level0"));
+    }
+}
