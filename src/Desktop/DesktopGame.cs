@@ -8,7 +8,9 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Game.firstperson;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop;
@@ -33,8 +35,10 @@ internal sealed class DesktopGame : IDisposable
     private readonly CursorController cursor = new();
     private DesktopInputSource? input;
     private RaylibAudioBackend? audio;
+    private ContentTextures? textures;
     private WorldRenderer? worldRenderer;
     private FontLibrary? fonts;
+    private InterfaceRenderer? interfaceRenderer;
     private DesktopApplicationBackend? app;
     private bool windowOpen;
     private bool cursorHidden;
@@ -61,9 +65,9 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     public static int Run(DesktopOptions options, long startTimestamp)
     {
-        if (!ContentLocator.TryFind(out var contentRoot))
+        if (GameContent.FindRoot() is not { } contentRoot)
         {
-            Console.Error.WriteLine($"outbreak-ops: the content folder was not found next to the program or above the working folder (it holds {ContentLocator.MarkerFile})");
+            Console.Error.WriteLine($"outbreak-ops: the content folder was not found next to the program or above the working folder (it holds {SceneFileSource.CatalogueFile})");
             return 1;
         }
 
@@ -95,10 +99,13 @@ internal sealed class DesktopGame : IDisposable
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
+        interfaceRenderer = null;
         fonts?.Dispose();
         fonts = null;
         worldRenderer?.Dispose();
         worldRenderer = null;
+        textures?.Dispose();
+        textures = null;
         if (windowOpen)
         {
             Raylib.CloseWindow();
@@ -140,18 +147,30 @@ internal sealed class DesktopGame : IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Frames is null ? (refresh > 0 ? refresh : 60) : 0);
 
+        GameContent content;
+        try
+        {
+            content = GameContent.Open(ContentRoot, typeof(Crosshair).Assembly);
+        }
+        catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"outbreak-ops: the scene catalogue could not be read: {e.Message}");
+            return 1;
+        }
+
         audio = new RaylibAudioBackend(log);
         app = new DesktopApplicationBackend();
-        worldRenderer = new WorldRenderer(ContentRoot, log);
+        textures = new ContentTextures(ContentRoot, log);
+        worldRenderer = new WorldRenderer(ContentRoot, textures, log);
         fonts = new FontLibrary(ContentRoot, log);
+        interfaceRenderer = new InterfaceRenderer(textures, fonts);
 
-        var scenes = new CodeSceneSource().Add(SampleScene.Name, SampleScene.Build);
-        var catalogue = new SceneCatalogue([SampleScene.Name]);
+        var catalogue = content.Catalogue;
         World = new World(new WorldOptions
         {
             Log = log,
             Catalogue = catalogue,
-            SceneSource = scenes,
+            SceneSource = content.Scenes,
             InputSource = input,
             AudioBackend = audio,
             RecordStorage = new FileRecordStorage(Data.RecordsFile, log),
@@ -162,7 +181,13 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        string sceneName = options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : SampleScene.Name);
+        if (!catalogue.TryGetName(0, out var first) && options.Scene is null)
+        {
+            Console.Error.WriteLine("outbreak-ops: the scene catalogue lists no scene");
+            return 1;
+        }
+
+        string sceneName = options.Scene ?? first;
         if (!World.Scenes.LoadNow(sceneName))
         {
             Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
@@ -234,6 +259,7 @@ internal sealed class DesktopGame : IDisposable
         snapshot.SwallowClick = swallow;
         snapshot.FrameSeconds = seconds;
 
+        World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         World.Step(seconds);
 
         if (!cursor.Locked)
@@ -261,9 +287,7 @@ internal sealed class DesktopGame : IDisposable
     }
 
     /// <summary>The interface over the world: the retained canvas, then the immediate-mode GUI's repaint, so a GUI fade covers everything.</summary>
-    private void DrawInterface()
-    {
-    }
+    private void DrawInterface() => interfaceRenderer!.Draw(World);
 
     private bool SaveScreenshot(string path)
     {

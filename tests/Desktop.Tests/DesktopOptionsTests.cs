@@ -97,6 +97,26 @@ public class DesktopOptionsTests
         Assert.Contains("no display", run.StandardError);
     }
 
+    [Fact]
+    public void Validate_ChecksTheShippedSceneFiles_WithoutAWindow()
+    {
+        var run = ProcessRunner.RunGame(["--validate"], TimeSpan.FromSeconds(60), withDisplay: false);
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Contains("scene files of", run.StandardOutput);
+        Assert.Contains("are sound", run.StandardOutput);
+    }
+
+    [Fact]
+    public void Help_PrintsTheOptions_AndExitsWithZero()
+    {
+        var run = ProcessRunner.RunGame(["--help"], TimeSpan.FromSeconds(60), withDisplay: false);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--scene", "--size", "--data-dir", "--mute", "--screenshot", "--frames", "--validate" })
+        {
+            Assert.Contains(option, run.StandardOutput);
+        }
+    }
+
     private static string Describe(DesktopOptions o)
     {
         var parts = new List<string>();

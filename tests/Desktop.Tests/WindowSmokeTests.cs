@@ -1,3 +1,4 @@
+using System.Text.Json;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
 
@@ -44,9 +45,25 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(distinct.Count > 500, $"only {distinct.Count} distinct colours");
 
         // The sky above the walls is the scene's sky colour exactly.
-        var sky = RaylibColours.ToColor(SampleScene.SkyColour);
+        var sky = SkyColourOfTheSampleScene();
         var top = Pixel(rgba, width, width / 2, 5);
-        Assert.Equal((sky.R, sky.G, sky.B), top);
+        Assert.Equal(sky, top);
+
+        // The heads-up title (retained UI text in the shipped font) shows in its yellow, top left.
+        int yellow = 0;
+        for (int y = 16; y < 94; y++)
+        {
+            for (int x = 16; x < 436; x++)
+            {
+                var (pr, pg, pb) = Pixel(rgba, width, x, y);
+                if (pr > 200 && pg > 160 && pb < 140)
+                {
+                    yellow++;
+                }
+            }
+        }
+
+        Assert.True(yellow > 300, $"only {yellow} pixels of the title's yellow");
 
         // The floor in the lower middle is lit, textured and carries the floor's warm colour.
         var (r, g, b) = Mean(rgba, width, 440, 560, 840, 700);
@@ -76,6 +93,32 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         Assert.True(redLeft > 1000 && redLeft > 10 * redRight, $"red pixels left {redLeft}, right {redRight}");
+    }
+
+    /// <summary>The sky colour the scene file gives its light, as the renderer's bytes.</summary>
+    private static (byte R, byte G, byte B) SkyColourOfTheSampleScene()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "scenes", "sample.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            if (!o.TryGetProperty("components", out var components))
+            {
+                continue;
+            }
+
+            foreach (var c in components.EnumerateArray())
+            {
+                if (c.GetProperty("type").GetString() == "SceneLighting")
+                {
+                    var v = c.GetProperty("skyColour").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+                    var colour = RaylibColours.ToColor(new Engine.Mathematics.Colour(v[0], v[1], v[2], 1f));
+                    return (colour.R, colour.G, colour.B);
+                }
+            }
+        }
+
+        throw new InvalidOperationException("the sample scene has no SceneLighting");
     }
 
     private static (byte R, byte G, byte B) Pixel(byte[] rgba, int width, int x, int y)

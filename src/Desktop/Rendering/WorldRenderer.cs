@@ -26,7 +26,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Vector2 currentTiling = Vector2.One;
     private bool currentSwap;
 
-    public WorldRenderer(string contentRoot, Log log)
+    public WorldRenderer(string contentRoot, ContentTextures textures, Log log)
     {
         this.log = log;
         shader = new LitShader();
@@ -43,7 +43,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             material.Shader = shader.Shader;
         }
 
-        textures = new ContentTextures(contentRoot, log);
+        this.textures = textures;
         models = new ContentModels(contentRoot, log, shader.IsValid ? shader.Shader : material.Shader);
     }
 
@@ -133,7 +133,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         models.Dispose();
-        textures.Dispose();
         meshes.Dispose();
         material.Shader = default;
         shader.Dispose();
