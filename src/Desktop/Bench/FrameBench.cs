@@ -19,6 +19,7 @@ internal static class FrameBench
     {
         game.RunFrame(DesktopGame.FixedFrameSeconds);
         double startup = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         for (int i = 0; i < WarmUpFrames; i++)
         {
             game.RunFrame(DesktopGame.FixedFrameSeconds);
@@ -33,8 +34,10 @@ internal static class FrameBench
         int perBlock = Math.Max(1, frames / Rounds);
         var engineTimes = new List<double>(perBlock * Rounds);
         var bareTimes = new List<double>(perBlock * Rounds);
+        long allocated = 0;
         for (int round = 0; round < Rounds; round++)
         {
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long t = Stopwatch.GetTimestamp();
             for (int i = 0; i < perBlock; i++)
             {
@@ -43,6 +46,9 @@ internal static class FrameBench
                 engineTimes.Add(Stopwatch.GetElapsedTime(t, now).TotalMilliseconds);
                 t = now;
             }
+
+            // Only the game's frames are counted: the list of times has its room already.
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
             t = Stopwatch.GetTimestamp();
             for (int i = 0; i < perBlock; i++)
@@ -57,10 +63,11 @@ internal static class FrameBench
         double engineMedian = Median(engineTimes), bareMedian = Median(bareTimes);
         double engineMean = engineTimes.Average(), bareMean = bareTimes.Average();
         Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {perBlock * Rounds} frames each in {Rounds} alternating blocks");
-        Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms");
+        Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms from Main, {sinceProcessStart:0} ms from process start");
         Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  ({1000 / engineMedian:0} fps)");
         Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  ({1000 / bareMedian:0} fps)");
         Console.WriteLine($"bench: ratio (median) {engineMedian / bareMedian:0.000}  (mean) {engineMean / bareMean:0.000}");
+        Console.WriteLine($"bench: game loop allocated {allocated / (double)(perBlock * Rounds):0.0} bytes per frame on the main thread");
         game.World.Shutdown();
         return 0;
     }
