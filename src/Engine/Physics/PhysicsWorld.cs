@@ -1,0 +1,908 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace OutbreakOps.Engine.Physics;
+
+/// <summary>
+/// The physics of one loaded scene: colliders, moving bodies, the player's character capsule,
+/// ray casts and trigger volumes. Everything runs on the calling thread; call
+/// <see cref="Step(float)"/> once per fixed step.
+/// <para>
+/// Trigger volumes. After each step the world finds every overlapping pair of enabled
+/// colliders in which at least one side is a trigger and at least one side can move (it
+/// belongs to a <see cref="MovingBody"/>, kinematic or not, or is a character capsule); two
+/// static colliders never report to each other, nor do two colliders of the same body, nor an
+/// ignored pair (<see cref="IgnorePair"/>). For each such pair and each trigger side, the
+/// trigger gets Enter on the first step of the overlap, Stay on every step of it (the entry
+/// step included, after the Enter) and Exit on the first step without it. A collider that is
+/// disabled, removed, stops being a trigger, or starts being ignored with the other side while
+/// inside ends the pair with an Exit at the next step, so every Enter is matched by one Exit.
+/// A collider added or enabled while overlapping enters at the next step. Candidates come from
+/// Jitter2's broadphase tree (one box query per moving collider), never from testing every
+/// pair; the overlap itself is exact.
+/// </para>
+/// <para>
+/// Report order is deterministic: by the trigger's <see cref="PhysicsCollider.Id"/>, then the
+/// other collider's id, then Enter before Stay.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    /// <summary>Jitter2 is stable at substeps of at most this long.</summary>
+    private const float MaxSubstep = 1f / 60f;
+
+    private readonly World world;
+    private readonly DynamicTree tree;
+    private readonly List<PhysicsCollider> movers = new();
+    private readonly List<PhysicsCollider> dirtyPlacements = new();
+    private readonly List<MovingBody> kinematicMoves = new();
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly Dictionary<long, int> pairIndex = new();
+    private readonly List<Arbiter> arbiterScratch = new();
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
+    private TriggerPair[] pairs = new TriggerPair[64];
+    private int pairCount;
+    private TriggerReport[] reports = new TriggerReport[64];
+    private int reportCount;
+    private ProxyBuffer candidates = new(64);
+    private ProxyBuffer nearby = new(16);
+    private int stamp;
+    private int nextColliderId = 1;
+    private int nextBodyId = 1;
+    private int colliderCount;
+    private bool stepping;
+    private bool disposed;
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            Gravity = new Vector3(0f, -9.81f, 0f),
+        };
+        world.BroadPhaseFilter = new ContactFilter(this);
+        tree = world.DynamicTree;
+        rayPre = static proxy => proxy is ColliderProxy p && p.Collider.Layer != ColliderLayer.IgnoreRays;
+
+        // A zero normal means the ray starts inside that collider: look past it.
+        rayPost = static result => result.Normal.LengthSquared() > 0f;
+    }
+
+    /// <summary>Acceleration of simulated bodies, default (0, -9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Colliders in the world (removed ones not counted), character capsules included.</summary>
+    public int ColliderCount => colliderCount;
+
+    /// <summary>Number of steps taken.</summary>
+    public int StepCount => stamp;
+
+    /// <summary>The trigger reports of the last step in report order; valid until the next step.</summary>
+    public ReadOnlySpan<TriggerReport> TriggerReports => reports.AsSpan(0, reportCount);
+
+    internal DynamicTree Tree => tree;
+
+    /// <summary>
+    /// Adds a static collider at the given pose (enabled, solid, default layer). Attach it to a
+    /// body with <see cref="PhysicsCollider.SetBody"/> to make it move.
+    /// </summary>
+    public PhysicsCollider CreateCollider(ColliderShape shape, Vector3 position, Quaternion rotation)
+    {
+        ThrowIfDisposed();
+        if (shape.Kind == ColliderShapeKind.Box && shape.HalfExtents == Vector3.Zero)
+        {
+            throw new ArgumentException("Build the shape with ColliderShape.Box, Sphere or Capsule.", nameof(shape));
+        }
+
+        RigidBody own = world.CreateRigidBody();
+        own.MotionType = MotionType.Static;
+        var collider = new PhysicsCollider(this, nextColliderId++, shape, own);
+        own.Tag = collider;
+        rotation = PoseMath.NormalizeOrIdentity(rotation);
+        collider.SetStoredPose(position, rotation);
+        own.Position = position;
+        own.Orientation = rotation;
+        collider.Proxy.SetPlacement(Vector3.Zero, Quaternion.Identity);
+        own.AddShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
+        collider.InTree = true;
+        colliderCount++;
+        return collider;
+    }
+
+    /// <summary>Adds a static collider at the origin.</summary>
+    public PhysicsCollider CreateCollider(ColliderShape shape) => CreateCollider(shape, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Adds a moving body at the given pose, with no colliders yet.</summary>
+    public MovingBody CreateBody(bool isKinematic, Vector3 position, Quaternion rotation)
+    {
+        ThrowIfDisposed();
+        RigidBody jitterBody = world.CreateRigidBody();
+        var body = new MovingBody(this, nextBodyId++, jitterBody, isKinematic);
+        jitterBody.Position = position;
+        jitterBody.Orientation = PoseMath.NormalizeOrIdentity(rotation);
+        if (!isKinematic)
+        {
+            jitterBody.SetMassInertia(body.Mass);
+        }
+
+        return body;
+    }
+
+    /// <summary>Adds a moving body at the origin.</summary>
+    public MovingBody CreateBody(bool isKinematic = false) => CreateBody(isKinematic, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>
+    /// Adds the first-person player's movement capsule, standing with its centre at
+    /// <paramref name="centre"/>. See <see cref="CharacterCapsule"/>.
+    /// </summary>
+    public CharacterCapsule CreateCharacterCapsule(float radius, float height, Vector3 centre)
+    {
+        ThrowIfDisposed();
+        return new CharacterCapsule(this, radius, height, centre);
+    }
+
+    /// <summary>
+    /// Removes a collider. If it was inside trigger volumes, their pairs end with an Exit at the
+    /// next step (the report names the removed collider). Removing twice does nothing.
+    /// </summary>
+    public void Remove(PhysicsCollider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        CheckMine(collider.World);
+        if (collider.IsRemoved)
+        {
+            return;
+        }
+
+        if (collider.InTree)
+        {
+            TakeOutOfTree(collider);
+        }
+
+        if (collider.Body is { } body)
+        {
+            body.ColliderList.Remove(collider);
+            RemoveMover(collider);
+            RefreshMass(body);
+            collider.SetBodyField(null);
+        }
+
+        if (collider.IgnoredWith is { } partners)
+        {
+            for (int i = 0; i < partners.Count; i++)
+            {
+                PhysicsCollider other = partners[i];
+                ignoredPairs.Remove(PairKey(collider, other));
+                other.IgnoreCount--;
+                other.IgnoredWith?.Remove(collider);
+            }
+
+            partners.Clear();
+            collider.IgnoreCount = 0;
+        }
+
+        world.Remove(collider.OwnBody);
+        collider.MarkRemoved();
+        colliderCount--;
+    }
+
+    /// <summary>
+    /// Removes a body. Its colliders stay in the world as static colliders where they are
+    /// (remove them too if they should go).
+    /// </summary>
+    public void Remove(MovingBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        CheckMine(body.World);
+        if (body.IsRemoved)
+        {
+            return;
+        }
+
+        SettleKinematicMove(body);
+        while (body.ColliderList.Count > 0)
+        {
+            body.ColliderList[^1].SetBody(null);
+        }
+
+        world.Remove(body.JitterBody);
+        body.MarkRemoved();
+    }
+
+    /// <summary>Removes a character capsule with its collider and body.</summary>
+    public void Remove(CharacterCapsule capsule)
+    {
+        ArgumentNullException.ThrowIfNull(capsule);
+        CheckMine(capsule.World);
+        if (capsule.Collider.IsRemoved)
+        {
+            return;
+        }
+
+        MovingBody body = capsule.Body;
+        Remove(capsule.Collider);
+        Remove(body);
+    }
+
+    /// <summary>
+    /// Makes the world ignore (or, with <paramref name="ignore"/> false, stop ignoring) the pair:
+    /// no contact between them and no trigger report between them. A pair that was inside a
+    /// trigger volume gets its Exit at the next step. Either collider may be a character
+    /// capsule's collider.
+    /// </summary>
+    public void IgnorePair(PhysicsCollider a, PhysicsCollider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        CheckMine(a.World);
+        CheckMine(b.World);
+        if (a.IsRemoved || b.IsRemoved)
+        {
+            throw new InvalidOperationException("Cannot ignore a pair with a removed collider.");
+        }
+
+        if (ReferenceEquals(a, b))
+        {
+            return;
+        }
+
+        long key = PairKey(a, b);
+        if (ignore)
+        {
+            if (!ignoredPairs.Add(key))
+            {
+                return;
+            }
+
+            a.IgnoreCount++;
+            b.IgnoreCount++;
+            (a.IgnoredWith ??= new List<PhysicsCollider>()).Add(b);
+            (b.IgnoredWith ??= new List<PhysicsCollider>()).Add(a);
+            DropContacts(a.CarrierBody);
+            DropContacts(b.CarrierBody);
+        }
+        else
+        {
+            if (!ignoredPairs.Remove(key))
+            {
+                return;
+            }
+
+            a.IgnoreCount--;
+            b.IgnoreCount--;
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
+            Wake(a.CarrierBody);
+            Wake(b.CarrierBody);
+        }
+    }
+
+    /// <summary>True when <see cref="IgnorePair"/> holds for the two colliders.</summary>
+    public bool IsPairIgnored(PhysicsCollider a, PhysicsCollider b) => IsIgnored(a, b);
+
+    /// <summary>
+    /// Casts a ray and finds the nearest collider it meets closer than
+    /// <paramref name="maxDistance"/> (which may be <see cref="float.PositiveInfinity"/>).
+    /// Trigger volumes are hit. Colliders on <see cref="ColliderLayer.IgnoreRays"/> and disabled
+    /// colliders are never hit, and neither is a collider that contains the ray's origin: the
+    /// ray looks past it for the next hit (a player standing in a zone sees through it).
+    /// <paramref name="direction"/> need not be unit length.
+    /// </summary>
+    /// <returns>
+    /// True with the hit in <paramref name="hit"/>; false, with <paramref name="hit"/> set to
+    /// <c>default</c> (no collider, zero point, distance and normal), when nothing is hit, the
+    /// direction is zero or not finite, or <paramref name="maxDistance"/> is not positive.
+    /// </returns>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        ThrowIfDisposed();
+        float length = direction.Length();
+        if (!(maxDistance > 0f) || !(length > 1e-12f) || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+
+        FlushPlacements();
+        Vector3 unit = direction / length;
+        if (!tree.RayCast(origin, unit, maxDistance, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            || proxy is not ColliderProxy p)
+        {
+            return false;
+        }
+
+        Vector3 n = normal;
+        float nLength = n.Length();
+        hit = new RayHit(p.Collider, origin + (unit * lambda), lambda, nLength > 0f ? n / nLength : -unit);
+        return true;
+    }
+
+    /// <summary>
+    /// Advances the simulation by <paramref name="dt"/> seconds (the fixed step, 0.02 s), then
+    /// computes this step's trigger reports into <see cref="TriggerReports"/>. Simulated bodies'
+    /// poses are up to date when it returns.
+    /// </summary>
+    public void Step(float dt) => Step(dt, null);
+
+    /// <summary>
+    /// Like <see cref="Step(float)"/>, then hands every trigger report to
+    /// <paramref name="sink"/> in report order.
+    /// </summary>
+    public void Step(float dt, ITriggerReportSink? sink)
+    {
+        ThrowIfDisposed();
+        if (stepping)
+        {
+            throw new InvalidOperationException("Step was called from inside a step (a trigger report sink must not step the world).");
+        }
+
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be a positive, finite number of seconds.");
+        }
+
+        stepping = true;
+        try
+        {
+            FlushPlacements();
+            int substeps = Math.Max(1, (int)MathF.Ceiling((dt / MaxSubstep) - 1e-3f));
+            if (world.SubstepCount != substeps)
+            {
+                world.SubstepCount = substeps;
+            }
+
+            DriveKinematicBodies(dt);
+            world.Step(dt, false);
+            FinishKinematicMoves();
+            stamp++;
+            FindTriggerReports();
+            if (sink is not null)
+            {
+                for (int i = 0; i < reportCount; i++)
+                {
+                    sink.OnTriggerReport(in reports[i]);
+                }
+            }
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        world.Dispose();
+    }
+
+    internal static long PairKey(PhysicsCollider a, PhysicsCollider b)
+    {
+        int lo = Math.Min(a.Id, b.Id);
+        int hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b) =>
+        a.IgnoreCount > 0 && b.IgnoreCount > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>Applies body offsets of colliders whose pose was set since the last step or query.</summary>
+    internal void FlushPlacements()
+    {
+        for (int i = 0; i < dirtyPlacements.Count; i++)
+        {
+            PhysicsCollider collider = dirtyPlacements[i];
+            collider.PlacementDirty = false;
+            if (collider.IsRemoved || collider.Body is not { } body)
+            {
+                continue;
+            }
+
+            PoseMath.Relative(body.Position, body.Rotation, collider.StoredPosition, collider.StoredRotation, out Vector3 offset, out Quaternion offsetRotation);
+            collider.SetBodyPlacement(offset, offsetRotation);
+            ApplyPlacement(collider);
+            RefreshMass(body);
+        }
+
+        dirtyPlacements.Clear();
+    }
+
+    internal void OnColliderPoseSet(PhysicsCollider collider)
+    {
+        if (collider.Body is null)
+        {
+            RigidBody own = collider.OwnBody;
+            own.Position = collider.StoredPosition;
+            own.Orientation = collider.StoredRotation;
+        }
+        else
+        {
+            MarkPlacementDirty(collider);
+        }
+    }
+
+    internal void OnColliderPlacementChanged(PhysicsCollider collider)
+    {
+        ApplyPlacement(collider);
+        if (collider.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    internal void OnColliderShapeChanged(PhysicsCollider collider)
+    {
+        collider.Proxy.SetShape(collider.Shape);
+        if (collider.InTree)
+        {
+            WakeAround(collider);
+            tree.Update(collider.Proxy);
+        }
+
+        if (collider.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    internal void OnColliderEnabledChanged(PhysicsCollider collider)
+    {
+        if (collider.Enabled)
+        {
+            PutInTree(collider);
+        }
+        else
+        {
+            TakeOutOfTree(collider);
+        }
+    }
+
+    internal void OnColliderTriggerChanged(PhysicsCollider collider)
+    {
+        if (!collider.InTree)
+        {
+            return;
+        }
+
+        // Contacts made while it was solid must go at once (and new ones be allowed to form).
+        DropContactsAround(collider);
+    }
+
+    internal void OnColliderBodyChanging(PhysicsCollider collider, MovingBody? newBody)
+    {
+        FlushPlacements();
+        Vector3 worldPosition = collider.Position;
+        Quaternion worldRotation = collider.Rotation;
+        bool wasInTree = collider.InTree;
+        if (wasInTree)
+        {
+            TakeOutOfTree(collider);
+        }
+
+        if (collider.Body is { } oldBody)
+        {
+            oldBody.ColliderList.Remove(collider);
+            RemoveMover(collider);
+            RefreshMass(oldBody);
+        }
+
+        collider.SetBodyField(newBody);
+        collider.SetStoredPose(worldPosition, worldRotation);
+        if (newBody is null)
+        {
+            RigidBody own = collider.OwnBody;
+            own.Position = worldPosition;
+            own.Orientation = worldRotation;
+        }
+        else
+        {
+            newBody.ColliderList.Add(collider);
+            collider.MoverIndex = movers.Count;
+            movers.Add(collider);
+            PoseMath.Relative(newBody.Position, newBody.Rotation, worldPosition, worldRotation, out Vector3 offset, out Quaternion offsetRotation);
+            collider.SetBodyPlacement(offset, offsetRotation);
+        }
+
+        ApplyPlacement(collider);
+        if (wasInTree)
+        {
+            // Putting the shape back also refreshes the new body's mass.
+            PutInTree(collider);
+        }
+    }
+
+    internal void AddKinematicMove(MovingBody body) => kinematicMoves.Add(body);
+
+    /// <summary>Puts a kinematic body with a pending move at its target at once (before it changes kind or goes).</summary>
+    internal void SettleKinematicMove(MovingBody body)
+    {
+        if (body.HasTarget)
+        {
+            body.Teleport(body.TargetPosition, body.TargetRotation);
+        }
+    }
+
+    internal void RefreshMass(MovingBody body)
+    {
+        if (!body.IsRemoved && !body.IsKinematic)
+        {
+            body.JitterBody.SetMassInertia(body.Mass);
+        }
+    }
+
+    /// <summary>Wakes a simulated Jitter2 body (static and kinematic ones need no waking).</summary>
+    internal static void Wake(RigidBody body)
+    {
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Gives each kinematic body with a new pose the velocities that carry it there in this step.</summary>
+    private void DriveKinematicBodies(float dt)
+    {
+        float inverseDt = 1f / dt;
+        for (int i = 0; i < kinematicMoves.Count; i++)
+        {
+            MovingBody body = kinematicMoves[i];
+            if (!body.HasTarget)
+            {
+                continue;
+            }
+
+            RigidBody jitterBody = body.JitterBody;
+            Vector3 from = jitterBody.Position;
+            Quaternion fromRotation = jitterBody.Orientation;
+            jitterBody.Velocity = (body.TargetPosition - from) * inverseDt;
+
+            // The turn from the current to the target rotation, the short way round, as an axis times an angle.
+            Quaternion turn = body.TargetRotation * Quaternion.Conjugate(fromRotation);
+            if (turn.W < 0f)
+            {
+                turn = -turn;
+            }
+
+            var axis = new Vector3(turn.X, turn.Y, turn.Z);
+            float sinHalf = axis.Length();
+            Vector3 angular = sinHalf > 1e-7f
+                ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, turn.W) * inverseDt)
+                : Vector3.Zero;
+            jitterBody.AngularVelocity = angular;
+        }
+    }
+
+    /// <summary>Stops driven kinematic bodies, setting them exactly on target where the integration fell short.</summary>
+    private void FinishKinematicMoves()
+    {
+        for (int i = 0; i < kinematicMoves.Count; i++)
+        {
+            MovingBody body = kinematicMoves[i];
+            if (!body.HasTarget)
+            {
+                continue;
+            }
+
+            RigidBody jitterBody = body.JitterBody;
+            jitterBody.Velocity = Vector3.Zero;
+            jitterBody.AngularVelocity = Vector3.Zero;
+            if (Vector3.DistanceSquared(jitterBody.Position, body.TargetPosition) > 1e-8f)
+            {
+                jitterBody.Position = body.TargetPosition;
+            }
+
+            if (1f - MathF.Abs(Quaternion.Dot(jitterBody.Orientation, body.TargetRotation)) > 1e-7f)
+            {
+                jitterBody.Orientation = body.TargetRotation;
+            }
+
+            body.ClearTarget();
+        }
+
+        kinematicMoves.Clear();
+    }
+
+    private void CheckMine(PhysicsWorld owner)
+    {
+        if (!ReferenceEquals(owner, this))
+        {
+            throw new ArgumentException("The object belongs to another physics world.");
+        }
+    }
+
+    private void MarkPlacementDirty(PhysicsCollider collider)
+    {
+        if (!collider.PlacementDirty)
+        {
+            collider.PlacementDirty = true;
+            dirtyPlacements.Add(collider);
+        }
+    }
+
+    /// <summary>Puts the collider's shape where it belongs inside its carrier body.</summary>
+    private void ApplyPlacement(PhysicsCollider collider)
+    {
+        if (collider.Body is null)
+        {
+            collider.Proxy.SetPlacement(collider.Centre, Quaternion.Identity);
+        }
+        else
+        {
+            collider.Proxy.SetPlacement(
+                collider.BodyOffset + Vector3.Transform(collider.Centre, collider.BodyRotation),
+                collider.BodyRotation);
+        }
+
+        if (collider.InTree)
+        {
+            tree.Update(collider.Proxy);
+        }
+    }
+
+    private void PutInTree(PhysicsCollider collider)
+    {
+        if (collider.InTree || collider.IsRemoved || !collider.Enabled)
+        {
+            return;
+        }
+
+        collider.CarrierBody.AddShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
+        collider.InTree = true;
+        Wake(collider.CarrierBody);
+        if (collider.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private void TakeOutOfTree(PhysicsCollider collider)
+    {
+        if (!collider.InTree)
+        {
+            return;
+        }
+
+        // Bodies resting on it must notice that it is gone.
+        WakeAround(collider);
+        collider.CarrierBody.RemoveShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
+        collider.InTree = false;
+        if (collider.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private void RemoveMover(PhysicsCollider collider)
+    {
+        int index = collider.MoverIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        int last = movers.Count - 1;
+        PhysicsCollider moved = movers[last];
+        movers[index] = moved;
+        moved.MoverIndex = index;
+        movers.RemoveAt(last);
+        collider.MoverIndex = -1;
+    }
+
+    /// <summary>Wakes the simulated bodies whose colliders touch the box around this collider.</summary>
+    private void WakeAround(PhysicsCollider collider)
+    {
+        ForEachCarrierAround(collider, dropContacts: false);
+    }
+
+    /// <summary>Drops the cached contacts of the simulated bodies near this collider and of its own carrier.</summary>
+    private void DropContactsAround(PhysicsCollider collider)
+    {
+        ForEachCarrierAround(collider, dropContacts: true);
+        DropContacts(collider.CarrierBody);
+    }
+
+    private void ForEachCarrierAround(PhysicsCollider collider, bool dropContacts)
+    {
+        JBoundingBox box = collider.Proxy.WorldBoundingBox;
+        var margin = new JVector(0.05f, 0.05f, 0.05f);
+        box = new JBoundingBox(box.Min - margin, box.Max + margin);
+        nearby.Count = 0;
+        tree.Query(ref nearby, in box);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            if (nearby.Items[i] is ColliderProxy p && p.RigidBody is { } carrier && carrier.MotionType == MotionType.Dynamic)
+            {
+                if (dropContacts)
+                {
+                    DropContacts(carrier);
+                }
+                else
+                {
+                    carrier.SetActivationState(true);
+                }
+            }
+        }
+
+        nearby.Clear();
+    }
+
+    /// <summary>Removes a body's contacts so that they are rebuilt (or not) under the current rules.</summary>
+    private void DropContacts(RigidBody body)
+    {
+        arbiterScratch.Clear();
+        foreach (Arbiter arbiter in body.Contacts)
+        {
+            arbiterScratch.Add(arbiter);
+        }
+
+        for (int i = 0; i < arbiterScratch.Count; i++)
+        {
+            Arbiter arbiter = arbiterScratch[i];
+            Wake(arbiter.Body1);
+            Wake(arbiter.Body2);
+            world.Remove(arbiter);
+        }
+
+        arbiterScratch.Clear();
+        Wake(body);
+    }
+
+    private void FindTriggerReports()
+    {
+        for (int m = 0; m < movers.Count; m++)
+        {
+            PhysicsCollider mover = movers[m];
+            if (!mover.InTree)
+            {
+                continue;
+            }
+
+            JBoundingBox box = mover.Proxy.WorldBoundingBox;
+            candidates.Count = 0;
+            tree.Query(ref candidates, in box);
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                if (candidates.Items[i] is not ColliderProxy proxy)
+                {
+                    continue;
+                }
+
+                PhysicsCollider other = proxy.Collider;
+                if (ReferenceEquals(other, mover) || !(mover.IsTrigger || other.IsTrigger))
+                {
+                    continue;
+                }
+
+                // Two movers find each other; the one with the smaller id keeps the pair.
+                if (other.MoverIndex >= 0 && other.Id < mover.Id)
+                {
+                    continue;
+                }
+
+                if (ReferenceEquals(other.Body, mover.Body) || IsIgnored(mover, other) || !Overlaps(mover, other))
+                {
+                    continue;
+                }
+
+                RecordOverlap(mover, other);
+            }
+
+            candidates.Clear();
+        }
+
+        // Let go of the last step's reports so removed colliders are not kept alive by them.
+        Array.Clear(reports, 0, reportCount);
+        reportCount = 0;
+        for (int i = pairCount - 1; i >= 0; i--)
+        {
+            ref TriggerPair pair = ref pairs[i];
+            byte now = pair.Stamp == stamp ? pair.Current : (byte)0;
+            Report(pair.Previous, now, 1, pair.Low, pair.High);
+            Report(pair.Previous, now, 2, pair.High, pair.Low);
+            pair.Previous = now;
+            if (now == 0)
+            {
+                pairIndex.Remove(pair.Key);
+                int last = pairCount - 1;
+                if (i != last)
+                {
+                    pair = pairs[last];
+                    pairIndex[pair.Key] = i;
+                }
+
+                pairs[last] = default;
+                pairCount--;
+            }
+        }
+
+        reports.AsSpan(0, reportCount).Sort(TriggerReportOrder.Comparison);
+    }
+
+    private static bool Overlaps(PhysicsCollider a, PhysicsCollider b)
+    {
+        ColliderProxy pa = a.Proxy;
+        ColliderProxy pb = b.Proxy;
+        RigidBody ba = a.CarrierBody;
+        RigidBody bb = b.CarrierBody;
+        JQuaternion oa = ba.Orientation;
+        JQuaternion ob = bb.Orientation;
+        JVector xa = ba.Position;
+        JVector xb = bb.Position;
+        return NarrowPhase.Overlap(in pa, in pb, in oa, in ob, in xa, in xb);
+    }
+
+    private void RecordOverlap(PhysicsCollider a, PhysicsCollider b)
+    {
+        PhysicsCollider low = a.Id < b.Id ? a : b;
+        PhysicsCollider high = a.Id < b.Id ? b : a;
+        long key = PairKey(low, high);
+        byte directions = (byte)((low.IsTrigger ? 1 : 0) | (high.IsTrigger ? 2 : 0));
+        if (pairIndex.TryGetValue(key, out int index))
+        {
+            ref TriggerPair existing = ref pairs[index];
+            existing.Stamp = stamp;
+            existing.Current = directions;
+            return;
+        }
+
+        if (pairCount == pairs.Length)
+        {
+            Array.Resize(ref pairs, pairs.Length * 2);
+        }
+
+        pairs[pairCount] = new TriggerPair
+        {
+            Key = key,
+            Low = low,
+            High = high,
+            Stamp = stamp,
+            Current = directions,
+            Previous = 0,
+        };
+        pairIndex.Add(key, pairCount);
+        pairCount++;
+    }
+
+    private void Report(byte previous, byte now, byte bit, PhysicsCollider trigger, PhysicsCollider other)
+    {
+        bool was = (previous & bit) != 0;
+        bool @is = (now & bit) != 0;
+        if (@is)
+        {
+            if (!was)
+            {
+                AddReport(TriggerReportKind.Enter, trigger, other);
+            }
+
+            AddReport(TriggerReportKind.Stay, trigger, other);
+        }
+        else if (was)
+        {
+            AddReport(TriggerReportKind.Exit, trigger, other);
+        }
+    }
+
+    private void AddReport(TriggerReportKind kind, PhysicsCollider trigger, PhysicsCollider other)
+    {
+        if (reportCount == reports.Length)
+        {
+            Array.Resize(ref reports, reports.Length * 2);
+        }
+
+        reports[reportCount++] = new TriggerReport(kind, trigger, other);
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+}

@@ -1,0 +1,456 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Engine.Physics;
+
+/// <summary>
+/// The physics of a <see cref="Core.World"/>: it sits in the world's fixed-step slot
+/// (<see cref="Core.World.Physics"/>) and ties the collider and body components to a
+/// <see cref="PhysicsWorld"/>. The first collider, body or movement capsule created in a world
+/// installs it (<see cref="Of"/>).
+/// <para>
+/// Each fixed step, after the components' fixed-step work: the bodies, colliders and movement
+/// capsules take over their objects' poses and their fields; the world steps; simulated bodies
+/// write their poses back to their objects; then the trigger reports go to the objects'
+/// components as <c>OnVolumeEnter</c>, <c>OnVolumeStay</c> and <c>OnVolumeExit</c> (see
+/// <see cref="PhysicsWorld"/> for when each comes and their order).
+/// </para>
+/// <para>
+/// A report about trigger volume T and collider O goes to T's object with O, and, when O is
+/// not a trigger itself, to O's object with T (a player's object hears that it entered a zone).
+/// When both are triggers each is told about the other once. A collider on a body whose
+/// object is an ancestor also tells the body's object. Reports for removed objects are dropped;
+/// the Exit of a collider that was disabled or removed still reaches the volume.
+/// </para>
+/// <para>
+/// Ray casts and sweeps between fixed steps see the poses of the last step (call
+/// <see cref="SyncTransforms"/> to bring them up to date at once). The same physics world
+/// serves every scene the world loads: unloading a scene removes all its colliders and bodies.
+/// </para>
+/// </summary>
+public sealed class ScenePhysics : IFixedStepSystem, IDisposable
+{
+    private readonly List<ShapeCollider> colliders = new();
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<MovementCapsule> capsules = new();
+    private bool attachmentsDirty;
+    private bool stepping;
+
+    public ScenePhysics(World world)
+    {
+        World = world;
+        Simulation = new PhysicsWorld();
+    }
+
+    public World World { get; }
+
+    /// <summary>The low-level physics world behind the components.</summary>
+    public PhysicsWorld Simulation { get; }
+
+    public Vector3 Gravity
+    {
+        get => Simulation.Gravity;
+        set => Simulation.Gravity = value;
+    }
+
+    /// <summary>
+    /// The physics of <paramref name="world"/>, installed in its fixed-step slot if the slot is
+    /// empty. Throws when the slot holds some other system.
+    /// </summary>
+    public static ScenePhysics Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        switch (world.Physics)
+        {
+            case ScenePhysics physics:
+                return physics;
+            case null:
+                var created = new ScenePhysics(world);
+                world.Physics = created;
+                return created;
+            default:
+                throw new InvalidOperationException($"The world's fixed-step slot already holds a {world.Physics.GetType().Name}.");
+        }
+    }
+
+    /// <summary>
+    /// Casts a ray through the scene (same rules as <see cref="PhysicsWorld.RayCast"/>: trigger
+    /// volumes are hit, colliders on the "ignore rays" layer and disabled ones are not, nor is a
+    /// collider that contains the origin).
+    /// </summary>
+    /// <returns>True with the hit; false with <paramref name="hit"/> set to <c>default</c>.</returns>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out SceneRayHit hit)
+    {
+        if (!Simulation.RayCast(origin, direction, maxDistance, out RayHit raw) || raw.Owner is not Collider collider)
+        {
+            hit = default;
+            return false;
+        }
+
+        hit = new SceneRayHit(collider, raw.BodyOwner as PhysicsBody, raw.Point, raw.Distance, raw.Normal);
+        return true;
+    }
+
+    /// <summary>
+    /// No contact and no trigger report between the two colliders (or, with
+    /// <paramref name="ignore"/> false, again). Both components must have been created (their
+    /// objects are or have been active); either may be a <see cref="MovementCapsule"/>.
+    /// </summary>
+    public void IgnorePair(Collider a, Collider b, bool ignore = true) =>
+        Simulation.IgnorePair(HandleOf(a), HandleOf(b), ignore);
+
+    /// <summary>Brings every collider and body up to its object's current pose and fields now, instead of at the next fixed step.</summary>
+    public void SyncTransforms()
+    {
+        ResolveAttachments();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody body = bodies[i];
+            if (body.IsLive && body.Handle is { } handle)
+            {
+                body.SyncToHandle(handle);
+            }
+        }
+
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            ShapeCollider collider = colliders[i];
+            if (collider.IsLive && collider.Handle is { } handle)
+            {
+                collider.SyncToHandle(handle);
+            }
+        }
+
+        for (int i = 0; i < capsules.Count; i++)
+        {
+            MovementCapsule capsule = capsules[i];
+            if (capsule.IsLive && capsule.Capsule is { } c)
+            {
+                capsule.SyncToCapsule(c);
+            }
+        }
+    }
+
+    /// <summary>The world's fixed-step work: sync in, step, write back, report.</summary>
+    public void FixedStep(float stepSeconds)
+    {
+        if (stepping)
+        {
+            throw new InvalidOperationException("The physics step was started again from inside itself (from a trigger callback?).");
+        }
+
+        stepping = true;
+        try
+        {
+            SyncTransforms();
+            Simulation.Step(stepSeconds);
+            WriteBack();
+            Deliver();
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    public void Dispose() => Simulation.Dispose();
+
+    internal void Register(ShapeCollider collider)
+    {
+        if (collider.Handle is not null)
+        {
+            return;
+        }
+
+        Transform t = collider.Transform;
+        PhysicsCollider handle = Simulation.CreateCollider(collider.BuildShape(Vector3.Abs(t.LossyScale)), t.Position, t.Rotation);
+        handle.Owner = collider;
+        handle.Enabled = false;
+        collider.Handle = handle;
+        collider.Scene = this;
+        collider.SyncToHandle(handle);
+        collider.RegistrySlot = colliders.Count;
+        colliders.Add(collider);
+    }
+
+    internal void Register(PhysicsBody body)
+    {
+        if (body.Handle is not null)
+        {
+            return;
+        }
+
+        Transform t = body.Transform;
+        MovingBody handle = Simulation.CreateBody(body.isKinematic, t.Position, t.Rotation);
+        handle.Owner = body;
+        body.Handle = handle;
+        body.Scene = this;
+        body.RegistrySlot = bodies.Count;
+        bodies.Add(body);
+        attachmentsDirty = true;
+    }
+
+    internal void Register(MovementCapsule capsule)
+    {
+        if (capsule.Capsule is not null)
+        {
+            return;
+        }
+
+        CharacterCapsule c = Simulation.CreateCharacterCapsule(
+            capsule.radius > 0f ? capsule.radius : 0.4f,
+            capsule.height,
+            capsule.Transform.Position + capsule.centre);
+        c.Collider.Owner = capsule;
+        c.Collider.Enabled = false;
+        c.Body.Owner = capsule;
+        capsule.Capsule = c;
+        capsule.Scene = this;
+        capsule.RegistrySlot = capsules.Count;
+        capsules.Add(capsule);
+    }
+
+    internal void SetLive(ShapeCollider collider, bool live)
+    {
+        if (collider.Handle is not { } handle || handle.IsRemoved)
+        {
+            return;
+        }
+
+        if (live)
+        {
+            Attach(collider);
+            collider.ForgetSync();
+            collider.SyncToHandle(handle);
+        }
+
+        handle.Enabled = live;
+    }
+
+    internal void SetLive(PhysicsBody body, bool live)
+    {
+        if (body.Handle is not { } handle || handle.IsRemoved)
+        {
+            return;
+        }
+
+        if (live)
+        {
+            // Back to life where the object is now, from rest.
+            handle.Teleport(body.Transform.Position, body.Transform.Rotation);
+            handle.Velocity = Vector3.Zero;
+            handle.AngularVelocity = Vector3.Zero;
+        }
+
+        attachmentsDirty = true;
+        if (!live)
+        {
+            // Its colliders stay where they are, static, until the body lives again.
+            for (int i = handle.Colliders.Count - 1; i >= 0; i--)
+            {
+                if (handle.Colliders[i].Owner is ShapeCollider shape)
+                {
+                    shape.AttachedBody = null;
+                }
+
+                handle.Colliders[i].SetBody(null);
+            }
+        }
+    }
+
+    internal void SetLive(MovementCapsule capsule, bool live)
+    {
+        if (capsule.Capsule is not { } c || c.Collider.IsRemoved)
+        {
+            return;
+        }
+
+        if (live)
+        {
+            capsule.SyncToCapsule(c);
+        }
+
+        c.Collider.Enabled = live;
+    }
+
+    internal void Unregister(ShapeCollider collider)
+    {
+        if (collider.Handle is not { } handle)
+        {
+            return;
+        }
+
+        Simulation.Remove(handle);
+        RemoveAt(colliders, collider.RegistrySlot, static (c, slot) => c.RegistrySlot = slot);
+        collider.RegistrySlot = -1;
+        collider.AttachedBody = null;
+    }
+
+    internal void Unregister(PhysicsBody body)
+    {
+        if (body.Handle is not { } handle)
+        {
+            return;
+        }
+
+        for (int i = handle.Colliders.Count - 1; i >= 0; i--)
+        {
+            if (handle.Colliders[i].Owner is ShapeCollider shape)
+            {
+                shape.AttachedBody = null;
+            }
+        }
+
+        Simulation.Remove(handle);
+        RemoveAt(bodies, body.RegistrySlot, static (b, slot) => b.RegistrySlot = slot);
+        body.RegistrySlot = -1;
+        attachmentsDirty = true;
+    }
+
+    internal void Unregister(MovementCapsule capsule)
+    {
+        if (capsule.Capsule is not { } c)
+        {
+            return;
+        }
+
+        Simulation.Remove(c);
+        RemoveAt(capsules, capsule.RegistrySlot, static (m, slot) => m.RegistrySlot = slot);
+        capsule.RegistrySlot = -1;
+    }
+
+    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        if (slot < 0 || slot >= list.Count)
+        {
+            return;
+        }
+
+        int last = list.Count - 1;
+        T moved = list[last];
+        list[slot] = moved;
+        setSlot(moved, slot);
+        list.RemoveAt(last);
+    }
+
+    private static PhysicsCollider HandleOf(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        PhysicsCollider? handle = collider switch
+        {
+            ShapeCollider shape => shape.Handle,
+            MovementCapsule capsule => capsule.Capsule?.Collider,
+            _ => null,
+        };
+
+        if (handle is null || handle.IsRemoved)
+        {
+            throw new InvalidOperationException($"{collider} is not in the scene's physics (not created yet, or removed).");
+        }
+
+        return handle;
+    }
+
+    /// <summary>Re-finds every live collider's body after bodies came, went or changed state.</summary>
+    private void ResolveAttachments()
+    {
+        if (!attachmentsDirty)
+        {
+            return;
+        }
+
+        attachmentsDirty = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsLive)
+            {
+                Attach(colliders[i]);
+            }
+        }
+    }
+
+    /// <summary>Puts a collider on the body of its object or the nearest ancestor with one, if that body is live.</summary>
+    private static void Attach(ShapeCollider collider)
+    {
+        if (collider.Handle is not { } handle)
+        {
+            return;
+        }
+
+        PhysicsBody? body = collider.Owner.GetComponentInParent<PhysicsBody>();
+        if (body is not { IsLive: true, Handle: { IsRemoved: false } })
+        {
+            body = null;
+        }
+
+        if (!ReferenceEquals(handle.Body, body?.Handle))
+        {
+            handle.SetBody(body?.Handle);
+            collider.ForgetSync();
+        }
+
+        collider.AttachedBody = body;
+    }
+
+    /// <summary>Simulated bodies put their objects where the step left them.</summary>
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody body = bodies[i];
+            if (!body.IsLive || body.Handle is not { IsKinematic: false } handle)
+            {
+                continue;
+            }
+
+            Transform t = body.Transform;
+            Vector3 position = handle.Position;
+            Quaternion rotation = handle.Rotation;
+            if (t.Position != position)
+            {
+                t.Position = position;
+            }
+
+            if (t.Rotation != rotation)
+            {
+                t.Rotation = rotation;
+            }
+        }
+    }
+
+    private void Deliver()
+    {
+        ReadOnlySpan<TriggerReport> reports = Simulation.TriggerReports;
+        for (int i = 0; i < reports.Length; i++)
+        {
+            TriggerReport report = reports[i];
+            if (report.Trigger.Owner is not Collider trigger || report.Other.Owner is not Collider other)
+            {
+                continue;
+            }
+
+            Callback kind = report.Kind switch
+            {
+                TriggerReportKind.Enter => Callback.VolumeEnter,
+                TriggerReportKind.Stay => Callback.VolumeStay,
+                _ => Callback.VolumeExit,
+            };
+
+            DeliverTo(trigger, report.Trigger, kind, other);
+            if (!report.Other.IsTrigger)
+            {
+                DeliverTo(other, report.Other, kind, trigger);
+            }
+        }
+    }
+
+    private void DeliverTo(Collider receiver, PhysicsCollider handle, Callback kind, Collider other)
+    {
+        SceneObject target = receiver.Owner;
+        World.DeliverVolumeEvent(target, kind, other);
+        if (handle.BodyOwner is PhysicsBody body && body.HasOwner && !ReferenceEquals(body.Owner, target))
+        {
+            World.DeliverVolumeEvent(body.Owner, kind, other);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Physics;
+
+namespace OutbreakOps.Game.firstperson;
+
+/// <summary>
+/// Walks, runs and jumps the player's body through its movement capsule from the movement axis
+/// and the "Jump" and "Run" buttons, with gravity; the capsule slides along walls and climbs
+/// low steps. Movement is relative to where the body faces, flat on the ground.
+/// </summary>
+public sealed class PlayerMotor : Component
+{
+    public const string JumpButton = "Jump";
+    public const string RunButton = "Run";
+
+    public float walkSpeed = 4f;
+    public float runSpeed = 7f;
+
+    /// <summary>How high a jump lifts the feet, in metres.</summary>
+    public float jumpHeight = 1.1f;
+
+    /// <summary>Downward acceleration, in metres per second squared.</summary>
+    public float gravity = 20f;
+
+    private MovementCapsule? capsule;
+    private float verticalSpeed;
+
+    public bool IsGrounded => capsule?.IsGrounded == true;
+
+    protected override void OnCreate() => capsule = Owner.GetComponent<MovementCapsule>();
+
+    protected override void OnFrame()
+    {
+        float dt = World.Clock.FrameDuration;
+        if (dt <= 0 || capsule is null)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        var axis = input.Move;
+        if (axis.LengthSquared() > 1)
+        {
+            axis = Vector2.Normalize(axis);
+        }
+
+        var forward = Flat(Transform.Forward);
+        var right = Flat(Transform.Right);
+        float speed = input.IsHeld(RunButton) ? runSpeed : walkSpeed;
+        var horizontal = ((right * axis.X) + (forward * axis.Y)) * speed;
+
+        if (capsule.IsGrounded)
+        {
+            // A small push down keeps the capsule on the ground going down slopes and steps.
+            verticalSpeed = input.WasPressed(JumpButton) ? MathF.Sqrt(2 * gravity * jumpHeight) : -1f;
+        }
+        else
+        {
+            verticalSpeed -= gravity * dt;
+        }
+
+        var contacts = capsule.Move((horizontal + (Vector3.UnitY * verticalSpeed)) * dt);
+        if ((contacts & MoveContacts.Above) != 0 && verticalSpeed > 0)
+        {
+            verticalSpeed = 0;
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+    }
+}
