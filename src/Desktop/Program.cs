@@ -1,6 +1,30 @@
-using OutbreakOps.Engine.Hosting;
+using System.Diagnostics;
+using OutbreakOps.Desktop;
+using OutbreakOps.Desktop.Platform;
 
-// Placeholder until the window host lands: runs the headless loop for a moment and exits.
-var host = new HeadlessHost();
-host.RunFrames(60);
-Console.WriteLine("Outbreak Ops: the desktop window is not built yet.");
+long start = Stopwatch.GetTimestamp();
+if (!DesktopOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"outbreak-ops: {error}");
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+if (options.Validate)
+{
+    return SceneValidation.Run(Console.Out, Console.Error);
+}
+
+// Checked first: without a display the window library takes the whole process down.
+if (!DisplayCheck.CanOpenWindow(out var reason))
+{
+    Console.Error.WriteLine($"outbreak-ops: {reason}");
+    return 1;
+}
+
+return DesktopGame.Run(options, start);

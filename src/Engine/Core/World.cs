@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Platform;
+using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Time;
@@ -73,6 +74,9 @@ public sealed class World
 
     /// <summary>Quitting the application and opening web addresses.</summary>
     public Application App { get; }
+
+    /// <summary>The live renderers and the scene's light, for the host to draw.</summary>
+    public RenderRegistry Rendering { get; } = new();
 
     /// <summary>The fixed-step slot: the physics step and its trigger reports run here after the components' fixed-step work.</summary>
     public IFixedStepSystem? Physics { get; set; }
@@ -376,6 +380,7 @@ public sealed class World
         AudioSources.Clear();
         Ui.Clear();
         Gui.ResetInteraction();
+        Rendering.Clear();
     }
 
     private void Register(SceneObject o)

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using OutbreakOps.Desktop.Rendering;
+using Raylib_cs;
+
+namespace OutbreakOps.Desktop.Bench;
+
+/// <summary>
+/// The <c>--bench</c> run: the scene's frame time in the game's own loop (devices, the world's
+/// step, the renderer walking the registry, the interface) against a bare loop that sends the
+/// same meshes, matrices, colours and textures straight to the window library, in the same
+/// window, in alternating blocks so that both see the same machine. Prints the figures.
+/// </summary>
+internal static class FrameBench
+{
+    private const int Rounds = 6;
+    private const int WarmUpFrames = 60;
+
+    public static int Run(DesktopGame game, int frames, long startTimestamp)
+    {
+        game.RunFrame(DesktopGame.FixedFrameSeconds);
+        double startup = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            game.RunFrame(DesktopGame.FixedFrameSeconds);
+        }
+
+        var bare = game.Renderer.Record(game.World);
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            DrawBare(game.Renderer, bare);
+        }
+
+        int perBlock = Math.Max(1, frames / Rounds);
+        var engineTimes = new List<double>(perBlock * Rounds);
+        var bareTimes = new List<double>(perBlock * Rounds);
+        long allocated = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perBlock; i++)
+            {
+                game.RunFrame(DesktopGame.FixedFrameSeconds);
+                long now = Stopwatch.GetTimestamp();
+                engineTimes.Add(Stopwatch.GetElapsedTime(t, now).TotalMilliseconds);
+                t = now;
+            }
+
+            // Only the game's frames are counted: the list of times has its room already.
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+            t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perBlock; i++)
+            {
+                DrawBare(game.Renderer, bare);
+                long now = Stopwatch.GetTimestamp();
+                bareTimes.Add(Stopwatch.GetElapsedTime(t, now).TotalMilliseconds);
+                t = now;
+            }
+        }
+
+        double engineMedian = Median(engineTimes), bareMedian = Median(bareTimes);
+        double engineMean = engineTimes.Average(), bareMean = bareTimes.Average();
+        Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {perBlock * Rounds} frames each in {Rounds} alternating blocks");
+        Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms from Main, {sinceProcessStart:0} ms from process start");
+        Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  ({1000 / engineMedian:0} fps)");
+        Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  ({1000 / bareMedian:0} fps)");
+        Console.WriteLine($"bench: ratio (median) {engineMedian / bareMedian:0.000}  (mean) {engineMean / bareMean:0.000}");
+        Console.WriteLine($"bench: game loop allocated {allocated / (double)(perBlock * Rounds):0.0} bytes per frame on the main thread");
+        game.World.Shutdown();
+        return 0;
+    }
+
+    private static void DrawBare(WorldRenderer renderer, BareFrame frame)
+    {
+        Raylib.BeginDrawing();
+        renderer.DrawBare(frame);
+        Raylib.EndDrawing();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
+    }
+}

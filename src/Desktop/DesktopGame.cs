@@ -1,0 +1,321 @@
+using System.Diagnostics;
+using OutbreakOps.Desktop.Audio;
+using OutbreakOps.Desktop.Bench;
+using OutbreakOps.Desktop.Input;
+using OutbreakOps.Desktop.Platform;
+using OutbreakOps.Desktop.Rendering;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Game.firstperson;
+using Raylib_cs;
+
+namespace OutbreakOps.Desktop;
+
+/// <summary>
+/// The game in a window: opens it, builds the world with the desktop's backends (sound device,
+/// records file, log file, browser), runs frame after frame (devices, cursor, world step,
+/// drawing) until the window is closed or the game quits, and shuts everything down in order
+/// so the records are flushed.
+/// </summary>
+internal sealed class DesktopGame : IDisposable
+{
+    public const string Title = "Outbreak Ops";
+
+    /// <summary>Frame length used for runs with a fixed frame count, so a screenshot shows the same moment every time.</summary>
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    private readonly DesktopOptions options;
+    private readonly Log log;
+    private readonly List<IDisposable> sinks = new();
+    private readonly RaylibDevices devices = new();
+    private readonly CursorController cursor = new();
+    private DesktopInputSource? input;
+    private RaylibAudioBackend? audio;
+    private ContentTextures? textures;
+    private WorldRenderer? worldRenderer;
+    private FontLibrary? fonts;
+    private InterfaceRenderer? interfaceRenderer;
+    private DesktopApplicationBackend? app;
+    private bool windowOpen;
+    private bool cursorHidden;
+
+    private DesktopGame(DesktopOptions options, string contentRoot, DataFolder data, Log log)
+    {
+        this.options = options;
+        ContentRoot = contentRoot;
+        Data = data;
+        this.log = log;
+    }
+
+    public string ContentRoot { get; }
+
+    public DataFolder Data { get; }
+
+    public World World { get; private set; } = null!;
+
+    public WorldRenderer Renderer => worldRenderer!;
+
+    /// <summary>
+    /// Runs the game with <paramref name="options"/>; returns the process exit code (0 when it
+    /// ended normally or took its screenshot, 1 when it could not start or save the screenshot).
+    /// </summary>
+    public static int Run(DesktopOptions options, long startTimestamp)
+    {
+        if (GameContent.FindRoot() is not { } contentRoot)
+        {
+            Console.Error.WriteLine($"outbreak-ops: the content folder was not found next to the program or above the working folder (it holds {SceneFileSource.CatalogueFile})");
+            return 1;
+        }
+
+        DataFolder data;
+        try
+        {
+            data = DataFolder.Resolve(options.DataDirectory);
+            data.EnsureExists();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"outbreak-ops: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        var log = new Log();
+        var console = new ConsoleLogSink();
+        var file = new FileLogSink(data.LogFile);
+        log.AddSink(console);
+        log.AddSink(file);
+        using var game = new DesktopGame(options, contentRoot, data, log);
+        game.sinks.Add(file);
+        game.sinks.Add(console);
+        return game.RunWindow(startTimestamp);
+    }
+
+    public void Dispose()
+    {
+        // Sound and drawing resources go before the window and its context.
+        audio?.Dispose();
+        audio = null;
+        interfaceRenderer = null;
+        fonts?.Dispose();
+        fonts = null;
+        worldRenderer?.Dispose();
+        worldRenderer = null;
+        textures?.Dispose();
+        textures = null;
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+
+        foreach (var s in sinks)
+        {
+            s.Dispose();
+        }
+
+        sinks.Clear();
+    }
+
+    private int RunWindow(long startTimestamp)
+    {
+        var bindings = InputSettingsFile.Load(Path.Combine(Data.Path, InputSettingsFile.FileName), log);
+        input = new DesktopInputSource(bindings);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Frames is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        windowOpen = true;
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("outbreak-ops: the window could not be opened");
+            return 1;
+        }
+
+        // The game reads Escape itself (pause, back); only the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(options.Frames is null ? (refresh > 0 ? refresh : 60) : 0);
+
+        GameContent content;
+        try
+        {
+            content = GameContent.Open(ContentRoot, typeof(Crosshair).Assembly);
+        }
+        catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"outbreak-ops: the scene catalogue could not be read: {e.Message}");
+            return 1;
+        }
+
+        audio = new RaylibAudioBackend(log);
+        app = new DesktopApplicationBackend();
+        textures = new ContentTextures(ContentRoot, log);
+        worldRenderer = new WorldRenderer(ContentRoot, textures, log);
+        fonts = new FontLibrary(ContentRoot, log);
+        interfaceRenderer = new InterfaceRenderer(textures, fonts);
+
+        var catalogue = content.Catalogue;
+        World = new World(new WorldOptions
+        {
+            Log = log,
+            Catalogue = catalogue,
+            SceneSource = content.Scenes,
+            InputSource = input,
+            AudioBackend = audio,
+            RecordStorage = new FileRecordStorage(Data.RecordsFile, log),
+            ApplicationBackend = app,
+        });
+        if (options.Mute)
+        {
+            World.Audio.Listener.GlobalVolume = 0f;
+        }
+
+        if (!catalogue.TryGetName(0, out var first) && options.Scene is null)
+        {
+            Console.Error.WriteLine("outbreak-ops: the scene catalogue lists no scene");
+            return 1;
+        }
+
+        string sceneName = options.Scene ?? first;
+        if (!World.Scenes.LoadNow(sceneName))
+        {
+            Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
+            World.Shutdown();
+            return 1;
+        }
+
+        if (options.Bench)
+        {
+            return FrameBench.Run(this, options.Frames ?? 600, startTimestamp);
+        }
+
+        int framesRun = 0;
+        bool firstFrameReported = false;
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !World.App.QuitRequested)
+        {
+            if (options.Frames is { } limit && framesRun >= limit)
+            {
+                break;
+            }
+
+            RunFrame(options.Frames is null ? Raylib.GetFrameTime() : FixedFrameSeconds);
+            framesRun++;
+            if (!firstFrameReported)
+            {
+                firstFrameReported = true;
+                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
+            }
+
+            if (options.ScreenshotPath is { } shot && framesRun == options.Frames)
+            {
+                if (!SaveScreenshot(shot))
+                {
+                    World.Shutdown();
+                    return 1;
+                }
+            }
+        }
+
+        // Records flush here; the window closes in Dispose.
+        World.Shutdown();
+        return 0;
+    }
+
+    /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
+    internal void RunFrame(float seconds)
+    {
+        var snapshot = input!.Snapshot;
+        devices.Capture(snapshot);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
+        switch (cursor.Update(World.Input.CursorLock, Raylib.IsWindowFocused(), clicked, out bool swallow))
+        {
+            case CursorAction.Lock:
+                Raylib.DisableCursor();
+                cursorHidden = true;
+                break;
+            case CursorAction.Release:
+                Raylib.EnableCursor();
+                cursorHidden = false;
+                break;
+        }
+
+        snapshot.CursorLocked = cursor.Locked && !cursor.JustLocked;
+        snapshot.SwallowClick = swallow;
+        snapshot.FrameSeconds = seconds;
+
+        World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        World.Step(seconds);
+
+        if (!cursor.Locked)
+        {
+            bool hide = !World.Input.CursorVisible;
+            if (hide != cursorHidden)
+            {
+                if (hide)
+                {
+                    Raylib.HideCursor();
+                }
+                else
+                {
+                    Raylib.ShowCursor();
+                }
+
+                cursorHidden = hide;
+            }
+        }
+
+        Raylib.BeginDrawing();
+        worldRenderer!.Draw(World);
+        DrawInterface();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The interface over the world: the retained canvas, then the immediate-mode GUI's repaint, so a GUI fade covers everything.</summary>
+    private void DrawInterface() => interfaceRenderer!.Draw(World);
+
+    private bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"outbreak-ops: cannot save the screenshot in '{full}': {e.Message}");
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved || !File.Exists(full))
+        {
+            Console.Error.WriteLine($"outbreak-ops: the screenshot could not be written to '{full}'");
+            return false;
+        }
+
+        log.Info($"screenshot saved to '{full}'");
+        return true;
+    }
+}

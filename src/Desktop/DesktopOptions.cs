@@ -1,0 +1,232 @@
+using System.Globalization;
+using OutbreakOps.Engine.Scenes;
+
+namespace OutbreakOps.Desktop;
+
+/// <summary>
+/// What the command line asks of the desktop game. <see cref="TryParse"/> reads it without
+/// touching anything else (no files, no window), so every case is checked in tests. Each
+/// option may be given as <c>--name VALUE</c> or <c>--name=VALUE</c>; a repeated option keeps
+/// its last value.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Frames run before a screenshot when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    public const string Usage = """
+        Usage: outbreak-ops [options]
+
+          --scene NAME         start in scene NAME instead of the main menu
+          --size WxH           window size in pixels (default 1280x720)
+          --data-dir DIR       keep progress records, settings and the log in DIR
+          --mute               no sound
+          --screenshot FILE    save a PNG of the window at FILE after the last frame
+          --frames N           run N frames, then quit (default 30 with --screenshot)
+          --bench              measure frame times (with --frames; default 600) and quit
+          --validate           check every scene file and quit (exit 0 when all are sound)
+          --help               show this text
+
+        F11 toggles fullscreen.
+        """;
+
+    /// <summary>The scene to start in; null for the catalogue's first scene.</summary>
+    public string? Scene { get; private init; }
+
+    public int Width { get; private init; } = DefaultWidth;
+
+    public int Height { get; private init; } = DefaultHeight;
+
+    /// <summary>The data folder given on the command line; null for the usual place.</summary>
+    public string? DataDirectory { get; private init; }
+
+    public bool Mute { get; private init; }
+
+    /// <summary>Where to save the screenshot (as given); null for none.</summary>
+    public string? ScreenshotPath { get; private init; }
+
+    /// <summary>Frames to run before quitting; null to run until the window is closed.</summary>
+    public int? Frames { get; private init; }
+
+    public bool Bench { get; private init; }
+
+    public bool Validate { get; private init; }
+
+    public bool Help { get; private init; }
+
+    /// <summary>
+    /// Reads <paramref name="args"/>. On success <paramref name="error"/> is empty. On false,
+    /// <paramref name="options"/> holds the defaults and <paramref name="error"/> one line saying
+    /// what was wrong (the caller prints it and exits with 2).
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new DesktopOptions();
+        string? scene = null, dataDir = null, screenshot = null;
+        int width = DefaultWidth, height = DefaultHeight;
+        int? frames = null;
+        bool mute = false, bench = false, validate = false, help = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    continue;
+                case "--mute":
+                case "--bench":
+                case "--validate":
+                    if (inline is not null)
+                    {
+                        error = $"{name} takes no value";
+                        return false;
+                    }
+
+                    mute |= name == "--mute";
+                    bench |= name == "--bench";
+                    validate |= name == "--validate";
+                    continue;
+                case "--scene":
+                case "--size":
+                case "--data-dir":
+                case "--screenshot":
+                case "--frames":
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                    return false;
+            }
+
+            string value;
+            if (inline is not null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"{name} needs a value (see --help)";
+                return false;
+            }
+
+            switch (name)
+            {
+                case "--scene":
+                    if (!SceneCatalogue.IsValidName(value))
+                    {
+                        error = $"--scene: '{value}' is not a scene name (letters, digits, '_' or '-')";
+                        return false;
+                    }
+
+                    scene = value;
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out width, out height))
+                    {
+                        error = $"--size: '{value}' is not a window size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide})";
+                        return false;
+                    }
+
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir: the folder name is empty";
+                        return false;
+                    }
+
+                    dataDir = value;
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot: '{value}' must be a file name ending in .png";
+                        return false;
+                    }
+
+                    screenshot = value;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--frames: '{value}' is not a whole number of 1 or more";
+                        return false;
+                    }
+
+                    frames = n;
+                    break;
+            }
+        }
+
+        if (validate && (screenshot is not null || bench))
+        {
+            error = "--validate checks the scene files only; it cannot be combined with --screenshot or --bench";
+            return false;
+        }
+
+        if (screenshot is not null && frames is null)
+        {
+            frames = DefaultScreenshotFrames;
+        }
+
+        if (bench && frames is null)
+        {
+            frames = 600;
+        }
+
+        options = new DesktopOptions
+        {
+            Scene = scene,
+            Width = width,
+            Height = height,
+            DataDirectory = dataDir,
+            Mute = mute,
+            ScreenshotPath = screenshot,
+            Frames = frames,
+            Bench = bench,
+            Validate = validate,
+            Help = help,
+        };
+        error = string.Empty;
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = DefaultWidth;
+        height = DefaultHeight;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w is < MinWindowSide or > MaxWindowSide
+            || h is < MinWindowSide or > MaxWindowSide)
+        {
+            return false;
+        }
+
+        width = w;
+        height = h;
+        return true;
+    }
+}

@@ -1,0 +1,78 @@
+using OutbreakOps.Engine.Input;
+
+namespace OutbreakOps.Desktop.Input;
+
+/// <summary>
+/// Decides, once a frame, whether the system cursor is held for mouse look. The game asks with
+/// <see cref="InputState.CursorLock"/>: when it asks for <see cref="CursorLock.Locked"/> the
+/// cursor is held at once (if the window has the focus); in menus it is free. When the window
+/// loses the focus during play the cursor is given back, and a left click in the window takes it
+/// again; that click is used up (the game does not fire on it). Pure state; tested without a window.
+/// </summary>
+public sealed class CursorController
+{
+    private bool waitingForClick;
+
+    /// <summary>True while the cursor is held.</summary>
+    public bool Locked { get; private set; }
+
+    /// <summary>True for the one frame after the cursor was taken: the pointer jumps to the centre then, so that motion is not a look.</summary>
+    public bool JustLocked { get; private set; }
+
+    /// <summary>
+    /// Works out this frame's action. <paramref name="clicked"/> is a left click inside the window
+    /// this frame; <paramref name="swallowClick"/> comes back true when that click was used to
+    /// take the cursor back.
+    /// </summary>
+    public CursorAction Update(CursorLock wanted, bool focused, bool clicked, out bool swallowClick)
+    {
+        swallowClick = false;
+        JustLocked = false;
+        if (wanted != CursorLock.Locked)
+        {
+            waitingForClick = false;
+            return Set(false);
+        }
+
+        if (!focused)
+        {
+            // Switched away mid-play: give the cursor back and wait for the player to click in.
+            if (Locked)
+            {
+                waitingForClick = true;
+            }
+
+            return Set(false);
+        }
+
+        if (Locked)
+        {
+            return CursorAction.None;
+        }
+
+        if (waitingForClick)
+        {
+            if (!clicked)
+            {
+                return CursorAction.None;
+            }
+
+            swallowClick = true;
+            waitingForClick = false;
+        }
+
+        return Set(true);
+    }
+
+    private CursorAction Set(bool locked)
+    {
+        if (Locked == locked)
+        {
+            return CursorAction.None;
+        }
+
+        Locked = locked;
+        JustLocked = locked;
+        return locked ? CursorAction.Lock : CursorAction.Release;
+    }
+}

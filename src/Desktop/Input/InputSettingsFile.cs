@@ -1,0 +1,276 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Input;
+
+namespace OutbreakOps.Desktop.Input;
+
+/// <summary>
+/// The control settings file in the data folder (<see cref="FileName"/>): JSON meant to be edited
+/// by hand. A missing file is written with the defaults. A file that cannot be read or has any
+/// mistake is reported (every mistake, with where it is) and the defaults are used for the run;
+/// the file is left as it is for the player to fix. A setting the file leaves out keeps its default.
+/// </summary>
+public static class InputSettingsFile
+{
+    public const string FileName = "controls.json";
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Reads the bindings at <paramref name="path"/> as described above; never throws for a bad or unwritable file.</summary>
+    public static InputBindings Load(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            var defaults = InputBindings.Defaults();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                File.WriteAllText(path, Write(defaults));
+                log.Info($"controls: wrote the default controls to '{path}'");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"controls: could not write '{path}': {e.Message}; using the default controls");
+            }
+
+            return defaults;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"controls: could not read '{path}': {e.Message}; using the default controls");
+            return InputBindings.Defaults();
+        }
+
+        if (TryParse(text, out var bindings, out var errors))
+        {
+            return bindings;
+        }
+
+        foreach (var e in errors)
+        {
+            log.Error($"controls: {path}: {e}");
+        }
+
+        log.Error($"controls: '{path}' has {errors.Count} mistake(s); using the default controls until it is fixed");
+        return InputBindings.Defaults();
+    }
+
+    /// <summary>
+    /// Reads settings text. On false, <paramref name="errors"/> lists every mistake and
+    /// <paramref name="bindings"/> holds the defaults; on true the list is empty.
+    /// </summary>
+    public static bool TryParse(string text, out InputBindings bindings, out List<string> errors)
+    {
+        errors = new List<string>();
+        bindings = InputBindings.Defaults();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            errors.Add($"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            return false;
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                errors.Add("expected an object at the top");
+                return false;
+            }
+
+            var b = InputBindings.Defaults();
+            foreach (var p in root.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "mouseSensitivity":
+                        b.MouseSensitivity = Number(p, 0.001f, 10f, errors, b.MouseSensitivity);
+                        break;
+                    case "invertY":
+                        if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                        {
+                            b.InvertY = p.Value.GetBoolean();
+                        }
+                        else
+                        {
+                            errors.Add("\"invertY\" must be true or false");
+                        }
+
+                        break;
+                    case "stickLookSpeed":
+                        b.StickLookSpeed = Number(p, 1f, 2000f, errors, b.StickLookSpeed);
+                        break;
+                    case "stickDeadZone":
+                        b.StickDeadZone = Number(p, 0f, 0.95f, errors, b.StickDeadZone);
+                        break;
+                    case "buttons":
+                        foreach (var button in Entries(p, errors))
+                        {
+                            if (button.Name.Length == 0)
+                            {
+                                errors.Add("\"buttons\": a button name is empty");
+                                continue;
+                            }
+
+                            b.Buttons[button.Name] = Controls(button, $"buttons.{button.Name}", errors);
+                        }
+
+                        break;
+                    case "move":
+                        foreach (var dir in Entries(p, errors))
+                        {
+                            var list = dir.Name switch
+                            {
+                                "forward" => b.Forward,
+                                "back" => b.Back,
+                                "left" => b.Left,
+                                "right" => b.Right,
+                                _ => null,
+                            };
+                            if (list is null)
+                            {
+                                errors.Add($"\"move\": unknown direction \"{dir.Name}\" (forward, back, left, right)");
+                                continue;
+                            }
+
+                            var controls = Controls(dir, $"move.{dir.Name}", errors);
+                            list.Clear();
+                            list.AddRange(controls);
+                        }
+
+                        break;
+                    case "keys":
+                        foreach (var alias in Entries(p, errors))
+                        {
+                            if (!Enum.TryParse<Key>(alias.Name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || key == Key.None || char.IsDigit(alias.Name[0]))
+                            {
+                                errors.Add($"\"keys\": \"{alias.Name}\" is not a key name");
+                                continue;
+                            }
+
+                            b.KeyAliases[key] = Controls(alias, $"keys.{alias.Name}", errors);
+                        }
+
+                        break;
+                    default:
+                        errors.Add($"unknown setting \"{p.Name}\"");
+                        break;
+                }
+            }
+
+            if (errors.Count > 0)
+            {
+                return false;
+            }
+
+            bindings = b;
+            return true;
+        }
+    }
+
+    /// <summary>The settings as indented JSON, the way the file is first written.</summary>
+    public static string Write(InputBindings b)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("mouseSensitivity", Math.Round(b.MouseSensitivity, 4));
+            w.WriteBoolean("invertY", b.InvertY);
+            w.WriteNumber("stickLookSpeed", Math.Round(b.StickLookSpeed, 2));
+            w.WriteNumber("stickDeadZone", Math.Round(b.StickDeadZone, 4));
+            w.WriteStartObject("buttons");
+            foreach (var (name, controls) in b.Buttons)
+            {
+                WriteList(w, name, controls);
+            }
+
+            w.WriteEndObject();
+            w.WriteStartObject("move");
+            WriteList(w, "forward", b.Forward);
+            WriteList(w, "back", b.Back);
+            WriteList(w, "left", b.Left);
+            WriteList(w, "right", b.Right);
+            w.WriteEndObject();
+            w.WriteStartObject("keys");
+            foreach (var (key, controls) in b.KeyAliases)
+            {
+                WriteList(w, key.ToString(), controls);
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void WriteList(Utf8JsonWriter w, string name, List<InputControl> controls)
+    {
+        w.WriteStartArray(name);
+        foreach (var c in controls)
+        {
+            w.WriteStringValue(c.ToString());
+        }
+
+        w.WriteEndArray();
+    }
+
+    private static IEnumerable<JsonProperty> Entries(JsonProperty p, List<string> errors)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add($"\"{p.Name}\" must be an object");
+            return [];
+        }
+
+        return p.Value.EnumerateObject();
+    }
+
+    private static List<InputControl> Controls(JsonProperty p, string where, List<string> errors)
+    {
+        var list = new List<InputControl>();
+        if (p.Value.ValueKind != JsonValueKind.Array)
+        {
+            errors.Add($"\"{where}\" must be a list of control names, like [\"E\", \"PadX\"]");
+            return list;
+        }
+
+        foreach (var item in p.Value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || !InputControl.TryParse(item.GetString(), out var control))
+            {
+                errors.Add($"\"{where}\": {item.GetRawText()} is not a control (a key like \"E\" or \"LeftShift\", \"MouseLeft\", or a pad button like \"PadA\")");
+                continue;
+            }
+
+            list.Add(control);
+        }
+
+        return list;
+    }
+
+    private static float Number(JsonProperty p, float min, float max, List<string> errors, float fallback)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v) && float.IsFinite(v) && v >= min && v <= max)
+        {
+            return v;
+        }
+
+        errors.Add($"\"{p.Name}\" must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+}

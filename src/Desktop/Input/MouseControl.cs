@@ -1,0 +1,8 @@
+namespace OutbreakOps.Desktop.Input;
+
+public enum MouseControl
+{
+    Left,
+    Right,
+    Middle,
+}

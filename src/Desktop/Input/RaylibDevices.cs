@@ -1,0 +1,123 @@
+using OutbreakOps.Engine.Input;
+using Raylib_cs;
+
+namespace OutbreakOps.Desktop.Input;
+
+/// <summary>Reads the window's keyboard, mouse and first gamepad into a <see cref="DeviceSnapshot"/>.</summary>
+internal sealed class RaylibDevices
+{
+    private const int Pad = 0;
+    private const float TriggerThreshold = 0.5f;
+
+    /// <summary>The window library's key for each engine key, indexed by <see cref="Key"/>.</summary>
+    private static readonly KeyboardKey[] Keys = BuildKeys();
+
+    private static readonly (PadButton Button, GamepadButton Native)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
+        (PadButton.RightStick, GamepadButton.RightThumb),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    private bool leftTriggerWasDown;
+    private bool rightTriggerWasDown;
+
+    /// <summary>Fills <paramref name="s"/> from the devices; the frame length and cursor fields are the caller's.</summary>
+    public void Capture(DeviceSnapshot s)
+    {
+        for (int k = 1; k < Keys.Length; k++)
+        {
+            var native = Keys[k];
+            s.KeysDown[k] = Raylib.IsKeyDown(native);
+            s.KeysPressed[k] = Raylib.IsKeyPressed(native);
+        }
+
+        Mouse(s, MouseControl.Left, MouseButton.Left);
+        Mouse(s, MouseControl.Right, MouseButton.Right);
+        Mouse(s, MouseControl.Middle, MouseButton.Middle);
+        s.MousePosition = Raylib.GetMousePosition();
+        s.MouseDelta = Raylib.GetMouseDelta();
+
+        s.PadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (!s.PadConnected)
+        {
+            Array.Clear(s.PadDown);
+            Array.Clear(s.PadPressed);
+            s.LeftStick = default;
+            s.RightStick = default;
+            leftTriggerWasDown = rightTriggerWasDown = false;
+            return;
+        }
+
+        foreach (var (button, native) in PadButtons)
+        {
+            s.PadDown[(int)button] = Raylib.IsGamepadButtonDown(Pad, native);
+            s.PadPressed[(int)button] = Raylib.IsGamepadButtonPressed(Pad, native);
+        }
+
+        s.LeftStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        s.RightStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+
+        // Triggers are axes from -1 (released) to 1 (pulled); past halfway they count as a button.
+        Trigger(s, PadButton.LeftTrigger, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger), ref leftTriggerWasDown);
+        Trigger(s, PadButton.RightTrigger, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger), ref rightTriggerWasDown);
+    }
+
+    private static void Trigger(DeviceSnapshot s, PadButton button, float axis, ref bool wasDown)
+    {
+        bool down = axis > TriggerThreshold;
+        s.PadDown[(int)button] = down;
+        s.PadPressed[(int)button] = down && !wasDown;
+        wasDown = down;
+    }
+
+    private static void Mouse(DeviceSnapshot s, MouseControl control, MouseButton native)
+    {
+        s.MouseDown[(int)control] = Raylib.IsMouseButtonDown(native);
+        s.MousePressed[(int)control] = Raylib.IsMouseButtonPressed(native);
+        s.MouseReleased[(int)control] = Raylib.IsMouseButtonReleased(native);
+    }
+
+    private static KeyboardKey[] BuildKeys()
+    {
+        var keys = new KeyboardKey[DeviceSnapshot.KeyCount];
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            keys[(int)k] = k switch
+            {
+                >= Key.A and <= Key.Z => KeyboardKey.A + (k - Key.A),
+                >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (k - Key.Digit0),
+                >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (k - Key.F1),
+                Key.Escape => KeyboardKey.Escape,
+                Key.Tab => KeyboardKey.Tab,
+                Key.Space => KeyboardKey.Space,
+                Key.Enter => KeyboardKey.Enter,
+                Key.Backspace => KeyboardKey.Backspace,
+                Key.LeftShift => KeyboardKey.LeftShift,
+                Key.RightShift => KeyboardKey.RightShift,
+                Key.LeftControl => KeyboardKey.LeftControl,
+                Key.RightControl => KeyboardKey.RightControl,
+                Key.LeftAlt => KeyboardKey.LeftAlt,
+                Key.RightAlt => KeyboardKey.RightAlt,
+                Key.Up => KeyboardKey.Up,
+                Key.Down => KeyboardKey.Down,
+                Key.Left => KeyboardKey.Left,
+                Key.Right => KeyboardKey.Right,
+                _ => KeyboardKey.Null,
+            };
+        }
+
+        return keys;
+    }
+}

@@ -1,0 +1,86 @@
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace OutbreakOps.Desktop.Rendering;
+
+/// <summary>
+/// Model files of the content folder, loaded on first use and kept for the run, every material
+/// switched to the lighting shader. A model that cannot be loaded is logged once and drawn as nothing.
+/// </summary>
+internal sealed class ContentModels : IDisposable
+{
+    private readonly Dictionary<string, Model?> loaded = new(StringComparer.Ordinal);
+    private readonly string contentRoot;
+    private readonly Log log;
+    private readonly Shader shader;
+
+    public ContentModels(string contentRoot, Log log, Shader shader)
+    {
+        this.contentRoot = contentRoot;
+        this.log = log;
+        this.shader = shader;
+    }
+
+    /// <summary>The model at <paramref name="path"/>; false (and a default value) when it could not be loaded.</summary>
+    public bool TryGet(string path, out Model model)
+    {
+        if (!loaded.TryGetValue(path, out var entry))
+        {
+            entry = Load(path);
+            loaded.Add(path, entry);
+        }
+
+        model = entry.GetValueOrDefault();
+        return entry.HasValue;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in loaded.Values)
+        {
+            if (m.HasValue)
+            {
+                Raylib.UnloadModel(m.Value);
+            }
+        }
+
+        loaded.Clear();
+    }
+
+    private unsafe Model? Load(string path)
+    {
+        if (!ContentPath.TryResolve(contentRoot, path, out var full, out var error))
+        {
+            log.Error($"model: {error}");
+            return null;
+        }
+
+        string ext = Path.GetExtension(full).ToLowerInvariant();
+        if (ext is not (".gltf" or ".glb" or ".obj"))
+        {
+            log.Error($"model '{path}': only glTF (.gltf, .glb) and OBJ files are drawn");
+            return null;
+        }
+
+        if (!File.Exists(full))
+        {
+            log.Error($"model '{path}': file not found in the content folder");
+            return null;
+        }
+
+        var model = Raylib.LoadModel(full);
+        if (!Raylib.IsModelValid(model))
+        {
+            log.Error($"model '{path}': the file could not be read");
+            return null;
+        }
+
+        for (int i = 0; i < model.MaterialCount; i++)
+        {
+            model.Materials[i].Shader = shader;
+        }
+
+        return model;
+    }
+}

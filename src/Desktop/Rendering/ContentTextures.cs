@@ -1,0 +1,79 @@
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Diagnostics;
+using Raylib_cs;
+using EngineTexture = OutbreakOps.Engine.Assets.Texture;
+
+namespace OutbreakOps.Desktop.Rendering;
+
+/// <summary>
+/// The pictures of the content folder on the graphics card, loaded on first use by their content
+/// path and kept for the run. A picture that cannot be loaded is logged once and drawn as
+/// nothing (its colour alone), never retried every frame.
+/// </summary>
+internal sealed class ContentTextures : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> loaded = new(StringComparer.Ordinal);
+    private readonly string contentRoot;
+    private readonly Log log;
+
+    public ContentTextures(string contentRoot, Log log)
+    {
+        this.contentRoot = contentRoot;
+        this.log = log;
+    }
+
+    /// <summary>The uploaded picture for <paramref name="texture"/>; false (and a default value) when it could not be loaded.</summary>
+    public bool TryGet(EngineTexture texture, out Texture2D result)
+    {
+        if (!loaded.TryGetValue(texture.Path, out var entry))
+        {
+            entry = Load(texture.Path);
+            loaded.Add(texture.Path, entry);
+        }
+
+        result = entry.GetValueOrDefault();
+        return entry.HasValue;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in loaded.Values)
+        {
+            if (t.HasValue)
+            {
+                Raylib.UnloadTexture(t.Value);
+            }
+        }
+
+        loaded.Clear();
+    }
+
+    private Texture2D? Load(string path)
+    {
+        if (!ContentPath.TryResolve(contentRoot, path, out var full, out var error))
+        {
+            log.Error($"texture: {error}");
+            return null;
+        }
+
+        if (!File.Exists(full))
+        {
+            log.Error($"texture '{path}': file not found in the content folder");
+            return null;
+        }
+
+        var image = Raylib.LoadImage(full);
+        if (!Raylib.IsImageValid(image))
+        {
+            log.Error($"texture '{path}': not a picture the renderer can read");
+            return null;
+        }
+
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        return t;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Ui;
+using Raylib_cs;
+using EngineTexture = OutbreakOps.Engine.Assets.Texture;
+
+namespace OutbreakOps.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface over the world, in this order: the retained canvas (images, buttons,
+/// texts, in the order they came alive), then the commands of the immediate-mode GUI's repaint
+/// pass in the order they were drawn, so a full-screen fade drawn by the GUI covers everything.
+/// Every GUI command is multiplied by the tint it was drawn with (its alpha is the opacity).
+/// </summary>
+internal sealed class InterfaceRenderer
+{
+    private readonly ContentTextures textures;
+    private readonly TextPainter text;
+    private readonly GuiStyle fallbackStyle = GuiStyle.DefaultLabel();
+
+    public InterfaceRenderer(ContentTextures textures, FontLibrary fonts)
+    {
+        this.textures = textures;
+        text = new TextPainter(fonts);
+    }
+
+    public ITextMeasure Measure => text.Measure;
+
+    public void Draw(World world)
+    {
+        DrawCanvas(world);
+        DrawGui(world);
+    }
+
+    private void DrawCanvas(World world)
+    {
+        var ui = world.Ui;
+        var canvas = ui.Canvas;
+        int w = world.ScreenWidth, h = world.ScreenHeight;
+        float scale = canvas.ScaleFactor(w, h);
+        var elements = ui.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (!e.shown)
+            {
+                continue;
+            }
+
+            var r = canvas.ComputeScreenRect(e.layout, w, h);
+            switch (e)
+            {
+                case UiImage image:
+                    Picture(r, image.texture, RaylibColours.ToColor(image.colour));
+                    break;
+                case UiButton button:
+                    Picture(r, button.image, RaylibColours.ToColor(button.CurrentColour));
+                    text.Draw(r, button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(button.labelColour));
+                    break;
+                case UiText t:
+                    text.Draw(r, t.text, t.font, Scaled(t.fontSize > 0 ? t.fontSize : GuiStyle.DefaultFontSize, scale), t.fontStyle, t.alignment, t.wordWrap, GuiClipping.Overflow, default, RaylibColours.ToColor(t.colour));
+                    t.MarkClean();
+                    break;
+            }
+        }
+    }
+
+    private void DrawGui(World world)
+    {
+        var commands = world.Gui.RepaintCommands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Tint.a <= 0f)
+            {
+                continue;
+            }
+
+            if (c.Kind == GuiDrawKind.Texture)
+            {
+                Picture(c.Rect, c.Texture, RaylibColours.Tinted(Colour.White, c.Tint), fillWithoutPicture: false);
+                continue;
+            }
+
+            var style = c.Style ?? fallbackStyle;
+            var pressedShade = c.Pressed ? new Colour(0.8f, 0.8f, 0.8f, 1f) : Colour.White;
+            if (style.normalBackground is not null)
+            {
+                Picture(c.Rect, style.normalBackground, RaylibColours.Tinted(Multiply(pressedShade, c.Tint), Colour.White), fillWithoutPicture: false);
+            }
+            else if (style.normalBackgroundColour.a > 0f)
+            {
+                Fill(c.Rect, RaylibColours.Tinted(Multiply(style.normalBackgroundColour, pressedShade), c.Tint));
+            }
+
+            if (c.Texture is not null)
+            {
+                // A picture button: the picture fitted inside the padding, keeping its shape.
+                FitPicture(style.padding.Shrink(c.Rect), c.Texture, RaylibColours.Tinted(Colour.White, c.Tint));
+            }
+
+            text.Draw(c.Rect, c.Text, style.font, style.EffectiveFontSize, style.fontStyle, style.alignment, style.wordWrap, style.clipping, style.padding, RaylibColours.Tinted(style.normalTextColour, c.Tint));
+        }
+    }
+
+    private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+
+    private static Colour Multiply(Colour a, Colour b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    private static void Fill(ScreenRect r, Color colour)
+    {
+        if (colour.A > 0 && r.width > 0 && r.height > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), colour);
+        }
+    }
+
+    private void Picture(ScreenRect r, EngineTexture? picture, Color tint, bool fillWithoutPicture = true)
+    {
+        if (picture is not null && textures.TryGet(picture, out var t))
+        {
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0f, tint);
+        }
+        else if (fillWithoutPicture || picture is not null)
+        {
+            // A missing picture (already reported) shows as its tint, so the layout stays visible.
+            Fill(r, tint);
+        }
+    }
+
+    private void FitPicture(ScreenRect r, EngineTexture picture, Color tint)
+    {
+        if (!textures.TryGet(picture, out var t) || t.Width <= 0 || t.Height <= 0 || r.width <= 0 || r.height <= 0)
+        {
+            return;
+        }
+
+        float scale = MathF.Min(r.width / t.Width, r.height / t.Height);
+        float w = t.Width * scale, h = t.Height * scale;
+        var dst = new Rectangle(r.x + ((r.width - w) / 2f), r.y + ((r.height - h) / 2f), w, h);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dst, Vector2.Zero, 0f, tint);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Engine.Rendering;
+
+/// <summary>
+/// The light of a scene: one far sun, an even ambient light, the sky colour behind everything and
+/// a distance fog. The first live one in a scene is used; without one the host uses
+/// <see cref="RenderRegistry.DefaultLighting"/>.
+/// </summary>
+public sealed class SceneLighting : Component, IRegistrySlot
+{
+    /// <summary>The direction the sunlight travels (from the sun into the scene), in the engine's frame; need not be unit length.</summary>
+    public Vector3 sunDirection = new(0.3f, -1f, 0.5f);
+
+    public Colour sunColour = new(1f, 0.96f, 0.88f, 1f);
+
+    public Colour ambientColour = new(0.32f, 0.34f, 0.4f, 1f);
+
+    /// <summary>What is seen where nothing is drawn.</summary>
+    public Colour skyColour = new(0.45f, 0.6f, 0.78f, 1f);
+
+    public Colour fogColour = new(0.45f, 0.6f, 0.78f, 1f);
+
+    /// <summary>Fog per metre: the fraction of the fog colour at distance d is 1 - exp(-(density·d)²); 0 for none.</summary>
+    public float fogDensity;
+
+    int IRegistrySlot.RegistrySlot { get; set; } = -1;
+
+    protected override void OnEnabled() => World.Rendering.Add(this);
+
+    protected override void OnDisabled() => World.Rendering.Remove(this);
+}

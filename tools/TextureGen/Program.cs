@@ -1,0 +1,53 @@
+using OutbreakOps.TextureGen;
+
+// Draws the game's textures from code, so every picture in content/textures is our own.
+//   dotnet run --project tools/TextureGen            writes content/textures/*.png
+//   dotnet run --project tools/TextureGen -- DIR     writes them into DIR
+string outDir;
+if (args.Length == 1)
+{
+    outDir = args[0];
+}
+else if (args.Length == 0)
+{
+    var dir = new DirectoryInfo(Environment.CurrentDirectory);
+    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
+    {
+        dir = dir.Parent;
+    }
+
+    if (dir is null)
+    {
+        Console.Error.WriteLine("run inside the repository, or name the output folder");
+        return 1;
+    }
+
+    outDir = Path.Combine(dir.FullName, "content", "textures");
+}
+else
+{
+    Console.Error.WriteLine("usage: TextureGen [OUTPUT_DIR]");
+    return 1;
+}
+
+Directory.CreateDirectory(outDir);
+(string Name, Func<Picture> Draw)[] textures =
+[
+    ("floor_tiles.png", Recipes.FloorTiles),
+    ("wall_panels.png", Recipes.WallPanels),
+    ("crate.png", Recipes.Crate),
+    ("hazard_stripes.png", Recipes.HazardStripes),
+    ("concrete.png", Recipes.Concrete),
+    ("metal.png", Recipes.Metal),
+    ("ui_panel.png", Recipes.UiPanel),
+];
+
+foreach (var (name, draw) in textures)
+{
+    var picture = draw();
+    string path = Path.Combine(outDir, name);
+    PngWriter.Write(path, picture.Width, picture.Height, picture.ToRgba());
+    Console.WriteLine($"{name,-20} {picture.Width}x{picture.Height} {new FileInfo(path).Length / 1024,4} KB");
+}
+
+return 0;
