@@ -26,8 +26,9 @@ public static class StoryRecipes
     public static Picture TitleCard()
     {
         var p = Skyline(38, (0.45f, 0.08f, 0.06f));
-        PixelFont.DrawCentred(p, "OUTBREAK OPS", 22, 8, Title);
-        PixelFont.DrawCentred(p, "STORY MISSIONS IN A CITY GONE DARK", 90, 2, Caption);
+        // Low on the picture, clear of the menu's buttons, which sit in the upper middle.
+        PixelFont.DrawCentred(p, "OUTBREAK OPS", 294, 5, Title);
+        PixelFont.DrawCentred(p, "STORY MISSIONS IN A CITY GONE DARK", 338, 1, Caption);
         return p;
     }
 
