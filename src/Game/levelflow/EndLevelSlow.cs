@@ -62,10 +62,5 @@ public sealed class EndLevelSlow : Component
     // The fade runs per GUI pass, so it rises faster in frames with more GUI events.
     private void lerpAlpha() => alphaLerp = ScreenFade.Step(alphaLerp, FadeRate, World.Clock.FrameDuration);
 
-    private IEnumerator<Wait> waitForMenu()
-    {
-        ProgressRules.UnlockNext(World.Records, nextLevel - 1);
-        yield return Wait.ForSeconds(WaitSeconds);
-        World.Scenes.Load(loadNewLevel);
-    }
+    private IEnumerator<Wait> waitForMenu() => ScreenFade.UnlockWaitAndLoad(World, nextLevel - 1, WaitSeconds, loadNewLevel);
 }

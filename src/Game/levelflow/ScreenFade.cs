@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Routines;
 
 namespace OutbreakOps.Game.levelflow;
 
@@ -20,5 +21,16 @@ internal static class ScreenFade
         {
             gui.DrawTexture(new ScreenRect(0, 0, gui.ScreenWidth, gui.ScreenHeight), picture);
         }
+    }
+
+    /// <summary>
+    /// The exit's wait-and-load: opens the level after <paramref name="levelNumber"/> in "level",
+    /// waits <paramref name="seconds"/> of game time, then asks for the scene at <paramref name="buildIndex"/>.
+    /// </summary>
+    public static IEnumerator<Wait> UnlockWaitAndLoad(World world, int levelNumber, float seconds, int buildIndex)
+    {
+        ProgressRules.UnlockNext(world.Records, levelNumber);
+        yield return Wait.ForSeconds(seconds);
+        world.Scenes.Load(buildIndex);
     }
 }
