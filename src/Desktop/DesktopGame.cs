@@ -96,6 +96,8 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        (World?.Physics as IDisposable)?.Dispose();
+
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
