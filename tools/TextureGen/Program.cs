@@ -40,12 +40,24 @@ Directory.CreateDirectory(outDir);
     ("concrete.png", Recipes.Concrete),
     ("metal.png", Recipes.Metal),
     ("ui_panel.png", Recipes.UiPanel),
+    ("story/supply_run_1.png", StoryRecipes.SupplyRun1),
+    ("story/supply_run_2.png", StoryRecipes.SupplyRun2),
+    ("story/supply_run_3.png", StoryRecipes.SupplyRun3),
+    ("story/food_drop_1.png", StoryRecipes.FoodDrop1),
+    ("story/food_drop_2.png", StoryRecipes.FoodDrop2),
+    ("story/closing_1.png", StoryRecipes.Closing1),
+    ("story/closing_2.png", StoryRecipes.Closing2),
+    ("story/title.png", StoryRecipes.TitleCard),
+    ("story/loading.png", StoryRecipes.Loading),
+    ("story/controls.png", StoryRecipes.Controls),
+    ("story/fade.png", StoryRecipes.Fade),
 ];
 
 foreach (var (name, draw) in textures)
 {
     var picture = draw();
     string path = Path.Combine(outDir, name);
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
     PngWriter.Write(path, picture.Width, picture.Height, picture.ToRgba());
     Console.WriteLine($"{name,-20} {picture.Width}x{picture.Height} {new FileInfo(path).Length / 1024,4} KB");
 }

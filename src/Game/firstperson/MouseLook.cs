@@ -22,6 +22,9 @@ public sealed class MouseLook : Component
     /// <summary>Turn even with a free cursor (tests and gamepads).</summary>
     public bool ignoreCursorLock;
 
+    /// <summary>Lock and hide the cursor when the level starts, so the mouse looks around at once.</summary>
+    public bool lockCursorOnStart = true;
+
     private float yaw;
     private float pitch;
 
@@ -31,6 +34,12 @@ public sealed class MouseLook : Component
 
     protected override void OnStart()
     {
+        if (lockCursorOnStart)
+        {
+            World.Input.CursorLock = CursorLock.Locked;
+            World.Input.CursorVisible = false;
+        }
+
         var e = Transform.EulerAngles;
         yaw = e.Y;
         pitch = head is null ? 0 : SignedAngle(head.LocalEulerAngles.X);

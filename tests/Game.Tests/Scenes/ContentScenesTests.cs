@@ -9,7 +9,7 @@ namespace OutbreakOps.Game.Tests.Scenes;
 /// <summary>The repository's own scene files, checked as the desktop executable's --validate checks them.</summary>
 public class ContentScenesTests
 {
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -22,21 +22,21 @@ public class ContentScenesTests
         throw new InvalidOperationException("OutbreakOps.sln not found above " + AppContext.BaseDirectory);
     }
 
+    internal static GameContent Content() => GameContent.Open(Path.Combine(RepositoryRoot(), "content"), typeof(OutbreakOps.Game.levelflow.MenuManagerFirst).Assembly);
+
     [Fact]
     public void Every_scene_file_of_the_content_folder_is_valid()
     {
-        var registry = new ComponentTypeRegistry(typeof(World).Assembly, Assembly.Load("OutbreakOps.Game"));
-        var errors = SceneValidator.ValidateContent(Path.Combine(RepositoryRoot(), "content"), registry);
+        var errors = Content().Validate();
         Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
     }
 
     [Fact]
     public void Every_scene_of_the_catalogue_builds_and_runs_a_frame()
     {
-        var registry = new ComponentTypeRegistry(typeof(World).Assembly, Assembly.Load("OutbreakOps.Game"));
-        var source = SceneFileSource.Open(Path.Combine(RepositoryRoot(), "content"), registry);
-        var host = new HeadlessHost(source.Catalogue, source);
-        foreach (var name in source.Catalogue.Names)
+        var content = Content();
+        var host = HeadlessHost.ForContent(content);
+        foreach (var name in content.Catalogue.Names)
         {
             Assert.True(host.LoadScene(name), string.Join(Environment.NewLine, host.LogLines));
             host.Step();

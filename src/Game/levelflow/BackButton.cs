@@ -1,0 +1,11 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Game.levelflow;
+
+/// <summary>A button handler that loads the scene named in the scene data.</summary>
+public sealed class BackButton : Component
+{
+    public string nextLevel = string.Empty;
+
+    public void BackButtonMenu() => World.Scenes.Load(nextLevel);
+}

@@ -1,0 +1,126 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Ui;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Playthrough;
+
+/// <summary>The whole story played headless from the main menu, through both levels, to the closing scene and back.</summary>
+[Collection(ClassWideValues.Name)]
+public class StoryPlaythroughTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
+        host.Step();
+        return host;
+    }
+
+    private static void CollectAll(HeadlessHost host, string tag, bool holdUse)
+    {
+        var walker = new Walker(host);
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll(tag, items);
+        Assert.NotEmpty(items);
+        if (holdUse)
+        {
+            host.Input.Hold(InputState.Use);
+        }
+
+        foreach (var item in items.OrderBy(i => i.Transform.Position.Z).ToList())
+        {
+            Assert.True(walker.WalkTo(item.Transform.Position, () => item.IsRemovalPending || item.IsRemoved || !item.GetComponent<Collider>()!.Enabled),
+                $"could not reach {item.Name} from {walker.Player.Transform.Position}");
+        }
+    }
+
+    private static void WalkIntoExit(HeadlessHost host, string nextScene)
+    {
+        var exit = host.World.Objects.Single(o => o.Name == "Exit");
+        Assert.True(new Walker(host).RunUntilActive(exit), "the exit never opened");
+        string from = host.SceneName;
+        Assert.True(new Walker(host).WalkTo(exit.Transform.Position, () => host.SceneName != from, maxFrames: 2400), $"still in {host.SceneName}");
+        Assert.Equal(nextScene, host.SceneName);
+        host.Input.Release(InputState.Use);
+    }
+
+    private static string Count(HeadlessHost host) => host.World.Objects.Single(o => o.Name == "HUD Count").GetComponent<UiText>()!.text;
+
+    [Fact]
+    public void From_the_main_menu_through_both_levels_to_the_closing_scene_and_back()
+    {
+        var host = Start();
+        Assert.Equal(1, host.World.Records.Read("level"));
+
+        // Main menu: Play, the first level, its three slides.
+        GuiDriver.Click(host, "Play");
+        host.Step();
+        Assert.Equal(new[] { "SupplyRun", "Return" }, GuiDriver.ButtonLabels(host));
+        GuiDriver.Click(host, "SupplyRun");
+        host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            GuiDriver.Click(host, "Next");
+        }
+
+        host.Step();
+        Assert.Equal("SupplyRun", host.SceneName);
+        Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
+
+        // Supply Run: every crate, then the green door with Use held.
+        CollectAll(host, "Ammo", holdUse: true);
+        Assert.Equal("3", Count(host));
+        WalkIntoExit(host, "LevelChooseScene");
+        Assert.Equal(2, host.World.Records.Read("level"));
+        host.Step();
+
+        // The level chooser opens on the list, now with two levels and no way back.
+        Assert.Equal(new[] { "SupplyRun", "FoodDrop" }, GuiDriver.ButtonLabels(host));
+        GuiDriver.Click(host, "FoodDrop");
+        host.Step();
+        GuiDriver.Click(host, "Next");
+        GuiDriver.Click(host, "Next");
+        host.Step();
+        Assert.Equal("FoodDrop", host.SceneName);
+
+        // Food Drop: walking over the supplies with Use held, then into the extraction point.
+        CollectAll(host, "Food", holdUse: true);
+        Assert.Equal("4", Count(host));
+        host.Input.Release(InputState.Use);
+        WalkIntoExit(host, "Slide1");
+        Assert.Equal(3, host.World.Records.Read("level"));
+        host.Step();
+
+        // The closing slides lead to the closing scene, whose button goes back to the menu.
+        GuiDriver.Click(host, "Next");
+        GuiDriver.Click(host, "Next");
+        host.Step();
+        Assert.Equal("level2", host.SceneName);
+        var back = host.World.Ui.Buttons.Single();
+        var r = host.World.Ui.Canvas.ComputeScreenRect(back.layout, 1280, 720);
+        host.Input.Click(r.x + (r.width / 2), r.y + (r.height / 2));
+        host.Step();
+        Assert.Equal("level0", host.SceneName);
+        host.Step();
+        GuiDriver.Click(host, "Play");
+        host.Step();
+        Assert.Equal(new[] { "SupplyRun", "FoodDrop", "Return" }, GuiDriver.ButtonLabels(host));
+    }
+
+    [Fact]
+    public void The_controls_page_and_Exit_of_the_real_main_menu()
+    {
+        var host = Start();
+        GuiDriver.Click(host, "Controls");
+        host.Step();
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Kind == Engine.Gui.GuiDrawKind.Box && c.Style?.normalBackground?.Path == "textures/story/controls.png");
+        GuiDriver.Click(host, "Return");
+        host.Step();
+        GuiDriver.Click(host, "Exit");
+        Assert.True(host.World.App.QuitRequested);
+    }
+}
