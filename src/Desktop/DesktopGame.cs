@@ -10,7 +10,6 @@ using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.firstperson;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop;
@@ -43,13 +42,16 @@ internal sealed class DesktopGame : IDisposable
     private bool windowOpen;
     private bool cursorHidden;
 
-    private DesktopGame(DesktopOptions options, string contentRoot, DataFolder data, Log log)
+    private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
     {
         this.options = options;
-        ContentRoot = contentRoot;
+        Content = content;
+        ContentRoot = content.Root;
         Data = data;
         this.log = log;
     }
+
+    public GameContent Content { get; }
 
     public string ContentRoot { get; }
 
@@ -63,14 +65,8 @@ internal sealed class DesktopGame : IDisposable
     /// Runs the game with <paramref name="options"/>; returns the process exit code (0 when it
     /// ended normally or took its screenshot, 1 when it could not start or save the screenshot).
     /// </summary>
-    public static int Run(DesktopOptions options, long startTimestamp)
+    public static int Run(DesktopOptions options, GameContent content, long startTimestamp)
     {
-        if (GameContent.FindRoot() is not { } contentRoot)
-        {
-            Console.Error.WriteLine($"outbreak-ops: the content folder was not found next to the program or above the working folder (it holds {SceneFileSource.CatalogueFile})");
-            return 1;
-        }
-
         DataFolder data;
         try
         {
@@ -88,7 +84,7 @@ internal sealed class DesktopGame : IDisposable
         var file = new FileLogSink(data.LogFile);
         log.AddSink(console);
         log.AddSink(file);
-        using var game = new DesktopGame(options, contentRoot, data, log);
+        using var game = new DesktopGame(options, content, data, log);
         game.sinks.Add(file);
         game.sinks.Add(console);
         return game.RunWindow(startTimestamp);
@@ -96,6 +92,8 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        (World?.Physics as IDisposable)?.Dispose();
+
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
@@ -147,17 +145,6 @@ internal sealed class DesktopGame : IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Frames is null ? (refresh > 0 ? refresh : 60) : 0);
 
-        GameContent content;
-        try
-        {
-            content = GameContent.Open(ContentRoot, typeof(Crosshair).Assembly);
-        }
-        catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"outbreak-ops: the scene catalogue could not be read: {e.Message}");
-            return 1;
-        }
-
         audio = new RaylibAudioBackend(log);
         app = new DesktopApplicationBackend();
         textures = new ContentTextures(ContentRoot, log);
@@ -165,12 +152,12 @@ internal sealed class DesktopGame : IDisposable
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
 
-        var catalogue = content.Catalogue;
+        var catalogue = Content.Catalogue;
         World = new World(new WorldOptions
         {
             Log = log,
             Catalogue = catalogue,
-            SceneSource = content.Scenes,
+            SceneSource = Content.Scenes,
             InputSource = input,
             AudioBackend = audio,
             RecordStorage = new FileRecordStorage(Data.RecordsFile, log),
@@ -181,13 +168,7 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        if (!catalogue.TryGetName(0, out var first) && options.Scene is null)
-        {
-            Console.Error.WriteLine("outbreak-ops: the scene catalogue lists no scene");
-            return 1;
-        }
-
-        string sceneName = options.Scene ?? first;
+        string sceneName = options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
         if (!World.Scenes.LoadNow(sceneName))
         {
             Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");

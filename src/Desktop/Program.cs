@@ -20,11 +20,16 @@ if (options.Validate)
     return SceneValidation.Run(Console.Out, Console.Error);
 }
 
-// Checked first: without a display the window library takes the whole process down.
+if (!GameSetup.TryOpenContent(options, Console.Error, out var content, out int exitCode))
+{
+    return exitCode;
+}
+
+// Checked before the window library is touched: without a display it takes the whole process down.
 if (!DisplayCheck.CanOpenWindow(out var reason))
 {
     Console.Error.WriteLine($"outbreak-ops: {reason}");
     return 1;
 }
 
-return DesktopGame.Run(options, start);
+return DesktopGame.Run(options, content, start);

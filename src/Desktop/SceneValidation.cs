@@ -1,7 +1,5 @@
-using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Desktop;
 
@@ -17,7 +15,7 @@ internal static class SceneValidation
             return 1;
         }
 
-        var registry = new ComponentTypeRegistry(typeof(World).Assembly, typeof(Crosshair).Assembly);
+        var registry = GameSetup.Components();
         var problems = SceneValidator.ValidateContent(root, registry, GameContent.CreateAssets(root));
         foreach (var p in problems)
         {

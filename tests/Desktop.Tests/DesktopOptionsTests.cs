@@ -90,6 +90,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void ASceneTheCatalogueDoesNotList_ExitsWithCodeTwo_NamingTheScenesThereAre()
+    {
+        var run = ProcessRunner.RunGame(["--scene", "nosuch"], TimeSpan.FromSeconds(60), withDisplay: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("there is no scene 'nosuch'", run.StandardError);
+        Assert.Contains("sample", run.StandardError);
+    }
+
+    [Fact]
     public void NoDisplay_ExitsWithCodeOne_AndSaysWhy()
     {
         var run = ProcessRunner.RunGame(["--scene", "sample", "--frames", "1"], TimeSpan.FromSeconds(60), withDisplay: false);

@@ -35,13 +35,22 @@ internal sealed class ContentModels : IDisposable
         return entry.HasValue;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // Unloading a model unloads its materials' shaders too: hand them back the default
+        // first, or the shared lighting shader would be freed here and again by its owner.
+        var fallback = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         foreach (var m in loaded.Values)
         {
             if (m.HasValue)
             {
-                Raylib.UnloadModel(m.Value);
+                var model = m.Value;
+                for (int i = 0; i < model.MaterialCount; i++)
+                {
+                    model.Materials[i].Shader = fallback;
+                }
+
+                Raylib.UnloadModel(model);
             }
         }
 
@@ -67,6 +76,26 @@ internal sealed class ContentModels : IDisposable
         {
             log.Error($"model '{path}': file not found in the content folder");
             return null;
+        }
+
+        if (ext == ".obj")
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"model '{path}': {e.Message}");
+                return null;
+            }
+
+            if (!ObjFileCheck.IsReadable(text, out var objError))
+            {
+                log.Error($"model '{path}': {objError}");
+                return null;
+            }
         }
 
         var model = Raylib.LoadModel(full);

@@ -134,7 +134,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         models.Dispose();
         meshes.Dispose();
-        material.Shader = default;
+        // The material must not take the shared shader or a scene's texture down with it.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
+        Raylib.UnloadMaterial(material);
         shader.Dispose();
     }
 

@@ -110,5 +110,11 @@ public class RenderRegistryTests
         var drawn = Assert.Single(world.Rendering.Shapes);
         Assert.Same(copy, drawn.Owner);
         Assert.Equal(new Mathematics.Colour(1, 0, 0, 1), drawn.colour);
+
+        // A copy of a live, registered object is a renderer of its own, not a second view of the first.
+        var second = world.Spawn(copy, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, world.Rendering.Shapes.Count);
+        copy.SetActive(false);
+        Assert.Same(second, Assert.Single(world.Rendering.Shapes).Owner);
     }
 }
