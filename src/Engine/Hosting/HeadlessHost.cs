@@ -57,6 +57,9 @@ public sealed class HeadlessHost
 
     public string SceneName => World.Scenes.ActiveName;
 
+    /// <summary>Sets the screen size the GUI and the on-screen UI lay out against (1280 × 720 unless set).</summary>
+    public void SetScreenSize(int width, int height) => World.SetScreenSize(width, height);
+
     /// <summary>Runs one frame (of <see cref="FrameSeconds"/> unless given).</summary>
     public void Step(float? seconds = null) => World.Step(seconds ?? FrameSeconds);
 

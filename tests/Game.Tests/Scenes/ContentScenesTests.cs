@@ -53,3 +53,21 @@ public class ContentScenesTests
         Assert.Equal(0, catalogue.IndexOf("level0"));
     }
 }
+
+public class SampleSceneTests
+{
+    [Fact]
+    public void The_sample_room_can_be_walked_in_and_its_walls_hold()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene("sample"));
+        host.RunFrames(10);
+        var player = host.World.Tags.FindFirst("Player")!;
+        host.Input.Move = new System.Numerics.Vector2(0, 1);
+        host.Input.Hold("Run");
+        host.RunFrames(400);
+        var p = player.Transform.Position;
+        Assert.InRange(p.Z, 4f, 7f);
+        Assert.InRange(p.Y, -0.05f, 0.2f);
+    }
+}
