@@ -32,11 +32,11 @@ def ui_text(text, position, size, font_size=20, colour=(0.92, 0.93, 0.95, 1), bo
             "layout": {"anchorMin": list(anchor), "anchorMax": list(anchor), "pivot": list(pivot), "position": position, "size": size}}
 
 
-def level(spec):
-    w, l = spec["width"], spec["length"]
+def level(layout):
+    w, l = layout["width"], layout["length"]
     objects = [
-        obj("lighting", "Lighting", components=[dict(type="SceneLighting", **spec["lighting"])]),
-        obj("player", "Player", tag="Player", position=spec["start"], rotation=[0, 0, 0], components=[
+        obj("lighting", "Lighting", components=[dict(type="SceneLighting", **layout["lighting"])]),
+        obj("player", "Player", tag="Player", position=layout["start"], rotation=[0, 0, 0], components=[
             {"type": "MovementCapsule"},
             {"type": "PlayerMotor"},
             {"type": "MouseLook", "head": "head"},
@@ -51,19 +51,19 @@ def level(spec):
         obj("music", "Level Sound", components=[
             {"type": "AudioSource", "clip": "sounds/ambient_loop.wav", "loop": True, "playOnStart": True, "volume": 0.35}]),
         obj("floor", "Floor", position=[0, -0.1, 0],
-            components=solid([w, 0.2, l], spec["floorColour"], spec["floorTexture"], [w / 2, l / 2])),
+            components=solid([w, 0.2, l], layout["floorColour"], layout["floorTexture"], [w / 2, l / 2])),
         obj("northWall", "North Wall", template="wallAcross", position=[0, 1.6, l / 2 + 0.15]),
         obj("southWall", "South Wall", template="wallAcross", position=[0, 1.6, -l / 2 - 0.15]),
         obj("eastWall", "East Wall", template="wallAlong", position=[w / 2 + 0.15, 1.6, 0], rotation=[0, 90, 0]),
         obj("westWall", "West Wall", template="wallAlong", position=[-w / 2 - 0.15, 1.6, 0], rotation=[0, 90, 0]),
     ]
-    for i, (x, y, z, yaw) in enumerate(spec["crates"]):
+    for i, (x, y, z, yaw) in enumerate(layout["crates"]):
         objects.append(obj(f"crate{i + 1}", f"Crate {i + 1}", template="crate", position=[x, y, z], rotation=[0, yaw, 0]))
-    item = spec["item"]
+    item = layout["item"]
     for i, (x, z) in enumerate(item["positions"]):
         objects.append(obj(f"{item['id']}{i + 1}", f"{item['name']} {i + 1}", template="item", position=[x, item["height"], z]))
 
-    ex = spec["exit"]
+    ex = layout["exit"]
     exit_components = [
         {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.3], "colour": [0.2, 0.95, 0.45]},
         {"type": "BoxCollider", "size": [3.2, 2.6, 3.0], "isTrigger": True},
@@ -80,12 +80,12 @@ def level(spec):
         obj("hudLabel", "HUD Label", components=[ui_text(item["label"], [32, 24], [300, 34], 24, (1, 0.86, 0.45, 1), True)]),
         obj("hudCount", "HUD Count", components=[
             ui_text("0", [340, 22], [120, 38], 30, (1, 1, 1, 1), True),
-            {"type": spec["mission"], "ObjTrigger": "exit"}]),
-        obj("hudHint", "HUD Objective", components=[ui_text(spec["objective"], [32, 64], [440, 30], 17)]),
+            {"type": layout["mission"], "ObjTrigger": "exit"}]),
+        obj("hudHint", "HUD Objective", components=[ui_text(layout["objective"], [32, 64], [440, 30], 17)]),
     ]
     templates = [
-        obj("wallAcross", "Wall", components=solid([w + 0.6, 3.2, 0.3], spec["wallColour"], "textures/wall_panels.png", [w / 3, 1])),
-        obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], spec["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
+        obj("wallAcross", "Wall", components=solid([w + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [w / 3, 1])),
+        obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
         obj("crate", "Crate", components=solid([1, 1, 1], [1, 1, 1, 1], "textures/crate.png")),
         obj("item", item["name"], tag=item["tag"], components=[
             {"type": "ShapeRenderer", "shape": item["shape"], "size": item["size"], "colour": item["colour"], **({"texture": item["texture"]} if item.get("texture") else {})},
@@ -128,11 +128,11 @@ FOOD_DROP = {
 }
 
 
-def write(name, spec, title):
+def write(name, layout, title):
     path = os.path.join(ROOT, "content", "scenes", name + ".json")
     with open(path, "w") as f:
         f.write(f"// {title} Written by tools/LevelGen/make_levels.py.\n")
-        json.dump(level(spec), f, indent=2)
+        json.dump(level(layout), f, indent=2)
         f.write("\n")
     print("wrote", path)
 

@@ -165,10 +165,10 @@ public class InputMapperTests
     }
 
     /// <summary>Builds a snapshot from "key E held, mouse Left pressed, pad A pressed" (pressed implies held).</summary>
-    internal static DeviceSnapshot Snapshot(string spec)
+    internal static DeviceSnapshot Snapshot(string held)
     {
         var s = new DeviceSnapshot();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in held.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var w = part.Split(' ');
             bool pressed = w[2] == "pressed";
