@@ -6,9 +6,9 @@ using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
-using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
 using Raylib_cs;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using OutbreakOps.Desktop.Bench;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Rendering;
-using OutbreakOps.Desktop.Bench;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;

@@ -71,22 +71,22 @@ internal sealed class BoundTrack
         switch (Kind)
         {
             case TrackKind.Rotation:
-            {
-                var r = Rotations!;
-                var q = i < 0 ? r[0] : i == last ? r[last] : Quaternion.Slerp(r[i], r[i + 1], f);
-                channels.AddRotation(Channel, q, weight);
-                break;
-            }
+                {
+                    var r = Rotations!;
+                    var q = i < 0 ? r[0] : i == last ? r[last] : Quaternion.Slerp(r[i], r[i + 1], f);
+                    channels.AddRotation(Channel, q, weight);
+                    break;
+                }
 
             case TrackKind.Active:
                 channels.AddActive(Channel, Values[Math.Max(i, 0)].X != 0, weight);
                 break;
             default:
-            {
-                var v = i < 0 ? Values[0] : i == last ? Values[last] : Vector4.Lerp(Values[i], Values[i + 1], f);
-                channels.AddVector(Channel, v, weight);
-                break;
-            }
+                {
+                    var v = i < 0 ? Values[0] : i == last ? Values[last] : Vector4.Lerp(Values[i], Values[i + 1], f);
+                    channels.AddVector(Channel, v, weight);
+                    break;
+                }
         }
     }
 }

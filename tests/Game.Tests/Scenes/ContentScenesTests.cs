@@ -3,10 +3,13 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Scenes;
 
 /// <summary>The repository's own scene files, checked as the desktop executable's --validate checks them.</summary>
+/// <remarks>Running the levels resets the missions' class-wide counters, so these run apart from other tests that read them.</remarks>
+[Collection(ClassWideValues.Name)]
 public class ContentScenesTests
 {
     internal static string RepositoryRoot()
@@ -54,6 +57,7 @@ public class ContentScenesTests
     }
 }
 
+[Collection(ClassWideValues.Name)]
 public class SampleSceneTests
 {
     [Fact]
