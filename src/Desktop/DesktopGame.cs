@@ -224,7 +224,8 @@ internal sealed class DesktopGame : IDisposable
         }
 
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
-        switch (cursor.Update(World.Input.CursorLock, Raylib.IsWindowFocused(), clicked, out bool swallow))
+        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        switch (cursor.Update(World.Input.CursorLock, Raylib.IsWindowFocused(), clicked, out bool swallow, escape))
         {
             case CursorAction.Lock:
                 Raylib.DisableCursor();

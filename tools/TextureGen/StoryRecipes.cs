@@ -60,7 +60,7 @@ public static class StoryRecipes
             "SPACE          JUMP",
             "E              USE / TAKE",
             "LEFT MOUSE     FIRE",
-            "ESC            PAUSE",
+            "ESC            FREE THE MOUSE",
             "F11            FULL SCREEN",
         };
         for (int i = 0; i < lines.Length; i++)

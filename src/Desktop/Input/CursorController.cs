@@ -7,7 +7,9 @@ namespace OutbreakOps.Desktop.Input;
 /// <see cref="InputState.CursorLock"/>: when it asks for <see cref="CursorLock.Locked"/> the
 /// cursor is held at once (if the window has the focus); in menus it is free. When the window
 /// loses the focus during play the cursor is given back, and a left click in the window takes it
-/// again; that click is used up (the game does not fire on it). Pure state; tested without a window.
+/// again; that click is used up (the game does not fire on it). Escape during play gives the
+/// cursor back the same way, so the player can always reach the window's controls; the game
+/// still sees the key. Pure state; tested without a window.
 /// </summary>
 public sealed class CursorController
 {
@@ -24,7 +26,7 @@ public sealed class CursorController
     /// this frame; <paramref name="swallowClick"/> comes back true when that click was used to
     /// take the cursor back.
     /// </summary>
-    public CursorAction Update(CursorLock wanted, bool focused, bool clicked, out bool swallowClick)
+    public CursorAction Update(CursorLock wanted, bool focused, bool clicked, out bool swallowClick, bool escape = false)
     {
         swallowClick = false;
         JustLocked = false;
@@ -34,7 +36,7 @@ public sealed class CursorController
             return Set(false);
         }
 
-        if (!focused)
+        if (!focused || (escape && Locked))
         {
             // Switched away mid-play: give the cursor back and wait for the player to click in.
             if (Locked)

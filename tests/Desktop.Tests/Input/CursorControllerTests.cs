@@ -23,6 +23,22 @@ public class CursorControllerTests
     }
 
     [Fact]
+    public void Escape_DuringPlay_FreesTheCursor_UntilAClickInTheWindow()
+    {
+        var c = new CursorController();
+        c.Update(CursorLock.Locked, true, false, out _);
+        Assert.Equal(CursorAction.Release, c.Update(CursorLock.Locked, true, false, out _, escape: true));
+        Assert.Equal(CursorAction.None, c.Update(CursorLock.Locked, true, false, out _));
+        Assert.False(c.Locked);
+        Assert.Equal(CursorAction.Lock, c.Update(CursorLock.Locked, true, clicked: true, out bool swallow));
+        Assert.True(swallow);
+
+        // In a menu Escape changes nothing.
+        var menu = new CursorController();
+        Assert.Equal(CursorAction.None, menu.Update(CursorLock.None, true, false, out _, escape: true));
+    }
+
+    [Fact]
     public void LosingTheFocus_FreesTheCursor_AndAClickInTheWindowTakesItBack_WithoutFiring()
     {
         var c = new CursorController();
