@@ -32,6 +32,20 @@ def ui_text(text, position, size, font_size=20, colour=(0.92, 0.93, 0.95, 1), bo
             "layout": {"anchorMin": list(anchor), "anchorMax": list(anchor), "pivot": list(pivot), "position": position, "size": size}}
 
 
+# A slow turn with a small bob, so that items catch the eye.
+HOVER = {
+    "name": "hover", "wrap": "Loop", "length": 4,
+    "tracks": [
+        {"property": "rotation", "keys": [
+            # Keys a third of a turn apart: half a turn between keys would have no shorter way round.
+            {"time": 0, "value": [0, 0, 0, 0]}, {"time": 1.333, "value": [0, 120, 0, 0]},
+            {"time": 2.667, "value": [0, 240, 0, 0]}, {"time": 4, "value": [0, 360, 0, 0]}]},
+        {"property": "position", "keys": [
+            {"time": 0, "value": [0, 0.05, 0, 0]}, {"time": 2, "value": [0, 0.2, 0, 0]}, {"time": 4, "value": [0, 0.05, 0, 0]}]},
+    ],
+}
+
+
 def level(layout):
     w, l = layout["width"], layout["length"]
     objects = [
@@ -88,10 +102,14 @@ def level(layout):
         obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
         obj("crate", "Crate", components=solid([1, 1, 1], [1, 1, 1, 1], "textures/crate.png")),
         obj("item", item["name"], tag=item["tag"], components=[
-            {"type": "ShapeRenderer", "shape": item["shape"], "size": item["size"], "colour": item["colour"], **({"texture": item["texture"]} if item.get("texture") else {})},
             {"type": "BoxCollider", "size": [2, 2, 2], "centre": [0, 0.6, 0], "isTrigger": True},
             {"type": item["class"], item["soundField"]: "sounds/pickup_chime.wav",
              "onDie": [{"target": "hudCount", "operation": item["countOperation"]}]},
+        ]),
+        # The item's look, on a child so that it can turn and bob while its volume stays put.
+        obj("itemMesh", item["name"] + " Mesh", parent="item", components=[
+            {"type": "ShapeRenderer", "shape": item["shape"], "size": item["size"], "colour": item["colour"], **({"texture": item["texture"]} if item.get("texture") else {})},
+            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]},
         ]),
     ]
     return {"objects": objects, "templates": templates}
@@ -105,7 +123,7 @@ SUPPLY_RUN = {
     "crates": [(-6.8, 0.5, 10.6, 10), (-5.7, 0.5, 10.9, -15), (-6.3, 1.5, 10.7, 4), (6.7, 0.5, -6.0, 30), (6.6, 0.5, 4.5, 0), (-6.8, 0.5, -10.5, 20)],
     "item": {"id": "ammo", "name": "Ammo Crate", "tag": "Ammo", "class": "AmmoCollect", "soundField": "ammoSound",
              "countOperation": "SaveCivilian", "label": "AMMO CRATES", "shape": "Box", "size": [0.8, 0.5, 0.5],
-             "colour": [0.45, 0.52, 0.3, 1], "texture": "textures/metal.png", "height": 0.25,
+             "colour": [0.55, 0.75, 0.3, 1], "texture": "textures/metal.png", "height": 0.25,
              "positions": [(-4.5, -3.0), (4.5, 2.0), (-3.5, 7.5)]},
     "mission": "AmmoMission",
     "objective": "Find the ammunition crates. Hold E beside one to take it.",
