@@ -8,7 +8,7 @@ namespace OutbreakOps.Game.firstperson;
 /// </summary>
 public sealed class FirstPersonPlayer : Component
 {
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = GameTags.Player;
 
     /// <summary>The player currently in the scene, found through the main camera's camera control; null if there is none.</summary>
     public static FirstPersonPlayer? Find(World world) =>

@@ -31,7 +31,7 @@ public sealed class EndLevelSlow : Component
 
     protected override void OnVolumeStay(Collider other)
     {
-        if (World.Input.IsHeld(InputState.Use) && other.Owner.Tag == "Player")
+        if (World.Input.IsHeld(InputState.Use) && other.Owner.Tag == GameTags.Player)
         {
             Fire();
         }

@@ -7,12 +7,10 @@ namespace OutbreakOps.Game.missions;
 /// <summary>What every collectible item does when the player takes it; each item class keeps its own fields and delay.</summary>
 internal static class ItemTaking
 {
-    public const string PlayerTag = "Player";
-
     /// <summary>True when a collider inside the item's volume is the player's and Use is held, and the item has not been taken.</summary>
     public static bool IsTakenBy(Component item, Collider? itemCollider, Collider other) =>
         item.World.Input.IsHeld(InputState.Use)
-        && other.Owner.Tag == PlayerTag
+        && other.Owner.Tag == GameTags.Player
         && itemCollider is { Enabled: true };
 
     /// <summary>Switches the volume off, plays the sound where the item is and fires its event; the caller has started its removal routine in between.</summary>
