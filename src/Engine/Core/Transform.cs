@@ -30,26 +30,62 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Stamp of the last change to this transform's local values or parent, from a counter of its world that only grows.</summary>
+    internal long Version { get; private set; }
+
+    /// <summary>
+    /// The newest stamp on this transform and its ancestors: it changes whenever the world pose
+    /// may have changed, so a system that copies poses can skip objects that did not move.
+    /// </summary>
+    internal long ChainVersion
+    {
+        get
+        {
+            long v = Version;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p.Version > v)
+                {
+                    v = p.Version;
+                }
+            }
+
+            return v;
+        }
     }
 
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>Rotation in the world.</summary>
@@ -144,6 +180,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
         if (keepWorldPose)
         {
             Position = worldPos;
@@ -152,6 +189,8 @@ public sealed class Transform
 
         Owner.OnParentChanged();
     }
+
+    private void Touch() => Version = Owner.World.NextTransformVersion();
 
     internal void DetachForRemoval()
     {

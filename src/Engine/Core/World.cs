@@ -296,6 +296,11 @@ public sealed class World
         }
     }
 
+    private long transformVersion;
+
+    /// <summary>The next stamp for a changed transform; it only grows.</summary>
+    internal long NextTransformVersion() => ++transformVersion;
+
     internal SceneObject CreateDetached(string name)
     {
         var o = new SceneObject(this, name, isTemplate: false);

@@ -28,6 +28,7 @@ public abstract class ShapeCollider : Collider
     private Vector3 syncedPosition = new(float.NaN);
     private Quaternion syncedRotation;
     private bool syncedTrigger;
+    private long syncedVersion = -1;
 
     private protected ShapeCollider()
     {
@@ -51,6 +52,7 @@ public abstract class ShapeCollider : Collider
     /// <summary>Makes the next sync copy everything, whatever it saw before.</summary>
     internal void ForgetSync()
     {
+        syncedVersion = -1;
         syncedScale = new Vector3(float.NaN);
         syncedPosition = new Vector3(float.NaN);
         parsedLayerName = null;
@@ -61,7 +63,11 @@ public abstract class ShapeCollider : Collider
     internal void SyncToHandle(PhysicsCollider handle)
     {
         Transform t = Transform;
-        Vector3 scale = Vector3.Abs(t.LossyScale);
+
+        // An object whose transform chain has not changed since the last sync keeps its pose and scale.
+        long version = t.ChainVersion;
+        bool moved = version != syncedVersion;
+        Vector3 scale = moved ? Vector3.Abs(t.LossyScale) : syncedScale;
         Vector3 dimensions = Dimensions;
         if (scale != syncedScale || dimensions != syncedDimensions)
         {
@@ -94,6 +100,12 @@ public abstract class ShapeCollider : Collider
             handle.Layer = ColliderLayer.TryFromName(layer ?? string.Empty, out ColliderLayer parsed) ? parsed : ColliderLayer.Default;
         }
 
+        if (!moved)
+        {
+            return;
+        }
+
+        syncedVersion = version;
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
         if (position != syncedPosition || rotation != syncedRotation)

@@ -52,4 +52,33 @@ public class TransformTests
         Assert.True(Vector3.Distance(new Vector3(12, 0, 0), child.Position) < 1e-4f);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(parent));
     }
+
+    [Fact]
+    public void The_chain_stamp_moves_on_any_change_up_the_parents_and_only_then()
+    {
+        var w = new World();
+        var grandparent = w.CreateObject("a").Transform;
+        var parent = w.CreateObject("b", grandparent.Owner).Transform;
+        var child = w.CreateObject("c", parent.Owner).Transform;
+        var other = w.CreateObject("d").Transform;
+
+        long seen = child.ChainVersion;
+        _ = child.Position;
+        other.LocalPosition = Vector3.One;
+        Assert.Equal(seen, child.ChainVersion);
+
+        foreach (var change in new Action[]
+        {
+            () => grandparent.LocalScale = new Vector3(2, 2, 2),
+            () => parent.EulerAngles = new Vector3(0, 45, 0),
+            () => child.Position = new Vector3(1, 2, 3),
+            () => child.SetParent(other),
+            () => other.LocalRotation = Quaternion.Identity,
+        })
+        {
+            change();
+            Assert.True(child.ChainVersion > seen);
+            seen = child.ChainVersion;
+        }
+    }
 }
