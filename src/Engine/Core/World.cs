@@ -105,7 +105,8 @@ public sealed class World
     /// <summary>Every scene object in the world, templates included.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
-    public int LiveComponentCount => Lifecycle.Frame.Count;
+    /// <summary>How many components are in the per-frame dispatch list (live, started, overriding the per-frame callback).</summary>
+    public int FrameDispatchCount => Lifecycle.Frame.Count;
 
     internal Lifecycle Lifecycle { get; }
 

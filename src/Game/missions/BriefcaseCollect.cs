@@ -23,12 +23,11 @@ public sealed class BriefcaseCollect : Component
 
     protected override void OnVolumeStay(Collider other)
     {
-        if (!ItemTaking.IsTakenBy(this, m_Collider, other))
+        if (!ItemTaking.TryTake(this, m_Collider, other))
         {
             return;
         }
 
-        ItemTaking.DisableVolume(m_Collider!);
         StartRoutine(waitForAnim());
         ItemTaking.Announce(this, briefcaseSound, onDie);
     }

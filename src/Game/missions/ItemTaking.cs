@@ -7,15 +7,23 @@ namespace OutbreakOps.Game.missions;
 /// <summary>What every collectible item does when the player takes it; each item class keeps its own fields and delay.</summary>
 internal static class ItemTaking
 {
-    /// <summary>True when a collider inside the item's volume is the player's and Use is held, and the item has not been taken.</summary>
-    public static bool IsTakenBy(Component item, Collider? itemCollider, Collider other) =>
-        item.World.Input.IsHeld(InputState.Use)
-        && other.Owner.Tag == GameTags.Player
-        && itemCollider is { Enabled: true };
+    /// <summary>
+    /// Takes the item if the collider inside its volume is the player's, Use is held and the item
+    /// is still there: its volume is switched off (so it is taken once) and true is returned. The
+    /// caller then starts its removal routine and calls <see cref="Announce"/>.
+    /// </summary>
+    public static bool TryTake(Component item, Collider? itemCollider, Collider other)
+    {
+        if (!item.World.Input.IsHeld(InputState.Use) || other.Owner.Tag != GameTags.Player || itemCollider is not { Enabled: true })
+        {
+            return false;
+        }
 
-    /// <summary>Switches the volume off, plays the sound where the item is and fires its event; the caller has started its removal routine in between.</summary>
-    public static void DisableVolume(Collider itemCollider) => itemCollider.Enabled = false;
+        itemCollider.Enabled = false;
+        return true;
+    }
 
+    /// <summary>Plays the item's sound where it stands and fires its event.</summary>
     public static void Announce(Component item, AudioClip? sound, SceneEvent? onDie)
     {
         if (sound is not null)

@@ -32,12 +32,11 @@ public sealed class SaveCivilian : Component
 
     protected override void OnVolumeStay(Collider other)
     {
-        if (!ItemTaking.IsTakenBy(this, m_Collider, other))
+        if (!ItemTaking.TryTake(this, m_Collider, other))
         {
             return;
         }
 
-        ItemTaking.DisableVolume(m_Collider!);
         animator?.SetTrigger(HappyTrigger);
         StartRoutine(waitForAnim());
         ItemTaking.Announce(this, saveSound, onDie);

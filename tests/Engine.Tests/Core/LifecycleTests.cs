@@ -161,7 +161,7 @@ public class LifecycleTests
 
         w.CreateObject().AddComponent<Probe>();
         w.Step(0.01f);
-        Assert.Equal(1, w.LiveComponentCount);
+        Assert.Equal(1, w.FrameDispatchCount);
     }
 
     [Fact]
