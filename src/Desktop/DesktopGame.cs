@@ -96,8 +96,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
-        (World?.Physics as IDisposable)?.Dispose();
-
+        // The world's shutdown (at the end of the loop) has already freed its physics.
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
