@@ -439,10 +439,15 @@ public sealed class World
         Audio.Advance(Clock.UnscaledFrameDuration);
     }
 
-    /// <summary>Ends the run: the scene's objects are removed with their work, and the records are flushed.</summary>
+    /// <summary>
+    /// Ends the run: the scene's objects are removed with their work, the physics lets go of
+    /// what it holds, and the records are flushed. Calling it again does no harm.
+    /// </summary>
     public void Shutdown()
     {
         UnloadAll();
+        (Physics as IDisposable)?.Dispose();
+        Physics = null;
         Records.Flush();
     }
 

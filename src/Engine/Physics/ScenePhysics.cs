@@ -74,14 +74,22 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Casts a ray through the scene (same rules as <see cref="PhysicsWorld.RayCast"/>: trigger
-    /// volumes are hit, colliders on the "ignore rays" layer and disabled ones are not, nor is a
-    /// collider that contains the origin).
+    /// Casts a ray through the scene with <see cref="RayFilter.Default"/>: trigger volumes are
+    /// hit, colliders on the "ignore rays" layer and disabled ones are not, nor is a collider
+    /// that contains the origin.
     /// </summary>
     /// <returns>True with the hit; false with <paramref name="hit"/> set to <c>default</c>.</returns>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out SceneRayHit hit)
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out SceneRayHit hit) =>
+        RayCast(origin, direction, maxDistance, RayFilter.Default, out hit);
+
+    /// <summary>
+    /// Casts a ray through the scene, stopping only at colliders that <paramref name="filter"/>
+    /// accepts (layers, trigger volumes, an object to look past); allocates nothing.
+    /// </summary>
+    /// <returns>True with the hit; false with <paramref name="hit"/> set to <c>default</c>.</returns>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, in RayFilter filter, out SceneRayHit hit)
     {
-        if (!Simulation.RayCast(origin, direction, maxDistance, out RayHit raw) || raw.Owner is not Collider collider)
+        if (!Simulation.RayCast(origin, direction, maxDistance, in filter, out RayHit raw) || raw.Owner is not Collider collider)
         {
             hit = default;
             return false;
