@@ -6,17 +6,15 @@ namespace OutbreakOps.Game.enemies;
 
 /// <summary>
 /// Whether an enemy has a clear line to a target: a ray from its eyes that reaches the target
-/// (any collider of the target's object or below it) or ends short of it without meeting a
-/// wall. Trigger volumes (item and exit zones) and other walkers' movement capsules do not
-/// block the view.
+/// (any collider of the target's object or below it) or ends short of it without meeting
+/// anything solid. Trigger volumes (item and exit zones), marks on walls, the enemy itself and
+/// other enemies (the "enemy" ray layer) do not block the view.
 /// </summary>
 internal static class SightLine
 {
-    private const int MaxHops = 4;
-
-    public static bool IsClear(World world, Vector3 from, Vector3 to, SceneObject target)
+    public static bool IsClear(World world, Vector3 from, Vector3 to, SceneObject self, SceneObject target)
     {
-        if (world.Physics is not ScenePhysics physics)
+        if (world.Physics is not { } physics)
         {
             return true;
         }
@@ -28,35 +26,9 @@ internal static class SightLine
             return true;
         }
 
-        Vector3 direction = delta / distance;
-        Vector3 origin = from;
-        for (int hop = 0; hop < MaxHops; hop++)
-        {
-            if (!physics.RayCast(origin, direction, distance, out SceneRayHit hit) || hit.Collider is not { } collider)
-            {
-                return true;
-            }
-
-            if (collider.Owner.Transform == target.Transform || collider.Owner.Transform.IsChildOf(target.Transform))
-            {
-                return true;
-            }
-
-            if (!collider.isTrigger && collider is not MovementCapsule)
-            {
-                return false;
-            }
-
-            // Look on from just past what let the view through.
-            float step = hit.Distance + 0.02f;
-            origin += direction * step;
-            distance -= step;
-            if (distance <= 0f)
-            {
-                return true;
-            }
-        }
-
-        return true;
+        var filter = RayFilter.Solid.Without(ColliderLayer.Enemy).Ignoring(self);
+        return !physics.RayCast(from, delta / distance, distance, in filter, out SceneRayHit hit)
+            || hit.Object is not { } met
+            || met.Transform.IsChildOf(target.Transform);
     }
 }

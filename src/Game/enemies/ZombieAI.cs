@@ -265,7 +265,7 @@ public sealed class ZombieAI : Component
             }
 
             // The swing lands only if the player is still in reach and no wall stands between.
-            if (Flat(toPlayer).Length() <= attackRange * 1.15f && SightLine.IsClear(World, Eye(), Chest(player), player))
+            if (Flat(toPlayer).Length() <= attackRange * 1.15f && SightLine.IsClear(World, Eye(), Chest(player), Owner, player))
             {
                 swing.Reset(attackDamage, Chest(player), Vector3.Normalize(-Flat(toPlayer) + new Vector3(0, 1e-3f, 0)), Owner);
                 player.SendMessage(DamageInfo.Message, swing, upwards: true);
@@ -300,7 +300,7 @@ public sealed class ZombieAI : Component
             }
         }
 
-        return SightLine.IsClear(World, eye, chest, player);
+        return SightLine.IsClear(World, eye, chest, Owner, player);
     }
 
     private void Enter(ZombieState next)

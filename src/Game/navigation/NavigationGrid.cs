@@ -3,46 +3,51 @@ using OutbreakOps.Engine.Core;
 namespace OutbreakOps.Game.navigation;
 
 /// <summary>
-/// The navigation service of a level: the walkable grid (built from the scene's static colliders
-/// the first time it is needed, at the latest when this component starts), the path searches
-/// over it, and the crowd that keeps walkers apart. Searches are rationed: at most
-/// <see cref="maxSearchesPerFrame"/> run in a frame, whatever the number of walkers; the rest
-/// wait in line, first come first served. One per scene, on any object; walkers find it with
-/// <see cref="Of"/>, which adds one to the scene when the level data has none.
+/// The navigation service of a world: the walkable grid of the running scene (built from its
+/// static colliders the first time it is needed, which is when the first walker starts), the
+/// path searches over it, and the crowd that keeps walkers apart. Searches are rationed: at
+/// most <see cref="MaxSearchesPerFrame"/> run in a frame, whatever the number of walkers; the
+/// rest wait in line, first come first served, and are served after the frame's component work.
+/// It is a world system: <see cref="Of"/> finds it, or adds it the first time; when a scene
+/// goes, its grid, line and crowd go with it.
 /// </summary>
-public sealed class NavigationGrid : Component
+public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
 {
-    /// <summary>Side of a cell, in metres.</summary>
-    public float cellSize = 0.25f;
-
-    /// <summary>Height of the level's floor.</summary>
-    public float floorHeight;
-
-    /// <summary>What a walker steps over: colliders lower than this above the floor do not block.</summary>
-    public float stepHeight = 0.3f;
-
-    /// <summary>What a walker fills above the floor: colliders higher than this do not block.</summary>
-    public float bodyHeight = 1.8f;
-
-    /// <summary>Most path searches in one frame.</summary>
-    public int maxSearchesPerFrame = 4;
-
     private readonly Queue<PathFollower> waiting = new(256);
     private NavGrid? grid;
     private PathSearch? search;
     private long budgetFrame = -1;
 
-    /// <summary>Walkers register here so that they keep apart.</summary>
-    public CrowdSeparation Crowd { get; } = new();
+    private NavigationGrid(World world) => World = world;
 
-    /// <summary>The walkable grid, built on first use.</summary>
+    public World World { get; }
+
+    /// <summary>Side of a cell, in metres.</summary>
+    public float CellSize { get; set; } = 0.25f;
+
+    /// <summary>Height of the level's floor.</summary>
+    public float FloorHeight { get; set; }
+
+    /// <summary>What a walker steps over: colliders lower than this above the floor do not block.</summary>
+    public float StepHeight { get; set; } = 0.3f;
+
+    /// <summary>What a walker fills above the floor: colliders higher than this do not block.</summary>
+    public float BodyHeight { get; set; } = 1.8f;
+
+    /// <summary>Most path searches in one frame.</summary>
+    public int MaxSearchesPerFrame { get; set; } = 4;
+
+    /// <summary>Walkers register here so that they keep apart.</summary>
+    public CrowdSeparation Crowd { get; private set; } = new();
+
+    /// <summary>The walkable grid of the running scene, built on first use.</summary>
     public NavGrid Grid
     {
         get
         {
             if (grid is null)
             {
-                grid = NavGridBuilder.Build(World, cellSize, floorHeight, stepHeight, bodyHeight);
+                grid = NavGridBuilder.Build(World, CellSize, FloorHeight, StepHeight, BodyHeight);
                 search = new PathSearch(grid);
             }
 
@@ -53,30 +58,18 @@ public sealed class NavigationGrid : Component
     /// <summary>Searches run in the current frame so far.</summary>
     public int SearchesThisFrame { get; private set; }
 
-    /// <summary>Searches run since the level started.</summary>
+    /// <summary>Searches run since the scene started.</summary>
     public long TotalSearches { get; private set; }
 
-    /// <summary>Most searches run in any one frame since the level started.</summary>
+    /// <summary>Most searches run in any one frame since the scene started.</summary>
     public int MostSearchesInAFrame { get; private set; }
 
     /// <summary>Walkers waiting for a search.</summary>
     public int Waiting => waiting.Count;
 
-    /// <summary>The scene's navigation service; when the scene has none, one is added on a new object "Navigation".</summary>
-    public static NavigationGrid Of(World world)
-    {
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.IsTemplate && !o.IsRemoved && o.GetComponent<NavigationGrid>() is { } found)
-            {
-                return found;
-            }
-        }
-
-        return world.CreateObject("Navigation").AddComponent<NavigationGrid>();
-    }
+    /// <summary>The world's navigation service, added to its systems the first time.</summary>
+    public static NavigationGrid Of(World world) =>
+        world.Systems.GetOrAdd(WorldSystems.BeforePhysicsOrder, static w => new NavigationGrid(w));
 
     /// <summary>
     /// Asks for a path for <paramref name="follower"/> from its request. It runs at once when this
@@ -92,7 +85,7 @@ public sealed class NavigationGrid : Component
         }
 
         Renew();
-        if (waiting.Count == 0 && SearchesThisFrame < maxSearchesPerFrame)
+        if (waiting.Count == 0 && SearchesThisFrame < MaxSearchesPerFrame)
         {
             Run(follower);
             return;
@@ -105,12 +98,10 @@ public sealed class NavigationGrid : Component
     /// <summary>A follower that is going away leaves the line; the line drops it when its turn comes.</summary>
     public void Forget(PathFollower follower) => follower.Forgotten = true;
 
-    protected override void OnStart() => _ = Grid;
-
-    protected override void OnFrame()
+    public void AfterFrame()
     {
         Renew();
-        while (waiting.Count > 0 && SearchesThisFrame < maxSearchesPerFrame)
+        while (waiting.Count > 0 && SearchesThisFrame < MaxSearchesPerFrame)
         {
             var next = waiting.Dequeue();
             next.Waiting = false;
@@ -119,6 +110,16 @@ public sealed class NavigationGrid : Component
                 Run(next);
             }
         }
+    }
+
+    public void SceneUnloaded()
+    {
+        grid = null;
+        search = null;
+        waiting.Clear();
+        Crowd = new CrowdSeparation();
+        TotalSearches = 0;
+        MostSearchesInAFrame = 0;
     }
 
     private void Renew()

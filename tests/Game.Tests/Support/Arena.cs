@@ -54,7 +54,7 @@ public static class Arena
         o.Tag = tag;
         o.Transform.Position = at;
         o.Transform.Rotation = Angles.FromEuler(0, yaw, 0);
-        o.AddComponent<MovementCapsule>();
+        o.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
         o.AddComponent<EnemyHealth>();
         return o.AddComponent<ZombieAI>();
     }

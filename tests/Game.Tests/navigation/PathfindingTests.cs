@@ -98,7 +98,7 @@ public class PathfindingTests
     public void Searches_are_rationed_per_frame_and_every_walker_gets_its_path_in_turn()
     {
         var nav = SplitRoom();
-        nav.maxSearchesPerFrame = 3;
+        nav.MaxSearchesPerFrame = 3;
         var followers = Enumerable.Range(0, 10).Select(_ => new PathFollower(Radius)).ToList();
         foreach (var f in followers)
         {
