@@ -89,20 +89,31 @@ def fade_animator(seconds):
     }
 
 
+# What the generic exit gate draws: a door the automatic exit has no use for.
+DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitMarker"}
+
+
 def operation_scene(op):
+    ex = op["exit"]
+    op["layout"]["exit"] = {"class": ex["class"], "loadNewLevel": 0, "levelNumber": 0, "hint": ex["hint"], "done": ex["done"]}
     scene = level(op["layout"])
     objects = scene["objects"]
-    ex = op["exit"]
     exit_object = next(o for o in objects if o["id"] == "exit")
     trigger = {"type": ex["class"], "releasedLevel": op["level"] + 1, "nextLevel": op["next"], "animator": "exit"}
     if ex["class"] == "EndAutoUnlockLevel":
         # No door: the mission switches this object on and it leaves by itself.
+        ids = {o["id"] for o in objects}
+        door = {i for i in ids if i in DOOR_PARTS}
+        while True:
+            more = {o["id"] for o in objects if o.get("parent") in door} - door
+            if not more:
+                break
+            door |= more
+        objects[:] = [o for o in objects if o["id"] not in door]
         exit_object["components"] = [trigger, fade_animator(ex["fadeSeconds"])]
     else:
-        door, volume = exit_object["components"][:2]
-        exit_object["components"] = [door, volume, trigger, fade_animator(ex["fadeSeconds"])]
-    hint = next(o for o in objects if o["id"] == "exitHint")
-    hint["components"][0]["text"] = ex["hint"]
+        volume = next(c for c in exit_object["components"] if c["type"] == "BoxCollider")
+        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])]
     # A black overlay over the whole screen, under the exit so that it comes alive last and covers the HUD.
     objects.append(obj("fadeOverlay", "Fade Overlay", parent="exit", components=[picture(None, colour=(0, 0, 0, 0))]))
     return scene
@@ -160,7 +171,8 @@ OPERATIONS = [
         "level": 1, "name": "Blackout", "scene": "Blackout", "slides": "BlackoutSlides", "next": "ColdStorageSlides",
         "card": "textures/levelmenu/blackout.png",
         "slidePictures": ["textures/story/blackout_1.png", "textures/story/blackout_2.png"],
-        "exit": {"class": "EndUnlockLevel", "fadeSeconds": 1.0, "hint": "EXIT OPEN: HOLD E AT THE GREEN DOOR"},
+        "exit": {"class": "EndUnlockLevel", "fadeSeconds": 1.0, "hint": "EXIT OPEN: HOLD {Use} AT THE GREEN DOOR",
+                 "done": "All keys taken. Hold {Use} at the green door."},
         "layout": {
             "width": 18, "length": 22, "start": [0, 0, -9],
             "lighting": {"sunDirection": [0.2, -1, 0.5], "sunColour": [0.55, 0.6, 0.8], "ambientColour": [0.38, 0.4, 0.48],
@@ -170,15 +182,15 @@ OPERATIONS = [
             "item": item("key", "Switch-Room Key", "Key", "KeyCollect", "KeySound", "KeyCollected", "KEYS", "Box",
                          [0.5, 0.12, 0.25], [1, 0.85, 0.25, 1], 0.35, [(-4.0, -4.0), (4.5, 1.5), (-3.0, 6.5)]),
             "mission": "KeyMission",
-            "objective": "Find the switch-room keys. Hold E beside one to take it.",
-            "exit": {"class": "EndUnlockLevel", "loadNewLevel": 0, "levelNumber": 0, "hint": ""},
+            "objective": "Find the switch-room keys. Hold {Use} beside one to take it.",
         },
     },
     {
         "level": 2, "name": "Cold Storage", "scene": "ColdStorage", "slides": "ColdStorageSlides", "next": "DryTanksSlides",
         "card": "textures/levelmenu/cold_storage.png",
         "slidePictures": ["textures/story/cold_storage_1.png", "textures/story/cold_storage_2.png"],
-        "exit": {"class": "EnterUnlockLevel", "fadeSeconds": 1.0, "hint": "GATE OPEN: WALK INTO THE GREEN GATE"},
+        "exit": {"class": "EnterUnlockLevel", "fadeSeconds": 1.0, "hint": "GATE OPEN: WALK INTO THE GREEN GATE",
+                 "done": "All tubes taken. Walk into the green gate."},
         "layout": {
             "width": 16, "length": 20, "start": [0, 0, -8],
             "lighting": {"sunDirection": [-0.3, -1, 0.4], "sunColour": [0.85, 0.95, 1], "ambientColour": [0.42, 0.47, 0.52],
@@ -188,8 +200,7 @@ OPERATIONS = [
             "item": item("tube", "Sample Tube", "TTube", "TTubesCollect", "ttSound", "PickupTTube", "SAMPLE TUBES", "Cylinder",
                          [0.18, 0.5, 0.18], [0.35, 0.95, 1, 1], 0.3, [(3.5, -4.5), (-3.5, -0.5), (4.0, 3.5), (-2.5, 6.0)]),
             "mission": "TTubesMission",
-            "objective": "Take the anti-virus sample tubes. Hold E beside one to take it.",
-            "exit": {"class": "EnterUnlockLevel", "loadNewLevel": 0, "levelNumber": 0, "hint": ""},
+            "objective": "Take the anti-virus sample tubes. Hold {Use} beside one to take it.",
         },
     },
     {
@@ -197,7 +208,8 @@ OPERATIONS = [
         "card": "textures/levelmenu/dry_tanks.png",
         "slidePictures": ["textures/story/dry_tanks_1.png", "textures/story/dry_tanks_2.png"],
         # Slower, so that the closing words can be read while the screen darkens.
-        "exit": {"class": "EndAutoUnlockLevel", "fadeSeconds": 2.5, "hint": "ALL FUEL TAKEN: THE CONVOY IS LEAVING"},
+        "exit": {"class": "EndAutoUnlockLevel", "fadeSeconds": 2.5, "hint": "ALL FUEL TAKEN: THE CONVOY IS LEAVING",
+                 "done": "All cans taken. The convoy is leaving."},
         "layout": {
             "width": 20, "length": 20, "start": [0, 0, -8],
             "lighting": {"sunDirection": [0.5, -1, 0.2], "sunColour": [1, 0.85, 0.6], "ambientColour": [0.45, 0.4, 0.35],
@@ -207,8 +219,7 @@ OPERATIONS = [
             "item": item("gas", "Gasoline Can", "Gasoline", "GasCollect", "gasSound", "SaveCivilian", "GASOLINE CANS", "Box",
                          [0.4, 0.55, 0.25], [0.85, 0.16, 0.1, 1], 0.28, [(-5.0, -3.5), (5.0, -0.5), (-4.0, 4.5)], "textures/metal.png"),
             "mission": "GasMission",
-            "objective": "Take the gasoline cans. Hold E beside one to take it.",
-            "exit": {"class": "EndAutoUnlockLevel", "loadNewLevel": 0, "levelNumber": 0, "hint": ""},
+            "objective": "Take the gasoline cans. Hold {Use} beside one to take it.",
         },
     },
 ]

@@ -5,15 +5,15 @@ public static class LevelMenuRecipes
 {
     public static Picture Blackout1() => StoryRecipes.Slide(StoryRecipes.Skyline(51, (0.08f, 0.1f, 0.2f)), "OPERATION: BLACKOUT", "THE POWER STATION HAS GONE DARK.", "THE INFECTED MOVE IN THE NIGHT.");
 
-    public static Picture Blackout2() => StoryRecipes.Slide(StoryRecipes.Depot(52), "THE SWITCH-ROOM KEYS", "HOLD E BESIDE EACH KEY TO TAKE IT,", "THEN HOLD E AT THE GREEN DOOR.");
+    public static Picture Blackout2() => StoryRecipes.Slide(StoryRecipes.Depot(52), "THE SWITCH-ROOM KEYS", "TAKE EVERY KEY YOU FIND,", "THEN USE THE GREEN DOOR.");
 
     public static Picture ColdStorage1() => StoryRecipes.Slide(StoryRecipes.Skyline(53, (0.1f, 0.35f, 0.4f)), "OPERATION: COLD STORAGE", "THE LAB FREEZERS ARE FAILING.", "THE ANTI-VIRUS SAMPLES MUST GET OUT.");
 
-    public static Picture ColdStorage2() => StoryRecipes.Slide(StoryRecipes.Depot(54), "THE SAMPLE TUBES", "HOLD E BESIDE EACH TUBE TO TAKE IT,", "THEN WALK INTO THE GREEN GATE.");
+    public static Picture ColdStorage2() => StoryRecipes.Slide(StoryRecipes.Depot(54), "THE SAMPLE TUBES", "TAKE EVERY TUBE YOU FIND,", "THEN WALK INTO THE GREEN GATE.");
 
     public static Picture DryTanks1() => StoryRecipes.Slide(StoryRecipes.Skyline(55, (0.55f, 0.3f, 0.08f)), "OPERATION: DRY TANKS", "THE CONVOY HAS NO FUEL LEFT.", "THE OLD DEPOT STILL HAS SOME.");
 
-    public static Picture DryTanks2() => StoryRecipes.Slide(StoryRecipes.Depot(56), "THE GASOLINE CANS", "HOLD E BESIDE EACH CAN TO TAKE IT.", "THE CONVOY LEAVES ONCE YOU HAVE THEM ALL.");
+    public static Picture DryTanks2() => StoryRecipes.Slide(StoryRecipes.Depot(56), "THE GASOLINE CANS", "TAKE EVERY CAN YOU FIND.", "THE CONVOY LEAVES ONCE YOU HAVE THEM ALL.");
 
     public static Picture BlackoutCard() => Card(StoryRecipes.Skyline(51, (0.08f, 0.1f, 0.2f)));
 
