@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Routines;
@@ -43,6 +44,9 @@ public sealed class World
         Audio = new AudioService(options.AudioBackend ?? new RecordingAudioBackend());
         App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
+        Systems = new WorldSystems(this);
+        Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
+        SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
         frameInvoker = new FrameInvoker(this);
         fixedInvoker = new FixedStepInvoker(this);
         afterInvoker = new AfterFrameInvoker(this);
@@ -70,7 +74,8 @@ public sealed class World
     /// <summary>Sound: one-shots at a point, the sources' voices, the listener (placed from the main camera each frame).</summary>
     public AudioService Audio { get; }
 
-    internal List<AudioSource> AudioSources { get; } = new();
+    /// <summary>The live audio sources and the listener, synced at the end of each frame.</summary>
+    public SceneAudio SceneAudio { get; }
 
     /// <summary>Quitting the application and opening web addresses.</summary>
     public Application App { get; }
@@ -78,8 +83,14 @@ public sealed class World
     /// <summary>The live renderers and the scene's light, for the host to draw.</summary>
     public RenderRegistry Rendering { get; } = new();
 
-    /// <summary>The fixed-step slot: the physics step and its trigger reports run here after the components' fixed-step work.</summary>
-    public IFixedStepSystem? Physics { get; set; }
+    /// <summary>
+    /// The world's systems by phase (fixed step, after frame, frame end, scene unload,
+    /// shutdown): physics, cameras, audio, and whatever the game adds.
+    /// </summary>
+    public WorldSystems Systems { get; }
+
+    /// <summary>The scene's physics, once the first collider, body or movement capsule installed it (<see cref="ScenePhysics.Of"/>).</summary>
+    public ScenePhysics? Physics => Systems.Find<ScenePhysics>();
 
     /// <summary>The immediate-mode GUI: its passes run in step 7 of the frame; the host sets the screen size.</summary>
     public ImmediateGui Gui { get; }
@@ -99,9 +110,6 @@ public sealed class World
         Gui.ScreenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Systems told at the very end of each frame (after removals and a scene change): record flushing and the like.</summary>
-    public List<IFrameEndSystem> FrameEndSystems { get; } = new();
-
     /// <summary>Every scene object in the world, templates included.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
@@ -112,24 +120,11 @@ public sealed class World
 
     internal RoutineScheduler Routines { get; }
 
-    internal List<Camera> Cameras { get; } = new();
+    /// <summary>The live cameras; the main one is <see cref="MainCamera"/>.</summary>
+    public CameraRegistry Cameras { get; }
 
     /// <summary>The main camera: the first live camera on an object tagged "MainCamera", else the first live camera, else null.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            for (int i = 0; i < Cameras.Count; i++)
-            {
-                if (Cameras[i].Owner.Tag == Camera.MainCameraTag)
-                {
-                    return Cameras[i];
-                }
-            }
-
-            return Cameras.Count > 0 ? Cameras[0] : null;
-        }
-    }
+    public Camera? MainCamera => Cameras.Main;
 
     /// <summary>Makes a scene object (active, at the origin). In a running scene it is live at once.</summary>
     public SceneObject CreateObject(string name = "Object", SceneObject? parent = null)
@@ -230,8 +225,7 @@ public sealed class World
             {
                 Lifecycle.FixedStep.ForEach(ref fixedInvoker);
                 Lifecycle.RunPendingStarts();
-                Physics?.FixedStep(Clock.FixedStepDuration);
-                Lifecycle.RunPendingStarts();
+                Systems.FixedStep(Clock.FixedStepDuration);
             }
             finally
             {
@@ -250,6 +244,7 @@ public sealed class World
         // 6. After-all-updates work.
         Lifecycle.RunPendingStarts();
         Lifecycle.AfterFrame.ForEach(ref afterInvoker);
+        Systems.AfterFrame();
 
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
@@ -382,8 +377,7 @@ public sealed class World
         Tags.Clear();
         Routines.Clear();
         Lifecycle.Clear();
-        Cameras.Clear();
-        AudioSources.Clear();
+        Systems.SceneUnloaded();
         Ui.Clear();
         Gui.ResetInteraction();
         Rendering.Clear();
@@ -411,38 +405,20 @@ public sealed class World
         }
 
         Scenes.ApplyPending();
-        for (int i = 0; i < FrameEndSystems.Count; i++)
-        {
-            FrameEndSystems[i].FrameEnded();
-        }
-
-        UpdateAudio();
+        Systems.FrameEnded();
 
         // At most one write a frame however often the game sets a record; nothing when nothing changed.
         Records.Flush();
     }
 
-    private void UpdateAudio()
-    {
-        if (MainCamera is { } cam)
-        {
-            var t = cam.Transform;
-            Audio.Listener.Set(t.Position, t.Forward, t.Up);
-        }
-
-        for (int i = 0; i < AudioSources.Count; i++)
-        {
-            AudioSources[i].Sync();
-        }
-
-        // Sound runs on unscaled time: a frozen game silences its music by switching it off.
-        Audio.Advance(Clock.UnscaledFrameDuration);
-    }
-
-    /// <summary>Ends the run: the scene's objects are removed with their work, and the records are flushed.</summary>
+    /// <summary>
+    /// Ends the run: the scene's objects are removed with their work, the physics lets go of
+    /// what it holds, and the records are flushed. Calling it again does no harm.
+    /// </summary>
     public void Shutdown()
     {
         UnloadAll();
+        Systems.Shutdown();
         Records.Flush();
     }
 
