@@ -222,7 +222,7 @@ FOOD_DROP = {
              "positions": [(-5.0, -4.0), (5.5, -1.0), (-6.0, 4.0), (4.0, 6.0)]},
     "mission": "FoodMission",
     "objective": "Collect the food supplies, then walk into the extraction point.",
-    "exit": {"class": "EndLevel", "loadNewLevel": 4, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
+    "exit": {"class": "EndLevel", "loadNewLevel": 3, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
              "done": "All supplies in. Walk into the green gate."},
 }
 
