@@ -42,6 +42,9 @@ public sealed class DesktopOptions
 
     public int Height { get; private init; } = DefaultHeight;
 
+    /// <summary>True when <c>--size</c> was given: it wins over the settings' window size for this run.</summary>
+    public bool SizeGiven { get; private init; }
+
     /// <summary>The data folder given on the command line; null for the usual place.</summary>
     public string? DataDirectory { get; private init; }
 
@@ -71,7 +74,7 @@ public sealed class DesktopOptions
         string? scene = null, dataDir = null, screenshot = null;
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
-        bool mute = false, bench = false, validate = false, help = false;
+        bool mute = false, bench = false, validate = false, help = false, sizeGiven = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -147,6 +150,8 @@ public sealed class DesktopOptions
                         return false;
                     }
 
+                    sizeGiven = true;
+
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value))
@@ -199,6 +204,7 @@ public sealed class DesktopOptions
             Scene = scene,
             Width = width,
             Height = height,
+            SizeGiven = sizeGiven,
             DataDirectory = dataDir,
             Mute = mute,
             ScreenshotPath = screenshot,

@@ -32,6 +32,36 @@ def ui_text(text, position, size, font_size=20, colour=(0.92, 0.93, 0.95, 1), bo
             "layout": {"anchorMin": list(anchor), "anchorMax": list(anchor), "pivot": list(pivot), "position": position, "size": size}}
 
 
+def ui_button(label, position, size, operation_target, operation, anchor=(0.5, 0.5), pivot=(0.5, 0.5), colour=(0.2, 0.33, 0.42, 0.96)):
+    return {"type": "UiButton", "label": label, "labelSize": 24, "colour": list(colour), "labelColour": [0.96, 0.96, 0.96, 1],
+            "layout": {"anchorMin": list(anchor), "anchorMax": list(anchor), "pivot": list(pivot), "position": position, "size": size},
+            "onClick": [{"target": operation_target, "operation": operation}]}
+
+
+def pause_objects(music="music"):
+    """The pause of every level: Escape or Tab shows the panel (resume, settings, main menu) and
+    stops the level and its music. Every level layout gets it through level(); a level written
+    another way adds these objects to its list."""
+    return [
+        obj("pause", "Pause", components=[
+            {"type": "PauseMenu", "pauseMenu": "pausePanel", "LevelSound": music},
+            {"type": "OpenSettings"}]),
+        obj("pausePanel", "Pause Panel", active=False, components=[
+            {"type": "UiImage", "colour": [0.02, 0.03, 0.05, 0.78],
+             "layout": {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "position": [0, 0], "size": [0, 0]}}]),
+        obj("pauseTitle", "Paused", parent="pausePanel", components=[
+            ui_text("PAUSED", [0, -170], [600, 60], 44, (1, 0.78, 0.3, 1), True, anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+        obj("pauseResume", "Resume Button", parent="pausePanel", components=[
+            ui_button("Resume", [0, -70], [320, 64], "pause", "ResumeGame", colour=(0.85, 0.55, 0.12, 0.98))]),
+        obj("pauseSettings", "Settings Button", parent="pausePanel", components=[
+            ui_button("Settings", [0, 10], [320, 64], "pause", "Open")]),
+        obj("pauseMenuButton", "Main Menu Button", parent="pausePanel", components=[
+            ui_button("Main Menu", [0, 90], [320, 64], "pause", "MainMenu")]),
+        obj("pauseHint", "Pause Hint", parent="pausePanel", components=[
+            ui_text("Escape or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+    ]
+
+
 # A slow turn with a small bob, so that items catch the eye.
 HOVER = {
     "name": "hover", "wrap": "Loop", "length": 4,
@@ -60,6 +90,7 @@ def level(layout):
             {"type": "Camera", "fieldOfView": 70},
             {"type": "CameraControl", "playerObject": "player"},
             {"type": "Crosshair"},
+            {"type": "PlayerViewSettings"},
         ]),
         obj("rules", "Level Rules", components=[{"type": "JustPlay"}]),
         obj("music", "Level Sound", components=[
@@ -97,6 +128,7 @@ def level(layout):
             {"type": layout["mission"], "ObjTrigger": "exit"}]),
         obj("hudHint", "HUD Objective", components=[ui_text(layout["objective"], [32, 64], [440, 30], 17)]),
     ]
+    objects += pause_objects()
     templates = [
         obj("wallAcross", "Wall", components=solid([w + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [w / 3, 1])),
         obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
