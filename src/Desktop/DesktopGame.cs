@@ -29,6 +29,10 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Frame length used for runs with a fixed frame count, so a screenshot shows the same moment every time.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
+    /// <summary>The host's own keys: full screen and the frame-time readout.</summary>
+    public const Key FullScreenKey = Key.F11;
+    public const Key FrameTimeKey = Key.F3;
+
     private readonly DesktopOptions options;
     private readonly Log log;
     private readonly List<IDisposable> sinks = new();
@@ -96,8 +100,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
-        (World?.Physics as IDisposable)?.Dispose();
-
+        // The world's shutdown (at the end of the loop) has already freed its physics.
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
@@ -171,7 +174,8 @@ internal sealed class DesktopGame : IDisposable
             Settings = settings,
         });
         LinkAddresses.Of(World).Load(Path.Combine(ContentRoot, LinkAddresses.RelativePath), World);
-        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height));
+        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height),
+            b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
         settingsApplier.Update();
         if (options.Mute)
         {

@@ -34,6 +34,12 @@ public class RayCastBenchmarks
             };
             PhysicsCollider collider = world.CreateCollider(shape, centre, rotation);
             collider.IsTrigger = i % 10 == 0;
+            collider.Layer = (i % 7) switch
+            {
+                0 => ColliderLayer.Decal,
+                1 => ColliderLayer.Enemy,
+                _ => ColliderLayer.Default,
+            };
         }
 
         for (int i = 0; i < RayCount; i++)
@@ -49,13 +55,29 @@ public class RayCastBenchmarks
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();
 
-    [Benchmark(Description = "1,000 ray casts among 10,000 colliders")]
+    [Benchmark(Baseline = true, Description = "1,000 ray casts among 10,000 colliders")]
     public int ThousandRays()
     {
         int hits = 0;
         for (int i = 0; i < RayCount; i++)
         {
             if (world.RayCast(origins[i], directions[i], 50f, out _))
+            {
+                hits++;
+            }
+        }
+
+        return hits;
+    }
+
+    [Benchmark(Description = "1,000 solid ray casts (no triggers, decals or enemies) among 10,000 colliders")]
+    public int ThousandFilteredRays()
+    {
+        RayFilter filter = RayFilter.Solid.Without(ColliderLayer.Enemy);
+        int hits = 0;
+        for (int i = 0; i < RayCount; i++)
+        {
+            if (world.RayCast(origins[i], directions[i], 50f, in filter, out _))
             {
                 hits++;
             }

@@ -16,14 +16,17 @@ internal sealed class SettingsApplier
     private readonly DesktopInputSource input;
     private readonly Log log;
     private readonly bool pacingFixed;
+    private readonly Action<InputBindings> bindingsChanged;
     private int applied = -1;
     private bool? vsyncApplied;
     private int capApplied = -1;
     private bool fullScreenApplied;
     private (int W, int H) sizeApplied;
 
-    public SettingsApplier(PlayerSettings settings, DesktopInputSource input, Log log, bool pacingFixed, (int W, int H) windowSize)
+    /// <param name="bindingsChanged">Told the new device bindings, so the hints' key names follow them.</param>
+    public SettingsApplier(PlayerSettings settings, DesktopInputSource input, Log log, bool pacingFixed, (int W, int H) windowSize, Action<InputBindings> bindingsChanged)
     {
+        this.bindingsChanged = bindingsChanged;
         this.settings = settings;
         this.input = input;
         this.log = log;
@@ -48,6 +51,7 @@ internal sealed class SettingsApplier
 
         applied = settings.Version;
         input.Bindings = SettingsBindings.ToBindings(settings, log);
+        bindingsChanged(input.Bindings);
         Raylib.SetMasterVolume(settings.MasterVolume);
         if (!pacingFixed)
         {

@@ -34,6 +34,9 @@ public sealed class InputFrame
     /// <summary>True in the frame in which the game's window lost the focus.</summary>
     public bool FocusLost { get; set; }
 
+    /// <summary>The device the player touched in this frame, if any; hints switch to its control names.</summary>
+    public InputDevice? DeviceUsed { get; set; }
+
     public void Clear()
     {
         HeldButtons.Clear();
@@ -45,6 +48,7 @@ public sealed class InputFrame
         PointerEvents.Clear();
         PressedControls.Clear();
         FocusLost = false;
+        DeviceUsed = null;
     }
 
     public void CopyTo(InputFrame other)
@@ -73,6 +77,7 @@ public sealed class InputFrame
         other.Move = Move;
         other.Look = Look;
         other.Pointer = Pointer;
+        other.DeviceUsed = DeviceUsed;
         for (int i = 0; i < PointerEvents.Count; i++)
         {
             other.PointerEvents.Add(PointerEvents[i]);

@@ -24,6 +24,11 @@ public sealed class MovementCapsule : Collider
     /// <summary>Offset of the capsule's centre from the object's position, along the world axes (the capsule never tilts).</summary>
     public Vector3 centre = new(0f, 0.9f, 0f);
 
+    /// <summary>The capsule's ray layer by name (see <see cref="ColliderLayer"/>): "player" unless the scene says otherwise.</summary>
+    public string layer = ColliderLayer.PlayerName;
+
+    private string? parsedLayerName;
+
     /// <summary>True when the last move ended on walkable ground.</summary>
     public bool IsGrounded => Capsule is { } c && c.IsGrounded;
 
@@ -69,6 +74,12 @@ public sealed class MovementCapsule : Collider
         if (capsule.StepHeight != stepHeight && stepHeight >= 0f)
         {
             capsule.StepHeight = stepHeight;
+        }
+
+        if (!ReferenceEquals(layer, parsedLayerName))
+        {
+            parsedLayerName = layer;
+            capsule.Collider.Layer = ColliderLayer.TryFromName(layer ?? string.Empty, out ColliderLayer parsed) ? parsed : ColliderLayer.Player;
         }
 
         Vector3 wanted = Transform.Position + centre;

@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IDisposable
     private int reportCount;
     private ProxyBuffer candidates = new(64);
     private ProxyBuffer nearby = new(16);
+    private RayFilter castFilter = RayFilter.Default;
     private int stamp;
     private int nextColliderId = 1;
     private int nextBodyId = 1;
@@ -65,7 +66,8 @@ public sealed class PhysicsWorld : IDisposable
         };
         world.BroadPhaseFilter = new ContactFilter(this);
         tree = world.DynamicTree;
-        rayPre = static proxy => proxy is ColliderProxy p && p.Collider.Layer != ColliderLayer.IgnoreRays;
+        // Made once: the cast in progress leaves its filter in castFilter, so a cast allocates nothing.
+        rayPre = proxy => proxy is ColliderProxy p && castFilter.Accepts(p.Collider.Layer, p.Collider.IsTrigger, (p.Collider.Owner as Core.Component)?.Owner);
 
         // A zero normal means the ray starts inside that collider: look past it.
         rayPost = static result => result.Normal.LengthSquared() > 0f;
@@ -300,7 +302,15 @@ public sealed class PhysicsWorld : IDisposable
     /// <c>default</c> (no collider, zero point, distance and normal), when nothing is hit, the
     /// direction is zero or not finite, or <paramref name="maxDistance"/> is not positive.
     /// </returns>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit)
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit) =>
+        RayCast(origin, direction, maxDistance, RayFilter.Default, out hit);
+
+    /// <summary>
+    /// Like <see cref="RayCast(Vector3, Vector3, float, out RayHit)"/>, hitting only what
+    /// <paramref name="filter"/> accepts (its <see cref="RayFilter.ignore"/> object is matched
+    /// through the colliders' <see cref="PhysicsCollider.Owner"/> components).
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, in RayFilter filter, out RayHit hit)
     {
         hit = default;
         ThrowIfDisposed();
@@ -312,8 +322,21 @@ public sealed class PhysicsWorld : IDisposable
 
         FlushPlacements();
         Vector3 unit = direction / length;
-        if (!tree.RayCast(origin, unit, maxDistance, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not ColliderProxy p)
+        castFilter = filter;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        try
+        {
+            found = tree.RayCast(origin, unit, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            castFilter = RayFilter.Default;
+        }
+
+        if (!found || proxy is not ColliderProxy p)
         {
             return false;
         }

@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Core;
 namespace OutbreakOps.Engine.Physics;
 
 /// <summary>
-/// The physics of a <see cref="Core.World"/>: it sits in the world's fixed-step slot
-/// (<see cref="Core.World.Physics"/>) and ties the collider and body components to a
+/// The physics of a <see cref="Core.World"/>: one of its systems (fixed step; disposed at
+/// shutdown; <see cref="Core.World.Physics"/>), it ties the collider and body components to a
 /// <see cref="PhysicsWorld"/>. The first collider, body or movement capsule created in a world
 /// installs it (<see cref="Of"/>).
 /// <para>
@@ -53,35 +53,30 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         set => Simulation.Gravity = value;
     }
 
-    /// <summary>
-    /// The physics of <paramref name="world"/>, installed in its fixed-step slot if the slot is
-    /// empty. Throws when the slot holds some other system.
-    /// </summary>
+    /// <summary>The physics of <paramref name="world"/>, installed among its systems the first time it is asked for.</summary>
     public static ScenePhysics Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        switch (world.Physics)
-        {
-            case ScenePhysics physics:
-                return physics;
-            case null:
-                var created = new ScenePhysics(world);
-                world.Physics = created;
-                return created;
-            default:
-                throw new InvalidOperationException($"The world's fixed-step slot already holds a {world.Physics.GetType().Name}.");
-        }
+        return world.Systems.GetOrAdd(WorldSystems.PhysicsOrder, static w => new ScenePhysics(w));
     }
 
     /// <summary>
-    /// Casts a ray through the scene (same rules as <see cref="PhysicsWorld.RayCast"/>: trigger
-    /// volumes are hit, colliders on the "ignore rays" layer and disabled ones are not, nor is a
-    /// collider that contains the origin).
+    /// Casts a ray through the scene with <see cref="RayFilter.Default"/>: trigger volumes are
+    /// hit, colliders on the "ignore rays" layer and disabled ones are not, nor is a collider
+    /// that contains the origin.
     /// </summary>
     /// <returns>True with the hit; false with <paramref name="hit"/> set to <c>default</c>.</returns>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out SceneRayHit hit)
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out SceneRayHit hit) =>
+        RayCast(origin, direction, maxDistance, RayFilter.Default, out hit);
+
+    /// <summary>
+    /// Casts a ray through the scene, stopping only at colliders that <paramref name="filter"/>
+    /// accepts (layers, trigger volumes, an object to look past); allocates nothing.
+    /// </summary>
+    /// <returns>True with the hit; false with <paramref name="hit"/> set to <c>default</c>.</returns>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, in RayFilter filter, out SceneRayHit hit)
     {
-        if (!Simulation.RayCast(origin, direction, maxDistance, out RayHit raw) || raw.Owner is not Collider collider)
+        if (!Simulation.RayCast(origin, direction, maxDistance, in filter, out RayHit raw) || raw.Owner is not Collider collider)
         {
             hit = default;
             return false;

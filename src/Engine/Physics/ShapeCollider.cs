@@ -16,7 +16,10 @@ public abstract class ShapeCollider : Collider
     /// <summary>Offset of the shape's centre from the object's position, in the object's own axes (scaled with it).</summary>
     public Vector3 centre;
 
-    /// <summary>The collider's layer by name: "default", or "ignore rays" for colliders that ray casts pass through.</summary>
+    /// <summary>
+    /// The collider's ray layer by name (<see cref="ColliderLayer.KnownNames"/>: "default",
+    /// "ignore rays", "player", "enemy", "item", "decal"); an unknown name counts as "default".
+    /// </summary>
     public string layer = ColliderLayer.DefaultName;
 
     private string? parsedLayerName;

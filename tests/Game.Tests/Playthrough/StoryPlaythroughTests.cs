@@ -20,22 +20,8 @@ public class StoryPlaythroughTests
         host.Step();
 
         // A fresh data folder: the consent dialog comes first.
-        GuiDriver.Click(host, "Accept and continue");
-        Assert.Equal(1, host.World.Records.Read("policy"));
+        FrontEndDriver.AcceptConsent(host);
         return host;
-    }
-
-    /// <summary>A level may open with a card of the house ads over it; it closes after two seconds.</summary>
-    private static void CloseAdvert(HeadlessHost host)
-    {
-        if (!AdsService.Of(host.World).IsShown)
-        {
-            return;
-        }
-
-        host.RunSeconds(AdsService.CloseDelay + 0.1f);
-        GuiDriver.Click(host, "Close");
-        Assert.False(AdsService.Of(host.World).IsShown);
     }
 
     private static void CollectAll(HeadlessHost host, string tag, bool holdUse)
@@ -88,7 +74,7 @@ public class StoryPlaythroughTests
         host.Step();
         Assert.Equal("SupplyRun", host.SceneName);
         Assert.True(AdsService.Of(host.World).IsShown);
-        CloseAdvert(host);
+        FrontEndDriver.CloseAdvert(host);
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
 
         // Supply Run: every crate, then the green door with Use held.
@@ -106,7 +92,7 @@ public class StoryPlaythroughTests
         GuiDriver.Click(host, "Next");
         host.Step();
         Assert.Equal("FoodDrop", host.SceneName);
-        CloseAdvert(host);
+        FrontEndDriver.CloseAdvert(host);
 
         // Food Drop: walking over the supplies with Use held, then into the extraction point.
         CollectAll(host, "Food", holdUse: true);
