@@ -27,6 +27,10 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Frame length used for runs with a fixed frame count, so a screenshot shows the same moment every time.</summary>
     public const float FixedFrameSeconds = 1f / 60f;
 
+    /// <summary>The host's own keys: full screen and the frame-time readout.</summary>
+    public const Key FullScreenKey = Key.F11;
+    public const Key FrameTimeKey = Key.F3;
+
     private readonly DesktopOptions options;
     private readonly Log log;
     private readonly List<IDisposable> sinks = new();
@@ -92,8 +96,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
-        (World?.Physics as IDisposable)?.Dispose();
-
+        // The world's shutdown (at the end of the loop) has already freed its physics.
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
@@ -168,6 +171,7 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
+        ControlLabels.Fill(World.Input.Names, bindings, FullScreenKey, FrameTimeKey);
         string sceneName = options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
         if (!World.Scenes.LoadNow(sceneName))
         {

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the mission scene files from compact layouts (see README.md)."""
 import json
+import math
 import os
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
@@ -46,21 +47,125 @@ HOVER = {
 }
 
 
-def level(layout):
-    w, l = layout["width"], layout["length"]
-    objects = [
-        obj("lighting", "Lighting", components=[dict(type="SceneLighting", **layout["lighting"])]),
-        obj("player", "Player", tag="Player", position=layout["start"], rotation=[0, 0, 0], components=[
+# How far from an item's edge the player's body may stand and still take it: about an arm's reach.
+TAKE_REACH = 0.9
+
+# Height of a take volume above the floor, so that it reaches the player's whole body.
+TAKE_HEIGHT = 2.0
+
+
+def take_volume(size, height):
+    """The trigger volume of an item of `size` whose object stands `height` above the floor.
+
+    The item turns, so the volume is square around its widest turn; it reaches TAKE_REACH beyond
+    that and runs from the floor to TAKE_HEIGHT, so standing beside the item is standing inside."""
+    sx, _, sz = size
+    side = 2 * (math.hypot(sx, sz) / 2 + TAKE_REACH)
+    return {"type": "BoxCollider", "size": [round(side, 3), TAKE_HEIGHT, round(side, 3)],
+            "centre": [0, round(TAKE_HEIGHT / 2 - height, 3), 0], "isTrigger": True}
+
+
+def key_hint(text, position, size, font_size=20, colour=(0.92, 0.93, 0.95, 1), bold=False, **kw):
+    """A HUD text naming controls as {Use}, {Fire}, ...: the game writes the bound key in their place."""
+    return [ui_text(text, position, size, font_size, colour, bold, **kw), {"type": "KeyHint"}]
+
+
+def hud_panel(label, mission, total, objective, done, stage="exit", prefix="hud", top=16, targets=None):
+    """A mission's HUD panel: the label, the mission's count (digits only) with the total beside
+    it, the objective, and a second line under `stage` that shows once the mission switches that
+    stage on. `prefix` keeps the ids apart when a level has several panels (stack them with `top`).
+    The count's object is f"{prefix}Count": bind the items' onDie to it."""
+    y = top
+    return [
+        obj(f"{prefix}Panel", "HUD Panel", components=[
+            {"type": "UiImage", "texture": "textures/ui_panel.png", "colour": [1, 1, 1, 0.85],
+             "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, y], "size": [460, 122]}}]),
+        obj(f"{prefix}Label", "HUD Label", components=[ui_text(label, [32, y + 8], [290, 34], 24, (1, 0.86, 0.45, 1), True)]),
+        obj(f"{prefix}Count", "HUD Count", components=[
+            ui_text("0", [318, y + 6], [64, 38], 30, (1, 1, 1, 1), True, alignment="TopRight"),
+            dict({"type": mission}, **(targets or {"ObjTrigger": stage}))]),
+        obj(f"{prefix}Total", "HUD Total", components=[ui_text(f"/ {total}", [388, y + 12], [80, 34], 22, (0.85, 0.87, 0.9, 1), True)]),
+        obj(f"{prefix}Hint", "HUD Objective", components=key_hint(objective, [32, y + 48], [436, 30], 17)),
+        obj(f"{prefix}Done", "HUD Objective Done", parent=stage, components=key_hint(done, [32, y + 80], [436, 30], 17, (0.45, 1, 0.6, 1), True)),
+    ]
+
+
+def exit_gate(ex, position):
+    """The exit as the player sees it: a door frame with a red lamp in the wall at `position`
+    (always there), and the exit object itself, switched on by the mission: the doorway lit green,
+    a green lamp, a marker turning above it, the hint, and the trigger volume with the exit's
+    component. Returns the objects and the exit's templates."""
+    x, y, z = position
+    steel = [0.32, 0.34, 0.36, 1]
+    frame = [
+        obj("exitFrame", "Exit Door Frame", position=[x, 0, z]),
+        obj("exitPostLeft", "Exit Door Post", parent="exitFrame", position=[-1.35, 1.4, 0], components=solid([0.3, 2.8, 0.5], steel, "textures/metal.png")),
+        obj("exitPostRight", "Exit Door Post", parent="exitFrame", position=[1.35, 1.4, 0], components=solid([0.3, 2.8, 0.5], steel, "textures/metal.png")),
+        obj("exitLintel", "Exit Door Lintel", parent="exitFrame", position=[0, 2.95, 0], components=solid([3.0, 0.3, 0.5], steel, "textures/metal.png")),
+        obj("exitDoor", "Exit Door", parent="exitFrame", position=[0, 1.3, 0.12], components=[
+            {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.1], "colour": [0.55, 0.52, 0.48, 1], "texture": "textures/hazard_stripes.png"}]),
+        obj("exitLampOff", "Exit Lamp (closed)", parent="exitFrame", position=[0, 3.25, -0.1], components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.35, 0.35, 0.35], "colour": [0.9, 0.1, 0.08, 1]}]),
+    ]
+    exit_components = [
+        {"type": "BoxCollider", "size": [3.2, 2.6, 3.0], "centre": [0, 1.3, -1.2], "isTrigger": True},
+        {"type": ex["class"], "fade": "textures/story/fade.png", "loadNewLevel": ex["loadNewLevel"], "levelNumber": ex["levelNumber"]},
+    ]
+    opened = [
+        obj("exit", "Exit", active=False, position=[x, 0, z], components=exit_components),
+        obj("exitGlow", "Exit Doorway Light", parent="exit", position=[0, 1.3, 0.02], components=[
+            {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.1], "colour": [0.3, 1, 0.5, 1]}]),
+        obj("exitLampOn", "Exit Lamp (open)", parent="exit", position=[0, 3.25, -0.14], components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.4, 0.4, 0.4], "colour": [0.5, 1, 0.6, 1]}]),
+        obj("exitMarker", "Exit Marker", parent="exit", position=[0, 3.9, -0.6]),
+        obj("exitMarkerMesh", "Exit Marker Arrow", parent="exitMarker", components=[
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.5, 0.5, 0.5], "colour": [0.4, 1, 0.55, 1]},
+            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        obj("exitHint", "Exit Hint", parent="exit", components=key_hint(
+            ex["hint"], [0, -70], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
+    ]
+    return frame + opened
+
+
+def item_templates(item):
+    """The item template (its take volume and component) and its look on a child that turns and bobs."""
+    return [
+        obj("item", item["name"], tag=item["tag"], components=[
+            take_volume(item["size"], item["height"]),
+            {"type": item["class"], item["soundField"]: "sounds/pickup_chime.wav",
+             "onDie": [{"target": item.get("count", "hudCount"), "operation": item["countOperation"]}]},
+        ]),
+        # The item's look, on a child so that it can turn and bob while its volume stays put.
+        obj("itemMesh", item["name"] + " Mesh", parent="item", components=[
+            {"type": "ShapeRenderer", "shape": item["shape"], "size": item["size"], "colour": item["colour"], **({"texture": item["texture"]} if item.get("texture") else {})},
+            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]},
+        ]),
+    ]
+
+
+def player(start):
+    """The player's body and camera: the framework's walker, its take prompt and crosshair."""
+    return [
+        obj("player", "Player", tag="Player", position=start, rotation=[0, 0, 0], components=[
             {"type": "MovementCapsule"},
             {"type": "PlayerMotor"},
             {"type": "MouseLook", "head": "head"},
             {"type": "FirstPersonPlayer"},
+            {"type": "TakePrompt"},
         ]),
         obj("head", "Main Camera", tag="MainCamera", parent="player", position=[0, 1.6, 0], components=[
             {"type": "Camera", "fieldOfView": 70},
             {"type": "CameraControl", "playerObject": "player"},
             {"type": "Crosshair"},
         ]),
+    ]
+
+
+def level(layout):
+    w, l = layout["width"], layout["length"]
+    objects = [obj("lighting", "Lighting", components=[dict(type="SceneLighting", **layout["lighting"])])]
+    objects += player(layout["start"])
+    objects += [
         obj("rules", "Level Rules", components=[{"type": "JustPlay"}]),
         obj("music", "Level Sound", components=[
             {"type": "AudioSource", "clip": "sounds/ambient_loop.wav", "loop": True, "playOnStart": True, "volume": 0.35}]),
@@ -78,40 +183,14 @@ def level(layout):
         objects.append(obj(f"{item['id']}{i + 1}", f"{item['name']} {i + 1}", template="item", position=[x, item["height"], z]))
 
     ex = layout["exit"]
-    exit_components = [
-        {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.3], "colour": [0.2, 0.95, 0.45]},
-        {"type": "BoxCollider", "size": [3.2, 2.6, 3.0], "isTrigger": True},
-        {"type": ex["class"], "fade": "textures/story/fade.png", "loadNewLevel": ex["loadNewLevel"], "levelNumber": ex["levelNumber"]},
-    ]
-    objects += [
-        obj("exit", "Exit", active=False, position=[0, 1.3, l / 2 - 0.6], components=exit_components),
-        obj("exitHint", "Exit Hint", parent="exit", components=[
-            ui_text(ex["hint"], [0, -70], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")]),
-        obj("canvas", "HUD", components=[{"type": "UiCanvas"}]),
-        obj("hudPanel", "HUD Panel", components=[
-            {"type": "UiImage", "texture": "textures/ui_panel.png", "colour": [1, 1, 1, 0.85],
-             "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, 16], "size": [460, 92]}}]),
-        obj("hudLabel", "HUD Label", components=[ui_text(item["label"], [32, 24], [300, 34], 24, (1, 0.86, 0.45, 1), True)]),
-        obj("hudCount", "HUD Count", components=[
-            ui_text("0", [340, 22], [120, 38], 30, (1, 1, 1, 1), True),
-            {"type": layout["mission"], "ObjTrigger": "exit"}]),
-        obj("hudHint", "HUD Objective", components=[ui_text(layout["objective"], [32, 64], [440, 30], 17)]),
-    ]
+    objects += exit_gate(ex, [0, 0, l / 2 - 0.1])
+    objects.append(obj("canvas", "HUD", components=[{"type": "UiCanvas"}]))
+    objects += hud_panel(item["label"], layout["mission"], len(item["positions"]), layout["objective"], ex["done"])
     templates = [
         obj("wallAcross", "Wall", components=solid([w + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [w / 3, 1])),
         obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
         obj("crate", "Crate", components=solid([1, 1, 1], [1, 1, 1, 1], "textures/crate.png")),
-        obj("item", item["name"], tag=item["tag"], components=[
-            {"type": "BoxCollider", "size": [2, 2, 2], "centre": [0, 0.6, 0], "isTrigger": True},
-            {"type": item["class"], item["soundField"]: "sounds/pickup_chime.wav",
-             "onDie": [{"target": "hudCount", "operation": item["countOperation"]}]},
-        ]),
-        # The item's look, on a child so that it can turn and bob while its volume stays put.
-        obj("itemMesh", item["name"] + " Mesh", parent="item", components=[
-            {"type": "ShapeRenderer", "shape": item["shape"], "size": item["size"], "colour": item["colour"], **({"texture": item["texture"]} if item.get("texture") else {})},
-            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]},
-        ]),
-    ]
+    ] + item_templates(item)
     return {"objects": objects, "templates": templates}
 
 
@@ -126,8 +205,9 @@ SUPPLY_RUN = {
              "colour": [0.55, 0.75, 0.3, 1], "texture": "textures/metal.png", "height": 0.25,
              "positions": [(-4.5, -3.0), (4.5, 2.0), (-3.5, 7.5)]},
     "mission": "AmmoMission",
-    "objective": "Find the ammunition crates. Hold E beside one to take it.",
-    "exit": {"class": "EndLevel2", "loadNewLevel": 3, "levelNumber": 1, "hint": "EXIT OPEN: HOLD E AT THE GREEN DOOR"},
+    "objective": "Find the ammunition crates. Hold {Use} beside one to take it.",
+    "exit": {"class": "EndLevel2", "loadNewLevel": 3, "levelNumber": 1, "hint": "EXIT OPEN: HOLD {Use} AT THE GREEN DOOR",
+             "done": "All crates taken. Hold {Use} at the green door."},
 }
 
 FOOD_DROP = {
@@ -142,18 +222,25 @@ FOOD_DROP = {
              "positions": [(-5.0, -4.0), (5.5, -1.0), (-6.0, 4.0), (4.0, 6.0)]},
     "mission": "FoodMission",
     "objective": "Collect the food supplies, then walk into the extraction point.",
-    "exit": {"class": "EndLevel", "loadNewLevel": 4, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE"},
+    "exit": {"class": "EndLevel", "loadNewLevel": 4, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
+             "done": "All supplies in. Walk into the green gate."},
 }
 
 
-def write(name, layout, title):
+def write_scene(name, scene, title, tool="tools/LevelGen/make_levels.py"):
     path = os.path.join(ROOT, "content", "scenes", name + ".json")
     with open(path, "w") as f:
-        f.write(f"// {title} Written by tools/LevelGen/make_levels.py.\n")
-        json.dump(level(layout), f, indent=2)
+        f.write(f"// {title} Written by {tool}.\n")
+        json.dump(scene, f, indent=2)
         f.write("\n")
     print("wrote", path)
 
 
-write("SupplyRun", SUPPLY_RUN, "Supply Run: take the ammunition crates of the depot, then leave by the green door (hold E).")
-write("FoodDrop", FOOD_DROP, "Food Drop: collect the food supplies in the yard, then walk into the extraction point.")
+def write(name, layout, title):
+    write_scene(name, level(layout), title)
+
+
+# Other layout modules import the helpers above; only running this file writes its levels.
+if __name__ == "__main__":
+    write("SupplyRun", SUPPLY_RUN, "Supply Run: take the ammunition crates of the depot, then leave by the green door (hold E).")
+    write("FoodDrop", FOOD_DROP, "Food Drop: collect the food supplies in the yard, then walk into the extraction point.")

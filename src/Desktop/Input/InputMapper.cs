@@ -12,6 +12,7 @@ namespace OutbreakOps.Desktop.Input;
 /// <item>Move: the direction keys (opposite keys cancel) plus the left stick past its dead zone, at most 1 long.</item>
 /// <item>Look, in degrees: mouse motion times the sensitivity (only while the cursor is held for mouse look), plus the right stick times the turning speed times the frame's length. Y is up.</item>
 /// <item>Pointer: the mouse position; the left button's going down and up become pointer events, down before up.</item>
+/// <item>The device used: the keyboard and mouse when a key or button went down or the mouse moved, else the pad when one of its buttons went down or a stick left its dead zone.</item>
 /// <item>A swallowed click (the one that took the cursor back) reaches the game neither as a button nor as a pointer event.</item>
 /// </list>
 /// </summary>
@@ -104,6 +105,7 @@ public static class InputMapper
         }
 
         frame.Look = look;
+        frame.DeviceUsed = DeviceTouched(s, b);
         frame.Pointer = s.MousePosition;
         if (!s.SwallowClick)
         {
@@ -134,6 +136,23 @@ public static class InputMapper
 
         float scaled = MathF.Min((length - deadZone) / MathF.Max(1f - deadZone, 1e-6f), 1f);
         return stick / length * scaled;
+    }
+
+    /// <summary>The device the player touched this frame (a key or button went down, the mouse or a stick moved); the keyboard wins a tie.</summary>
+    public static InputDevice? DeviceTouched(DeviceSnapshot s, InputBindings b)
+    {
+        if (Array.IndexOf(s.KeysPressed, true) >= 0 || Array.IndexOf(s.MousePressed, true) >= 0 || s.MouseDelta != Vector2.Zero)
+        {
+            return InputDevice.Keyboard;
+        }
+
+        if (s.PadConnected && (Array.IndexOf(s.PadPressed, true) >= 0
+            || DeadZone(s.LeftStick, b.StickDeadZone) != Vector2.Zero || DeadZone(s.RightStick, b.StickDeadZone) != Vector2.Zero))
+        {
+            return InputDevice.Pad;
+        }
+
+        return null;
     }
 
     private static float Axis(DeviceSnapshot s, List<InputControl> controls)

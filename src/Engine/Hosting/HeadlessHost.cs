@@ -9,9 +9,10 @@ namespace OutbreakOps.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window, frame by frame, for tests and tools: scripted input, fixed
-/// frame durations, the log kept in memory. The same script gives the same frames.
+/// frame durations, the log kept in memory. The same script gives the same frames. Disposing
+/// it shuts the world down (<see cref="World.Shutdown"/>).
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(SceneCatalogue? catalogue = null, ISceneSource? scenes = null, Log? log = null, IRecordStorage? records = null)
     {
@@ -102,4 +103,7 @@ public sealed class HeadlessHost
 
     /// <summary>Loads a scene built by code now, under the given name.</summary>
     public bool LoadScene(string name, Action<World> build) => World.Scenes.LoadNow(name, build);
+
+    /// <summary>Shuts the world down: its scene goes, its physics is freed, its records are flushed.</summary>
+    public void Dispose() => World.Shutdown();
 }

@@ -20,6 +20,9 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 Pointer { get; set; }
 
+    /// <summary>The device every frame reports as used; null reports none (hints keep the last one).</summary>
+    public InputDevice? Device { get; set; }
+
     public void Hold(string button) => held.Add(button);
 
     public void Release(string button) => held.Remove(button);
@@ -94,6 +97,7 @@ public sealed class ScriptedInput : IInputSource
         frame.Move = Move;
         frame.Look = lookOnce;
         frame.Pointer = Pointer;
+        frame.DeviceUsed = Device;
         pressedOnce.Clear();
         keysOnce.Clear();
         events.Clear();

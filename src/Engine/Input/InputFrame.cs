@@ -28,6 +28,9 @@ public sealed class InputFrame
 
     public List<PointerEvent> PointerEvents { get; } = new();
 
+    /// <summary>The device the player touched in this frame, if any; hints switch to its control names.</summary>
+    public InputDevice? DeviceUsed { get; set; }
+
     public void Clear()
     {
         HeldButtons.Clear();
@@ -37,6 +40,7 @@ public sealed class InputFrame
         Move = Vector2.Zero;
         Look = Vector2.Zero;
         PointerEvents.Clear();
+        DeviceUsed = null;
     }
 
     public void CopyTo(InputFrame other)
@@ -65,6 +69,7 @@ public sealed class InputFrame
         other.Move = Move;
         other.Look = Look;
         other.Pointer = Pointer;
+        other.DeviceUsed = DeviceUsed;
         for (int i = 0; i < PointerEvents.Count; i++)
         {
             other.PointerEvents.Add(PointerEvents[i]);

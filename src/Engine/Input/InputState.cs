@@ -24,6 +24,9 @@ public sealed class InputState
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The names of the controls bound to each action, for hints; the host fills them, the device in use is kept up to date here.</summary>
+    public ControlNames Names { get; } = new();
+
     public Vector2 Move => current.Move;
 
     public Vector2 Look => current.Look;
@@ -64,5 +67,9 @@ public sealed class InputState
 
         current.Clear();
         source?.Fill(current);
+        if (current.DeviceUsed is { } device)
+        {
+            Names.Device = device;
+        }
     }
 }

@@ -50,17 +50,27 @@ public sealed class PlayerMotor : Component
         float speed = input.IsHeld(RunButton) ? runSpeed : walkSpeed;
         var horizontal = ((right * axis.X) + (forward * axis.Y)) * speed;
 
-        if (capsule.IsGrounded)
+        // Exact under constant gravity for any frame length, so a jump's height and a fall's
+        // timing do not depend on the frame rate (Euler steps overshoot by half a frame's drop).
+        float rise;
+        if (capsule.IsGrounded && !input.WasPressed(JumpButton))
         {
             // A small push down keeps the capsule on the ground going down slopes and steps.
-            verticalSpeed = input.WasPressed(JumpButton) ? MathF.Sqrt(2 * gravity * jumpHeight) : -1f;
+            verticalSpeed = -1f;
+            rise = verticalSpeed * dt;
         }
         else
         {
+            if (capsule.IsGrounded)
+            {
+                verticalSpeed = MathF.Sqrt(2 * gravity * jumpHeight);
+            }
+
+            rise = (verticalSpeed * dt) - (0.5f * gravity * dt * dt);
             verticalSpeed -= gravity * dt;
         }
 
-        var contacts = capsule.Move((horizontal + (Vector3.UnitY * verticalSpeed)) * dt);
+        var contacts = capsule.Move((horizontal * dt) + (Vector3.UnitY * rise));
         if ((contacts & MoveContacts.Above) != 0 && verticalSpeed > 0)
         {
             verticalSpeed = 0;

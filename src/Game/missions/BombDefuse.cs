@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.missions;
 
@@ -8,7 +9,7 @@ namespace OutbreakOps.Game.missions;
 /// A bomb to defuse: the player takes it by standing in its trigger volume with Use held. It fires
 /// <see cref="onDie"/>, plays <see cref="bombSound"/> where it stands and is removed 0.5 s of game time later.
 /// </summary>
-public sealed class BombDefuse : Component
+public sealed class BombDefuse : Component, ITakeVolume
 {
     private const float RemovalDelay = 0.5f;
 
@@ -18,6 +19,8 @@ public sealed class BombDefuse : Component
     public AudioClip? bombSound;
 
     private Collider? m_Collider;
+
+    string ITakeVolume.PromptVerb => "defuse";
 
     protected override void OnCreate() => m_Collider = Owner.GetComponent<Collider>();
 

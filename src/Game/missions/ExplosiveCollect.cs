@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.missions;
 
@@ -8,7 +9,7 @@ namespace OutbreakOps.Game.missions;
 /// A explosive charge: the player takes it by standing in its trigger volume with Use held. It fires
 /// <see cref="onDie"/>, plays <see cref="expSound"/> where it stands and is removed 0.1 s of game time later.
 /// </summary>
-public sealed class ExplosiveCollect : Component
+public sealed class ExplosiveCollect : Component, ITakeVolume
 {
     private const float RemovalDelay = 0.1f;
 
@@ -21,6 +22,8 @@ public sealed class ExplosiveCollect : Component
     public SceneObject? ObjTriggerSpawn;
 
     private Collider? m_Collider;
+
+    string ITakeVolume.PromptVerb => "take";
 
     protected override void OnCreate() => m_Collider = Owner.GetComponent<Collider>();
 

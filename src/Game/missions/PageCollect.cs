@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.missions;
 
@@ -8,7 +9,7 @@ namespace OutbreakOps.Game.missions;
 /// A story page: the player takes it by standing in its trigger volume with Use held. It fires
 /// <see cref="onDie"/>, plays <see cref="PageSound"/> where it stands and is removed 0.1 s of game time later.
 /// </summary>
-public sealed class PageCollect : Component
+public sealed class PageCollect : Component, ITakeVolume
 {
     private const float RemovalDelay = 0.1f;
 
@@ -18,6 +19,8 @@ public sealed class PageCollect : Component
     public AudioClip? PageSound;
 
     private Collider? m_Collider;
+
+    string ITakeVolume.PromptVerb => "take";
 
     protected override void OnCreate() => m_Collider = Owner.GetComponent<Collider>();
 

@@ -2,6 +2,7 @@ using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.missions;
 
@@ -10,7 +11,7 @@ namespace OutbreakOps.Game.missions;
 /// "IsHappy"), <see cref="onDie"/> fires, <see cref="saveSound"/> plays, and 3 s of game time
 /// later they are gone.
 /// </summary>
-public sealed class SaveCivilian : Component
+public sealed class SaveCivilian : Component, ITakeVolume
 {
     private const float RemovalDelay = 3f;
     private const string HappyTrigger = "IsHappy";
@@ -23,6 +24,8 @@ public sealed class SaveCivilian : Component
     public Animator? animator;
 
     private Collider? m_Collider;
+
+    string ITakeVolume.PromptVerb => "rescue";
 
     protected override void OnCreate()
     {

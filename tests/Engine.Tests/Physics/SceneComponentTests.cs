@@ -391,6 +391,25 @@ public class SceneComponentTests
     }
 
     [Fact]
+    public void Shutting_the_world_down_frees_its_physics_and_a_later_scene_gets_a_new_one()
+    {
+        HeadlessHost host = Host();
+        host.LoadScene("first", world => Floor(world));
+        host.RunFrames(2);
+        ScenePhysics physics = ScenePhysics.Of(host.World);
+
+        host.Dispose();
+
+        Assert.Null(host.World.Physics);
+        Assert.Throws<ObjectDisposedException>(() => physics.Simulation.RayCast(Vector3.Zero, Vector3.UnitX, 1f, out _));
+        host.Dispose();
+        host.LoadScene("second", world => Floor(world));
+        host.RunFrames(2);
+        Assert.NotSame(physics, host.World.Physics);
+        Assert.Equal(1, ScenePhysics.Of(host.World).Simulation.ColliderCount);
+    }
+
+    [Fact]
     public void Copies_of_a_template_get_colliders_of_their_own()
     {
         HeadlessHost host = Host();

@@ -1,0 +1,49 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+using OutbreakOps.Engine.Ui;
+
+namespace OutbreakOps.Game.missions;
+
+/// <summary>
+/// Keeps the player near the food supply: leaving the zone shows a warning and counts down from
+/// <see cref="timeLeft"/> in whole seconds; coming back hides it and restores 6; at 0
+/// <see cref="ObjTrigger"/> (usually the mission-failed screen) is switched on.
+/// </summary>
+public sealed class DefendFoodMission : Component
+{
+    private const string Prefix = "Get back to the Food Supply = ";
+
+    /// <summary>Whole seconds left once the player is away.</summary>
+    public int timeLeft = 6;
+
+    public UiText? countdownText;
+
+    /// <summary>Switched on when the time is up; never switched off here.</summary>
+    public SceneObject? ObjTrigger;
+
+    /// <summary>The warning on the HUD, shown while the player is away.</summary>
+    public SceneObject? TextObj;
+
+    private ZoneText shown;
+
+    protected override void OnVolumeExit(Collider other)
+    {
+        if (ZoneCountdown.LeftStayZone(other, TextObj))
+        {
+            StartRoutine(LoseTime());
+        }
+    }
+
+    protected override void OnVolumeEnter(Collider other) => ZoneCountdown.EnteredStayZone(this, other, TextObj, countdownText, ref timeLeft);
+
+    protected override void OnFrame() => ZoneCountdown.StayZoneFrame(this, countdownText, Prefix, timeLeft, ObjTrigger, ref shown);
+
+    private IEnumerator<Wait> LoseTime()
+    {
+        while (true)
+        {
+            yield return Wait.ForSeconds(ZoneCountdown.Step);
+            timeLeft--;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+using OutbreakOps.Engine.Ui;
+
+namespace OutbreakOps.Game.missions;
+
+/// <summary>
+/// Holding a zone for a time: the whole seconds of <see cref="timeLeft"/> run down only while the
+/// player is inside and keep their value while the player is away (the part of a second begun
+/// before a departure is lost). At 0 <see cref="ObjTrigger"/> is switched on.
+/// </summary>
+public sealed class DefendTruckTimer : Component
+{
+    private const string Prefix = "Time Left = ";
+
+    public int timeLeft = 120;
+
+    public UiText? countdownText;
+
+    /// <summary>What follows from holding the zone for the full time, usually the exit.</summary>
+    public SceneObject? ObjTrigger;
+
+    /// <summary>The countdown on the HUD, shown while the player is inside.</summary>
+    public SceneObject? TextObj;
+
+    private ZoneText shown;
+
+    protected override void OnVolumeEnter(Collider other)
+    {
+        if (!ZoneCountdown.IsPlayer(other))
+        {
+            return;
+        }
+
+        TextObj?.SetActive(true);
+        StartRoutine(LoseTime());
+    }
+
+    protected override void OnVolumeExit(Collider other)
+    {
+        if (!ZoneCountdown.IsPlayer(other))
+        {
+            return;
+        }
+
+        TextObj?.SetActive(false);
+        StopAllRoutines();
+    }
+
+    protected override void OnFrame()
+    {
+        ZoneCountdown.Show(countdownText, Prefix, timeLeft, ref shown);
+        if (ZoneCountdown.TimeUp(this, timeLeft))
+        {
+            ObjTrigger?.SetActive(true);
+        }
+    }
+
+    private IEnumerator<Wait> LoseTime()
+    {
+        while (true)
+        {
+            yield return Wait.ForSeconds(ZoneCountdown.Step);
+            timeLeft--;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Game.objectives;
+
+/// <summary>A story step: in every physics step in which the player is inside with Use held it switches, in this order, <see cref="ObjTrigger"/> on, <see cref="ObjTrigger2"/> on; it stays and can fire again.</summary>
+public sealed class NewTrigger2 : Component
+{
+    public SceneObject? ObjTrigger;
+
+    public SceneObject? ObjTrigger2;
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (!StoryTrigger.UseHeld(this, other))
+        {
+            return;
+        }
+
+        ObjTrigger?.SetActive(true);
+        ObjTrigger2?.SetActive(true);
+    }
+}

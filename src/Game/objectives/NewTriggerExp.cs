@@ -1,0 +1,19 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Game.objectives;
+
+/// <summary>A story step: in every physics step in which the player is inside with Use held it switches, in this order, <see cref="ObjTrigger"/> on; it stays and can fire again.</summary>
+public sealed class NewTriggerExp : Component
+{
+    public SceneObject? ObjTrigger;
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (!StoryTrigger.UseHeld(this, other))
+        {
+            return;
+        }
+
+        ObjTrigger?.SetActive(true);
+    }
+}

@@ -1,0 +1,35 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+
+namespace OutbreakOps.Game.objectives;
+
+/// <summary>
+/// Shows <see cref="textObject"/> when the player walks in; <see cref="waitTime"/> seconds later the text and the trigger are both gone.
+/// </summary>
+public sealed class TextTriggerNew1 : Component
+{
+    /// <summary>The story text or instruction to show; hidden as soon as the trigger starts.</summary>
+    public SceneObject? textObject;
+
+    /// <summary>Whole seconds of game time the text stays.</summary>
+    public int waitTime;
+
+    protected override void OnStart() => textObject?.SetActive(false);
+
+    protected override void OnVolumeEnter(Collider other)
+    {
+        if (!StoryTrigger.Entry(other))
+        {
+            return;
+        }
+
+        textObject?.SetActive(true);
+        StartRoutine(WaitForSec());
+    }
+
+    private IEnumerator<Wait> WaitForSec()
+    {
+        yield return Wait.ForSeconds(waitTime);
+        StoryTrigger.RemoveTextAndSelf(this, textObject);
+    }
+}

@@ -1,0 +1,35 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
+
+namespace OutbreakOps.Game.objectives;
+
+/// <summary>
+/// Shows <see cref="textObject"/> while the player holds Use inside the volume and hides it <see cref="waitTime"/> seconds after the first such step (again and again while Use stays held); the trigger stays.
+/// </summary>
+public sealed class TextTriggerNew2 : Component
+{
+    /// <summary>The story text or instruction to show; hidden as soon as the trigger starts.</summary>
+    public SceneObject? textObject;
+
+    /// <summary>Whole seconds of game time the text stays.</summary>
+    public int waitTime;
+
+    protected override void OnStart() => textObject?.SetActive(false);
+
+    protected override void OnVolumeStay(Collider other)
+    {
+        if (!StoryTrigger.UseHeld(this, other))
+        {
+            return;
+        }
+
+        textObject?.SetActive(true);
+        StartRoutine(WaitForSec());
+    }
+
+    private IEnumerator<Wait> WaitForSec()
+    {
+        yield return Wait.ForSeconds(waitTime);
+        textObject?.SetActive(false);
+    }
+}

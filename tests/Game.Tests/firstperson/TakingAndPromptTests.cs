@@ -1,0 +1,102 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.firstperson;
+
+/// <summary>Taking items on the real levels from beside them, and the framework's prompt that says so.</summary>
+[Collection(ClassWideValues.Name)]
+public class TakingAndPromptTests
+{
+    private static (HeadlessHost Host, SceneObject Item, SceneObject Player) OneItem(string scene, string tag)
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
+        host.Step();
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll(tag, items);
+        return (host, items[0], host.World.Tags.FindFirst("Player")!);
+    }
+
+    private static void StandAt(HeadlessHost host, SceneObject player, Vector3 p)
+    {
+        player.Transform.Position = p;
+        host.RunFrames(3);
+    }
+
+    private static string? Prompt(HeadlessHost host) => host.World.Tags.FindFirst("Player")!.GetComponent<TakePrompt>()!.Current;
+
+    /// <summary>Where the player's body stands relative to the item's centre, on the floor.</summary>
+    public static TheoryData<string, string, float, float, bool> Places => new()
+    {
+        // An arm's reach from the item's edge, on every side and across a corner: inside.
+        { "SupplyRun", "Ammo", 1.6f, 0f, true },
+        { "SupplyRun", "Ammo", -1.6f, 0f, true },
+        { "SupplyRun", "Ammo", 0f, 1.5f, true },
+        { "SupplyRun", "Ammo", 0f, -1.5f, true },
+        { "SupplyRun", "Ammo", 1.2f, 1.2f, true },
+        { "FoodDrop", "Food", 1.5f, 0f, true },
+        { "FoodDrop", "Food", 0f, -1.5f, true },
+
+        // Two and a half metres off: a step too far.
+        { "SupplyRun", "Ammo", 2.6f, 0f, false },
+        { "FoodDrop", "Food", 0f, 2.6f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void Standing_beside_an_item_holding_use_takes_it_at_once(string scene, string tag, float dx, float dz, bool taken)
+    {
+        var (host, item, player) = OneItem(scene, tag);
+        var volume = item.GetComponent<BoxCollider>()!;
+        var at = item.Transform.Position;
+        StandAt(host, player, new Vector3(at.X + dx, 0, at.Z + dz));
+        Assert.Equal(taken, Prompt(host) is not null);
+
+        host.Input.Hold(InputState.Use);
+        host.Step();
+        Assert.Equal(taken, !volume.Enabled);
+    }
+
+    [Fact]
+    public void The_prompt_names_the_bound_control_of_the_device_in_use_and_goes_once_the_item_is_taken()
+    {
+        var (host, item, player) = OneItem("SupplyRun", "Ammo");
+        var names = host.World.Input.Names;
+        names.Set(InputState.Use, "F", "Pad Y");
+        var at = item.Transform.Position;
+        StandAt(host, player, new Vector3(at.X + 1.4f, 0, at.Z));
+        Assert.Equal("Hold F to take", Prompt(host));
+
+        // Drawn in the repaint pass, after (so over) everything else on the HUD's canvas.
+        var drawn = host.World.Gui.RepaintCommands.ToArray();
+        Assert.Contains(drawn, c => c.Kind == GuiDrawKind.Box && c.Text == "Hold F to take");
+
+        host.Input.Device = InputDevice.Pad;
+        host.Step();
+        Assert.Equal("Hold Pad Y to take", Prompt(host));
+
+        host.Input.Hold(InputState.Use);
+        host.RunFrames(3);
+        Assert.Null(Prompt(host));
+        Assert.DoesNotContain(host.World.Gui.RepaintCommands.ToArray(), c => c.Text?.StartsWith("Hold", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void The_prompt_is_hidden_while_the_game_is_frozen()
+    {
+        var (host, item, player) = OneItem("SupplyRun", "Ammo");
+        StandAt(host, player, item.Transform.Position with { Y = 0 });
+        Assert.NotNull(Prompt(host));
+        host.World.Clock.TimeScale = 0;
+        host.Step();
+        Assert.Null(Prompt(host));
+    }
+}
