@@ -24,10 +24,6 @@ public sealed class World
     private readonly List<SceneObject> objects = new();
     private readonly List<SceneObject> removals = new();
     private readonly List<SceneObject> buildRoots = new();
-    private FrameInvoker frameInvoker;
-    private FixedStepInvoker fixedInvoker;
-    private AfterFrameInvoker afterInvoker;
-    private GuiInvoker guiInvoker;
     private readonly Action guiPass;
 
     public World(WorldOptions? options = null)
@@ -47,10 +43,6 @@ public sealed class World
         Systems = new WorldSystems(this);
         Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
         SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
-        frameInvoker = new FrameInvoker(this);
-        fixedInvoker = new FixedStepInvoker(this);
-        afterInvoker = new AfterFrameInvoker(this);
-        guiInvoker = new GuiInvoker(this);
         guiPass = RunGuiPass;
         Gui = new ImmediateGui { ScreenWidth = 1280, ScreenHeight = 720, PointerEvents = Input.PointerEvents };
     }
@@ -114,7 +106,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>How many components are in the per-frame dispatch list (live, started, overriding the per-frame callback).</summary>
-    public int FrameDispatchCount => Lifecycle.Frame.Count;
+    public int FrameDispatchCount => Lifecycle.ListOf<Component.FrameCall>().Count;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -223,7 +215,7 @@ public sealed class World
             Clock.InFixedStep = true;
             try
             {
-                Lifecycle.FixedStep.ForEach(ref fixedInvoker);
+                Lifecycle.Run<Component.FixedStepCall>();
                 Lifecycle.RunPendingStarts();
                 Systems.FixedStep(Clock.FixedStepDuration);
             }
@@ -236,14 +228,14 @@ public sealed class World
         // 4. Clicks on on-screen buttons, then per-frame work.
         Ui.ProcessClicks(Input.PointerEvents, Gui.ScreenWidth, Gui.ScreenHeight);
         Lifecycle.RunPendingStarts();
-        Lifecycle.Frame.ForEach(ref frameInvoker);
+        Lifecycle.Run<Component.FrameCall>();
 
         // 5. Timed routines whose waits are over.
         Routines.ResumeDue();
 
         // 6. After-all-updates work.
         Lifecycle.RunPendingStarts();
-        Lifecycle.AfterFrame.ForEach(ref afterInvoker);
+        Lifecycle.Run<Component.AfterFrameCall>();
         Systems.AfterFrame();
 
         // 7. GUI passes.
@@ -389,7 +381,7 @@ public sealed class World
         objects.Add(o);
     }
 
-    private void RunGuiPass() => Lifecycle.Gui.ForEach(ref guiInvoker);
+    private void RunGuiPass() => Lifecycle.Run<Component.GuiPassCall>();
 
     private void EndFrame()
     {
@@ -420,57 +412,5 @@ public sealed class World
         UnloadAll();
         Systems.Shutdown();
         Records.Flush();
-    }
-
-    private readonly struct FrameInvoker : IComponentInvoker
-    {
-        private readonly World world;
-
-        public FrameInvoker(World world) => this.world = world;
-
-        public string Name => "OnFrame";
-
-        public void Invoke(Component c) => c.RunFrame();
-
-        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
-    }
-
-    private readonly struct FixedStepInvoker : IComponentInvoker
-    {
-        private readonly World world;
-
-        public FixedStepInvoker(World world) => this.world = world;
-
-        public string Name => "OnFixedStep";
-
-        public void Invoke(Component c) => c.RunFixedStep();
-
-        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
-    }
-
-    private readonly struct AfterFrameInvoker : IComponentInvoker
-    {
-        private readonly World world;
-
-        public AfterFrameInvoker(World world) => this.world = world;
-
-        public string Name => "OnAfterFrame";
-
-        public void Invoke(Component c) => c.RunAfterFrame();
-
-        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
-    }
-
-    private readonly struct GuiInvoker : IComponentInvoker
-    {
-        private readonly World world;
-
-        public GuiInvoker(World world) => this.world = world;
-
-        public string Name => "OnGuiPass";
-
-        public void Invoke(Component c) => c.RunGuiPass();
-
-        public void Fault(Component c, Exception e) => world.ReportFault(c, Name, e);
     }
 }
