@@ -231,14 +231,20 @@ FOOD_DROP = {
 }
 
 
-def write(name, layout, title):
+def write_scene(name, scene, title, tool="tools/LevelGen/make_levels.py"):
     path = os.path.join(ROOT, "content", "scenes", name + ".json")
     with open(path, "w") as f:
-        f.write(f"// {title} Written by tools/LevelGen/make_levels.py.\n")
-        json.dump(level(layout), f, indent=2)
+        f.write(f"// {title} Written by {tool}.\n")
+        json.dump(scene, f, indent=2)
         f.write("\n")
     print("wrote", path)
 
 
-write("SupplyRun", SUPPLY_RUN, "Supply Run: take the ammunition crates of the depot, then leave by the green door (hold E).")
-write("FoodDrop", FOOD_DROP, "Food Drop: collect the food supplies in the yard, then walk into the extraction point.")
+def write(name, layout, title):
+    write_scene(name, level(layout), title)
+
+
+# Other layout modules import the helpers above; only running this file writes its levels.
+if __name__ == "__main__":
+    write("SupplyRun", SUPPLY_RUN, "Supply Run: take the ammunition crates of the depot, then leave by the green door (hold E).")
+    write("FoodDrop", FOOD_DROP, "Food Drop: collect the food supplies in the yard, then walk into the extraction point.")

@@ -79,7 +79,7 @@ public static class StoryRecipes
         return p;
     }
 
-    private static Picture Slide(Picture background, string title, string line1, string line2)
+    internal static Picture Slide(Picture background, string title, string line1, string line2)
     {
         // A dark band keeps the captions readable over any picture.
         for (int y = 250; y < Height; y++)
@@ -96,7 +96,7 @@ public static class StoryRecipes
         return background;
     }
 
-    private static Picture Gradient((float R, float G, float B) top, (float R, float G, float B) bottom)
+    internal static Picture Gradient((float R, float G, float B) top, (float R, float G, float B) bottom)
     {
         var p = new Picture(Width, Height);
         p.Fill((x, y) =>
@@ -108,7 +108,7 @@ public static class StoryRecipes
     }
 
     /// <summary>A night sky glowing at the horizon over a skyline of towers with a few lit windows.</summary>
-    private static Picture Skyline(int seed, (float R, float G, float B) glow)
+    internal static Picture Skyline(int seed, (float R, float G, float B) glow)
     {
         var p = Gradient((0.02f, 0.03f, 0.07f), glow);
         int x = 0;
@@ -141,7 +141,7 @@ public static class StoryRecipes
     }
 
     /// <summary>A dim depot: a concrete floor, stacked crates and a hanging lamp.</summary>
-    private static Picture Depot(int seed)
+    internal static Picture Depot(int seed)
     {
         var p = Gradient((0.06f, 0.06f, 0.07f), (0.16f, 0.15f, 0.13f));
         for (int y = 230; y < Height; y++)
