@@ -157,7 +157,7 @@ internal sealed class DesktopGame : IDisposable
         audio = new RaylibAudioBackend(log);
         app = new DesktopApplicationBackend();
         textures = new ContentTextures(ContentRoot, log);
-        worldRenderer = new WorldRenderer(ContentRoot, textures, log);
+        worldRenderer = new WorldRenderer(ContentRoot, textures, log) { Shadows = options.Shadows };
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
 

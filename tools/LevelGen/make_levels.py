@@ -4,6 +4,8 @@ import json
 import math
 import os
 
+import combat_rig
+
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
 
@@ -174,7 +176,7 @@ def item_templates(item):
 
 
 def player(start):
-    """The player's body and camera: the framework's walker, its take prompt and crosshair."""
+    """The player's body and camera: the framework's walker, its take prompt and crosshair, and its weapons (combat_rig.py)."""
     return [
         obj("player", "Player", tag="Player", position=start, rotation=[0, 0, 0], components=[
             {"type": "MovementCapsule"},
@@ -182,14 +184,16 @@ def player(start):
             {"type": "MouseLook", "head": "head"},
             {"type": "FirstPersonPlayer"},
             {"type": "TakePrompt"},
+            *combat_rig.player_components(),
         ]),
         obj("head", "Main Camera", tag="MainCamera", parent="player", position=[0, 1.6, 0], components=[
             {"type": "Camera", "fieldOfView": 70},
             {"type": "CameraControl", "playerObject": "player"},
             {"type": "Crosshair"},
+            *combat_rig.camera_components(),
             {"type": "PlayerViewSettings"},
         ]),
-    ]
+    ] + combat_rig.objects("head")
 
 
 def level(layout):
