@@ -3,7 +3,7 @@
 ward of rooms and corridors to clear of the infected (it ends through LevelManager once none is
 left), and "Slaughterhouse", the last level, where the boss waits with a few of its kind (its
 BossKillMission switches on the LevelManager that ends the campaign)."""
-from make_levels import HOVER, hud_panel, key_hint, obj, player, solid, ui_text, write_scene
+from make_levels import HOVER, hud_panel, obj, pause_objects, player, solid, write_scene
 
 TOOL = "tools/LevelGen/combat_levels.py"
 WALL_HEIGHT = 3.2
@@ -113,7 +113,7 @@ def common(start, lighting, floor, floor_colour, floor_texture):
         obj("floor", "Floor", position=[(x0 + x1) / 2, -0.1, (z0 + z1) / 2],
             components=solid([w, 0.2, l], floor_colour, floor_texture, [w / 2, l / 2])),
         obj("canvas", "HUD", components=[{"type": "UiCanvas"}]),
-    ]
+    ] + pause_objects()
 
 
 def crates(positions):

@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.combat;
+using OutbreakOps.Game.platform;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
@@ -18,6 +19,9 @@ public class StoryPlaythroughTests
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
         host.Step();
+
+        // A fresh data folder: the consent dialog comes first.
+        FrontEndDriver.AcceptConsent(host);
         return host;
     }
 
@@ -116,6 +120,8 @@ public class StoryPlaythroughTests
 
         host.Step();
         Assert.Equal("SupplyRun", host.SceneName);
+        Assert.True(AdsService.Of(host.World).IsShown);
+        FrontEndDriver.CloseAdvert(host);
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
 
         // Supply Run: every crate, then the green door with Use held.
@@ -133,6 +139,7 @@ public class StoryPlaythroughTests
         GuiDriver.Click(host, "Next");
         host.Step();
         Assert.Equal("FoodDrop", host.SceneName);
+        FrontEndDriver.CloseAdvert(host);
 
         // Food Drop: walking over the supplies with Use held, then into the extraction point.
         CollectAll(host, "Food", holdUse: true);
