@@ -74,8 +74,8 @@ def pause_objects(music="music"):
             ui_button("Settings", [0, 10], [320, 64], "pause", "Open")]),
         obj("pauseMenuButton", "Main Menu Button", parent="pausePanel", components=[
             ui_button("Main Menu", [0, 90], [320, 64], "pause", "MainMenu")]),
-        obj("pauseHint", "Pause Hint", parent="pausePanel", components=[
-            ui_text("Escape or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+        obj("pauseHint", "Pause Hint", parent="pausePanel", components=key_hint(
+            "{Escape} or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")),
     ]
 
 
