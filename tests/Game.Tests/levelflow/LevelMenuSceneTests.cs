@@ -54,6 +54,7 @@ public class LevelMenuSceneTests
     public void The_main_menu_shows_the_level_menu_button_only_on_its_main_page_and_never_in_the_way()
     {
         var host = Load("level0");
+        FrontEndDriver.AcceptConsent(host);
         var operations = UiDriver.Button(host, "Operations Button");
         Assert.True(operations.shown);
 
