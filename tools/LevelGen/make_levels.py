@@ -4,6 +4,8 @@ import json
 import math
 import os
 
+import scene_look
+
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
 
@@ -228,6 +230,7 @@ FOOD_DROP = {
 
 
 def write_scene(name, scene, title, tool="tools/LevelGen/make_levels.py"):
+    scene = scene_look.dress(name, scene)
     path = os.path.join(ROOT, "content", "scenes", name + ".json")
     with open(path, "w") as f:
         f.write(f"// {title} Written by {tool}.\n")
