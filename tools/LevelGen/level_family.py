@@ -224,9 +224,17 @@ OPERATIONS = [
     },
 ]
 
+# The story operations (story_levels.py) follow; each builds its own scene through "build".
+from story_levels import STORY_OPERATIONS  # noqa: E402
+OPERATIONS += STORY_OPERATIONS
+
 
 if __name__ == "__main__":
     write_scene("MenuLevel", menu_scene(OPERATIONS), "The level menu: one card per operation, locked until the record \"Level\" reaches it.", TOOL)
     for op in OPERATIONS:
+        if "build" in op:
+            continue  # its module writes its scenes, below
         write_scene(op["slides"], slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
         write_scene(op["scene"], operation_scene(copy.deepcopy(op)), f"{op['name']}: {op['layout']['objective']}", TOOL)
+    import story_levels
+    story_levels.write_all()

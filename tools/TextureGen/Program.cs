@@ -62,6 +62,10 @@ Directory.CreateDirectory(outDir);
     ("levelmenu/cold_storage.png", LevelMenuRecipes.ColdStorageCard),
     ("levelmenu/dry_tanks.png", LevelMenuRecipes.DryTanksCard),
     ("levelmenu/lock.png", LevelMenuRecipes.Lock),
+    ("story/holdout_1.png", HoldoutRecipes.Holdout1),
+    ("story/holdout_2.png", HoldoutRecipes.Holdout2),
+    ("levelmenu/holdout.png", HoldoutRecipes.HoldoutCard),
+    ("hud/take_icon.png", HoldoutRecipes.TakeIcon),
 ];
 
 foreach (var (name, draw) in textures)
