@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OutbreakOps.Desktop.Audio;
 using OutbreakOps.Desktop.Bench;
+using OutbreakOps.Desktop.Diagnostics;
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
@@ -42,6 +43,7 @@ internal sealed class DesktopGame : IDisposable
     private WorldRenderer? worldRenderer;
     private FontLibrary? fonts;
     private InterfaceRenderer? interfaceRenderer;
+    private FrameTimeReadout? frameTimes;
     private DesktopApplicationBackend? app;
     private bool windowOpen;
     private bool cursorHidden;
@@ -100,6 +102,7 @@ internal sealed class DesktopGame : IDisposable
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
+        devices.Dispose();
         interfaceRenderer = null;
         fonts?.Dispose();
         fonts = null;
@@ -154,6 +157,7 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer = new WorldRenderer(ContentRoot, textures, log);
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
+        frameTimes = new FrameTimeReadout(new TextPainter(fonts));
 
         var catalogue = Content.Catalogue;
         World = new World(new WorldOptions
@@ -220,15 +224,21 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
     internal void RunFrame(float seconds)
     {
+        frameTimes!.Tick();
         var snapshot = input!.Snapshot;
         devices.Capture(snapshot);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (snapshot.KeysPressed[(int)FrameTimeKey])
+        {
+            frameTimes.Shown = !frameTimes.Shown;
+        }
+
+        if (snapshot.KeysPressed[(int)FullScreenKey])
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
-        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        bool escape = snapshot.KeysPressed[(int)Key.Escape];
         switch (cursor.Update(World.Input.CursorLock, Raylib.IsWindowFocused(), clicked, out bool swallow, escape))
         {
             case CursorAction.Lock:
@@ -269,6 +279,7 @@ internal sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         worldRenderer!.Draw(World);
         DrawInterface();
+        frameTimes.Draw(Raylib.GetScreenWidth());
         Raylib.EndDrawing();
     }
 
