@@ -51,6 +51,21 @@ Directory.CreateDirectory(outDir);
     ("story/loading.png", StoryRecipes.Loading),
     ("story/controls.png", StoryRecipes.Controls),
     ("story/fade.png", StoryRecipes.Fade),
+    ("story/quarantine_1.png", CombatRecipes.Quarantine1),
+    ("story/quarantine_2.png", CombatRecipes.Quarantine2),
+    ("story/slaughterhouse_1.png", CombatRecipes.Slaughterhouse1),
+    ("story/slaughterhouse_2.png", CombatRecipes.Slaughterhouse2),
+    ("story/blackout_1.png", LevelMenuRecipes.Blackout1),
+    ("story/blackout_2.png", LevelMenuRecipes.Blackout2),
+    ("story/cold_storage_1.png", LevelMenuRecipes.ColdStorage1),
+    ("story/cold_storage_2.png", LevelMenuRecipes.ColdStorage2),
+    ("story/dry_tanks_1.png", LevelMenuRecipes.DryTanks1),
+    ("story/dry_tanks_2.png", LevelMenuRecipes.DryTanks2),
+    ("levelmenu/background.png", LevelMenuRecipes.Background),
+    ("levelmenu/blackout.png", LevelMenuRecipes.BlackoutCard),
+    ("levelmenu/cold_storage.png", LevelMenuRecipes.ColdStorageCard),
+    ("levelmenu/dry_tanks.png", LevelMenuRecipes.DryTanksCard),
+    ("levelmenu/lock.png", LevelMenuRecipes.Lock),
 ];
 
 foreach (var (name, draw) in textures)

@@ -65,14 +65,14 @@ public static class StoryRecipes
     }
 
     /// <summary>A slide with its title only: the game draws the caption over the dark band, so it can name the keys really bound.</summary>
-    private static Picture Slide(Picture background, string title)
+    internal static Picture Slide(Picture background, string title)
     {
         Band(background);
         PixelFont.Draw(background, title, 28, 24, 4, Title);
         return background;
     }
 
-    private static Picture Slide(Picture background, string title, string line1, string line2)
+    internal static Picture Slide(Picture background, string title, string line1, string line2)
     {
         Band(background);
         PixelFont.Draw(background, title, 28, 24, 4, Title);
@@ -93,7 +93,7 @@ public static class StoryRecipes
         }
     }
 
-    private static Picture Gradient((float R, float G, float B) top, (float R, float G, float B) bottom)
+    internal static Picture Gradient((float R, float G, float B) top, (float R, float G, float B) bottom)
     {
         var p = new Picture(Width, Height);
         p.Fill((x, y) =>
@@ -105,7 +105,7 @@ public static class StoryRecipes
     }
 
     /// <summary>A night sky glowing at the horizon over a skyline of towers with a few lit windows.</summary>
-    private static Picture Skyline(int seed, (float R, float G, float B) glow)
+    internal static Picture Skyline(int seed, (float R, float G, float B) glow)
     {
         var p = Gradient((0.02f, 0.03f, 0.07f), glow);
         int x = 0;
@@ -138,7 +138,7 @@ public static class StoryRecipes
     }
 
     /// <summary>A dim depot: a concrete floor, stacked crates and a hanging lamp.</summary>
-    private static Picture Depot(int seed)
+    internal static Picture Depot(int seed)
     {
         var p = Gradient((0.06f, 0.06f, 0.07f), (0.16f, 0.15f, 0.13f));
         for (int y = 230; y < Height; y++)

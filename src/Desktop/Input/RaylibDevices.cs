@@ -71,6 +71,9 @@ internal sealed class RaylibDevices : IDisposable
         RecoverQuickClicks(s);
         s.MousePosition = Raylib.GetMousePosition();
         s.MouseDelta = Raylib.GetMouseDelta();
+        float wheel = Raylib.GetMouseWheelMove();
+        s.MouseDown[(int)MouseControl.WheelUp] = s.MousePressed[(int)MouseControl.WheelUp] = wheel > 0f;
+        s.MouseDown[(int)MouseControl.WheelDown] = s.MousePressed[(int)MouseControl.WheelDown] = wheel < 0f;
 
         s.PadConnected = Raylib.IsGamepadAvailable(Pad);
         if (!s.PadConnected)

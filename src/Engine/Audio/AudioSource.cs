@@ -46,6 +46,9 @@ public sealed class AudioSource : Component
     public void Stop() => state?.Stop();
 
     /// <summary>Copies the scene-data settings and the object's position to the service; the world calls it every frame for live sources.</summary>
+    /// <summary>Index in the world's list of live sources; -1 while not live.</summary>
+    internal int SourceSlot { get; set; } = -1;
+
     internal void Sync()
     {
         var s = State;
@@ -62,7 +65,7 @@ public sealed class AudioSource : Component
 
     protected override void OnEnabled()
     {
-        World.AudioSources.Add(this);
+        World.SceneAudio.Add(this);
         Sync();
         State.SetActive(true);
     }
@@ -77,7 +80,7 @@ public sealed class AudioSource : Component
 
     protected override void OnDisabled()
     {
-        World.AudioSources.Remove(this);
+        World.SceneAudio.Remove(this);
         state?.SetActive(false);
     }
 

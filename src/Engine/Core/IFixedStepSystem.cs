@@ -1,6 +1,6 @@
 namespace OutbreakOps.Engine.Core;
 
-/// <summary>An engine system that runs in each fixed step after the components' fixed-step work (the physics step and its trigger reports).</summary>
+/// <summary>A world system that runs in each fixed step, after the components' fixed-step work (the physics step and its trigger reports).</summary>
 public interface IFixedStepSystem
 {
     void FixedStep(float stepSeconds);

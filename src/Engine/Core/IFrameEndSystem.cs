@@ -1,6 +1,6 @@
 namespace OutbreakOps.Engine.Core;
 
-/// <summary>An engine system told at the very end of each frame, after removals and a scene change.</summary>
+/// <summary>A world system told at the very end of each frame, after removals and a scene change, before the records flush.</summary>
 public interface IFrameEndSystem
 {
     void FrameEnded();

@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Core;
 namespace OutbreakOps.Engine.Physics;
 
 /// <summary>
-/// The physics of a <see cref="Core.World"/>: it sits in the world's fixed-step slot
-/// (<see cref="Core.World.Physics"/>) and ties the collider and body components to a
+/// The physics of a <see cref="Core.World"/>: one of its systems (fixed step; disposed at
+/// shutdown; <see cref="Core.World.Physics"/>), it ties the collider and body components to a
 /// <see cref="PhysicsWorld"/>. The first collider, body or movement capsule created in a world
 /// installs it (<see cref="Of"/>).
 /// <para>
@@ -53,24 +53,11 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         set => Simulation.Gravity = value;
     }
 
-    /// <summary>
-    /// The physics of <paramref name="world"/>, installed in its fixed-step slot if the slot is
-    /// empty. Throws when the slot holds some other system.
-    /// </summary>
+    /// <summary>The physics of <paramref name="world"/>, installed among its systems the first time it is asked for.</summary>
     public static ScenePhysics Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        switch (world.Physics)
-        {
-            case ScenePhysics physics:
-                return physics;
-            case null:
-                var created = new ScenePhysics(world);
-                world.Physics = created;
-                return created;
-            default:
-                throw new InvalidOperationException($"The world's fixed-step slot already holds a {world.Physics.GetType().Name}.");
-        }
+        return world.Systems.GetOrAdd(WorldSystems.PhysicsOrder, static w => new ScenePhysics(w));
     }
 
     /// <summary>

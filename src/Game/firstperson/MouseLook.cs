@@ -25,8 +25,12 @@ public sealed class MouseLook : Component
     /// <summary>Lock and hide the cursor when the level starts, so the mouse looks around at once.</summary>
     public bool lockCursorOnStart = true;
 
+    /// <summary>How fast a recoil kick settles back, per second (the kick shrinks by this share of itself).</summary>
+    public float kickRecovery = 9f;
+
     private float yaw;
     private float pitch;
+    private float kick;
 
     public float Yaw => yaw;
 
@@ -45,8 +49,22 @@ public sealed class MouseLook : Component
         pitch = head is null ? 0 : SignedAngle(head.LocalEulerAngles.X);
     }
 
+    /// <summary>Tips the view up by <paramref name="degrees"/> at once (a weapon's recoil); it settles back over the next frames.</summary>
+    public void Kick(float degrees)
+    {
+        kick = Math.Clamp(kick + degrees, 0f, pitchLimit);
+        ApplyHead();
+    }
+
     protected override void OnFrame()
     {
+        if (kick > 0f)
+        {
+            float dt = World.Clock.FrameDuration;
+            kick = kick < 0.01f ? 0f : kick * MathF.Max(0f, 1f - (kickRecovery * dt));
+            ApplyHead();
+        }
+
         var input = World.Input;
         if (!ignoreCursorLock && input.CursorLock != CursorLock.Locked)
         {
@@ -64,9 +82,14 @@ public sealed class MouseLook : Component
         // Looking up is a negative pitch in the engine's frame.
         pitch = Math.Clamp(pitch - look.Y, -pitchLimit, pitchLimit);
         Transform.LocalRotation = Angles.FromEuler(0, yaw, 0);
+        ApplyHead();
+    }
+
+    private void ApplyHead()
+    {
         if (head is not null)
         {
-            head.LocalRotation = Angles.FromEuler(pitch, 0, 0);
+            head.LocalRotation = Angles.FromEuler(Math.Clamp(pitch - kick, -pitchLimit, pitchLimit), 0, 0);
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class Objective2Script : Component
     /// <summary>Set by every pickup and cleared by a tally timer; the tally is drawn while it is set.</summary>
     private bool keyCollected;
 
-    /// <summary>Guards the count; every tally timer clears it when it starts.</summary>
+    /// <summary>Guards the count; every tally timer clears it when it starts and when it ends.</summary>
     private bool once;
 
     /// <summary>Set when a closing timer ends: the closing instruction is over for good.</summary>
@@ -91,6 +91,10 @@ public sealed class Objective2Script : Component
         once = false;
         yield return Wait.ForSeconds(TallyTime);
         keyCollected = false;
+
+        // A pickup in the frame in which an older timer ends starts no timer of its own: the
+        // guard must not stay set, or the next pickup would go uncounted and the count never complete.
+        once = false;
     }
 
     private IEnumerator<Wait> GUIcountdown2()

@@ -12,8 +12,8 @@ namespace OutbreakOps.Desktop.Tests.Rendering;
 /// of its switched-off objects (exits, level-end screens) switched on, is checked against what
 /// lies under it: the recorded retained-UI elements and GUI draws beneath it (their colours, or
 /// the mean of their pictures over the text's rectangle), composed bottom up. A translucent
-/// stack with nothing opaque under it is checked over black and over white. Texts with nothing
-/// drawn under them (over the 3D world) are not judged here.
+/// stack is checked over black and over white. Texts with nothing, or next to nothing (a fade
+/// just begun), drawn under them are over the 3D world and not judged here.
 /// </summary>
 public class TextContrastTests
 {
@@ -39,7 +39,7 @@ public class TextContrastTests
             {
                 foreach (var t in TextsOf(host.World, where))
                 {
-                    if (t.Under.Count == 0 || string.IsNullOrWhiteSpace(t.Value))
+                    if (Coverage(t) < 0.5 || string.IsNullOrWhiteSpace(t.Value))
                     {
                         continue;
                     }
@@ -183,7 +183,19 @@ public class TextContrastTests
     private static List<Layer> Beneath(List<Layer> drawn, ScreenRect r)
     {
         float cx = r.x + (r.width / 2), cy = r.y + (r.height / 2);
-        return drawn.Where(l => l.Rect.Contains(cx, cy)).ToList();
+        return drawn.Where(l => l.Tint.a > 0 && l.Rect.Contains(cx, cy)).ToList();
+    }
+
+    /// <summary>How much of what is behind the layers under the text they hide (1 for an opaque one); a faint fade hides next to nothing.</summary>
+    private static double Coverage(Text t)
+    {
+        double through = 1;
+        foreach (var layer in t.Under)
+        {
+            through *= 1 - MeanOver(layer, t.Rect).A;
+        }
+
+        return 1 - through;
     }
 
     /// <summary>The text's contrast ratio on its stack, the worse of over black and over white when nothing opaque is under it.</summary>

@@ -14,6 +14,11 @@ public class ClassWideInitialValueTests
     [InlineData(nameof(LevelEndNextMM), nameof(LevelEndNextMM.releasedLevelStatic), 1)]
     [InlineData(nameof(LevelEndNextMM1), nameof(LevelEndNextMM1.releasedLevelStatic1), 16)]
     [InlineData(nameof(LevelEndNextMM2), nameof(LevelEndNextMM2.releasedLevelStatic2), 21)]
+    [InlineData(nameof(SlideButton), nameof(SlideButton.releasedLevelStatic), 1)]
+    [InlineData(nameof(ButtonSettings), nameof(ButtonSettings.releasedLevelStatic), 1)]
+    [InlineData(nameof(EndAutoUnlockLevel), nameof(EndAutoUnlockLevel.releasedLevelStatic), 1)]
+    [InlineData(nameof(EndUnlockLevel), nameof(EndUnlockLevel.releasedLevelStatic), 1)]
+    [InlineData(nameof(EnterUnlockLevel), nameof(EnterUnlockLevel.releasedLevelStatic), 1)]
     public void A_class_wide_copy_starts_at_its_value_the_first_time_the_class_is_used(string className, string field, int expected)
     {
         var context = new AssemblyLoadContext("fresh run", isCollectible: true);

@@ -1,0 +1,404 @@
+using System.Numerics;
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.navigation;
+
+namespace OutbreakOps.Game.enemies;
+
+/// <summary>What an enemy is doing.</summary>
+public enum ZombieState
+{
+    /// <summary>Standing about, looking for the player.</summary>
+    Idle,
+
+    /// <summary>Walking after the player along the navigation service's paths.</summary>
+    Chase,
+
+    /// <summary>In reach: a swing that lands after a wind-up, then a cooldown.</summary>
+    Attack,
+
+    /// <summary>Flinching from a hit.</summary>
+    Hurt,
+
+    /// <summary>Falling over, then removed.</summary>
+    Dead,
+}
+
+/// <summary>
+/// An enemy (the infected, and the boss with other numbers): a state machine over the
+/// navigation service. Idle until it sees the player (a clear ray within its sight range and
+/// angle, or anywhere close by) or hears a shot ("HearNoise"); then it chases, walking with its
+/// movement capsule along paths that keep clear of corners, kept apart from the others by the
+/// crowd; in reach it winds up and hits the player with the named message "ApplyDamage"; a hit
+/// on its <see cref="EnemyHealth"/> makes it flinch (and hunt the player, if it was idle);
+/// at death its capsule goes (the body blocks nothing) and the object is removed
+/// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
+/// fall-over) is <see cref="ZombiePose"/>'s.
+/// </summary>
+public sealed class ZombieAI : Component
+{
+    public float moveSpeed = 2.6f;
+
+    /// <summary>Degrees a second it turns towards where it goes.</summary>
+    public float turnSpeed = 360f;
+
+    public float sightRange = 22f;
+
+    /// <summary>Full width of its view, in degrees.</summary>
+    public float sightAngle = 140f;
+
+    /// <summary>Closer than this it notices the player whichever way it faces.</summary>
+    public float nearSense = 3f;
+
+    /// <summary>Height of its eyes above its feet (times the object's scale).</summary>
+    public float eyeHeight = 1.6f;
+
+    /// <summary>Reach of its swing, from its centre to the player's, on the ground.</summary>
+    public float attackRange = 1.5f;
+
+    public float attackDamage = 12f;
+
+    /// <summary>Seconds from one swing to the next.</summary>
+    public float attackCooldown = 1.2f;
+
+    /// <summary>Seconds from the start of a swing to the moment it lands.</summary>
+    public float attackWindup = 0.35f;
+
+    public float hurtTime = 0.3f;
+
+    /// <summary>Seconds from death to removal.</summary>
+    public float removeDelay = 4f;
+
+    public float gravity = 20f;
+
+    /// <summary>How hard it keeps away from other walkers.</summary>
+    public float separation = 1.2f;
+
+    public AudioClip? alertSound;
+    public AudioClip? attackSound;
+    public AudioClip? deathSound;
+
+    private readonly DamageInfo swing = new();
+    private EnemyHealth? health;
+    private MovementCapsule? capsule;
+    private NavigationGrid? nav;
+    private PathFollower? follower;
+    private int crowdSlot = -1;
+    private float radius = 0.4f;
+    private ZombieState state;
+    private int seenHits;
+    private float stateSince;
+    private float nextSense;
+    private float nextAttack;
+    private bool struck;
+    private float verticalSpeed;
+    private float yaw;
+    private float speed;
+
+    public ZombieState State => state;
+
+    /// <summary>Seconds of game time since the current state began.</summary>
+    public float StateTime => World.Clock.Time - stateSince;
+
+    /// <summary>How fast it walked in the latest frame, in metres a second (on the ground).</summary>
+    public float Speed => speed;
+
+    /// <summary>The way to the player; null until the enemy first moves.</summary>
+    public PathFollower? Follower => follower;
+
+    /// <summary>Swings that reached the player.</summary>
+    public int HitsDealt { get; private set; }
+
+    /// <summary>Tells the enemy about a loud sound (a shot): within its radius, it comes.</summary>
+    public void HearNoise(NoiseInfo noise)
+    {
+        if (state != ZombieState.Idle || health?.IsDead == true)
+        {
+            return;
+        }
+
+        if (Vector3.Distance(noise.position, Transform.Position) <= noise.radius)
+        {
+            Enter(ZombieState.Chase);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        health = GetComponent<EnemyHealth>();
+        capsule = GetComponent<MovementCapsule>();
+        if (capsule is not null)
+        {
+            radius = capsule.radius * MathF.Max(Transform.LossyScale.X, Transform.LossyScale.Z);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        nav = NavigationGrid.Of(World);
+        follower = new PathFollower(radius + 0.1f);
+        crowdSlot = nav.Crowd.Join(radius);
+        yaw = Transform.EulerAngles.Y;
+        stateSince = World.Clock.Time;
+
+        // Spread the sight checks of many enemies over different frames.
+        var p = Transform.Position;
+        nextSense = stateSince + (MathF.Abs((p.X * 0.37f) + (p.Z * 0.71f)) % 0.25f);
+    }
+
+    protected override void OnDisabled() => LeaveCrowd();
+
+    protected override void OnEnabled()
+    {
+        if (nav is not null && crowdSlot < 0 && state != ZombieState.Dead)
+        {
+            crowdSlot = nav.Crowd.Join(radius);
+        }
+    }
+
+    protected override void OnRemoved() => LeaveCrowd();
+
+    protected override void OnFrame()
+    {
+        float dt = World.Clock.FrameDuration;
+        if (dt <= 0f || nav is null || follower is null)
+        {
+            return;
+        }
+
+        float now = World.Clock.Time;
+        if (health is { IsDead: true } && state != ZombieState.Dead)
+        {
+            Die();
+        }
+        else if (health is not null && health.Hits != seenHits)
+        {
+            seenHits = health.Hits;
+            if (state != ZombieState.Dead)
+            {
+                Enter(ZombieState.Hurt);
+            }
+        }
+
+        SceneObject? player = World.Tags.FindFirst(GameTags.Player);
+        Vector3 move = Vector3.Zero;
+        switch (state)
+        {
+            case ZombieState.Idle:
+                if (player is not null && now >= nextSense)
+                {
+                    nextSense = now + 0.25f;
+                    if (Sees(player))
+                    {
+                        Enter(ZombieState.Chase);
+                    }
+                }
+
+                break;
+            case ZombieState.Chase:
+                if (player is null)
+                {
+                    Enter(ZombieState.Idle);
+                    break;
+                }
+
+                move = Chase(player, now);
+                break;
+            case ZombieState.Attack:
+                Attack(player, now);
+                break;
+            case ZombieState.Hurt:
+                if (now - stateSince >= hurtTime)
+                {
+                    Enter(ZombieState.Chase);
+                }
+
+                break;
+            case ZombieState.Dead:
+                speed = 0f;
+                if (now - stateSince >= removeDelay)
+                {
+                    World.Remove(Owner);
+                }
+
+                return;
+        }
+
+        Walk(move, dt);
+    }
+
+    private Vector3 Chase(SceneObject player, float now)
+    {
+        Vector3 here = Transform.Position;
+        Vector3 there = player.Transform.Position;
+        float distance = Flat(there - here).Length();
+        if (distance <= attackRange && now >= nextAttack)
+        {
+            Enter(ZombieState.Attack);
+            return Vector3.Zero;
+        }
+
+        // Close enough to swing: stand and face the player instead of pushing into it.
+        if (distance <= attackRange * 0.85f)
+        {
+            Face(there - here, World.Clock.FrameDuration);
+            return Vector3.Zero;
+        }
+
+        return follower!.Steer(nav!, here, there, moveSpeed, now) * moveSpeed;
+    }
+
+    private void Attack(SceneObject? player, float now)
+    {
+        if (player is null)
+        {
+            Enter(ZombieState.Idle);
+            return;
+        }
+
+        Vector3 toPlayer = player.Transform.Position - Transform.Position;
+        Face(toPlayer, World.Clock.FrameDuration);
+        if (!struck && now - stateSince >= attackWindup)
+        {
+            struck = true;
+            nextAttack = stateSince + attackCooldown;
+            if (attackSound is not null)
+            {
+                World.Audio.PlayOneShotAt(attackSound, Transform.Position, 0.8f);
+            }
+
+            // The swing lands only if the player is still in reach and no wall stands between.
+            if (Flat(toPlayer).Length() <= attackRange * 1.15f && SightLine.IsClear(World, Eye(), Chest(player), Owner, player))
+            {
+                swing.Reset(attackDamage, Chest(player), Vector3.Normalize(-Flat(toPlayer) + new Vector3(0, 1e-3f, 0)), Owner);
+                player.SendMessage(DamageInfo.Message, swing, upwards: true);
+                HitsDealt++;
+            }
+        }
+
+        if (struck && now - stateSince >= attackWindup + 0.25f)
+        {
+            Enter(ZombieState.Chase);
+        }
+    }
+
+    private bool Sees(SceneObject player)
+    {
+        Vector3 eye = Eye();
+        Vector3 chest = Chest(player);
+        Vector3 to = chest - eye;
+        float distance = to.Length();
+        if (distance > sightRange)
+        {
+            return false;
+        }
+
+        if (distance > nearSense)
+        {
+            Vector3 flat = Flat(to);
+            float cos = flat.LengthSquared() > 1e-6f ? Vector3.Dot(Vector3.Normalize(flat), Flat(Transform.Forward)) : 1f;
+            if (cos < MathF.Cos(sightAngle * 0.5f * MathF.PI / 180f))
+            {
+                return false;
+            }
+        }
+
+        return SightLine.IsClear(World, eye, chest, Owner, player);
+    }
+
+    private void Enter(ZombieState next)
+    {
+        if (state == ZombieState.Idle && next == ZombieState.Chase && alertSound is not null)
+        {
+            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.7f);
+        }
+
+        state = next;
+        stateSince = World.Clock.Time;
+        struck = false;
+    }
+
+    private void Die()
+    {
+        Enter(ZombieState.Dead);
+        if (capsule is not null)
+        {
+            // The body no longer blocks the way or the shots.
+            capsule.Enabled = false;
+        }
+
+        LeaveCrowd();
+        if (deathSound is not null)
+        {
+            World.Audio.PlayOneShotAt(deathSound, Transform.Position, 0.9f);
+        }
+    }
+
+    private void Walk(Vector3 wanted, float dt)
+    {
+        Vector3 here = Transform.Position;
+        if (crowdSlot >= 0)
+        {
+            nav!.Crowd.Place(crowdSlot, here);
+            Vector2 push = nav.Crowd.Push(crowdSlot, 0.3f, World.Clock.FrameCount);
+            wanted += new Vector3(push.X, 0f, push.Y) * (separation * moveSpeed);
+        }
+
+        speed = Flat(wanted).Length();
+        if (speed > moveSpeed * 1.2f)
+        {
+            wanted *= moveSpeed * 1.2f / speed;
+            speed = moveSpeed * 1.2f;
+        }
+
+        if (state == ZombieState.Chase && speed > 0.05f)
+        {
+            Face(wanted, dt);
+        }
+
+        if (capsule is null)
+        {
+            Transform.Position = here + (wanted * dt);
+            return;
+        }
+
+        verticalSpeed = capsule.IsGrounded ? -1f : verticalSpeed - (gravity * dt);
+        capsule.Move((wanted + (Vector3.UnitY * verticalSpeed)) * dt);
+    }
+
+    private void Face(Vector3 direction, float dt)
+    {
+        if (Flat(direction).LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        float wanted = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
+        float turn = Angles.Normalise(wanted - yaw + 180f) - 180f;
+        float most = turnSpeed * dt;
+        yaw = Angles.Normalise(yaw + Math.Clamp(turn, -most, most));
+        Transform.Rotation = Angles.FromEuler(0f, yaw, 0f);
+    }
+
+    private void LeaveCrowd()
+    {
+        if (crowdSlot >= 0 && nav is not null)
+        {
+            nav.Crowd.Leave(crowdSlot);
+        }
+
+        crowdSlot = -1;
+        if (follower is not null)
+        {
+            nav?.Forget(follower);
+        }
+    }
+
+    private Vector3 Eye() => Transform.Position + new Vector3(0f, eyeHeight * Transform.LossyScale.Y, 0f);
+
+    private static Vector3 Chest(SceneObject player) => player.Transform.Position + new Vector3(0f, 1.2f, 0f);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

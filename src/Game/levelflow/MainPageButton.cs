@@ -1,0 +1,34 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Ui;
+
+namespace OutbreakOps.Game.levelflow;
+
+/// <summary>
+/// Shows the retained button on its object only while the main menu is on its main page, so a
+/// button placed beside the menu never lies under the level list, the controls card or a slide
+/// and never takes their clicks.
+/// </summary>
+public sealed class MainPageButton : Component
+{
+    /// <summary>The main menu whose page is followed.</summary>
+    public MenuManagerFirst? menu;
+
+    private UiButton? button;
+
+    protected override void OnStart()
+    {
+        button = GetComponent<UiButton>();
+        Follow();
+    }
+
+    // The menu changes page in its GUI passes; following there means the next frame's clicks see the page drawn.
+    protected override void OnGuiPass() => Follow();
+
+    private void Follow()
+    {
+        if (button is not null)
+        {
+            button.shown = menu is { lastLevel: false, meState: MenuManagerFirst.menuState.main };
+        }
+    }
+}

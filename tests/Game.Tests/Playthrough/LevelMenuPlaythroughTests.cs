@@ -1,0 +1,130 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Playthrough;
+
+/// <summary>The operations of the level menu played headless from the main menu, each exit releasing the next, and back to the menu.</summary>
+[Collection(ClassWideValues.Name)]
+public class LevelMenuPlaythroughTests
+{
+    private static readonly string[] Cards = { "Level 1 Button", "Level 2 Button", "Level 3 Button" };
+
+    private static bool[] Open(HeadlessHost host) => Cards.Select(c => UiDriver.Button(host, c).interactable).ToArray();
+
+    private static void CollectAll(HeadlessHost host, string tag)
+    {
+        var walker = new Walker(host);
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll(tag, items);
+        Assert.NotEmpty(items);
+        host.Input.Hold(InputState.Use);
+        foreach (var item in items.OrderBy(i => i.Transform.Position.Z).ToList())
+        {
+            Assert.True(walker.WalkTo(item.Transform.Position, () => item.IsRemovalPending || item.IsRemoved || !item.GetComponent<Collider>()!.Enabled),
+                $"could not reach {item.Name} from {walker.Player.Transform.Position}");
+        }
+    }
+
+    /// <summary>Reads both slides and starts the operation.</summary>
+    private static void ThroughTheSlides(HeadlessHost host, string operation)
+    {
+        host.Step();
+        UiDriver.Click(host, "Next Button");
+        UiDriver.Click(host, "Back Button");
+        UiDriver.Click(host, "Next Button");
+        UiDriver.Click(host, "Start Button");
+        Assert.Equal(operation, host.SceneName);
+        host.Step();
+        FrontEndDriver.CloseAdvert(host);
+        Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
+    }
+
+    private static void LeaveBy(HeadlessHost host, bool walkIn, string nextScene)
+    {
+        var exit = host.World.Objects.Single(o => o.Name == "Exit");
+        var walker = new Walker(host);
+        Assert.True(walker.RunUntilActive(exit), "the exit never opened");
+        string from = host.SceneName;
+        if (walkIn)
+        {
+            Assert.True(walker.WalkTo(exit.Transform.Position, () => host.SceneName != from, maxFrames: 2400), $"still in {host.SceneName}");
+        }
+        else
+        {
+            Assert.True(host.RunUntil(() => host.SceneName != from, 600), $"still in {host.SceneName}");
+        }
+
+        Assert.Equal(nextScene, host.SceneName);
+        host.Input.Release(InputState.Use);
+        host.Step();
+    }
+
+    /// <summary>The class-wide copies as a new run of the program has them; other tests move them.</summary>
+    private static void FreshRun() =>
+        ButtonSettings.releasedLevelStatic = SlideButton.releasedLevelStatic = EndUnlockLevel.releasedLevelStatic =
+            EnterUnlockLevel.releasedLevelStatic = EndAutoUnlockLevel.releasedLevelStatic = LevelEndNextMM.releasedLevelStatic = 1;
+
+    [Fact]
+    public void From_the_main_menu_through_the_level_menu_and_every_operation_in_order()
+    {
+        FreshRun();
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
+        host.Step();
+        FrontEndDriver.AcceptConsent(host);
+
+        // The main menu's own buttons are untouched; the level menu is a retained button beside them.
+        Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));
+        UiDriver.Click(host, "Operations Button");
+        Assert.Equal("MenuLevel", host.SceneName);
+        host.Step();
+
+        // First run: only the first operation is open; a locked card does nothing.
+        Assert.Equal(new[] { true, false, false }, Open(host));
+        UiDriver.Click(host, "Level 2 Button");
+        Assert.Equal("MenuLevel", host.SceneName);
+        UiDriver.Click(host, "Level 1 Button");
+        Assert.Equal("BlackoutSlides", host.SceneName);
+        ThroughTheSlides(host, "Blackout");
+        Assert.Equal(1, host.World.Records.Read("Level"));
+
+        // Blackout: the keys, then the green door with Use held; it fades into the next slides.
+        CollectAll(host, "Key");
+        LeaveBy(host, walkIn: true, "ColdStorageSlides");
+        Assert.Equal(2, host.World.Records.Read("Level"));
+
+        // Back to the level menu from the slides: the second card is open, the third stays locked.
+        UiDriver.Click(host, "Level Menu Button");
+        Assert.Equal("MenuLevel", host.SceneName);
+        host.Step();
+        Assert.Equal(new[] { true, true, false }, Open(host));
+        UiDriver.Click(host, "Level 3 Button");
+        Assert.Equal("MenuLevel", host.SceneName);
+        UiDriver.Click(host, "Level 2 Button");
+        ThroughTheSlides(host, "ColdStorage");
+
+        // Cold Storage: the sample tubes, then walking into the gate.
+        CollectAll(host, "TTube");
+        host.Input.Release(InputState.Use);
+        LeaveBy(host, walkIn: true, "DryTanksSlides");
+        Assert.Equal(3, host.World.Records.Read("Level"));
+        ThroughTheSlides(host, "DryTanks");
+
+        // Dry Tanks: once the last can is gone the operation ends by itself, back in the level menu.
+        CollectAll(host, "Gasoline");
+        host.Input.Release(InputState.Use);
+        LeaveBy(host, walkIn: false, "MenuLevel");
+        Assert.Equal(4, host.World.Records.Read("Level"));
+        Assert.Equal(new[] { true, true, true }, Open(host));
+
+        // The other family's record is the main menu's alone.
+        Assert.Equal(1, host.World.Records.Read("level"));
+        UiDriver.Click(host, "Main Menu Button");
+        Assert.Equal("level0", host.SceneName);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.enemies;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.enemies;
+
+public class EnemyTests
+{
+    /// <summary>Counts the calls of the death event it is bound to.</summary>
+    public sealed class DeathCounter : Component
+    {
+        public int Calls { get; private set; }
+
+        public void Count() => Calls++;
+    }
+
+    private static DamageInfo Hit(float amount) => new DamageInfo().Reset(amount, Vector3.Zero, Vector3.UnitZ, null);
+
+    [Fact]
+    public void The_death_event_fires_once_for_several_killing_hits_in_one_step_and_not_for_a_hit_after_death()
+    {
+        ZombieAI? zombie = null;
+        DeathCounter? counter = null;
+        var host = Arena.Open(20, w =>
+        {
+            zombie = Arena.Enemy(w, new Vector3(0, 0, 0));
+            counter = w.CreateObject("mission").AddComponent<DeathCounter>();
+            var health = zombie.GetComponent<EnemyHealth>()!;
+            health.hitPoints = 30;
+            health.onDeath.Add(counter.Owner, nameof(DeathCounter.Count));
+        });
+        host.Step();
+        var health = zombie!.GetComponent<EnemyHealth>()!;
+
+        var hits = new[] { Hit(20), Hit(20), Hit(50), Hit(50) };
+        foreach (var h in hits)
+        {
+            zombie.Owner.SendMessage(DamageInfo.Message, h, upwards: true);
+        }
+
+        Assert.Equal(new[] { true, true, false, false }, hits.Select(h => h.landed));
+        Assert.Equal(new[] { false, true, false, false }, hits.Select(h => h.killed));
+        Assert.Equal(1, counter!.Calls);
+        Assert.True(health.IsDead);
+        Assert.Equal(0, host.World.Tags.Count(GameTags.Flesh));
+
+        host.Step();
+        var late = Hit(10);
+        zombie.Owner.SendMessage(DamageInfo.Message, late, upwards: true);
+        Assert.False(late.landed);
+        Assert.Equal(1, counter.Calls);
+        Assert.Equal(ZombieState.Dead, zombie.State);
+
+        // It falls over, stays a while, then goes.
+        host.RunSeconds(1f);
+        Assert.Equal(270f, zombie.Transform.EulerAngles.X, 1);
+        Assert.False(zombie.Owner.IsRemoved);
+        host.RunSeconds(3.1f);
+        Assert.True(zombie.Owner.IsRemoved);
+        Assert.Equal(1, counter.Calls);
+    }
+
+    [Fact]
+    public void A_hit_makes_an_idle_enemy_flinch_and_then_hunt()
+    {
+        ZombieAI? zombie = null;
+        var host = Arena.Open(20, w =>
+        {
+            Arena.Player(w, new Vector3(0, 0, -8));
+            zombie = Arena.Enemy(w, new Vector3(0, 0, 5));
+        });
+        host.Step();
+        Assert.Equal(ZombieState.Idle, zombie!.State);
+
+        zombie.Owner.SendMessage(DamageInfo.Message, Hit(10));
+        host.Step();
+        Assert.Equal(ZombieState.Hurt, zombie.State);
+        host.RunSeconds(0.4f);
+        Assert.Equal(ZombieState.Chase, zombie.State);
+    }
+
+    [Theory]
+    [InlineData("in front, in the open", 0, 0, 8, false, true)]
+    [InlineData("to one side, within its view", 0, 8, 5, false, true)]
+    [InlineData("in front, behind a wall", 0, 0, 8, true, false)]
+    [InlineData("far behind its back", 180, 0, 8, false, false)]
+    [InlineData("close behind its back", 180, 0, 2.5f, false, true)]
+    [InlineData("beyond its sight range", 0, 0, 24, false, false)]
+    public void An_enemy_sees_the_player_only_in_its_view_by_a_clear_ray(string why, float yaw, float x, float z, bool wall, bool notices)
+    {
+        ZombieAI? zombie = null;
+        var host = Arena.Open(60, w =>
+        {
+            zombie = Arena.Enemy(w, new Vector3(0, 0, 0), yaw);
+            Arena.Player(w, new Vector3(x, 0, z));
+            if (wall)
+            {
+                Arena.Wall(w, new Vector2(-3, 4), new Vector2(3, 4));
+            }
+        });
+        host.RunSeconds(0.5f);
+        Assert.True(notices == (zombie!.State != ZombieState.Idle), why);
+    }
+
+    [Fact]
+    public void A_shot_heard_within_its_radius_brings_an_enemy_that_cannot_see_the_player()
+    {
+        ZombieAI? near = null, far = null;
+        var host = Arena.Open(60, w =>
+        {
+            Arena.Player(w, new Vector3(0, 0, 0));
+            Arena.Wall(w, new Vector2(-20, 3), new Vector2(20, 3));
+            near = Arena.Enemy(w, new Vector3(0, 0, 10));
+            far = Arena.Enemy(w, new Vector3(0, 0, 25));
+        });
+        host.Step();
+        Arena.Shout(host.World, Vector3.Zero, radius: 15);
+        host.Step();
+        Assert.Equal(ZombieState.Chase, near!.State);
+        Assert.Equal(ZombieState.Idle, far!.State);
+    }
+
+    [Fact]
+    public void An_enemy_reaches_a_player_behind_a_corner_and_hits_with_a_cooldown()
+    {
+        ZombieAI? zombie = null;
+        HitCounter? player = null;
+
+        // An L of walls: the player waits in the corner's lee, the enemy starts on the other side.
+        var host = Arena.Open(24, w =>
+        {
+            Arena.Wall(w, new Vector2(-12, 0), new Vector2(3, 0));
+            Arena.Wall(w, new Vector2(3, 0), new Vector2(3, 8));
+            player = Arena.Player(w, new Vector3(0, 0, 2));
+            zombie = Arena.Enemy(w, new Vector3(-4, 0, -4));
+            zombie.attackDamage = 7;
+        });
+        host.Step();
+        Arena.Shout(host.World, player!.Transform.Position);
+
+        Assert.True(host.RunUntil(() => player.Hits > 0, maxFrames: 60 * 20), $"the enemy got stuck at {zombie!.Transform.Position}");
+        Assert.Equal(7, player.Taken);
+        Assert.Same(zombie!.Owner, player.LastSource);
+        Assert.Equal(0, zombie.Follower!.StuckCount);
+        Assert.InRange(Vector2.Distance(new Vector2(zombie.Transform.Position.X, zombie.Transform.Position.Z), new Vector2(0, 2)), 0.7f, zombie.attackRange + 0.1f);
+
+        // The next swing waits for the cooldown.
+        host.RunSeconds(zombie.attackCooldown - 0.1f);
+        Assert.Equal(1, player.Hits);
+        host.RunSeconds(0.2f);
+        Assert.Equal(2, player.Hits);
+    }
+
+    [Fact]
+    public void Enemies_that_start_on_one_spot_move_apart()
+    {
+        var zombies = new List<ZombieAI>();
+        var host = Arena.Open(20, w =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                zombies.Add(Arena.Enemy(w, new Vector3(0.01f * i, 0, 0)));
+            }
+        });
+        host.RunSeconds(2f);
+        for (int i = 0; i < zombies.Count; i++)
+        {
+            for (int j = i + 1; j < zombies.Count; j++)
+            {
+                Assert.True(Vector3.Distance(zombies[i].Transform.Position, zombies[j].Transform.Position) > 0.75f);
+            }
+        }
+    }
+}
