@@ -1,4 +1,5 @@
 using System.Globalization;
+using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Scenes;
 
 namespace OutbreakOps.Desktop;
@@ -26,6 +27,7 @@ public sealed class DesktopOptions
           --size WxH           window size in pixels (default 1280x720)
           --data-dir DIR       keep progress records, settings and the log in DIR
           --mute               no sound
+          --shadows Q          sun shadows: off, low or high (default high)
           --screenshot FILE    save a PNG of the window at FILE after the last frame
           --frames N           run N frames, then quit (default 30 with --screenshot)
           --bench              measure frame times (with --frames; default 600) and quit
@@ -42,10 +44,16 @@ public sealed class DesktopOptions
 
     public int Height { get; private init; } = DefaultHeight;
 
+    /// <summary>True when <c>--size</c> was given: it wins over the settings' window size for this run.</summary>
+    public bool SizeGiven { get; private init; }
+
     /// <summary>The data folder given on the command line; null for the usual place.</summary>
     public string? DataDirectory { get; private init; }
 
     public bool Mute { get; private init; }
+
+    /// <summary>How the sun's shadows are drawn.</summary>
+    public ShadowQuality Shadows { get; private init; } = ShadowQuality.High;
 
     /// <summary>Where to save the screenshot (as given); null for none.</summary>
     public string? ScreenshotPath { get; private init; }
@@ -71,7 +79,8 @@ public sealed class DesktopOptions
         string? scene = null, dataDir = null, screenshot = null;
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
-        bool mute = false, bench = false, validate = false, help = false;
+        var shadows = ShadowQuality.High;
+        bool mute = false, bench = false, validate = false, help = false, sizeGiven = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -108,6 +117,7 @@ public sealed class DesktopOptions
                 case "--data-dir":
                 case "--screenshot":
                 case "--frames":
+                case "--shadows":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
@@ -147,6 +157,8 @@ public sealed class DesktopOptions
                         return false;
                     }
 
+                    sizeGiven = true;
+
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value))
@@ -175,6 +187,18 @@ public sealed class DesktopOptions
 
                     frames = n;
                     break;
+                case "--shadows":
+                    switch (value)
+                    {
+                        case "off": shadows = ShadowQuality.Off; break;
+                        case "low": shadows = ShadowQuality.Low; break;
+                        case "high": shadows = ShadowQuality.High; break;
+                        default:
+                            error = $"--shadows: '{value}' is not off, low or high";
+                            return false;
+                    }
+
+                    break;
             }
         }
 
@@ -199,8 +223,10 @@ public sealed class DesktopOptions
             Scene = scene,
             Width = width,
             Height = height,
+            SizeGiven = sizeGiven,
             DataDirectory = dataDir,
             Mute = mute,
+            Shadows = shadows,
             ScreenshotPath = screenshot,
             Frames = frames,
             Bench = bench,

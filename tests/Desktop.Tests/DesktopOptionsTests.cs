@@ -26,6 +26,9 @@ public class DesktopOptionsTests
     [InlineData("--data-dir /tmp/oo", "data=/tmp/oo")]
     [InlineData("--data-dir=rel/dir", "data=rel/dir")]
     [InlineData("--mute", "mute")]
+    [InlineData("--shadows off", "shadows=Off")]
+    [InlineData("--shadows=low", "shadows=Low")]
+    [InlineData("--shadows low --shadows high", "")]
     [InlineData("--screenshot shot.png", "shot=shot.png frames=30")]
     [InlineData("--screenshot out/A.PNG --frames 5", "shot=out/A.PNG frames=5")]
     [InlineData("--frames 3", "frames=3")]
@@ -64,6 +67,8 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--data-dir=", "--data-dir: the folder name is empty")]
     [InlineData("--mute=yes", "--mute takes no value")]
+    [InlineData("--shadows medium", "--shadows: 'medium' is not off, low or high")]
+    [InlineData("--shadows", "--shadows needs a value")]
     [InlineData("--validate --screenshot a.png", "--validate checks the scene files only")]
     [InlineData("--validate --bench", "--validate checks the scene files only")]
     public void BadCommandLines_AreRefusedWithAClearMessage(string line, string messageStart)
@@ -120,7 +125,7 @@ public class DesktopOptionsTests
     {
         var run = ProcessRunner.RunGame(["--help"], TimeSpan.FromSeconds(60), withDisplay: false);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--scene", "--size", "--data-dir", "--mute", "--screenshot", "--frames", "--validate" })
+        foreach (var option in new[] { "--scene", "--size", "--data-dir", "--mute", "--shadows", "--screenshot", "--frames", "--validate" })
         {
             Assert.Contains(option, run.StandardOutput);
         }
@@ -147,6 +152,11 @@ public class DesktopOptionsTests
         if (o.Mute)
         {
             parts.Add("mute");
+        }
+
+        if (o.Shadows != OutbreakOps.Engine.Rendering.ShadowQuality.High)
+        {
+            parts.Add($"shadows={o.Shadows}");
         }
 
         if (o.ScreenshotPath is not null)

@@ -44,10 +44,14 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(distinct.Count > 500, $"only {distinct.Count} distinct colours");
 
-        // The sky above the walls is the scene's sky colour exactly.
-        var sky = SkyColourOfTheSampleScene();
+        // The sky above the walls is graded from the scene's horizon colour up to its sky colour.
+        var sky = SkyColourOfTheSampleScene("skyColour");
+        var horizon = SkyColourOfTheSampleScene("horizonColour");
         var top = Pixel(rgba, width, width / 2, 5);
-        Assert.Equal(sky, top);
+        Assert.InRange(top.R, Math.Min(sky.R, horizon.R) - 1, Math.Max(sky.R, horizon.R) + 1);
+        Assert.InRange(top.G, Math.Min(sky.G, horizon.G) - 1, Math.Max(sky.G, horizon.G) + 1);
+        Assert.InRange(top.B, Math.Min(sky.B, horizon.B) - 1, Math.Max(sky.B, horizon.B) + 1);
+        Assert.NotEqual(horizon, top);
 
         // The heads-up title (retained UI text in the shipped font) shows in its yellow, top left.
         int yellow = 0;
@@ -95,8 +99,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(redLeft > 1000 && redLeft > 10 * redRight, $"red pixels left {redLeft}, right {redRight}");
     }
 
-    /// <summary>The sky colour the scene file gives its light, as the renderer's bytes.</summary>
-    private static (byte R, byte G, byte B) SkyColourOfTheSampleScene()
+    /// <summary>A colour the scene file gives its light (<paramref name="field"/>), as the renderer's bytes.</summary>
+    private static (byte R, byte G, byte B) SkyColourOfTheSampleScene(string field)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "scenes", "sample.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -111,7 +115,7 @@ public sealed class WindowSmokeTests : IDisposable
             {
                 if (c.GetProperty("type").GetString() == "SceneLighting")
                 {
-                    var v = c.GetProperty("skyColour").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+                    var v = c.GetProperty(field).EnumerateArray().Select(e => e.GetSingle()).ToArray();
                     var colour = RaylibColours.ToColor(new Engine.Mathematics.Colour(v[0], v[1], v[2], 1f));
                     return (colour.R, colour.G, colour.B);
                 }

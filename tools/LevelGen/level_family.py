@@ -113,7 +113,8 @@ def operation_scene(op):
         exit_object["components"] = [trigger, fade_animator(ex["fadeSeconds"])]
     else:
         volume = next(c for c in exit_object["components"] if c["type"] == "BoxCollider")
-        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])]
+        opening = [c for c in exit_object["components"] if c["type"] == "ExitOpening"]
+        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])] + opening
     # A black overlay over the whole screen, under the exit so that it comes alive last and covers the HUD.
     objects.append(obj("fadeOverlay", "Fade Overlay", parent="exit", components=[picture(None, colour=(0, 0, 0, 0))]))
     return scene

@@ -10,7 +10,14 @@ internal sealed class BareFrame
 
     public Camera3D Camera { get; set; }
 
+    /// <summary>The clear colour (the sky at the horizon).</summary>
     public Color Sky { get; set; }
+
+    public Vector3 SkyTop { get; set; }
+
+    public Vector3 SkyHorizon { get; set; }
+
+    public float Fov { get; set; }
 
     public Vector3 ToSun { get; set; }
 

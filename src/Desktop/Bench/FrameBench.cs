@@ -8,7 +8,9 @@ namespace OutbreakOps.Desktop.Bench;
 /// The <c>--bench</c> run: the scene's frame time in the game's own loop (devices, the world's
 /// step, the renderer walking the registry, the interface) against a bare loop that sends the
 /// same meshes, matrices, colours and textures straight to the window library, in the same
-/// window, in alternating blocks so that both see the same machine. Prints the figures.
+/// window, in alternating blocks so that both see the same machine. The bare loop draws no
+/// shadow map (it has no renderer logic to copy); run with <c>--shadows off</c> for the like-for-like
+/// ratio. Prints the figures.
 /// </summary>
 internal static class FrameBench
 {
@@ -60,12 +62,13 @@ internal static class FrameBench
             }
         }
 
-        double engineMedian = Median(engineTimes), bareMedian = Median(bareTimes);
+        double engineMedian = Percentile(engineTimes, 0.5), bareMedian = Percentile(bareTimes, 0.5);
+        double engineP99 = Percentile(engineTimes, 0.99), bareP99 = Percentile(bareTimes, 0.99);
         double engineMean = engineTimes.Average(), bareMean = bareTimes.Average();
-        Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {perBlock * Rounds} frames each in {Rounds} alternating blocks");
+        Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {game.Renderer.LastLightCount} point/spot lights, shadows {game.Renderer.Shadows}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {perBlock * Rounds} frames each in {Rounds} alternating blocks");
         Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms from Main, {sinceProcessStart:0} ms from process start");
-        Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  ({1000 / engineMedian:0} fps)");
-        Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  ({1000 / bareMedian:0} fps)");
+        Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p99 {engineP99:0.000} ms  ({1000 / engineMedian:0} fps)");
+        Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  p99 {bareP99:0.000} ms  ({1000 / bareMedian:0} fps)");
         Console.WriteLine($"bench: ratio (median) {engineMedian / bareMedian:0.000}  (mean) {engineMean / bareMean:0.000}");
         Console.WriteLine($"bench: game loop allocated {allocated / (double)(perBlock * Rounds):0.0} bytes per frame on the main thread");
         game.World.Shutdown();
@@ -79,11 +82,13 @@ internal static class FrameBench
         Raylib.EndDrawing();
     }
 
-    private static double Median(List<double> values)
+    // Linear between the two nearest ranks; 0.5 gives the usual median.
+    private static double Percentile(List<double> values, double p)
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
+        double rank = p * (sorted.Length - 1);
+        int lo = (int)Math.Floor(rank), hi = Math.Min(lo + 1, sorted.Length - 1);
+        return sorted[lo] + ((sorted[hi] - sorted[lo]) * (rank - lo));
     }
 }

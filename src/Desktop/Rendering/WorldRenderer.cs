@@ -2,29 +2,42 @@ using System.Numerics;
 using OutbreakOps.Desktop.Bench;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Rendering;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's live renderers from its main camera with the lighting shader: the sky colour
-/// behind, opaque shapes and models first, then translucent ones without depth writes. Reads
-/// only the world's <see cref="RenderRegistry"/>; allocates nothing per frame.
+/// Draws a world's live renderers from its main camera with the lighting shader: the graded sky
+/// behind; the sun's shadow map when the shadow quality asks for it; opaque shapes and models,
+/// then translucent ones without depth writes, lit by the sun and the point and spot lights
+/// nearest the camera; last the first-person view models over everything, in their own depth.
+/// Reads only the world's <see cref="RenderRegistry"/>; allocates nothing per frame.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly LitShader shader;
+    private readonly DepthShader depthShader;
     private readonly ShapeMeshes meshes;
     private readonly ContentTextures textures;
     private readonly ContentModels models;
     private readonly Log log;
+    private readonly SceneLight?[] chosenLights = new SceneLight?[LightSelection.MaxLights];
+    private readonly HashSet<Component> checkedData = new(ReferenceEqualityComparer.Instance);
     private Material material;
+    private Material depthMaterial;
     private readonly Texture2D whiteTexture;
+    private SunShadowMap? shadowMap;
+    private SceneLighting? lastLighting;
     private bool warnedNoCamera;
+    private bool warnedShadowMap;
+    private bool depthPass;
     private List<BareDraw>? recording;
     private Vector2 currentTiling = Vector2.One;
     private bool currentSwap;
+    private Vector3 currentEmissive;
+    private (Vector3 Sky, Vector3 Horizon, Vector3 Eye, Vector3 Forward, Vector3 Up, float Fov, float Distance) sky;
 
     public WorldRenderer(string contentRoot, ContentTextures textures, Log log)
     {
@@ -35,12 +48,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
             log.Error("render: the lighting shader did not compile; shapes are drawn unlit");
         }
 
+        depthShader = new DepthShader();
         meshes = new ShapeMeshes();
         material = Raylib.LoadMaterialDefault();
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (shader.IsValid)
         {
             material.Shader = shader.Shader;
+        }
+
+        depthMaterial = Raylib.LoadMaterialDefault();
+        if (depthShader.IsValid)
+        {
+            depthMaterial.Shader = depthShader.Shader;
         }
 
         this.textures = textures;
@@ -50,14 +70,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame (for the benchmark's report).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Point and spot lights the last frame was lit with.</summary>
+    public int LastLightCount { get; private set; }
+
+    /// <summary>How the sun's shadows are drawn; the player's setting.</summary>
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
+
+    /// <summary>Side of the shadow map in texels at each quality.</summary>
+    public static int ShadowMapSize(ShadowQuality quality) => quality == ShadowQuality.High ? 2048 : 1024;
+
     public void Draw(World world)
     {
         var registry = world.Rendering;
         var light = registry.Lighting ?? RenderRegistry.DefaultLighting;
-        Raylib.ClearBackground(RaylibColours.ToColor(light.skyColour with { a = 1f }));
+        if (!ReferenceEquals(light, lastLighting))
+        {
+            // Another scene: forget the last one's components.
+            lastLighting = light;
+            checkedData.Clear();
+        }
+
+        if (checkedData.Add(light))
+        {
+            Report(light, LightingCheck.Problems(light), "SceneLighting");
+        }
+
         var cam = world.MainCamera;
         if (cam is null)
         {
+            Raylib.ClearBackground(RaylibColours.ToColor(light.skyColour with { a = 1f }));
             if (!warnedNoCamera)
             {
                 warnedNoCamera = true;
@@ -70,75 +111,246 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         warnedNoCamera = false;
         var (position, target, up) = RaylibSpace.Camera(cam.Transform.Position, cam.Transform.Rotation);
-        var camera = new Camera3D(position, target, up, Math.Clamp(cam.fieldOfView, 1f, 179f), CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
+        float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
+        var camera = new Camera3D(position, target, up, fov, CameraProjection.Perspective);
+        Raylib.ClearBackground(RaylibColours.ToColor(light.horizonColour with { a = 1f }));
 
         var toSun = -RaylibSpace.Point(light.sunDirection);
-        toSun = toSun.LengthSquared() > 1e-12f ? Vector3.Normalize(toSun) : Vector3.UnitY;
+        toSun = toSun.LengthSquared() > 1e-12f && float.IsFinite(toSun.LengthSquared()) ? Vector3.Normalize(toSun) : Vector3.UnitY;
         shader.SetLight(
             toSun,
             RaylibColours.ToVector3(light.sunColour),
             RaylibColours.ToVector3(light.ambientColour),
             RaylibColours.ToVector3(light.fogColour),
-            MathF.Max(light.fogDensity, 0f),
+            float.IsFinite(light.fogDensity) ? MathF.Max(light.fogDensity, 0f) : 0f,
             position);
+        LastLightCount = StageLights(registry, cam.Transform.Position);
 
+        bool shadowed = DrawShadowMap(registry, light, position, target - position, toSun);
+
+        Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
-        int drawn = 0;
-        var shapes = registry.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
+        if (shadowed)
         {
-            if (shapes[i].colour.a >= 1f)
-            {
-                DrawShape(shapes[i]);
-                drawn++;
-            }
+            shadowMap!.Bind();
         }
 
-        var modelList = registry.Models;
-        for (int i = 0; i < modelList.Count; i++)
-        {
-            if (modelList[i].colour.a >= 1f)
-            {
-                DrawModel(modelList[i]);
-            }
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            if (shapes[i].colour.a < 1f)
-            {
-                DrawShape(shapes[i]);
-                drawn++;
-            }
-        }
-
-        for (int i = 0; i < modelList.Count; i++)
-        {
-            if (modelList[i].colour.a < 1f)
-            {
-                DrawModel(modelList[i]);
-            }
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        float far = MathF.Max(cam.farClip, cam.nearClip + 0.01f);
+        sky = (RaylibColours.ToVector3(light.skyColour), RaylibColours.ToVector3(light.horizonColour), position, target - position, up, fov, far * 0.9f);
+        LastDrawCount = DrawPasses(registry, viewModels: false);
         Raylib.EndMode3D();
+
+        if (HasViewModels(registry))
+        {
+            // The view models get a depth buffer of their own, so a weapon never sinks into a wall.
+            Rlgl.DrawRenderBatchActive();
+            DepthClear.Clear();
+            Rlgl.SetClipPlanes(0.01, 10.0);
+            Raylib.BeginMode3D(camera);
+            LastDrawCount += DrawPasses(registry, viewModels: true);
+            Raylib.EndMode3D();
+        }
+
+        shader.SetEmissive(Vector3.Zero);
+        currentEmissive = Vector3.Zero;
         Rlgl.SetClipPlanes(0.01, 1000.0);
-        LastDrawCount = drawn;
     }
 
     public void Dispose()
     {
         models.Dispose();
         meshes.Dispose();
-        // The material must not take the shared shader or a scene's texture down with it.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        shadowMap?.Dispose();
+
+        // The materials must not take the shared shaders or a scene's texture down with them.
+        var fallback = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Shader = fallback;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
         Raylib.UnloadMaterial(material);
+        depthMaterial.Shader = fallback;
+        Raylib.UnloadMaterial(depthMaterial);
         shader.Dispose();
+        depthShader.Dispose();
+    }
+
+    private static bool HasViewModels(RenderRegistry registry)
+    {
+        var shapes = registry.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].viewModel)
+            {
+                return true;
+            }
+        }
+
+        var modelList = registry.Models;
+        for (int i = 0; i < modelList.Count; i++)
+        {
+            if (modelList[i].viewModel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Opaque first, then translucent without depth writes; only the renderers of one layer.
+    private int DrawPasses(RenderRegistry registry, bool viewModels)
+    {
+        int drawn = 0;
+        var shapes = registry.Shapes;
+        var modelList = registry.Models;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool translucent = pass == 1;
+            if (translucent)
+            {
+                if (!viewModels)
+                {
+                    // After the opaque scene, so the depth test leaves only the open pixels to fill.
+                    SkyPainter.Draw(sky.Sky, sky.Horizon, sky.Eye, sky.Forward, sky.Up, sky.Fov, sky.Distance);
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var s = shapes[i];
+                if (s.viewModel == viewModels && (s.colour.a < 1f) == translucent)
+                {
+                    DrawShape(s);
+                    drawn++;
+                }
+            }
+
+            for (int i = 0; i < modelList.Count; i++)
+            {
+                var m = modelList[i];
+                if (m.viewModel == viewModels && (m.colour.a < 1f) == translucent)
+                {
+                    DrawModel(m);
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        return drawn;
+    }
+
+    // The lights nearest the camera, into the shader in the renderer's frame.
+    private int StageLights(RenderRegistry registry, Vector3 cameraPosition)
+    {
+        var all = registry.Lights;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (checkedData.Add(all[i]))
+            {
+                Report(all[i], LightingCheck.Problems(all[i]), "SceneLight");
+            }
+        }
+
+        int count = LightSelection.Nearest(all, cameraPosition, chosenLights);
+        for (int i = 0; i < count; i++)
+        {
+            var l = chosenLights[i]!;
+            var t = l.Transform;
+            float half = Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f;
+            float soft = Math.Clamp(l.spotSoftness, 0f, 1f);
+            float cosOuter = MathF.Cos(half);
+            float cosInner = MathF.Max(MathF.Cos(half * (1f - soft)), cosOuter + 1e-4f);
+            shader.StageLight(
+                i,
+                RaylibSpace.Point(t.Position),
+                RaylibColours.ToVector3(l.colour) * l.intensity,
+                l.range,
+                l.kind == LightKind.Spot,
+                RaylibSpace.Point(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, t.Rotation))),
+                cosOuter,
+                cosInner);
+        }
+
+        shader.SetLightCount(count);
+        return count;
+    }
+
+    // Draws depth from the sun around the viewer; false (and the shader told so) when there are no shadows this frame.
+    private bool DrawShadowMap(RenderRegistry registry, SceneLighting light, Vector3 eye, Vector3 forward, Vector3 toSun)
+    {
+        var quality = Shadows;
+        if (quality == ShadowQuality.Off || !light.sunShadows || !depthShader.IsValid || toSun.Y <= 0.02f)
+        {
+            shader.SetShadow(0, Matrix4x4.Identity, 1f, 0f);
+            return false;
+        }
+
+        int size = ShadowMapSize(quality);
+        if (shadowMap is null || shadowMap.Size != size)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new SunShadowMap(size);
+            if (!shadowMap.IsValid && !warnedShadowMap)
+            {
+                warnedShadowMap = true;
+                log.Error("render: the shadow map could not be made; drawing without shadows");
+            }
+        }
+
+        if (!shadowMap.IsValid)
+        {
+            shader.SetShadow(0, Matrix4x4.Identity, 1f, 0f);
+            return false;
+        }
+
+        float range = float.IsFinite(light.shadowRange) ? Math.Clamp(light.shadowRange, 1f, 500f) : 36f;
+
+        // Centred a little ahead of the viewer, where most of what is seen lies.
+        var ahead = new Vector3(forward.X, 0f, forward.Z);
+        var focus = eye + (ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) * (range * 0.25f) : Vector3.Zero);
+        shadowMap.Begin(focus, toSun, range);
+        depthPass = true;
+        try
+        {
+            var shapes = registry.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                if (shapes[i].colour.a >= 1f && !shapes[i].viewModel)
+                {
+                    DrawShape(shapes[i]);
+                }
+            }
+
+            var modelList = registry.Models;
+            for (int i = 0; i < modelList.Count; i++)
+            {
+                if (modelList[i].colour.a >= 1f && !modelList[i].viewModel)
+                {
+                    DrawModel(modelList[i]);
+                }
+            }
+        }
+        finally
+        {
+            depthPass = false;
+        }
+
+        shadowMap.End();
+        shader.SetShadow(quality == ShadowQuality.High ? 2 : 1, shadowMap.ViewProjection, 1f / size, shadowMap.WorldTexel);
+        return true;
+    }
+
+    // Each component's data is checked once, when first drawn.
+    private void Report(Component c, List<string> problems, string what)
+    {
+        string name = ReferenceEquals(c, RenderRegistry.DefaultLighting) ? "(default)" : c.Owner.Name;
+        foreach (var p in problems)
+        {
+            log.Warning($"render: {what} on '{name}': {p}; drawn with the nearest sound value");
+        }
     }
 
     private void DrawShape(ShapeRenderer s)
@@ -146,16 +358,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var t = s.Transform;
         var scale = t.LossyScale * s.size;
         var pose = RaylibSpace.Pose(t.Position, t.Rotation);
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = RaylibColours.ToColor(s.colour);
-        map.Texture = s.texture is not null && textures.TryGet(s.texture, out var tex) ? tex : whiteTexture;
-        // The unit meshes put v = 0 at the bottom of each side while pictures load top row first:
-        // a negative v tiling turns them upright (the texture repeats, so -v samples as 1 - v).
-        currentTiling = new Vector2(s.textureTiling.X, -s.textureTiling.Y);
+        if (!depthPass)
+        {
+            ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
+            map.Color = RaylibColours.ToColor(s.colour);
+            map.Texture = s.texture is not null && textures.TryGet(s.texture, out var tex) ? tex : whiteTexture;
 
-        // The cylinder mesh runs its first texture coordinate up the side: swap it to go around.
-        currentSwap = s.shape == ShapeKind.Cylinder;
-        shader.SetTiling(currentTiling, currentSwap);
+            // The unit meshes put v = 0 at the bottom of each side while pictures load top row first:
+            // a negative v tiling turns them upright (the texture repeats, so -v samples as 1 - v).
+            currentTiling = new Vector2(s.textureTiling.X, -s.textureTiling.Y);
+
+            // The cylinder mesh runs its first texture coordinate up the side: swap it to go around.
+            currentSwap = s.shape == ShapeKind.Cylinder;
+            shader.SetTiling(currentTiling, currentSwap);
+            currentEmissive = RaylibColours.ToVector3(s.emissive);
+            shader.SetEmissive(currentEmissive);
+        }
+
         switch (s.shape)
         {
             case ShapeKind.Box:
@@ -186,15 +405,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var capScale = Matrix4x4.CreateScale(scale.X, 2f * capHeight, scale.Z);
         if (body > 0f)
         {
-            currentSwap = true;
-            shader.SetTiling(currentTiling, true);
+            SwapUv(true);
             Draw(meshes.Cylinder, ShapeMeshes.CylinderOffset * Matrix4x4.CreateScale(scale.X, body, scale.Z) * pose);
         }
 
-        currentSwap = false;
-        shader.SetTiling(currentTiling, false);
+        SwapUv(false);
         Draw(meshes.HalfSphere, capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * pose);
         Draw(meshes.HalfSphere, capScale * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * pose);
+    }
+
+    private void SwapUv(bool swap)
+    {
+        if (!depthPass)
+        {
+            currentSwap = swap;
+            shader.SetTiling(currentTiling, swap);
+        }
     }
 
     private void DrawModel(ModelRenderer m)
@@ -205,20 +431,55 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var t = m.Transform;
-        shader.SetTiling(Vector2.One, false);
 
         // The renderer's matrices are column-major: the transpose of System.Numerics' row form.
-        model.Transform = Matrix4x4.Transpose(Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation));
+        var transform = Matrix4x4.Transpose(Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation));
+        if (depthPass)
+        {
+            for (int i = 0; i < model.MeshCount; i++)
+            {
+                Raylib.DrawMesh(model.Meshes[i], depthMaterial, transform);
+            }
+
+            return;
+        }
+
+        shader.SetTiling(Vector2.One, false);
+        currentEmissive = RaylibColours.ToVector3(m.emissive);
+        shader.SetEmissive(currentEmissive);
+        if (recording is not null)
+        {
+            for (int i = 0; i < model.MeshCount; i++)
+            {
+                var mat = model.Materials[model.MeshMaterial[i]];
+                var diffuse = mat.Maps[(int)MaterialMapIndex.Albedo];
+                var tint = RaylibColours.ToColor(m.colour);
+                var colour = new Color(
+                    (byte)(diffuse.Color.R * tint.R / 255), (byte)(diffuse.Color.G * tint.G / 255),
+                    (byte)(diffuse.Color.B * tint.B / 255), (byte)(diffuse.Color.A * tint.A / 255));
+                recording.Add(new BareDraw(model.Meshes[i], transform, colour, diffuse.Texture, Vector2.One, false, currentEmissive));
+            }
+
+            return;
+        }
+
+        model.Transform = transform;
         Raylib.DrawModel(model, Vector3.Zero, 1f, RaylibColours.ToColor(m.colour));
     }
 
     private void Draw(Mesh mesh, Matrix4x4 rowMajor)
     {
         var columnMajor = Matrix4x4.Transpose(rowMajor);
+        if (depthPass)
+        {
+            Raylib.DrawMesh(mesh, depthMaterial, columnMajor);
+            return;
+        }
+
         if (recording is not null)
         {
             ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-            recording.Add(new BareDraw(mesh, columnMajor, map.Color, map.Texture, currentTiling, currentSwap));
+            recording.Add(new BareDraw(mesh, columnMajor, map.Color, map.Texture, currentTiling, currentSwap, currentEmissive));
             return;
         }
 
@@ -227,8 +488,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// Records what <see cref="Draw(World)"/> would send for the world as it stands, for the
-    /// benchmark's bare loop: the camera, the light and each mesh with its final matrix, colour,
-    /// texture and tiling. Models are left out (the benchmark scene has none).
+    /// benchmark's bare loop: the camera, the light and each mesh (shapes and models) with its
+    /// final matrix, colour, texture, tiling and glow. Call it after a frame was drawn, so the
+    /// shader holds that frame's lights.
     /// </summary>
     internal BareFrame Record(World world)
     {
@@ -237,7 +499,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var light = world.Rendering.Lighting ?? RenderRegistry.DefaultLighting;
         var (position, target, up) = RaylibSpace.Camera(cam.Transform.Position, cam.Transform.Rotation);
         frame.Camera = new Camera3D(position, target, up, cam.fieldOfView, CameraProjection.Perspective);
-        frame.Sky = RaylibColours.ToColor(light.skyColour with { a = 1f });
+        frame.Sky = RaylibColours.ToColor(light.horizonColour with { a = 1f });
+        frame.SkyTop = RaylibColours.ToVector3(light.skyColour);
+        frame.SkyHorizon = RaylibColours.ToVector3(light.horizonColour);
+        frame.Fov = cam.fieldOfView;
         frame.ToSun = Vector3.Normalize(-RaylibSpace.Point(light.sunDirection));
         frame.SunColour = RaylibColours.ToVector3(light.sunColour);
         frame.Ambient = RaylibColours.ToVector3(light.ambientColour);
@@ -252,6 +517,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             for (int i = 0; i < shapes.Count; i++)
             {
                 DrawShape(shapes[i]);
+            }
+
+            var modelList = world.Rendering.Models;
+            for (int i = 0; i < modelList.Count; i++)
+            {
+                DrawModel(modelList[i]);
             }
         }
         finally
@@ -268,6 +539,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.ClearBackground(frame.Sky);
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
         shader.SetLight(frame.ToSun, frame.SunColour, frame.Ambient, frame.FogColour, frame.FogDensity, frame.Camera.Position);
+        shader.SetShadow(0, Matrix4x4.Identity, 1f, 0f);
         Raylib.BeginMode3D(frame.Camera);
         var draws = frame.Draws;
         for (int i = 0; i < draws.Count; i++)
@@ -277,8 +549,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             map.Color = d.Colour;
             map.Texture = d.Texture;
             shader.SetTiling(d.Tiling, d.SwapUv);
+            shader.SetEmissive(d.Emissive);
             Raylib.DrawMesh(d.Mesh, material, d.Matrix);
         }
+
+        var cam = frame.Camera;
+        SkyPainter.Draw(frame.SkyTop, frame.SkyHorizon, cam.Position, Vector3.Normalize(cam.Target - cam.Position), cam.Up, frame.Fov, frame.Far * 0.9f);
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);

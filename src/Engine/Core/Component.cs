@@ -9,7 +9,7 @@ namespace OutbreakOps.Engine.Core;
 /// The callbacks and their order within a frame are documented in docs/architecture.md.
 /// Public fields are scene data; the scene loader sets them before creation work runs.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool enabled = true;
     private SceneObject? owner;
@@ -53,7 +53,7 @@ public abstract class Component
     internal ComponentTypeInfo Info { get; private set; } = null!;
 
     /// <summary>Slots in the world's dispatch lists, one per per-frame callback kind; -1 when absent.</summary>
-    internal int[] Slots { get; } = { -1, -1, -1, -1 };
+    internal int[] Slots { get; } = CallbackTable.NewSlots();
 
     internal bool StartQueued { get; set; }
 
@@ -132,31 +132,6 @@ public abstract class Component
 
     public T? GetComponent<T>()
         where T : class => Owner.GetComponent<T>();
-
-    // Non-virtual entry points for the engine, so callers never depend on the overrides' access.
-    internal void RunCreate() => OnCreate();
-
-    internal void RunStart() => OnStart();
-
-    internal void RunEnabled() => OnEnabled();
-
-    internal void RunDisabled() => OnDisabled();
-
-    internal void RunFrame() => OnFrame();
-
-    internal void RunFixedStep() => OnFixedStep();
-
-    internal void RunAfterFrame() => OnAfterFrame();
-
-    internal void RunGuiPass() => OnGuiPass();
-
-    internal void RunRemoved() => OnRemoved();
-
-    internal void RunVolumeEnter(Collider other) => OnVolumeEnter(other);
-
-    internal void RunVolumeStay(Collider other) => OnVolumeStay(other);
-
-    internal void RunVolumeExit(Collider other) => OnVolumeExit(other);
 
     internal void Attach(SceneObject target)
     {

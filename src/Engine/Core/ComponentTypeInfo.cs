@@ -8,31 +8,15 @@ internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
-    private static readonly (string Method, Callback Flag, Type[] Parameters)[] Overridable =
-    {
-        ("OnCreate", Callback.Create, Type.EmptyTypes),
-        ("OnStart", Callback.Start, Type.EmptyTypes),
-        ("OnEnabled", Callback.Enabled, Type.EmptyTypes),
-        ("OnDisabled", Callback.Disabled, Type.EmptyTypes),
-        ("OnFrame", Callback.Frame, Type.EmptyTypes),
-        ("OnFixedStep", Callback.FixedStep, Type.EmptyTypes),
-        ("OnAfterFrame", Callback.AfterFrame, Type.EmptyTypes),
-        ("OnGuiPass", Callback.GuiPass, Type.EmptyTypes),
-        ("OnVolumeEnter", Callback.VolumeEnter, new[] { typeof(Collider) }),
-        ("OnVolumeStay", Callback.VolumeStay, new[] { typeof(Collider) }),
-        ("OnVolumeExit", Callback.VolumeExit, new[] { typeof(Collider) }),
-        ("OnRemoved", Callback.Removed, Type.EmptyTypes),
-    };
-
     private ComponentTypeInfo(Type type)
     {
         Type = type;
-        foreach (var (method, flag, parameters) in Overridable)
+        foreach (CallbackTable.Entry callback in CallbackTable.All)
         {
-            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+            var m = type.GetMethod(callback.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, callback.Parameters, null);
             if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component))
             {
-                Overrides |= flag;
+                Overrides |= callback.Kind;
             }
         }
     }

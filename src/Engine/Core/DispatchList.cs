@@ -50,9 +50,9 @@ internal sealed class DispatchList
         }
     }
 
-    /// <summary>Calls <paramref name="invoke"/> for every member present when the pass began.</summary>
-    public void ForEach<TInvoker>(ref TInvoker invoke)
-        where TInvoker : struct, IComponentInvoker
+    /// <summary>Runs <typeparamref name="TCall"/> on every member present when the pass began; a fault is reported to <paramref name="world"/>.</summary>
+    public void ForEach<TCall>(World world)
+        where TCall : struct, IComponentCall
     {
         iterating++;
         int n = count;
@@ -69,7 +69,7 @@ internal sealed class DispatchList
                     var c = items[i];
                     if (c is not null)
                     {
-                        invoke.Invoke(c);
+                        TCall.Run(c, null);
                     }
                 }
             }
@@ -77,7 +77,7 @@ internal sealed class DispatchList
             {
                 if (items[i] is { } faulty)
                 {
-                    invoke.Fault(faulty, e);
+                    world.ReportFault(faulty, TCall.Name, e);
                 }
 
                 i++;

@@ -8,36 +8,31 @@ namespace OutbreakOps.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
-    public const int FrameList = 0;
-    public const int FixedStepList = 1;
-    public const int AfterFrameList = 2;
-    public const int GuiList = 3;
-
     private readonly World world;
     private readonly List<Component> pendingStarts = new();
     private readonly List<SceneObject> scratch = new();
+    private readonly DispatchList[] lists;
 
     public Lifecycle(World world)
     {
         this.world = world;
-        Frame = new DispatchList(FrameList);
-        FixedStep = new DispatchList(FixedStepList);
-        AfterFrame = new DispatchList(AfterFrameList);
-        Gui = new DispatchList(GuiList);
+        lists = new DispatchList[CallbackTable.PerFrame.Length];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i] = new DispatchList(i);
+        }
     }
 
-    public DispatchList Frame { get; }
+    /// <summary>The dispatch list of a per-frame callback.</summary>
+    public DispatchList ListOf<TCall>()
+        where TCall : struct, IComponentCall => lists[CallbackTable.ListOf<TCall>()];
 
-    public DispatchList FixedStep { get; }
-
-    public DispatchList AfterFrame { get; }
-
-    public DispatchList Gui { get; }
+    /// <summary>Runs one per-frame callback on every member of its list, each guarded.</summary>
+    public void Run<TCall>()
+        where TCall : struct, IComponentCall => ListOf<TCall>().ForEach<TCall>(world);
 
     /// <summary>While a scene is being built no callback runs; <see cref="EndBuild"/> brings the new objects to life.</summary>
     public bool Building { get; set; }
-
-    public int PendingStartCount => pendingStarts.Count;
 
     public void ComponentAdded(Component c)
     {
@@ -194,53 +189,27 @@ internal sealed class Lifecycle
 
     public void Clear()
     {
-        Frame.Clear();
-        FixedStep.Clear();
-        AfterFrame.Clear();
-        Gui.Clear();
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i].Clear();
+        }
+
         pendingStarts.Clear();
     }
 
     /// <summary>Runs one callback of <paramref name="c"/>, logging an exception instead of letting it stop the frame.</summary>
     public void Guard(Component c, Callback callback, Collider? other = null)
     {
+        CallbackTable.Entry entry = CallbackTable.Of(callback);
         try
         {
-            switch (callback)
-            {
-                case Callback.Create: c.RunCreate(); break;
-                case Callback.Start: c.RunStart(); break;
-                case Callback.Enabled: c.RunEnabled(); break;
-                case Callback.Disabled: c.RunDisabled(); break;
-                case Callback.Removed: c.RunRemoved(); break;
-                case Callback.VolumeEnter: c.RunVolumeEnter(other!); break;
-                case Callback.VolumeStay: c.RunVolumeStay(other!); break;
-                case Callback.VolumeExit: c.RunVolumeExit(other!); break;
-                default: throw new ArgumentOutOfRangeException(nameof(callback));
-            }
+            entry.Run(c, other);
         }
         catch (Exception e)
         {
-            world.ReportFault(c, CallbackName(callback), e);
+            world.ReportFault(c, entry.Name, e);
         }
     }
-
-    internal static string CallbackName(Callback callback) => callback switch
-    {
-        Callback.Create => "OnCreate",
-        Callback.Start => "OnStart",
-        Callback.Enabled => "OnEnabled",
-        Callback.Disabled => "OnDisabled",
-        Callback.Frame => "OnFrame",
-        Callback.FixedStep => "OnFixedStep",
-        Callback.AfterFrame => "OnAfterFrame",
-        Callback.GuiPass => "OnGuiPass",
-        Callback.VolumeEnter => "OnVolumeEnter",
-        Callback.VolumeStay => "OnVolumeStay",
-        Callback.VolumeExit => "OnVolumeExit",
-        Callback.Removed => "OnRemoved",
-        _ => callback.ToString(),
-    };
 
     private void MarkActive(SceneObject o, bool parentActive)
     {
@@ -355,32 +324,20 @@ internal sealed class Lifecycle
     private void Join(Component c)
     {
         var info = c.Info;
-        if (info.Has(Callback.Frame))
+        for (int i = 0; i < lists.Length; i++)
         {
-            Frame.Add(c);
-        }
-
-        if (info.Has(Callback.FixedStep))
-        {
-            FixedStep.Add(c);
-        }
-
-        if (info.Has(Callback.AfterFrame))
-        {
-            AfterFrame.Add(c);
-        }
-
-        if (info.Has(Callback.GuiPass))
-        {
-            Gui.Add(c);
+            if (info.Has(CallbackTable.PerFrame[i].Kind))
+            {
+                lists[i].Add(c);
+            }
         }
     }
 
     private void Leave(Component c)
     {
-        Frame.Remove(c);
-        FixedStep.Remove(c);
-        AfterFrame.Remove(c);
-        Gui.Remove(c);
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i].Remove(c);
+        }
     }
 }

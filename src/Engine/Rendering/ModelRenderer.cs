@@ -17,6 +17,12 @@ public sealed class ModelRenderer : Component, IRegistrySlot
     /// <summary>Multiplies the model's own colours.</summary>
     public Colour colour = Colour.White;
 
+    /// <summary>Light the surface gives off itself (screens, lamps, the exit marker), times its texture; unaffected by shadow and dark. Black for none.</summary>
+    public Colour emissive = new(0f, 0f, 0f, 1f);
+
+    /// <summary>Part of the first-person view (the weapon in hand): drawn over the world in a depth range of its own, so it never sinks into a wall; casts no shadow.</summary>
+    public bool viewModel;
+
     int IRegistrySlot.RegistrySlot { get; set; } = -1;
 
     protected override void OnEnabled() => World.Rendering.Add(this);

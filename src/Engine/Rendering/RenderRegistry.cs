@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<ShapeRenderer> shapes = new();
     private readonly List<ModelRenderer> models = new();
     private readonly List<SceneLighting> lightings = new();
+    private readonly List<SceneLight> lights = new();
 
     /// <summary>The light used when a scene has no live <see cref="SceneLighting"/>: the field defaults. Shared; do not change it.</summary>
     public static SceneLighting DefaultLighting { get; } = new();
@@ -18,6 +19,9 @@ public sealed class RenderRegistry
     public IReadOnlyList<ShapeRenderer> Shapes => shapes;
 
     public IReadOnlyList<ModelRenderer> Models => models;
+
+    /// <summary>The live point and spot lights, in no particular order (<see cref="LightSelection"/> picks a frame's).</summary>
+    public IReadOnlyList<SceneLight> Lights => lights;
 
     /// <summary>The scene's light: the longest-live <see cref="SceneLighting"/>, else null.</summary>
     public SceneLighting? Lighting => lightings.Count > 0 ? lightings[0] : null;
@@ -34,6 +38,10 @@ public sealed class RenderRegistry
     public void Add(ModelRenderer renderer) => AddTo(models, renderer);
 
     public void Remove(ModelRenderer renderer) => RemoveFrom(models, renderer);
+
+    public void Add(SceneLight light) => AddTo(lights, light);
+
+    public void Remove(SceneLight light) => RemoveFrom(lights, light);
 
     public void Add(SceneLighting lighting) => AddTo(lightings, lighting);
 
@@ -63,6 +71,7 @@ public sealed class RenderRegistry
         ClearList(shapes);
         ClearList(models);
         ClearList(lightings);
+        ClearList(lights);
         Version++;
     }
 

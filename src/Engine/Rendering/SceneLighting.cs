@@ -5,9 +5,10 @@ using OutbreakOps.Engine.Mathematics;
 namespace OutbreakOps.Engine.Rendering;
 
 /// <summary>
-/// The light of a scene: one far sun, an even ambient light, the sky colour behind everything and
-/// a distance fog. The first live one in a scene is used; without one the host uses
-/// <see cref="RenderRegistry.DefaultLighting"/>.
+/// The light of a scene: one far sun (casting shadows when the player's shadow quality allows),
+/// an ambient light a little brighter from above, a sky graded from the horizon up behind
+/// everything, and a distance fog. Point and spot lights are <see cref="SceneLight"/>s. The first
+/// live one in a scene is used; without one the host uses <see cref="RenderRegistry.DefaultLighting"/>.
 /// </summary>
 public sealed class SceneLighting : Component, IRegistrySlot
 {
@@ -18,8 +19,17 @@ public sealed class SceneLighting : Component, IRegistrySlot
 
     public Colour ambientColour = new(0.32f, 0.34f, 0.4f, 1f);
 
-    /// <summary>What is seen where nothing is drawn.</summary>
+    /// <summary>The sky straight up: what is seen where nothing is drawn, graded towards <see cref="horizonColour"/>.</summary>
     public Colour skyColour = new(0.45f, 0.6f, 0.78f, 1f);
+
+    /// <summary>The sky at the horizon (and below it); match it to the fog colour outdoors so the far ground melts into the sky.</summary>
+    public Colour horizonColour = new(0.45f, 0.6f, 0.78f, 1f);
+
+    /// <summary>Whether the sun casts shadows (indoors with no sun to speak of, switch them off and save the time).</summary>
+    public bool sunShadows = true;
+
+    /// <summary>Metres around the viewer within which the sun's shadows are drawn (the shadow map covers this square).</summary>
+    public float shadowRange = 36f;
 
     public Colour fogColour = new(0.45f, 0.6f, 0.78f, 1f);
 

@@ -18,6 +18,12 @@ public sealed class ShapeRenderer : Component, IRegistrySlot
     /// <summary>Multiplies the texture (or stands alone without one); alpha below 1 blends.</summary>
     public Colour colour = Colour.White;
 
+    /// <summary>Light the surface gives off itself (screens, lamps, the exit marker), times its texture; unaffected by shadow and dark. Black for none.</summary>
+    public Colour emissive = new(0f, 0f, 0f, 1f);
+
+    /// <summary>Part of the first-person view (the weapon in hand): drawn over the world in a depth range of its own, so it never sinks into a wall; casts no shadow.</summary>
+    public bool viewModel;
+
     /// <summary>A picture wrapped over the faces; null for the plain colour.</summary>
     public Texture? texture;
 

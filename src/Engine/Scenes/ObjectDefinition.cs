@@ -5,11 +5,15 @@ namespace OutbreakOps.Engine.Scenes;
 /// <summary>An object or template of a scene file, as read and checked.</summary>
 internal sealed class ObjectDefinition
 {
-    public ObjectDefinition(string where, bool isTemplate)
+    public ObjectDefinition(string file, string where, bool isTemplate)
     {
+        File = file;
         Where = where;
         IsTemplate = isTemplate;
     }
+
+    /// <summary>The file it was read from: the scene file, or a shared template file it uses.</summary>
+    public string File { get; }
 
     /// <summary>How error lines name it: "object 'exit'", "template 'enemy'" or "objects[3]" when it has no id.</summary>
     public string Where { get; set; }

@@ -21,6 +21,8 @@ internal sealed partial class SceneFileCompiler
     };
 
     private readonly string file;
+    private readonly TemplateFileReader? readTemplateFile;
+    private readonly List<JsonDocument> templateDocuments = new();
     private readonly ComponentTypeRegistry types;
     private readonly AssetLibrary assets;
     private readonly List<string> errors;
@@ -33,15 +35,20 @@ internal sealed partial class SceneFileCompiler
     private readonly List<(int Definition, string Line)> found = new();
     private int current = -1;
 
+    // The file whose definitions are being read: the scene file or one of its template files.
+    private string reading;
+
     // Where the value being read sits ("Holder.slides", 2, "title"); turned into text only for an error.
     private readonly List<(string? Name, int Index)> path = new();
     private readonly StringBuilder pathText = new();
     private readonly HashSet<string> definitionKeys = new(StringComparer.Ordinal);
     private readonly HashSet<string> componentKeys = new(StringComparer.Ordinal);
 
-    private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors)
+    private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile)
     {
         this.file = file;
+        reading = file;
+        this.readTemplateFile = readTemplateFile;
         this.types = types;
         this.assets = assets;
         this.errors = errors;
@@ -49,18 +56,16 @@ internal sealed partial class SceneFileCompiler
 
     /// <summary>
     /// Checks the scene file <paramref name="file"/> (its path inside the content folder, used in
-    /// error lines) with the UTF-8 contents <paramref name="json"/>. Returns the scene ready to
-    /// build, or null when <paramref name="errors"/> has received at least one line.
+    /// error lines) with the UTF-8 contents <paramref name="json"/>; the shared template files it
+    /// lists come from <paramref name="readTemplateFile"/> (none may be listed without one).
+    /// Returns the scene ready to build, or null when <paramref name="errors"/> has received at
+    /// least one line.
     /// </summary>
-    public static CompiledScene? Compile(string file, ReadOnlyMemory<byte> json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors)
+    public static CompiledScene? Compile(string file, ReadOnlyMemory<byte> json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile = null)
     {
-        if (json.Span.StartsWith(Utf8Bom))
-        {
-            json = json[Utf8Bom.Length..];
-        }
-
+        json = WithoutBom(json);
         int before = errors.Count;
-        var c = new SceneFileCompiler(file, types, assets, errors);
+        var c = new SceneFileCompiler(file, types, assets, errors, readTemplateFile);
         JsonDocument doc;
         try
         {
@@ -68,22 +73,38 @@ internal sealed partial class SceneFileCompiler
         }
         catch (JsonException e)
         {
-            errors.Add($"{file}: line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {TrimPosition(e.Message)}");
+            errors.Add(JsonErrorLine(file, e));
             return null;
         }
 
         using (doc)
         {
-            c.ReadRoot(doc.RootElement);
-            c.Link();
-            c.Arrange();
-            c.PlaceComponents();
-            c.CompileFields();
+            try
+            {
+                c.ReadRoot(doc.RootElement);
+                c.Link();
+                c.Arrange();
+                c.PlaceComponents();
+                c.CompileFields();
+            }
+            finally
+            {
+                foreach (var shared in c.templateDocuments)
+                {
+                    shared.Dispose();
+                }
+            }
         }
 
         errors.AddRange(c.found.OrderBy(f => f.Definition).Select(f => f.Line));
         return errors.Count > before ? null : new CompiledScene(c.defs.ToArray(), c.templateOrder.ToArray(), c.objectOrder.ToArray());
     }
+
+    private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> json) =>
+        json.Span.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json;
+
+    private static string JsonErrorLine(string file, JsonException e) =>
+        $"{file}: line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {TrimPosition(e.Message)}";
 
     private static string TrimPosition(string message)
     {
@@ -92,7 +113,8 @@ internal sealed partial class SceneFileCompiler
         return at >= 0 ? message[..at] : message;
     }
 
-    private void Error(string where, string message) => found.Add((current, $"{file}: {where}: {message}"));
+    private void Error(string where, string message) =>
+        found.Add((current, $"{(current >= 0 && current < defs.Count ? defs[current].File : reading)}: {where}: {message}"));
 
     private void Error(string where, string key, string message) => Error($"{where}, {key}", message);
 
@@ -104,6 +126,12 @@ internal sealed partial class SceneFileCompiler
         {
             FileError($"expected an object with \"objects\" and \"templates\" lists");
             return;
+        }
+
+        // Shared templates first, wherever the key stands: the scene's own ids must not clash with theirs.
+        if (root.TryGetProperty("templateFiles", out var templateFiles))
+        {
+            ReadTemplateFiles(templateFiles);
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -118,6 +146,8 @@ internal sealed partial class SceneFileCompiler
 
             switch (key)
             {
+                case "templateFiles":
+                    break;
                 case "objects":
                     ReadList(p.Value, "objects", isTemplate: false);
                     break;
@@ -125,9 +155,94 @@ internal sealed partial class SceneFileCompiler
                     ReadList(p.Value, "templates", isTemplate: true);
                     break;
                 default:
-                    FileError($"unknown key '{key}' (a scene file has \"objects\" and \"templates\")");
+                    FileError($"unknown key '{key}' (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
                     break;
             }
+        }
+    }
+
+    /// <summary>The file of a shared template file's name, inside the content folder.</summary>
+    public static string TemplateFileOf(string name) => $"templates/{name}.json";
+
+    private void ReadTemplateFiles(JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            FileError($"\"templateFiles\" must be a list of template file names, got {Show(list)}");
+            return;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in list.EnumerateArray())
+        {
+            // The name becomes a path: only plain names, never a folder or a parent.
+            if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } name || !SceneCatalogue.IsValidName(name))
+            {
+                FileError($"templateFiles: expected a template file name (letters, digits, '_' or '-'), got {Show(e)}");
+                continue;
+            }
+
+            if (!seen.Add(name))
+            {
+                FileError($"templateFiles: '{name}' is listed twice");
+                continue;
+            }
+
+            string shared = TemplateFileOf(name);
+            if (readTemplateFile is null)
+            {
+                FileError($"templateFiles: {shared}: shared template files cannot be read here");
+                continue;
+            }
+
+            if (!readTemplateFile(shared, out var json, out var readError))
+            {
+                FileError($"templateFiles: {shared}: {readError}");
+                continue;
+            }
+
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(WithoutBom(json), Options);
+            }
+            catch (JsonException e2)
+            {
+                found.Add((-1, JsonErrorLine(shared, e2)));
+                continue;
+            }
+
+            templateDocuments.Add(doc);
+            ReadTemplateFile(shared, doc.RootElement);
+        }
+    }
+
+    private void ReadTemplateFile(string shared, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            found.Add((-1, $"{shared}: expected an object with a \"templates\" list"));
+            return;
+        }
+
+        reading = shared;
+        try
+        {
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Name == "templates")
+                {
+                    ReadList(p.Value, "templates", isTemplate: true);
+                }
+                else
+                {
+                    found.Add((-1, $"{shared}: unknown key '{p.Name}' (a template file has only \"templates\")"));
+                }
+            }
+        }
+        finally
+        {
+            reading = file;
         }
     }
 
@@ -135,7 +250,7 @@ internal sealed partial class SceneFileCompiler
     {
         if (list.ValueKind != JsonValueKind.Array)
         {
-            FileError($"\"{key}\" must be a list");
+            found.Add((-1, $"{reading}: \"{key}\" must be a list"));
             return;
         }
 
@@ -157,7 +272,7 @@ internal sealed partial class SceneFileCompiler
         }
 
         string kind = isTemplate ? "template" : "object";
-        var d = new ObjectDefinition(position, isTemplate);
+        var d = new ObjectDefinition(reading, position, isTemplate);
         if (!e.TryGetProperty("id", out var idElement))
         {
             Error(position, "missing \"id\"");
@@ -178,7 +293,13 @@ internal sealed partial class SceneFileCompiler
         if (d.Id is not null && !ids.TryAdd(d.Id, index))
         {
             var first = defs[ids[d.Id]];
-            Error(d.Where + ", id", $"id '{d.Id}' is already used by {(first.IsTemplate ? "a template" : "an object")} (ids are unique across objects and templates)");
+            string owner = first.IsTemplate ? "a template" : "an object";
+            if (first.File != d.File)
+            {
+                owner += $" of {first.File}";
+            }
+
+            Error(d.Where + ", id", $"id '{d.Id}' is already used by {owner} (ids are unique across objects and templates)");
         }
 
         var seen = definitionKeys;

@@ -51,6 +51,46 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>The scene file of <paramref name="sceneName"/>, inside the content folder.</summary>
     public static string FileOf(string sceneName) => $"scenes/{sceneName}.json";
 
+    /// <summary>Reads a shared template file (its path inside the content folder, made from a checked name).</summary>
+    private bool ReadTemplateFile(string file, out ReadOnlyMemory<byte> json, out string error)
+    {
+        json = default;
+        if (!ContentPath.TryResolve(ContentRoot, file, out var fullPath, out var pathError))
+        {
+            error = pathError;
+            return false;
+        }
+
+        try
+        {
+            json = ReadFile(fullPath);
+            error = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            error = "the template file is missing";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot be read: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Checks a shared template file on its own (content/templates/&lt;name&gt;.json): it must
+    /// read, and its templates must name only their own parts. Empty when all is well.
+    /// </summary>
+    public IReadOnlyList<string> CheckTemplateFile(string name)
+    {
+        var list = new List<string>();
+        byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { templateFiles = new[] { name } }));
+        SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile);
+        return list;
+    }
+
     /// <inheritdoc/>
     public bool TryPrepare(string sceneName, out Action<World> build, out IReadOnlyList<string> errors)
     {
@@ -85,7 +125,7 @@ public sealed class SceneFileSource : ISceneSource
         }
 
         var list = new List<string>();
-        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list);
+        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile);
         if (scene is null)
         {
             errors = list;

@@ -64,6 +64,24 @@ public static class SceneValidator
             }
         }
 
-        return errors;
+        // Shared template files are checked on their own too, used or not.
+        string templatesFolder = Path.Combine(contentRoot, "templates");
+        if (Directory.Exists(templatesFolder))
+        {
+            foreach (var path in Directory.EnumerateFiles(templatesFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                string name = Path.GetFileNameWithoutExtension(path);
+                if (!SceneCatalogue.IsValidName(name))
+                {
+                    errors.Add($"templates/{Path.GetFileName(path)}: a template file name must be letters, digits, '_' or '-'");
+                    continue;
+                }
+
+                errors.AddRange(source.CheckTemplateFile(name));
+            }
+        }
+
+        // A fault in a shared template file shows once, however many scenes use it.
+        return errors.Distinct(StringComparer.Ordinal).ToList();
     }
 }

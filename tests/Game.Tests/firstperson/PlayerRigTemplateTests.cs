@@ -1,0 +1,55 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Tests.Scenes;
+
+namespace OutbreakOps.Game.Tests.firstperson;
+
+public class PlayerRigTemplateTests
+{
+    [Fact]
+    public void A_scene_made_with_the_shared_player_rig_has_a_player_that_walks_and_can_be_found()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "outbreak-rig-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            Directory.CreateDirectory(Path.Combine(root, "templates"));
+            File.Copy(Path.Combine(ContentScenesTests.RepositoryRoot(), "content", "templates", "player.json"), Path.Combine(root, "templates", "player.json"));
+            File.WriteAllText(Path.Combine(root, "scenes", "catalogue.json"), """{ "scenes": ["rig"] }""");
+            File.WriteAllText(Path.Combine(root, "scenes", "rig.json"), """
+                {
+                  "templateFiles": ["player"],
+                  "objects": [
+                    { "id": "player", "name": "Player", "template": "playerRig", "position": [0, 0, -4],
+                      "components": [ { "type": "PlayerMotor", "walkSpeed": 2 } ] },
+                    { "id": "floor", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] }
+                  ]
+                }
+                """);
+            var content = GameContent.Open(root, typeof(PlayerMotor).Assembly);
+            Assert.Empty(content.Validate());
+            var host = HeadlessHost.ForContent(content);
+            Assert.True(host.LoadScene("rig"), string.Join(Environment.NewLine, host.LogLines));
+            host.RunSeconds(0.5f);
+
+            FirstPersonPlayer found = Assert.IsType<FirstPersonPlayer>(FirstPersonPlayer.Find(host.World));
+            SceneObject player = found.Owner;
+            Assert.Equal(("Player", GameTags.Player), (player.Name, player.Tag));
+            Assert.Equal("Main Camera", host.World.MainCamera!.Owner.Name);
+            Assert.Same(player.Transform, host.World.MainCamera.Transform.Parent);
+
+            host.Input.Move = new Vector2(0, 1);
+            host.RunSeconds(1f);
+            Assert.InRange(player.Transform.Position.Z, -2.02f, -1.98f);
+            Assert.True(player.GetComponent<MovementCapsule>()!.IsGrounded);
+            host.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
