@@ -6,7 +6,7 @@ trigger boxes and chains of story triggers rather than a single count (see READM
 `build` entry of each; running this file writes them alone."""
 import copy
 
-from make_levels import HOVER, ROOT, exit_gate, key_hint, obj, player, solid, ui_text, write_scene
+from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
 
 TOOL = "tools/LevelGen/story_levels.py"
 GOLD = [1, 0.86, 0.45, 1]
@@ -80,9 +80,9 @@ def mission_failed(reason):
         obj("failedReason", "Mission Failed Reason", parent="missionFailed", components=[
             ui_text(reason, [0, 0], [900, 40], 24, (0.95, 0.93, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
         obj("replayButton", "Try Again Button", parent="missionFailed", components=[
-            lf.button("Try again", [{"target": "missionFailed", "operation": "replayLevel"}], ((0.5, 0.5), (1, 0.5), (-12, 80)))]),
-        obj("menuButton", "Main Menu Button", parent="missionFailed", components=[
-            lf.button("Main menu", [{"target": "missionFailed", "operation": "mainMenu"}], ((0.5, 0.5), (0, 0.5), (12, 80)))]),
+            ui_button("Try again", [-170, 80], [320, 64], "missionFailed", "replayLevel", colour=(0.66, 0.38, 0.06, 0.98))]),
+        obj("failedMenuButton", "Failed Main Menu Button", parent="missionFailed", components=[
+            ui_button("Main Menu", [170, 80], [320, 64], "missionFailed", "mainMenu")]),
     ]
 
 
@@ -113,6 +113,8 @@ def holdout_scene(op):
     L = op["layout"]
     w, l = L["width"], L["length"]
     orange, green, red = [1, 0.55, 0.15, 1], [0.45, 1, 0.55, 1], [1, 0.35, 0.3, 1]
+    # Lighter shades for the lines on the HUD panel, so that they read on it.
+    orange_line, green_line = [1, 0.85, 0.65, 1], [0.62, 1, 0.7, 1]
     objects = room(L)
 
     # The player's eye carries the objective panel: it sees from the camera.
@@ -173,7 +175,7 @@ def holdout_scene(op):
     objects += [
         obj("stage2", "Stage 2", active=False),
         obj("wallHint", "HUD Objective", parent="stage2", components=key_hint(
-            "Walk up to the cracked wall to plant the charge. Then get clear!", [32, 56], [500, 26], 17, orange, True)),
+            "Walk up to the cracked wall to plant the charge. Then get clear!", [32, 56], [500, 26], 17, orange_line, True)),
         obj("wallZone", "Wall Charge Zone", parent="stage2", position=[0, 0, wz - 1.8], components=[
             volume((4, 3)),
             {"type": "DestroyWall", "countdownText": "wallCountdown", "ObjTrigger": "crackedWall", "ObjTrigger2": "plantedCharge",
@@ -203,7 +205,7 @@ def holdout_scene(op):
             {"type": "LegacyAnimation", "autoPlay": "rotor", "clips": [ROTOR]}]),
         obj("stage3", "Stage 3", active=False),
         obj("padHint", "HUD Objective", parent="stage3", components=key_hint(
-            "Hold the landing pad until the helicopter is ready.", [32, 56], [500, 26], 17, green, True)),
+            "Hold the landing pad until the helicopter is ready.", [32, 56], [500, 26], 17, green_line, True)),
         obj("pad", "Landing Pad Zone", parent="stage3", position=[pz["x"], 0, pz["z"]], components=[
             volume(pz["size"]),
             {"type": "DefendTruckTimer", "timeLeft": pz["seconds"], "countdownText": "padCountdown", "ObjTrigger": "exit", "TextObj": "padCountdown"}]),
@@ -215,6 +217,7 @@ def holdout_scene(op):
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
     unlock_exit(objects, op)
     objects += mission_failed("You left the ammo depot undefended.")
+    objects += pause_objects()
     return {"objects": objects}
 
 
