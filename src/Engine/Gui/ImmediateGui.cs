@@ -29,7 +29,9 @@ namespace OutbreakOps.Engine.Gui;
 /// coming back later does not help, the release ended the press); pressed outside and released
 /// on it, it does not fire either. A button whose number or rectangle differs between the press
 /// and the release (the page changed, the screen was resized) is a different button. Buttons
-/// never fire in layout and repaint passes. Labels, boxes and pictures take no clicks.
+/// never fire in layout and repaint passes. Labels, boxes and pictures take no clicks. A
+/// button's draw records whether it is pressed and whether the pointer is over it, so the host
+/// draws its hover and pressed looks.
 /// </para>
 /// <para>
 /// Recording. Every draw of every pass goes into <see cref="DrawList"/> with the
@@ -122,6 +124,13 @@ public sealed class ImmediateGui
         RunPass(GuiPassKind.Repaint, pass);
     }
 
+    /// <summary>
+    /// Numbers the buttons drawn from here on in the pass from a range of overlay
+    /// <paramref name="overlayIndex"/>'s own, so an overlay's buttons keep their numbers whatever
+    /// the scene drew beneath them (the scene's components skip the pointer passes while it is up).
+    /// </summary>
+    internal void BeginOverlayButtons(int overlayIndex) => buttonCount = (overlayIndex + 1) << 16;
+
     /// <summary>Forgets a press in progress, so that no button fires on its release (the host calls it when a scene is replaced).</summary>
     public void ResetInteraction()
     {
@@ -197,14 +206,14 @@ public sealed class ImmediateGui
             fired = pressed && r.Contains(p.X, p.Y);
         }
 
-        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed);
+        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed, r.Contains(p.X, p.Y));
         return fired;
     }
 
-    private void Record(GuiDrawKind kind, ScreenRect r, string? text, Texture? texture, GuiStyle? style, int id, bool pressed)
+    private void Record(GuiDrawKind kind, ScreenRect r, string? text, Texture? texture, GuiStyle? style, int id, bool pressed, bool hovered = false)
     {
         EnsureInPass();
-        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed));
+        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed, hovered));
     }
 
     private void EnsureInPass()
