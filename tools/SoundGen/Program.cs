@@ -48,6 +48,13 @@ Directory.CreateDirectory(outDir);
     ("explosion_rumble.wav", Recipes.ExplosionRumble),
     ("ui_click.wav", Recipes.UiClick),
     ("ambient_loop.wav", Recipes.AmbientLoop),
+    ("rifle_shot.wav", CombatRecipes.RifleShot),
+    ("crossbow_shot.wav", CombatRecipes.CrossbowShot),
+    ("hit_tick.wav", CombatRecipes.HitTick),
+    ("kill_confirm.wav", CombatRecipes.KillConfirm),
+    ("player_hurt.wav", CombatRecipes.PlayerHurt),
+    ("empty_click.wav", CombatRecipes.EmptyClick),
+    ("reload.wav", CombatRecipes.Reload),
 ];
 
 foreach (var (name, make) in sounds)

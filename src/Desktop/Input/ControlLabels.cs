@@ -37,7 +37,12 @@ public static class ControlLabels
     public static string Name(InputControl c) => c.Kind switch
     {
         ControlKind.Key => Name((Key)c.Code),
-        ControlKind.Mouse => (MouseControl)c.Code + " Mouse",
+        ControlKind.Mouse => (MouseControl)c.Code switch
+        {
+            MouseControl.WheelUp => "Wheel Up",
+            MouseControl.WheelDown => "Wheel Down",
+            var m => m + " Mouse",
+        },
         _ => "Pad " + (PadButton)c.Code switch
         {
             PadButton.LeftBumper => "LB",

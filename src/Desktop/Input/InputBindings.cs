@@ -11,6 +11,11 @@ public sealed class InputBindings
 {
     public const string Jump = "Jump";
     public const string Run = "Run";
+    public const string Reload = "Reload";
+    public const string NextWeapon = "NextWeapon";
+    public const string PreviousWeapon = "PreviousWeapon";
+    public const string Weapon1 = "Weapon1";
+    public const string Weapon2 = "Weapon2";
 
     /// <summary>Virtual buttons by name, each held while any of its controls is.</summary>
     public Dictionary<string, List<InputControl>> Buttons { get; } = new(StringComparer.Ordinal);
@@ -38,7 +43,7 @@ public sealed class InputBindings
     /// <summary>Stick travel (0..1) ignored around the centre, so a worn stick does not drift.</summary>
     public float StickDeadZone { get; set; } = 0.18f;
 
-    /// <summary>The shipped layout: WASD or the arrows to move, mouse to look, E to use, the left button to fire, Space to jump, Left Shift to run; left stick, right stick, A, X, right trigger and Start on a pad.</summary>
+    /// <summary>The shipped layout: WASD or the arrows to move, mouse to look, E to use, the left button to fire, Space to jump, Left Shift to run, R to reload, 1 and 2 or the wheel to change weapons; left stick, right stick, A, X, B, the right trigger, the shoulder buttons and Start on a pad.</summary>
     public static InputBindings Defaults()
     {
         var b = new InputBindings();
@@ -46,6 +51,11 @@ public sealed class InputBindings
         b.Buttons[InputState.Fire] = [InputControl.Of(MouseControl.Left), InputControl.Of(PadButton.RightTrigger)];
         b.Buttons[Jump] = [InputControl.Of(Key.Space), InputControl.Of(PadButton.A)];
         b.Buttons[Run] = [InputControl.Of(Key.LeftShift), InputControl.Of(PadButton.LeftStick)];
+        b.Buttons[Reload] = [InputControl.Of(Key.R), InputControl.Of(PadButton.B)];
+        b.Buttons[NextWeapon] = [InputControl.Of(MouseControl.WheelDown), InputControl.Of(PadButton.RightBumper)];
+        b.Buttons[PreviousWeapon] = [InputControl.Of(MouseControl.WheelUp), InputControl.Of(PadButton.LeftBumper)];
+        b.Buttons[Weapon1] = [InputControl.Of(Key.Digit1)];
+        b.Buttons[Weapon2] = [InputControl.Of(Key.Digit2)];
         b.Forward.AddRange([InputControl.Of(Key.W), InputControl.Of(Key.Up)]);
         b.Back.AddRange([InputControl.Of(Key.S), InputControl.Of(Key.Down)]);
         b.Left.AddRange([InputControl.Of(Key.A), InputControl.Of(Key.Left)]);

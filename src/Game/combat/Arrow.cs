@@ -113,22 +113,22 @@ public sealed class Arrow : Component
         }
 
         velocity.Y -= gravity * dt;
+        var heading = Vector3.Normalize(velocity);
         var next = Transform.Position + (velocity * dt);
-        var path = next - lastPoint;
+
+        // The tip's path this frame, from where it was (the camera, at first) to where it will be.
+        var nextTip = next + (heading * halfLength);
+        var path = nextTip - lastPoint;
         float length = path.Length();
-        if (length > 1e-6f && SceneRays.Cast(World, lastPoint, path, length + halfLength, shooter, RayTriggers.None, out var hit))
+        if (length > 1e-6f && SceneRays.Cast(World, lastPoint, path, length, shooter, RayTriggers.None, out var hit))
         {
-            Stick(hit, path / length);
+            Stick(hit, heading);
             return;
         }
 
         Transform.Position = next;
-        if (velocity.LengthSquared() > 1e-8f)
-        {
-            Transform.Rotation = Orient.ForwardAlong(velocity);
-        }
-
-        lastPoint = next + (Vector3.Normalize(velocity) * halfLength);
+        Transform.Rotation = Orient.ForwardAlong(heading);
+        lastPoint = nextTip;
     }
 
     private void Stick(in SceneRayHit hit, Vector3 direction)

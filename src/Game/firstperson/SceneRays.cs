@@ -17,13 +17,13 @@ public enum RayTriggers
 /// <summary>
 /// The game's ray casts: the first collider along a ray that is not below <c>ignore</c> (the
 /// caster's own body) and not a trigger volume that the ray passes through. Colliders on the
-/// "ignore rays" layer and disabled ones are never hit. Allocates nothing.
+/// "ignore rays" and "decal" layers and disabled ones are never hit. Allocates nothing.
 /// </summary>
 public static class SceneRays
 {
-    // Skipped colliders are stepped over by starting again just past them; a ray starting
-    // inside a collider passes it, so each skip costs one more cast. The bound keeps a ray
-    // through a crowd of volumes finite.
+    // The use ray sees trigger volumes and steps over those that are not "Usable" by starting
+    // again just past them (a ray that starts inside a collider passes it). The bound keeps a
+    // ray through a crowd of volumes finite.
     private const int MaxSkips = 16;
     private const float StepPast = 0.002f;
 
@@ -35,18 +35,25 @@ public static class SceneRays
             return false;
         }
 
+        var solid = RayFilter.Solid.Ignoring(ignore);
+        if (triggers == RayTriggers.None)
+        {
+            return physics.RayCast(origin, direction, maxDistance, in solid, out hit);
+        }
+
+        var withVolumes = solid.WithTriggers(true);
         var unit = Vector3.Normalize(direction);
         float travelled = 0f;
         for (int i = 0; i <= MaxSkips; i++)
         {
-            if (!physics.RayCast(origin, unit, maxDistance - travelled, out var found))
+            if (!physics.RayCast(origin, unit, maxDistance - travelled, in withVolumes, out var found))
             {
                 return false;
             }
 
-            if (!Skips(found, ignore, triggers))
+            if (!found.Collider!.isTrigger || UsableAbove(found.Object!) is not null)
             {
-                hit = new SceneRayHit(found.Collider!, found.Body, found.Point, travelled + found.Distance, found.Normal);
+                hit = new SceneRayHit(found.Collider, found.Body, found.Point, travelled + found.Distance, found.Normal);
                 return true;
             }
 
@@ -75,16 +82,5 @@ public static class SceneRays
         }
 
         return null;
-    }
-
-    private static bool Skips(in SceneRayHit found, SceneObject? ignore, RayTriggers triggers)
-    {
-        var o = found.Object!;
-        if (ignore is not null && o.Transform.IsChildOf(ignore.Transform))
-        {
-            return true;
-        }
-
-        return found.Collider!.isTrigger && (triggers == RayTriggers.None || UsableAbove(o) is null);
     }
 }

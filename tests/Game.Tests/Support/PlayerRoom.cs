@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.Tests.Support;
@@ -32,11 +33,13 @@ public sealed class PlayerRoom
 
     public SceneObject Wall { get; }
 
+    /// <summary>The room is "room" (build index 1) of a catalogue whose "level0" is empty, so it can be loaded again by index.</summary>
     public static PlayerRoom Build(Action<World, SceneObject, SceneObject>? extra = null)
     {
-        var host = new HeadlessHost { FrameSeconds = 1f / 60f };
         SceneObject player = null!, head = null!, wall = null!;
-        host.LoadScene("room", w =>
+        var scenes = new CodeSceneSource().Add("level0", _ => { });
+        var host = new HeadlessHost(new SceneCatalogue(["level0", "room"]), scenes) { FrameSeconds = 1f / 60f };
+        scenes.Add("room", w =>
         {
             var floor = w.CreateObject("floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -60,6 +63,7 @@ public sealed class PlayerRoom
             look.head = head.Transform;
             extra?.Invoke(w, player, head);
         });
+        host.LoadScene("room");
         host.World.Input.CursorLock = CursorLock.Locked;
         host.RunFrames(10);
         return new PlayerRoom(host, player, head, wall);

@@ -1,0 +1,148 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Game.firstperson;
+
+namespace OutbreakOps.Game.combat;
+
+/// <summary>
+/// The fight on screen: a red flash when the player is hurt and a lasting red tint while health
+/// is low, the hit marker round the crosshair (red for a kill), health at the bottom left and
+/// the weapon in hand with its rounds at the bottom right (with the reload key when the
+/// magazine is empty). Reads the player's <see cref="PlayerHealth"/> and
+/// <see cref="WeaponSwitcher"/>; texts are made again only when a number changes.
+/// </summary>
+public sealed class CombatHud : Component
+{
+    /// <summary>How long the hurt flash takes to fade, in seconds of real time.</summary>
+    public float flashSeconds = 0.4f;
+
+    private static readonly Colour Panel = new(0.04f, 0.05f, 0.07f, 0.72f);
+    private static readonly Colour HurtRed = new(0.85f, 0.02f, 0.02f, 1f);
+
+    private readonly GuiStyle panel = new() { normalBackgroundColour = Panel };
+    private readonly GuiStyle red = new() { normalBackgroundColour = HurtRed };
+    private readonly GuiStyle markHit = new() { normalBackgroundColour = Colour.White };
+    private readonly GuiStyle markKill = new() { normalBackgroundColour = new Colour(1f, 0.2f, 0.15f, 1f) };
+    private readonly GuiStyle bar = new() { normalBackgroundColour = new Colour(0.3f, 0.85f, 0.4f, 1f) };
+    private readonly GuiStyle barLow = new() { normalBackgroundColour = new Colour(0.95f, 0.25f, 0.2f, 1f) };
+    private readonly GuiStyle barBack = new() { normalBackgroundColour = new Colour(0.2f, 0.2f, 0.22f, 1f) };
+    private readonly GuiStyle big = new() { fontSize = 30, fontStyle = GuiFontStyle.Bold, alignment = GuiAlignment.MiddleRight, normalTextColour = Colour.White };
+    private readonly GuiStyle small = new() { fontSize = 17, alignment = GuiAlignment.MiddleLeft, normalTextColour = new Colour(0.85f, 0.88f, 0.92f, 1f) };
+    private readonly GuiStyle hint = new() { fontSize = 17, fontStyle = GuiFontStyle.Bold, alignment = GuiAlignment.MiddleRight, normalTextColour = new Colour(1f, 0.8f, 0.35f, 1f) };
+
+    private PlayerHealth? health;
+    private WeaponSwitcher? switcher;
+
+    // The last texts made, and what they were made from.
+    private string healthText = string.Empty;
+    private int healthShown = -1;
+    private string ammoText = string.Empty;
+    private int magShown = -1, reserveShown = -1;
+    private string reloadHint = string.Empty;
+    private int namesVersion = -1;
+
+    protected override void OnStart()
+    {
+        var player = FirstPersonPlayer.Find(World);
+        health = player?.GetComponent<PlayerHealth>();
+        switcher = player?.GetComponent<WeaponSwitcher>();
+    }
+
+    protected override void OnGuiPass()
+    {
+        var gui = World.Gui;
+        int w = gui.ScreenWidth, h = gui.ScreenHeight;
+        var screen = new ScreenRect(0, 0, w, h);
+        float now = World.Clock.UnscaledTime;
+        if (health is not null)
+        {
+            if (health.IsLow && !health.IsDead)
+            {
+                // A slow pulse, so the warning is felt without hiding the view.
+                gui.tint = Colour.White.WithAlpha(0.16f + (0.06f * MathF.Sin(now * 4f)));
+                gui.Box(screen, string.Empty, red);
+            }
+
+            float since = now - health.HurtAt;
+            if (since >= 0f && since < flashSeconds)
+            {
+                gui.tint = Colour.White.WithAlpha(0.45f * (1f - (since / flashSeconds)));
+                gui.Box(screen, string.Empty, red);
+            }
+
+            gui.tint = Colour.White;
+            DrawHealth(gui, h);
+        }
+
+        gui.tint = Colour.White;
+        if (switcher?.Current is { } weapon)
+        {
+            DrawAmmo(gui, weapon, w, h);
+            if (now < weapon.HitMarkerUntil)
+            {
+                DrawMarker(gui, w, h, weapon.LastHitKilled ? markKill : markHit);
+            }
+        }
+    }
+
+    private void DrawHealth(ImmediateGui gui, int h)
+    {
+        int shown = (int)MathF.Ceiling(health!.health);
+        if (shown != healthShown)
+        {
+            healthShown = shown;
+            healthText = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var box = new ScreenRect(16, h - 76, 300, 60);
+        gui.Box(box, string.Empty, panel);
+        gui.Label(new ScreenRect(box.x + 14, box.y + 4, 90, 24), "HEALTH", small);
+        gui.Label(new ScreenRect(box.x + 180, box.y + 2, 104, 30), healthText, big);
+        float share = health.maxHealth > 0f ? Math.Clamp(health.health / health.maxHealth, 0f, 1f) : 0f;
+        var back = new ScreenRect(box.x + 14, box.y + 38, 272, 10);
+        gui.Box(back, string.Empty, barBack);
+        gui.Box(back with { width = back.width * share }, string.Empty, health.IsLow ? barLow : bar);
+    }
+
+    private void DrawAmmo(ImmediateGui gui, Weapon weapon, int w, int h)
+    {
+        if (weapon.inMagazine != magShown || weapon.reserve != reserveShown)
+        {
+            magShown = weapon.inMagazine;
+            reserveShown = weapon.reserve;
+            ammoText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{magShown} / {reserveShown}");
+        }
+
+        var names = World.Input.Names;
+        if (names.Version != namesVersion)
+        {
+            namesVersion = names.Version;
+            reloadHint = names.Expand("EMPTY: {" + Weapon.ReloadButton + "} TO RELOAD");
+        }
+
+        var box = new ScreenRect(w - 316, h - 76, 300, 60);
+        gui.Box(box, string.Empty, panel);
+        gui.Label(new ScreenRect(box.x + 14, box.y + 4, 160, 24), weapon.displayName, small);
+        gui.Label(new ScreenRect(box.x + 120, box.y + 14, 166, 36), ammoText, big);
+        if (weapon.IsReloading)
+        {
+            gui.Label(new ScreenRect(box.x, box.y - 30, box.width - 14, 26), "RELOADING", hint);
+        }
+        else if (weapon.inMagazine == 0)
+        {
+            gui.Label(new ScreenRect(box.x - 100, box.y - 30, box.width + 86, 26), weapon.reserve > 0 ? reloadHint : "NO AMMUNITION", hint);
+        }
+    }
+
+    // Four short bars round the crosshair, like the corners of a square.
+    private static void DrawMarker(ImmediateGui gui, int w, int h, GuiStyle look)
+    {
+        float cx = w / 2, cy = h / 2;
+        const float gap = 9, size = 7;
+        gui.Box(new ScreenRect(cx - gap - size, cy - gap - size, size, size), string.Empty, look);
+        gui.Box(new ScreenRect(cx + gap, cy - gap - size, size, size), string.Empty, look);
+        gui.Box(new ScreenRect(cx - gap - size, cy + gap, size, size), string.Empty, look);
+        gui.Box(new ScreenRect(cx + gap, cy + gap, size, size), string.Empty, look);
+    }
+}

@@ -1,0 +1,100 @@
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.firstperson;
+
+namespace OutbreakOps.Game.combat;
+
+/// <summary>
+/// The player's hit points, on the player's body: hits arrive as "ApplyDamage". Each hit that
+/// lands plays <see cref="hurtSound"/> and flashes the screen red (<see cref="CombatHud"/>). At 0
+/// the player is dead: the game freezes (time scale 0), the player's controls stop, the mouse is
+/// freed and the <see cref="DeathScreen"/> shows. Hits on a dead player do nothing.
+/// </summary>
+public sealed class PlayerHealth : Component
+{
+    public float maxHealth = 100f;
+
+    /// <summary>Hit points now; the scene data may start the player lower.</summary>
+    public float health = 100f;
+
+    /// <summary>At or below this share of <see cref="maxHealth"/> the screen keeps a red tint.</summary>
+    public float lowShare = 0.3f;
+
+    public AudioClip? hurtSound;
+
+    /// <summary>Real time of the last hit that landed (the red flash fades from it).</summary>
+    public float HurtAt { get; private set; } = float.NegativeInfinity;
+
+    public bool IsDead { get; private set; }
+
+    public bool IsLow => health <= maxHealth * lowShare;
+
+    public void ApplyDamage(DamageInfo hit)
+    {
+        if (IsDead || !(hit.amount > 0f))
+        {
+            return;
+        }
+
+        hit.landed = true;
+        health = MathF.Max(0f, health - hit.amount);
+        HurtAt = World.Clock.UnscaledTime;
+        if (hurtSound is not null)
+        {
+            World.Audio.PlayOneShotAt(hurtSound, Transform.Position, 0.9f, spatialBlend: 0f);
+        }
+
+        if (health <= 0f)
+        {
+            hit.killed = true;
+            Die();
+        }
+    }
+
+    /// <summary>Gives back hit points up to <see cref="maxHealth"/> (a medical kit); nothing once dead.</summary>
+    public void Heal(float amount)
+    {
+        if (!IsDead && amount > 0f)
+        {
+            health = MathF.Min(maxHealth, health + amount);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsDead)
+        {
+            // Keep the mouse free for the death screen's buttons, whatever else asked for it.
+            World.Input.CursorLock = CursorLock.None;
+            World.Input.CursorVisible = true;
+        }
+    }
+
+    private void Die()
+    {
+        IsDead = true;
+        World.Clock.TimeScale = 0f;
+        World.Input.CursorLock = CursorLock.None;
+        World.Input.CursorVisible = true;
+        Stop<PlayerMotor>();
+        Stop<MouseLook>();
+        Stop<UseRay>();
+        Stop<WeaponSwitcher>();
+        var weapons = new List<Weapon>();
+        Owner.GetComponentsInChildren(weapons, includeInactive: true);
+        foreach (var w in weapons)
+        {
+            w.Enabled = false;
+        }
+    }
+
+    private void Stop<T>()
+        where T : Component
+    {
+        if (Owner.GetComponent<T>() is { } c)
+        {
+            c.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Game.combat;
+
+/// <summary>
+/// Shows one of the player's weapons at a time: the <see cref="Weapon"/> objects below the
+/// player's body, in their order there. "Weapon1" and "Weapon2" (the keys 1 and 2) pick one,
+/// "NextWeapon" and "PreviousWeapon" (the mouse wheel, the pad's shoulder buttons) go round.
+/// Switching away ends a reload in progress.
+/// </summary>
+public sealed class WeaponSwitcher : Component
+{
+    public const string NextButton = "NextWeapon";
+    public const string PreviousButton = "PreviousWeapon";
+    public const string FirstButton = "Weapon1";
+    public const string SecondButton = "Weapon2";
+
+    /// <summary>The weapon in hand when the level starts, counting from 0.</summary>
+    public int startWeapon;
+
+    private readonly List<Weapon> weapons = new();
+    private int current = -1;
+
+    /// <summary>The weapon in hand, or null when the player has none.</summary>
+    public Weapon? Current => current >= 0 && current < weapons.Count ? weapons[current] : null;
+
+    public IReadOnlyList<Weapon> Weapons => weapons;
+
+    /// <summary>Takes the weapon at <paramref name="index"/> in hand (an index out of range is ignored).</summary>
+    public void Select(int index)
+    {
+        if (index < 0 || index >= weapons.Count)
+        {
+            return;
+        }
+
+        current = index;
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            weapons[i].Owner.SetActive(i == index);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Owner.GetComponentsInChildren(weapons, includeInactive: true);
+        Select(Math.Clamp(startWeapon, 0, Math.Max(0, weapons.Count - 1)));
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        if (weapons.Count < 2 || World.Clock.TimeScale <= 0f)
+        {
+            return;
+        }
+
+        if (input.WasPressed(FirstButton))
+        {
+            Select(0);
+        }
+        else if (input.WasPressed(SecondButton))
+        {
+            Select(1);
+        }
+        else if (input.WasPressed(NextButton))
+        {
+            Select((current + 1) % weapons.Count);
+        }
+        else if (input.WasPressed(PreviousButton))
+        {
+            Select((current + weapons.Count - 1) % weapons.Count);
+        }
+    }
+}

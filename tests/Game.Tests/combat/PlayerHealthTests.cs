@@ -1,0 +1,100 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.combat;
+
+public class PlayerHealthTests
+{
+    private static readonly DamageInfo Hit = new();
+
+    private static (PlayerRoom Room, PlayerHealth Health) Armed()
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        return (room, room.Player.GetComponent<PlayerHealth>()!);
+    }
+
+    private static DamageInfo Bite(PlayerRoom room, float amount)
+    {
+        Hit.Reset(amount, room.Player.Transform.Position, default, null);
+        room.Player.SendMessage(DamageInfo.Message, Hit, upwards: true);
+        room.Host.Step();
+        return Hit;
+    }
+
+    private static List<string> Texts(PlayerRoom room) =>
+        GuiDriver.Drawn(room.Host).Where(c => c.Kind is GuiDrawKind.Label or GuiDrawKind.Button).Select(c => c.Text ?? string.Empty).ToList();
+
+    [Fact]
+    public void Hits_take_hit_points_flash_the_screen_and_show_on_the_HUD_with_a_lasting_tint_when_low()
+    {
+        var (room, health) = Armed();
+        Assert.Contains("100", Texts(room));
+        var first = Bite(room, 30);
+        Assert.True(first.landed && !first.killed);
+        Assert.Equal(70, health.health);
+        Assert.Contains("70", Texts(room));
+        int boxesWhileFlashing = GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box);
+        room.Host.RunSeconds(1);
+        Assert.True(GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box) < boxesWhileFlashing);
+        Assert.False(health.IsLow);
+
+        Bite(room, 45);
+        room.Host.RunSeconds(1);
+        Assert.True(health.IsLow);
+        Assert.True(GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box) == boxesWhileFlashing);
+    }
+
+    [Fact]
+    public void At_zero_the_player_dies_once_the_game_freezes_and_the_mouse_is_freed_for_the_death_screen()
+    {
+        var (room, health) = Armed();
+        Bite(room, 60);
+        var last = Bite(room, 60);
+        Assert.True(last.killed);
+        Assert.True(health.IsDead);
+        Assert.Equal(0, health.health);
+        Assert.Equal(0f, room.World.Clock.TimeScale);
+        Assert.Equal(CursorLock.None, room.World.Input.CursorLock);
+        Assert.True(room.World.Input.CursorVisible);
+        var texts = Texts(room);
+        Assert.Contains(DeathScreen.Title, texts);
+        Assert.Equal(new[] { DeathScreen.RestartLabel, DeathScreen.MenuLabel }, GuiDriver.ButtonLabels(room.Host));
+
+        var after = Bite(room, 10);
+        Assert.False(after.landed || after.killed);
+
+        // Dead, the player neither fires, nor walks, nor uses.
+        var rifle = CombatRig.Rifle(room);
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.Input.Move = new System.Numerics.Vector2(0, 1);
+        room.Host.RunFrames(5);
+        Assert.Equal(rifle.magazineSize, rifle.inMagazine);
+        Assert.False(room.Player.GetComponent<UseRay>()!.Enabled);
+    }
+
+    [Fact]
+    public void Restart_loads_the_running_scene_again_by_its_build_index_and_the_player_is_whole()
+    {
+        var (room, _) = Armed();
+        Bite(room, 200);
+        GuiDriver.Click(room.Host, DeathScreen.RestartLabel);
+        Assert.Equal("room", room.Host.SceneName);
+        Assert.Equal(2, room.World.Scenes.LoadCount);
+        var player = FirstPersonPlayer.Find(room.World)!;
+        Assert.NotSame(room.Player, player.Owner);
+        Assert.False(player.GetComponent<PlayerHealth>()!.IsDead);
+    }
+
+    [Fact]
+    public void Main_menu_loads_level0()
+    {
+        var (room, _) = Armed();
+        Bite(room, 200);
+        GuiDriver.Click(room.Host, DeathScreen.MenuLabel);
+        Assert.Equal("level0", room.Host.SceneName);
+    }
+}

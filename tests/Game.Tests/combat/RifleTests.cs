@@ -1,0 +1,190 @@
+using System.Numerics;
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.combat;
+
+public class RifleTests
+{
+    private static readonly AudioClip Bang = new("sounds/bang.wav", 1000, 1, new float[100]);
+    private static readonly AudioClip Click = new("sounds/click.wav", 1000, 1, new float[100]);
+
+    private static (PlayerRoom Room, HitscanRifle Rifle) Armed()
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        var rifle = CombatRig.Rifle(room);
+        rifle.fireSound = Bang;
+        rifle.emptySound = Click;
+        return (room, rifle);
+    }
+
+    private static void Fire(PlayerRoom room)
+    {
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.RunFrames(10);
+    }
+
+    private static int Plays(PlayerRoom room, AudioClip clip) => room.Host.Audio.Plays.Count(p => p.Clip == clip);
+
+    [Fact]
+    public void Each_shot_takes_a_round_until_the_magazine_is_empty_then_Fire_only_clicks()
+    {
+        var (room, rifle) = Armed();
+        for (int i = 0; i < 5; i++)
+        {
+            Fire(room);
+        }
+
+        Assert.Equal((0, 7, 5), (rifle.inMagazine, rifle.reserve, Plays(room, Bang)));
+        Fire(room);
+        Fire(room);
+        Assert.Equal((0, 7, 5, 2), (rifle.inMagazine, rifle.reserve, Plays(room, Bang), Plays(room, Click)));
+    }
+
+    [Fact]
+    public void Held_Fire_shoots_once_per_fire_interval_when_automatic_and_once_per_press_otherwise()
+    {
+        var (room, rifle) = Armed();
+        room.Host.Input.Hold(InputState.Fire);
+        room.Host.RunFrames(15);
+        Assert.Equal(4, rifle.inMagazine);
+
+        room.Host.Input.Release(InputState.Fire);
+        room.Host.Step();
+        rifle.automatic = true;
+        room.Host.Input.Hold(InputState.Fire);
+
+        // 0.1 s apart at 60 frames a second: shots in frames 0, 6, 12, 18 of the hold.
+        room.Host.RunFrames(19);
+        Assert.Equal(0, rifle.inMagazine);
+    }
+
+    [Fact]
+    public void Reload_on_R_takes_its_time_and_fills_the_magazine_from_the_reserve()
+    {
+        var (room, rifle) = Armed();
+        Fire(room);
+        Fire(room);
+        Fire(room);
+        room.Host.Input.Tap(Weapon.ReloadButton);
+        room.Host.Step();
+        Assert.True(rifle.IsReloading);
+        Fire(room);
+        Assert.Equal(2, rifle.inMagazine);
+
+        room.Host.RunFrames(40);
+        Assert.Equal((2, 7), (rifle.inMagazine, rifle.reserve));
+        room.Host.RunFrames(12);
+        Assert.False(rifle.IsReloading);
+        Assert.Equal((5, 4), (rifle.inMagazine, rifle.reserve));
+    }
+
+    [Theory]
+    [InlineData(5, 7)]
+    [InlineData(0, 0)]
+    public void Reload_does_nothing_with_a_full_magazine_or_an_empty_reserve(int magazine, int reserve)
+    {
+        var (room, rifle) = Armed();
+        rifle.inMagazine = magazine;
+        rifle.reserve = reserve;
+        room.Host.Input.Tap(Weapon.ReloadButton);
+        room.Host.Step();
+        Assert.False(rifle.IsReloading);
+    }
+
+    [Fact]
+    public void A_reload_cut_short_by_switching_weapons_moves_no_rounds()
+    {
+        var (room, rifle) = Armed();
+        Fire(room);
+        room.Host.Input.Tap(Weapon.ReloadButton);
+        room.Host.Step();
+        room.Host.Input.Tap(WeaponSwitcher.SecondButton);
+        room.Host.RunFrames(90);
+        room.Host.Input.Tap(WeaponSwitcher.FirstButton);
+        room.Host.RunFrames(2);
+        Assert.False(rifle.IsReloading);
+        Assert.Equal((4, 7), (rifle.inMagazine, rifle.reserve));
+    }
+
+    [Fact]
+    public void A_shot_at_a_wall_leaves_a_hole_on_its_surface_through_trigger_volumes_and_the_hole_fades_back_to_the_pool()
+    {
+        var (room, rifle) = Armed();
+        PlayerRoom.Box(room.World, "exit volume", new Vector3(0, 1.6f, 3f), new Vector3(4, 4, 1), trigger: true);
+        room.Host.RunFrames(2);
+        Fire(room);
+
+        Assert.Same(room.Wall, rifle.LastHit.Object);
+        var hole = room.Wall.GetComponentInChildren<Decal>()!;
+        Assert.NotNull(hole);
+        Assert.InRange(hole.Transform.Position.Z, 5.98f, 6f);
+        Assert.True(Vector3.Dot(hole.Transform.Up, -Vector3.UnitZ) > 0.999f);
+
+        room.Host.RunSeconds(hole.lifetime + (hole.fadeSeconds / 2));
+        Assert.InRange(hole.Strength, 0.3f, 0.7f);
+        room.Host.RunSeconds(hole.fadeSeconds);
+        Assert.False(hole.Owner.ActiveSelf);
+        Assert.Same(ObjectPool.Of(room.World).Transform, hole.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_shot_flashes_the_muzzle_and_kicks_the_view_which_settles_back()
+    {
+        var (room, rifle) = Armed();
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.Step();
+        Assert.True(rifle.muzzleFlash!.ActiveSelf);
+        float kicked = room.Head.Transform.Forward.Y;
+        Assert.True(kicked > 0.005f);
+        room.Host.RunFrames(60);
+        Assert.False(rifle.muzzleFlash.ActiveSelf);
+        Assert.InRange(room.Head.Transform.Forward.Y, -0.001f, 0.001f);
+    }
+
+    [Fact]
+    public void A_hit_on_an_enemy_deals_the_damage_marks_it_with_blood_and_shows_the_marker_red_for_the_kill()
+    {
+        var (room, rifle) = Armed();
+        var zombie = CombatRig.Target(room, 3f, hitPoints: 40);
+        Fire(room);
+        Assert.Equal(new[] { rifle.damage }, zombie.hits);
+        Assert.True(room.World.Clock.UnscaledTime < rifle.HitMarkerUntil);
+        Assert.False(rifle.LastHitKilled);
+        var blood = zombie.Owner.GetComponentInChildren<Decal>()!;
+        Assert.Equal("blood", blood.Owner.Name);
+
+        Fire(room);
+        Assert.True(rifle.LastHitKilled);
+        room.Host.RunFrames(20);
+        Assert.False(room.World.Clock.UnscaledTime < rifle.HitMarkerUntil);
+    }
+
+    [Fact]
+    public void Enemies_within_the_noise_radius_hear_each_shot()
+    {
+        var (room, rifle) = Armed();
+        rifle.noiseRadius = 10;
+        var near = CombatRig.Target(room, -8f);
+        var boss = CombatRig.Target(room, -9f, GameTags.BossZombie);
+        var far = CombatRig.Target(room, -12f);
+        Fire(room);
+        Fire(room);
+        Assert.Equal((2, 2, 0), (near.heard, boss.heard, far.heard));
+    }
+
+    [Fact]
+    public void Shots_pass_the_shooters_own_body()
+    {
+        var (room, rifle) = Armed();
+
+        // Looking straight down from the head: the first thing below is the floor, through the capsule.
+        room.Player.GetComponent<Game.firstperson.MouseLook>()!.pitchLimit = 90;
+        room.Host.Input.Look(new Vector2(0, -90));
+        room.Host.Step();
+        Fire(room);
+        Assert.Equal("floor", rifle.LastHit.Object!.Name);
+    }
+}

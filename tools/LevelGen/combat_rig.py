@@ -1,0 +1,82 @@
+"""The player's weapons, hit points and combat HUD, and the pooled marks and arrows they leave.
+
+`make_levels.player()` adds these to every level's player, so any level built on it is armed.
+The pool's prototypes are switched-off scene objects (the pool copies them), so a level needs
+no templates of its own for them.
+"""
+
+SOUNDS = "sounds/"
+
+
+def _o(id, name, parent=None, position=None, rotation=None, components=None, active=None):
+    o = {"id": id, "name": name}
+    if active is not None: o["active"] = active
+    if parent: o["parent"] = parent
+    if position is not None: o["position"] = position
+    if rotation is not None: o["rotation"] = rotation
+    o["components"] = components or []
+    return o
+
+
+def player_components():
+    """Components for the player's body, after its walker."""
+    return [
+        {"type": "UseRay"},
+        {"type": "PlayerHealth", "maxHealth": 100, "health": 100, "hurtSound": SOUNDS + "player_hurt.wav"},
+        {"type": "WeaponSwitcher"},
+    ]
+
+
+def camera_components():
+    """Components for the player's camera, after the crosshair: the combat HUD, then the death screen over it."""
+    return [{"type": "CombatHud"}, {"type": "DeathScreen"}]
+
+
+def objects(head="head"):
+    """The weapons under the camera `head`, the pool, and the pool's prototypes."""
+    shared = {"emptySound": SOUNDS + "empty_click.wav", "hitSound": SOUNDS + "hit_tick.wav",
+              "killSound": SOUNDS + "kill_confirm.wav", "bloodTemplate": "bloodProto"}
+    return [
+        _o("rifle", "Rifle", parent=head, position=[0.24, -0.26, 0.62], components=[
+            {"type": "HitscanRifle", "displayName": "RIFLE", "ammoType": "rifle",
+             "magazineSize": 30, "inMagazine": 30, "reserve": 60, "maxReserve": 180,
+             "fireInterval": 0.11, "automatic": True, "reloadSeconds": 1.5, "damage": 25, "range": 150,
+             "noiseRadius": 35, "recoilKick": 0.7, "fireSound": SOUNDS + "rifle_shot.wav",
+             "reloadSound": SOUNDS + "reload.wav", "decalTemplate": "holeProto", "muzzleFlash": "muzzleFlash", **shared},
+            {"type": "ModelRenderer", "model": "models/rifle.obj"}]),
+        _o("muzzleFlash", "Muzzle Flash", parent="rifle", position=[0, 0.03, 0.74], components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.11, 0.11, 0.16], "colour": [1, 0.85, 0.35, 0.85]}]),
+        _o("crossbow", "Crossbow", parent=head, position=[0.2, -0.26, 0.62], components=[
+            {"type": "Crossbow", "displayName": "CROSSBOW", "ammoType": "arrows",
+             "magazineSize": 1, "inMagazine": 1, "reserve": 9, "maxReserve": 20,
+             "fireInterval": 0.2, "autoReload": True, "reloadSeconds": 0.9, "damage": 70,
+             "noiseRadius": 12, "arrowSpeed": 45, "fireSound": SOUNDS + "crossbow_shot.wav",
+             "reloadSound": SOUNDS + "reload.wav", "arrowTemplate": "arrowProto", **shared},
+            {"type": "ModelRenderer", "model": "models/crossbow.obj"}]),
+        _o("pool", "Object Pool", components=[{"type": "ObjectPool", "capacity": 48}]),
+        _o("poolProtos", "Pool Prototypes", active=False),
+        _o("holeProto", "Bullet Hole", parent="poolProtos", components=[{"type": "Decal", "lifetime": 10, "fadeSeconds": 2}]),
+        _o("holeLook", "Bullet Hole Look", parent="holeProto", components=[
+            {"type": "ShapeRenderer", "shape": "Plane", "size": [0.09, 1, 0.09], "colour": [0.04, 0.04, 0.04, 0.92]}]),
+        _o("bloodProto", "Blood", parent="poolProtos", components=[{"type": "Decal", "lifetime": 6, "fadeSeconds": 2}]),
+        _o("bloodLook", "Blood Look", parent="bloodProto", components=[
+            {"type": "ShapeRenderer", "shape": "Plane", "size": [0.28, 1, 0.28], "colour": [0.5, 0.02, 0.03, 0.9]}]),
+        _o("arrowProto", "Arrow", parent="poolProtos", components=[
+            {"type": "Arrow", "halfLength": 0.32, "pickupSound": SOUNDS + "pickup_chime.wav"},
+            {"type": "PhysicsBody", "isKinematic": True, "mass": 0.1},
+            {"type": "BoxCollider", "size": [0.06, 0.06, 0.5], "centre": [0, 0, 0.07], "isTrigger": True},
+            {"type": "ModelRenderer", "model": "models/arrow.obj"}]),
+    ]
+
+
+def ammo_box(id, position, ammo_type="rifle", amount=30, name="Rifle Ammunition"):
+    """Ammunition for the player's weapons lying in the level: walk into it or use it."""
+    look = ({"type": "ShapeRenderer", "shape": "Box", "size": [0.5, 0.3, 0.35], "colour": [0.35, 0.45, 0.25, 1],
+             "texture": "textures/metal.png"} if ammo_type == "rifle" else
+            {"type": "ModelRenderer", "model": "models/arrow.obj"})
+    return [
+        {"id": id, "name": name, "tag": "Usable", "position": position, "components": [
+            {"type": "BoxCollider", "size": [1.2, 1.2, 1.2], "centre": [0, 0.4, 0], "isTrigger": True},
+            {"type": "WeaponAmmoPickup", "ammoType": ammo_type, "amount": amount, "pickupSound": SOUNDS + "pickup_chime.wav"}]},
+        {"id": id + "Look", "name": name + " Look", "parent": id, "position": [0, 0.15, 0], "components": [look]},
+    ]
