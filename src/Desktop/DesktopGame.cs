@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OutbreakOps.Desktop.Audio;
 using OutbreakOps.Desktop.Bench;
+using OutbreakOps.Desktop.Diagnostics;
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
@@ -44,6 +45,7 @@ internal sealed class DesktopGame : IDisposable
     private WorldRenderer? worldRenderer;
     private FontLibrary? fonts;
     private InterfaceRenderer? interfaceRenderer;
+    private FrameTimeReadout? frameTimes;
     private DesktopApplicationBackend? app;
     private SettingsApplier? settingsApplier;
     private bool windowOpen;
@@ -104,6 +106,7 @@ internal sealed class DesktopGame : IDisposable
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
+        devices.Dispose();
         interfaceRenderer = null;
         fonts?.Dispose();
         fonts = null;
@@ -160,6 +163,7 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer = new WorldRenderer(ContentRoot, textures, log) { Shadows = options.Shadows };
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
+        frameTimes = new FrameTimeReadout(new TextPainter(fonts));
 
         var catalogue = Content.Catalogue;
         World = new World(new WorldOptions
@@ -230,9 +234,15 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
     internal void RunFrame(float seconds)
     {
+        frameTimes!.Tick();
         var snapshot = input!.Snapshot;
         devices.Capture(snapshot);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (snapshot.KeysPressed[(int)FrameTimeKey])
+        {
+            frameTimes.Shown = !frameTimes.Shown;
+        }
+
+        if (snapshot.KeysPressed[(int)FullScreenKey])
         {
             Raylib.ToggleBorderlessWindowed();
             settingsApplier!.FullScreenToggled();
@@ -246,7 +256,7 @@ internal sealed class DesktopGame : IDisposable
         // A screen over the scene (an advert, a dialog, the settings) needs the pointer, whatever the level asks.
         bool overlay = World.IsOverlayShown;
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
-        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        bool escape = snapshot.KeysPressed[(int)Key.Escape];
         switch (cursor.Update(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, out bool swallow, escape))
         {
             case CursorAction.Lock:
@@ -287,6 +297,7 @@ internal sealed class DesktopGame : IDisposable
         Raylib.BeginDrawing();
         worldRenderer!.Draw(World);
         DrawInterface();
+        frameTimes.Draw(Raylib.GetScreenWidth());
         Raylib.EndDrawing();
     }
 

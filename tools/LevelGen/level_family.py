@@ -113,7 +113,8 @@ def operation_scene(op):
         exit_object["components"] = [trigger, fade_animator(ex["fadeSeconds"])]
     else:
         volume = next(c for c in exit_object["components"] if c["type"] == "BoxCollider")
-        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])]
+        opening = [c for c in exit_object["components"] if c["type"] == "ExitOpening"]
+        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])] + opening
     # A black overlay over the whole screen, under the exit so that it comes alive last and covers the HUD.
     objects.append(obj("fadeOverlay", "Fade Overlay", parent="exit", components=[picture(None, colour=(0, 0, 0, 0))]))
     return scene
@@ -228,9 +229,17 @@ OPERATIONS = [
     },
 ]
 
+# The story operations (story_levels.py) follow; each builds its own scene through "build".
+from story_levels import STORY_OPERATIONS  # noqa: E402
+OPERATIONS += STORY_OPERATIONS
+
 
 if __name__ == "__main__":
     write_scene("MenuLevel", menu_scene(OPERATIONS), "The level menu: one card per operation, locked until the record \"Level\" reaches it.", TOOL)
     for op in OPERATIONS:
+        if "build" in op:
+            continue  # its module writes its scenes, below
         write_scene(op["slides"], slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
         write_scene(op["scene"], operation_scene(copy.deepcopy(op)), f"{op['name']}: {op['layout']['objective']}", TOOL)
+    import story_levels
+    story_levels.write_all()

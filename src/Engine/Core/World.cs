@@ -126,7 +126,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>How many components are in the per-frame dispatch list (live, started, overriding the per-frame callback).</summary>
-    public int FrameDispatchCount => Lifecycle.ListOf<Component.FrameCall>().Count;
+    internal int FrameDispatchCount => Lifecycle.ListOf<Component.FrameCall>().Count;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -280,14 +280,14 @@ public sealed class World
     }
 
     /// <summary>Logs a fault in a component's work with the object's name and the component's class.</summary>
-    public void ReportFault(Component? component, string where, Exception e)
+    internal void ReportFault(Component? component, string where, Exception e)
     {
         string who = component is null ? "?" : $"{component.GetType().Name} on '{(component.HasOwner ? component.Owner.Name : "?")}'";
         Log.Error($"{who} failed in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Delivers a trigger report to the live components of <paramref name="target"/> that want it, starting any not yet started.</summary>
-    public void DeliverVolumeEvent(SceneObject target, Callback kind, Collider other)
+    internal void DeliverVolumeEvent(SceneObject target, Callback kind, Collider other)
     {
         if (target.IsRemoved || !target.ActiveInHierarchy)
         {

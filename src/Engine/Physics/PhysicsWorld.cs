@@ -29,7 +29,7 @@ namespace OutbreakOps.Engine.Physics;
 /// other collider's id, then Enter before Stay.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+internal sealed class PhysicsWorld : IDisposable
 {
     /// <summary>Jitter2 is stable at substeps of at most this long.</summary>
     private const float MaxSubstep = 1f / 60f;
@@ -67,7 +67,7 @@ public sealed class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = new ContactFilter(this);
         tree = world.DynamicTree;
         // Made once: the cast in progress leaves its filter in castFilter, so a cast allocates nothing.
-        rayPre = proxy => proxy is ColliderProxy p && castFilter.Accepts(p.Collider.Layer, p.Collider.IsTrigger, (p.Collider.Owner as Core.Component)?.Owner);
+        rayPre = proxy => proxy is ColliderProxy p && castFilter.Accepts(p.Collider.Layer, p.Collider.IsTrigger, p.Collider.Owner?.Owner);
 
         // A zero normal means the ray starts inside that collider: look past it.
         rayPost = static result => result.Normal.LengthSquared() > 0f;
@@ -82,9 +82,6 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Colliders in the world (removed ones not counted), character capsules included.</summary>
     public int ColliderCount => colliderCount;
-
-    /// <summary>Number of steps taken.</summary>
-    public int StepCount => stamp;
 
     /// <summary>The trigger reports of the last step in report order; valid until the next step.</summary>
     public ReadOnlySpan<TriggerReport> TriggerReports => reports.AsSpan(0, reportCount);

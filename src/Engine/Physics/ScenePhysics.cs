@@ -45,7 +45,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
     public World World { get; }
 
     /// <summary>The low-level physics world behind the components.</summary>
-    public PhysicsWorld Simulation { get; }
+    internal PhysicsWorld Simulation { get; }
 
     public Vector3 Gravity
     {
