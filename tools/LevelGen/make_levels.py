@@ -5,6 +5,7 @@ import math
 import os
 
 import combat_rig
+import scene_look
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
@@ -76,9 +77,8 @@ def pause_objects(music="music"):
             ui_button("Settings", [0, 10], [320, 64], "pause", "Open")]),
         obj("pauseMenuButton", "Main Menu Button", parent="pausePanel", components=[
             ui_button("Main Menu", [0, 90], [320, 64], "pause", "MainMenu")]),
-        obj("pauseHint", "Pause Hint", parent="pausePanel", components=[
-            ui_text("{Escape} or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre"),
-            {"type": "KeyHint"}]),
+        obj("pauseHint", "Pause Hint", parent="pausePanel", components=key_hint(
+            "{Escape} or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")),
     ]
 
 
@@ -283,6 +283,7 @@ FOOD_DROP = {
 
 
 def write_scene(name, scene, title, tool="tools/LevelGen/make_levels.py"):
+    scene = scene_look.dress(name, scene)
     path = os.path.join(ROOT, "content", "scenes", name + ".json")
     with open(path, "w") as f:
         f.write(f"// {title} Written by {tool}.\n")
