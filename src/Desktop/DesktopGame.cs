@@ -10,6 +10,8 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Settings;
+using OutbreakOps.Game.platform;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop;
@@ -43,8 +45,10 @@ internal sealed class DesktopGame : IDisposable
     private FontLibrary? fonts;
     private InterfaceRenderer? interfaceRenderer;
     private DesktopApplicationBackend? app;
+    private SettingsApplier? settingsApplier;
     private bool windowOpen;
     private bool cursorHidden;
+    private bool wasFocused = true;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
     {
@@ -123,18 +127,20 @@ internal sealed class DesktopGame : IDisposable
 
     private int RunWindow(long startTimestamp)
     {
-        var bindings = InputSettingsFile.Load(Path.Combine(Data.Path, InputSettingsFile.FileName), log);
-        input = new DesktopInputSource(bindings);
+        var settings = LoadSettings();
+        input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
+        int width = options.SizeGiven ? options.Width : settings.WindowWidth;
+        int height = options.SizeGiven ? options.Height : settings.WindowHeight;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Frames is null)
+        if (options.Frames is null && settings.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         windowOpen = true;
         if (!Raylib.IsWindowReady())
         {
@@ -165,13 +171,17 @@ internal sealed class DesktopGame : IDisposable
             AudioBackend = audio,
             RecordStorage = new FileRecordStorage(Data.RecordsFile, log),
             ApplicationBackend = app,
+            Settings = settings,
         });
+        LinkAddresses.Of(World).Load(Path.Combine(ContentRoot, LinkAddresses.RelativePath), World);
+        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height),
+            b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
+        settingsApplier.Update();
         if (options.Mute)
         {
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        ControlLabels.Fill(World.Input.Names, bindings, FullScreenKey, FrameTimeKey);
         string sceneName = options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
         if (!World.Scenes.LoadNow(sceneName))
         {
@@ -225,11 +235,19 @@ internal sealed class DesktopGame : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+            settingsApplier!.FullScreenToggled();
         }
 
+        settingsApplier!.Update();
+        bool focused = Raylib.IsWindowFocused();
+        input.FocusLost = wasFocused && !focused;
+        wasFocused = focused;
+
+        // A screen over the scene (an advert, a dialog, the settings) needs the pointer, whatever the level asks.
+        bool overlay = World.IsOverlayShown;
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        switch (cursor.Update(World.Input.CursorLock, Raylib.IsWindowFocused(), clicked, out bool swallow, escape))
+        switch (cursor.Update(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, out bool swallow, escape))
         {
             case CursorAction.Lock:
                 Raylib.DisableCursor();
@@ -250,7 +268,7 @@ internal sealed class DesktopGame : IDisposable
 
         if (!cursor.Locked)
         {
-            bool hide = !World.Input.CursorVisible;
+            bool hide = !World.Input.CursorVisible && !World.IsOverlayShown;
             if (hide != cursorHidden)
             {
                 if (hide)
@@ -270,6 +288,29 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Draw(World);
         DrawInterface();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The settings file of the data folder; when there is none yet, the controls of an older
+    /// controls file are brought in once, then saved in the settings file.
+    /// </summary>
+    private PlayerSettings LoadSettings()
+    {
+        var file = new PlayerSettingsFile(Path.Combine(Data.Path, PlayerSettingsFile.FileName), log);
+        var settings = file.Load();
+        string controls = Path.Combine(Data.Path, InputSettingsFile.FileName);
+        if (file.WasMissing && File.Exists(controls))
+        {
+            SettingsBindings.Import(InputSettingsFile.Load(controls, log), settings);
+            log.Info($"settings: took the controls of '{controls}' into '{file.Path}'");
+        }
+
+        if (file.WasMissing)
+        {
+            settings.Save();
+        }
+
+        return settings;
     }
 
     /// <summary>The interface over the world: the retained canvas, then the immediate-mode GUI's repaint, so a GUI fade covers everything.</summary>

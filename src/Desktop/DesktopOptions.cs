@@ -44,6 +44,9 @@ public sealed class DesktopOptions
 
     public int Height { get; private init; } = DefaultHeight;
 
+    /// <summary>True when <c>--size</c> was given: it wins over the settings' window size for this run.</summary>
+    public bool SizeGiven { get; private init; }
+
     /// <summary>The data folder given on the command line; null for the usual place.</summary>
     public string? DataDirectory { get; private init; }
 
@@ -77,7 +80,7 @@ public sealed class DesktopOptions
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
         var shadows = ShadowQuality.High;
-        bool mute = false, bench = false, validate = false, help = false;
+        bool mute = false, bench = false, validate = false, help = false, sizeGiven = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -154,6 +157,8 @@ public sealed class DesktopOptions
                         return false;
                     }
 
+                    sizeGiven = true;
+
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value))
@@ -218,6 +223,7 @@ public sealed class DesktopOptions
             Scene = scene,
             Width = width,
             Height = height,
+            SizeGiven = sizeGiven,
             DataDirectory = dataDir,
             Mute = mute,
             Shadows = shadows,

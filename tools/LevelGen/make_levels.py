@@ -49,6 +49,36 @@ HOVER = {
 }
 
 
+def ui_button(label, position, size, operation_target, operation, anchor=(0.5, 0.5), pivot=(0.5, 0.5), colour=(0.2, 0.33, 0.42, 0.96)):
+    return {"type": "UiButton", "label": label, "labelSize": 24, "colour": list(colour), "labelColour": [0.96, 0.96, 0.96, 1],
+            "layout": {"anchorMin": list(anchor), "anchorMax": list(anchor), "pivot": list(pivot), "position": position, "size": size},
+            "onClick": [{"target": operation_target, "operation": operation}]}
+
+
+def pause_objects(music="music"):
+    """The pause of every level: Escape or Tab shows the panel (resume, settings, main menu) and
+    stops the level and its music. level() adds it; a level put together another way adds
+    these objects to its list."""
+    return [
+        obj("pause", "Pause", components=[
+            {"type": "PauseMenu", "pauseMenu": "pausePanel", "LevelSound": music},
+            {"type": "OpenSettings"}]),
+        obj("pausePanel", "Pause Panel", active=False, components=[
+            {"type": "UiImage", "colour": [0.02, 0.03, 0.05, 0.78],
+             "layout": {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "position": [0, 0], "size": [0, 0]}}]),
+        obj("pauseTitle", "Paused", parent="pausePanel", components=[
+            ui_text("PAUSED", [0, -170], [600, 60], 44, (1, 0.78, 0.3, 1), True, anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+        obj("pauseResume", "Resume Button", parent="pausePanel", components=[
+            ui_button("Resume", [0, -70], [320, 64], "pause", "ResumeGame", colour=(0.85, 0.55, 0.12, 0.98))]),
+        obj("pauseSettings", "Settings Button", parent="pausePanel", components=[
+            ui_button("Settings", [0, 10], [320, 64], "pause", "Open")]),
+        obj("pauseMenuButton", "Main Menu Button", parent="pausePanel", components=[
+            ui_button("Main Menu", [0, 90], [320, 64], "pause", "MainMenu")]),
+        obj("pauseHint", "Pause Hint", parent="pausePanel", components=[
+            ui_text("Escape or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+    ]
+
+
 # How far from an item's edge the player's body may stand and still take it: about an arm's reach.
 TAKE_REACH = 0.9
 
@@ -161,6 +191,7 @@ def player(start):
             {"type": "CameraControl", "playerObject": "player"},
             {"type": "Crosshair"},
             *combat_rig.camera_components(),
+            {"type": "PlayerViewSettings"},
         ]),
     ] + combat_rig.objects("head")
 
@@ -190,6 +221,7 @@ def level(layout):
     objects += exit_gate(ex, [0, 0, l / 2 - 0.1])
     objects.append(obj("canvas", "HUD", components=[{"type": "UiCanvas"}]))
     objects += hud_panel(item["label"], layout["mission"], len(item["positions"]), layout["objective"], ex["done"])
+    objects += pause_objects()
     templates = [
         obj("wallAcross", "Wall", components=solid([w + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [w / 3, 1])),
         obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
@@ -226,7 +258,7 @@ FOOD_DROP = {
              "positions": [(-5.0, -4.0), (5.5, -1.0), (-6.0, 4.0), (4.0, 6.0)]},
     "mission": "FoodMission",
     "objective": "Collect the food supplies, then walk into the extraction point.",
-    "exit": {"class": "EndLevel", "loadNewLevel": 4, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
+    "exit": {"class": "EndLevel", "loadNewLevel": 3, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
              "done": "All supplies in. Walk into the green gate."},
 }
 

@@ -19,7 +19,7 @@ def gallery():
             {"type": "MovementCapsule"}, {"type": "PlayerMotor"}, {"type": "MouseLook", "head": "head"}, {"type": "FirstPersonPlayer"}]),
         obj("head", "Main Camera", tag="MainCamera", parent="player", position=[0, 1.6, 0], rotation=[8, 0, 0], components=[
             {"type": "Camera", "fieldOfView": 70}, {"type": "CameraControl", "playerObject": "player"}, {"type": "Crosshair"}]),
-        obj("rules", "Rules", components=[{"type": "JustPlay"}]),
+        obj("rules", "Rules", components=[{"type": "JustPlay"}, {"type": "PauseScript"}]),
         obj("floor", "Floor", position=[0, -0.1, 0], components=solid([20, 0.2, 16], [0.75, 0.74, 0.7], "textures/concrete.png", [10, 8])),
     ]
     # The figures in a row facing the player (a model faces its object's forward, +Z; these turn round).

@@ -9,6 +9,7 @@ using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Settings;
 using OutbreakOps.Engine.Time;
 using OutbreakOps.Engine.Ui;
 
@@ -37,6 +38,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this, Clock);
         Records = new ProgressRecords(options.RecordStorage ?? new MemoryRecordStorage(), Log);
+        Settings = options.Settings ?? new PlayerSettings();
         Audio = new AudioService(options.AudioBackend ?? new RecordingAudioBackend());
         App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
@@ -52,6 +54,24 @@ public sealed class World
     public Clock Clock { get; }
 
     public InputState Input { get; }
+
+    /// <summary>
+    /// The frame's real input, for the screen overlays. While an overlay is shown the scene's
+    /// <see cref="Input"/> is empty; otherwise both hold the same.
+    /// </summary>
+    public InputState OverlayInput { get; } = new();
+
+    /// <summary>Screens above the scene (adverts, dialogs, settings), bottom first; see <see cref="IScreenOverlay"/>.</summary>
+    public List<IScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>True in a frame that began with an overlay shown: the scene got no input.</summary>
+    public bool InputCaptured { get; private set; }
+
+    /// <summary>True while any overlay is shown now (the host frees the cursor for it).</summary>
+    public bool IsOverlayShown => TopOverlay() >= 0;
+
+    /// <summary>The player's settings (looking, picture, sound, bindings); the host applies them, the settings screen changes them.</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>Where each frame's input comes from; sampled at the start of the frame.</summary>
     public IInputSource? InputSource { get; set; }
@@ -201,10 +221,21 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> (capped by <see cref="Clock.MaxFrameDuration"/>).</summary>
     public void Step(float unscaledSeconds)
     {
-        Clock.BeginFrame(unscaledSeconds);
+        InputCaptured = TopOverlay() >= 0;
+        Clock.BeginFrame(unscaledSeconds, InputCaptured && AnyOverlayHoldsTime());
 
-        // 1. Input for the whole frame.
-        Input.Sample(InputSource);
+        // 1. Input for the whole frame: a shown overlay takes it all.
+        if (Overlays.Count == 0)
+        {
+            Input.Sample(InputSource);
+        }
+        else
+        {
+            OverlayInput.Sample(InputSource);
+            Input.Sample(InputCaptured ? null : OverlayInput);
+        }
+
+        Gui.PointerEvents = InputCaptured ? OverlayInput.PointerEvents : Input.PointerEvents;
 
         // 2. Start work of components that became live since the last start pass.
         Lifecycle.RunPendingStarts();
@@ -237,10 +268,11 @@ public sealed class World
         Lifecycle.RunPendingStarts();
         Lifecycle.Run<Component.AfterFrameCall>();
         Systems.AfterFrame();
+        RunOverlayFrames();
 
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
-        Gui.PointerPosition = Input.Pointer;
+        Gui.PointerPosition = InputCaptured ? OverlayInput.Pointer : Input.Pointer;
         Gui.RunPasses(guiPass);
 
         // 8. End of frame: removals, then a requested scene change.
@@ -381,7 +413,85 @@ public sealed class World
         objects.Add(o);
     }
 
-    private void RunGuiPass() => Lifecycle.Run<Component.GuiPassCall>();
+    private void RunGuiPass()
+    {
+        bool pointerPass = Gui.CurrentPass is GuiPassKind.MouseDown or GuiPassKind.MouseUp;
+        if (!InputCaptured || !pointerPass)
+        {
+            Lifecycle.Run<Component.GuiPassCall>();
+        }
+
+        if (Overlays.Count == 0)
+        {
+            return;
+        }
+
+        int top = TopOverlay();
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            bool takesPointer = i == top;
+            if (pointerPass && !takesPointer)
+            {
+                continue;
+            }
+
+            Gui.BeginOverlayButtons(i);
+            try
+            {
+                Overlays[i].OverlayGui(this, takesPointer);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Overlays[i].GetType().Name} failed in its GUI pass: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private void RunOverlayFrames()
+    {
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            if (!Overlays[i].IsShown)
+            {
+                continue;
+            }
+
+            try
+            {
+                Overlays[i].OverlayFrame(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Overlays[i].GetType().Name} failed in its frame: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private int TopOverlay()
+    {
+        for (int i = Overlays.Count - 1; i >= 0; i--)
+        {
+            if (Overlays[i].IsShown)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private bool AnyOverlayHoldsTime()
+    {
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            if (Overlays[i].IsShown && Overlays[i].HoldsGameTime)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void EndFrame()
     {

@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Settings;
 
 namespace OutbreakOps.Engine.Core;
 
@@ -23,6 +24,9 @@ public sealed class WorldOptions
 
     /// <summary>Where sound goes; a recording backend when not given.</summary>
     public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>The player's settings, read from the settings file by the host; defaults in memory when not given.</summary>
+    public PlayerSettings? Settings { get; init; }
 
     /// <summary>Quitting and opening addresses; a recording backend when not given.</summary>
     public IApplicationBackend? ApplicationBackend { get; init; }

@@ -120,6 +120,13 @@ public sealed class ImmediateGui : IGuiPassRunner
         RunPass(GuiPassKind.Repaint, pass);
     }
 
+    /// <summary>
+    /// Numbers the buttons drawn from here on in the pass from a range of overlay
+    /// <paramref name="overlayIndex"/>'s own, so an overlay's buttons keep their numbers whatever
+    /// the scene drew beneath them (the scene's components skip the pointer passes while it is up).
+    /// </summary>
+    internal void BeginOverlayButtons(int overlayIndex) => buttonCount = (overlayIndex + 1) << 16;
+
     /// <summary>Forgets a press in progress, so that no button fires on its release (the host calls it when a scene is replaced).</summary>
     public void ResetInteraction()
     {

@@ -14,7 +14,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<string> pressedOnce = new(StringComparer.Ordinal);
     private readonly HashSet<Key> keysOnce = new();
     private readonly List<PointerEvent> events = new();
+    private readonly List<string> controlsOnce = new();
     private Vector2 lookOnce;
+    private bool focusLostOnce;
 
     public Vector2 Move { get; set; }
 
@@ -36,6 +38,12 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>The key goes down (and up) in the next frame.</summary>
     public void PressKey(Key key) => keysOnce.Add(key);
+
+    /// <summary>The physical control named (as the settings file names it: "E", "MouseRight", "PadY") goes down in the next frame.</summary>
+    public void PressControl(string name) => controlsOnce.Add(name);
+
+    /// <summary>The window loses the focus in the next frame.</summary>
+    public void LoseFocus() => focusLostOnce = true;
 
     /// <summary>Turns the view by this many degrees in the next frame.</summary>
     public void Look(Vector2 degrees) => lookOnce += degrees;
@@ -94,6 +102,12 @@ public sealed class ScriptedInput : IInputSource
             frame.PointerEvents.Add(events[i]);
         }
 
+        for (int i = 0; i < controlsOnce.Count; i++)
+        {
+            frame.PressedControls.Add(controlsOnce[i]);
+        }
+
+        frame.FocusLost = focusLostOnce;
         frame.Move = Move;
         frame.Look = lookOnce;
         frame.Pointer = Pointer;
@@ -101,6 +115,8 @@ public sealed class ScriptedInput : IInputSource
         pressedOnce.Clear();
         keysOnce.Clear();
         events.Clear();
+        controlsOnce.Clear();
+        focusLostOnce = false;
         lookOnce = Vector2.Zero;
     }
 }

@@ -28,6 +28,12 @@ public sealed class InputFrame
 
     public List<PointerEvent> PointerEvents { get; } = new();
 
+    /// <summary>Names of the physical controls that went down this frame ("E", "MouseLeft", "PadA"), for rebinding.</summary>
+    public List<string> PressedControls { get; } = new();
+
+    /// <summary>True in the frame in which the game's window lost the focus.</summary>
+    public bool FocusLost { get; set; }
+
     /// <summary>The device the player touched in this frame, if any; hints switch to its control names.</summary>
     public InputDevice? DeviceUsed { get; set; }
 
@@ -40,6 +46,8 @@ public sealed class InputFrame
         Move = Vector2.Zero;
         Look = Vector2.Zero;
         PointerEvents.Clear();
+        PressedControls.Clear();
+        FocusLost = false;
         DeviceUsed = null;
     }
 
@@ -74,5 +82,12 @@ public sealed class InputFrame
         {
             other.PointerEvents.Add(PointerEvents[i]);
         }
+
+        for (int i = 0; i < PressedControls.Count; i++)
+        {
+            other.PressedControls.Add(PressedControls[i]);
+        }
+
+        other.FocusLost = FocusLost;
     }
 }

@@ -8,7 +8,7 @@ namespace OutbreakOps.Engine.Input;
 /// and visibility that the game sets and the host honours. Sampled once at the start of a frame;
 /// every fixed step and callback of that frame sees the same values.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IInputSource
 {
     private readonly InputFrame current = new();
     private readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
@@ -35,6 +35,12 @@ public sealed class InputState
 
     /// <summary>This frame's mouse-button events, in order; the GUI passes are built from them.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => current.PointerEvents;
+
+    /// <summary>Names of the physical controls that went down this frame, in order (the settings screen binds the first).</summary>
+    public IReadOnlyList<string> ControlsPressed => current.PressedControls;
+
+    /// <summary>True in the frame in which the game's window lost the focus (a level then pauses).</summary>
+    public bool FocusLost => current.FocusLost;
 
     /// <summary>True while the virtual button is held down.</summary>
     public bool IsHeld(string button) => current.HeldButtons.Contains(button);
@@ -72,4 +78,7 @@ public sealed class InputState
             Names.Device = device;
         }
     }
+
+    /// <summary>Hands this frame's input on unchanged: the world samples the scene's input from the overlays' when no overlay holds it.</summary>
+    void IInputSource.Fill(InputFrame frame) => current.CopyTo(frame);
 }

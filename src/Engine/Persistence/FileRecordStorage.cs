@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using OutbreakOps.Engine.Diagnostics;
 
@@ -30,7 +29,7 @@ public sealed class FileRecordStorage : IRecordStorage
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        TempPath = Path + ".tmp";
+        TempPath = AtomicFile.TempPathOf(Path);
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.time = time ?? TimeProvider.System;
     }
@@ -118,21 +117,7 @@ public sealed class FileRecordStorage : IRecordStorage
             throw new IOException($"the damaged file could not be set aside, so it is not replaced: {failure}");
         }
 
-        var folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var bytes = PlainUtf8.GetBytes(RecordFileFormat.Format(records));
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        BeforeReplace?.Invoke();
-        File.Move(TempPath, Path, overwrite: true);
+        AtomicFile.WriteAllText(Path, RecordFileFormat.Format(records), BeforeReplace);
     }
 
     private void RemoveLeftoverTemp()
@@ -178,46 +163,12 @@ public sealed class FileRecordStorage : IRecordStorage
 
     private bool TrySetAside(out string failure, out string asidePath)
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{Path}.damaged-{stamp}";
-        for (var attempt = 1; attempt <= 1000; attempt++)
+        if (!AtomicFile.TrySetAside(Path, time, out asidePath, out failure))
         {
-            asidePath = attempt == 1 ? baseName : $"{baseName}-{attempt}";
-            if (File.Exists(asidePath) || Directory.Exists(asidePath))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(Path, asidePath, overwrite: false);
-                damagedFileInPlace = false;
-                failure = string.Empty;
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(Path))
-                {
-                    // Gone already (a person moved it): nothing is left to protect.
-                    asidePath = string.Empty;
-                    damagedFileInPlace = false;
-                    failure = string.Empty;
-                    return true;
-                }
-
-                if (File.Exists(asidePath))
-                {
-                    continue; // taken between the check and the move
-                }
-
-                failure = ex.Message;
-                return false;
-            }
+            return false;
         }
 
-        asidePath = string.Empty;
-        failure = "every name for the set-aside copy is taken";
-        return false;
+        damagedFileInPlace = false;
+        return true;
     }
 }

@@ -61,8 +61,12 @@ public sealed class Clock
         }
     }
 
-    /// <summary>Begins a frame of <paramref name="unscaledSeconds"/> (negative or non-finite counts as 0).</summary>
-    public void BeginFrame(float unscaledSeconds)
+    /// <summary>
+    /// Begins a frame of <paramref name="unscaledSeconds"/> (negative or non-finite counts as 0).
+    /// With <paramref name="holdGameTime"/> game time does not advance this frame, whatever the
+    /// time scale (a screen overlay is up); the time scale keeps its value.
+    /// </summary>
+    public void BeginFrame(float unscaledSeconds, bool holdGameTime = false)
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0)
         {
@@ -73,7 +77,7 @@ public sealed class Clock
         FrameCount++;
         unscaledFrameDuration = unscaledSeconds;
         unscaledTime += unscaledSeconds;
-        frameDuration = unscaledSeconds * timeScale;
+        frameDuration = holdGameTime ? 0f : unscaledSeconds * timeScale;
         time += frameDuration;
         accumulator += frameDuration;
     }

@@ -33,7 +33,9 @@ public enum ZombieState
 /// movement capsule along paths that keep clear of corners, kept apart from the others by the
 /// crowd; in reach it winds up and hits the player with the named message "ApplyDamage"; a hit
 /// on its <see cref="EnemyHealth"/> makes it flinch (and hunt the player, if it was idle);
-/// at death it falls over and is removed <see cref="removeDelay"/> seconds later.
+/// at death its capsule goes (the body blocks nothing) and the object is removed
+/// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
+/// fall-over) is <see cref="ZombiePose"/>'s.
 /// </summary>
 public sealed class ZombieAI : Component
 {
@@ -66,9 +68,6 @@ public sealed class ZombieAI : Component
 
     public float hurtTime = 0.3f;
 
-    /// <summary>Seconds the fall-over takes.</summary>
-    public float fallTime = 0.7f;
-
     /// <summary>Seconds from death to removal.</summary>
     public float removeDelay = 4f;
 
@@ -76,9 +75,6 @@ public sealed class ZombieAI : Component
 
     /// <summary>How hard it keeps away from other walkers.</summary>
     public float separation = 1.2f;
-
-    /// <summary>The part that leans, sways and falls over (pivot at the feet); the object itself when empty.</summary>
-    public Transform? body;
 
     public AudioClip? alertSound;
     public AudioClip? attackSound;
@@ -99,10 +95,15 @@ public sealed class ZombieAI : Component
     private bool struck;
     private float verticalSpeed;
     private float yaw;
-    private float walkPhase;
-    private float lean;
+    private float speed;
 
     public ZombieState State => state;
+
+    /// <summary>Seconds of game time since the current state began.</summary>
+    public float StateTime => World.Clock.Time - stateSince;
+
+    /// <summary>How fast it walked in the latest frame, in metres a second (on the ground).</summary>
+    public float Speed => speed;
 
     /// <summary>The way to the player; null until the enemy first moves.</summary>
     public PathFollower? Follower => follower;
@@ -216,12 +217,16 @@ public sealed class ZombieAI : Component
 
                 break;
             case ZombieState.Dead:
-                Fall(now);
+                speed = 0f;
+                if (now - stateSince >= removeDelay)
+                {
+                    World.Remove(Owner);
+                }
+
                 return;
         }
 
         Walk(move, dt);
-        Pose(move, dt, now);
     }
 
     private Vector3 Chase(SceneObject player, float now)
@@ -313,10 +318,6 @@ public sealed class ZombieAI : Component
         state = next;
         stateSince = World.Clock.Time;
         struck = false;
-        if (next == ZombieState.Hurt)
-        {
-            lean = -15f;
-        }
     }
 
     private void Die()
@@ -335,19 +336,6 @@ public sealed class ZombieAI : Component
         }
     }
 
-    private void Fall(float now)
-    {
-        float t = fallTime > 0f ? Math.Clamp((now - stateSince) / fallTime, 0f, 1f) : 1f;
-
-        // Ease in: it topples slowly, then hits the floor.
-        float pitch = -90f * t * t;
-        (body ?? Transform).LocalRotation = body is null ? Angles.FromEuler(pitch, yaw, 0f) : Angles.FromEuler(pitch, 0f, 0f);
-        if (now - stateSince >= removeDelay)
-        {
-            World.Remove(Owner);
-        }
-    }
-
     private void Walk(Vector3 wanted, float dt)
     {
         Vector3 here = Transform.Position;
@@ -358,10 +346,11 @@ public sealed class ZombieAI : Component
             wanted += new Vector3(push.X, 0f, push.Y) * (separation * moveSpeed);
         }
 
-        float speed = Flat(wanted).Length();
+        speed = Flat(wanted).Length();
         if (speed > moveSpeed * 1.2f)
         {
             wanted *= moveSpeed * 1.2f / speed;
+            speed = moveSpeed * 1.2f;
         }
 
         if (state == ZombieState.Chase && speed > 0.05f)
@@ -391,22 +380,6 @@ public sealed class ZombieAI : Component
         float most = turnSpeed * dt;
         yaw = Angles.Normalise(yaw + Math.Clamp(turn, -most, most));
         Transform.Rotation = Angles.FromEuler(0f, yaw, 0f);
-    }
-
-    /// <summary>The body's lean and sway: forward in a swing, back in a flinch, a rolling gait when walking.</summary>
-    private void Pose(Vector3 move, float dt, float now)
-    {
-        if (body is null)
-        {
-            return;
-        }
-
-        float target = state == ZombieState.Attack ? (now - stateSince < attackWindup ? -10f : 25f) : 0f;
-        lean += (target - lean) * Math.Clamp(12f * dt, 0f, 1f);
-        float speed = Flat(move).Length();
-        walkPhase += dt * speed * 3.2f;
-        float sway = speed > 0.1f ? MathF.Sin(walkPhase) * 5f : 0f;
-        body.LocalRotation = Angles.FromEuler(lean, 0f, sway);
     }
 
     private void LeaveCrowd()

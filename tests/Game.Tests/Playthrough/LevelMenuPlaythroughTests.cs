@@ -39,6 +39,7 @@ public class LevelMenuPlaythroughTests
         UiDriver.Click(host, "Start Button");
         Assert.Equal(operation, host.SceneName);
         host.Step();
+        FrontEndDriver.CloseAdvert(host);
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
     }
 
@@ -75,6 +76,7 @@ public class LevelMenuPlaythroughTests
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
         host.Step();
+        FrontEndDriver.AcceptConsent(host);
 
         // The main menu's own buttons are untouched; the level menu is a retained button beside them.
         Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));

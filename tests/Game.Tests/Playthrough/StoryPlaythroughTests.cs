@@ -2,12 +2,14 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.platform;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;
 
-/// <summary>The whole story played headless from the main menu, through both levels, to the closing scene and back.</summary>
+/// <summary>The whole story played headless from the main menu, through every level, to the closing scene and back.</summary>
 [Collection(ClassWideValues.Name)]
 public class StoryPlaythroughTests
 {
@@ -17,6 +19,9 @@ public class StoryPlaythroughTests
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
         host.Step();
+
+        // A fresh data folder: the consent dialog comes first.
+        FrontEndDriver.AcceptConsent(host);
         return host;
     }
 
@@ -50,8 +55,54 @@ public class StoryPlaythroughTests
 
     private static string Count(HeadlessHost host) => host.World.Objects.Single(o => o.Name == "HUD Count").GetComponent<UiText>()!.text;
 
+    private static string lastCount = string.Empty;
+
+    /// <summary>The count the level's HUD showed in its last frame (the scene has changed since).</summary>
+    private static string Count(HeadlessHost host, bool before) => before ? lastCount : Count(host);
+
+    private static void PlayFromChooser(HeadlessHost host, string level, string[] listed)
+    {
+        Assert.Equal(listed, GuiDriver.ButtonLabels(host));
+        GuiDriver.Click(host, level);
+        host.Step();
+        GuiDriver.Click(host, "Next");
+        GuiDriver.Click(host, "Next");
+        host.Step();
+        Assert.Equal(level, host.SceneName);
+    }
+
+    /// <summary>
+    /// Shoots every enemy of the level through the input seam (look, Fire, Reload), then waits
+    /// for the level to end itself. A level whose player rig has no weapon yet gets a rifle on
+    /// the camera, as the rig will carry it.
+    /// </summary>
+    private static void ClearOut(HeadlessHost host, string nextScene)
+    {
+        var camera = host.World.MainCamera!.Owner;
+        if (camera.GetComponentInChildren<Weapon>() is null)
+        {
+            var rifle = camera.AddComponent<HitscanRifle>();
+            rifle.reserve = rifle.maxReserve = 600;
+        }
+
+        string level = host.SceneName;
+        var shooter = new Shooter(host);
+        bool cleared = shooter.FightUntil(() => host.World.Tags.Count(GameTags.Flesh) + host.World.Tags.Count(GameTags.BossZombie) == 0);
+        Assert.True(cleared, $"{host.World.Tags.Count(GameTags.Flesh)} infected and {host.World.Tags.Count(GameTags.BossZombie)} boss left in {level} after {shooter.ShotsFired} shots");
+        Assert.True(host.RunUntil(() =>
+        {
+            if (host.SceneName == level)
+            {
+                lastCount = Count(host);
+            }
+
+            return host.SceneName != level;
+        }, 60 * 10));
+        Assert.Equal(nextScene, host.SceneName);
+    }
+
     [Fact]
-    public void From_the_main_menu_through_both_levels_to_the_closing_scene_and_back()
+    public void From_the_main_menu_through_every_level_to_the_closing_scene_and_back()
     {
         var host = Start();
         Assert.Equal(1, host.World.Records.Read("level"));
@@ -69,6 +120,8 @@ public class StoryPlaythroughTests
 
         host.Step();
         Assert.Equal("SupplyRun", host.SceneName);
+        Assert.True(AdsService.Of(host.World).IsShown);
+        FrontEndDriver.CloseAdvert(host);
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
 
         // Supply Run: every crate, then the green door with Use held.
@@ -86,13 +139,28 @@ public class StoryPlaythroughTests
         GuiDriver.Click(host, "Next");
         host.Step();
         Assert.Equal("FoodDrop", host.SceneName);
+        FrontEndDriver.CloseAdvert(host);
 
         // Food Drop: walking over the supplies with Use held, then into the extraction point.
         CollectAll(host, "Food", holdUse: true);
         Assert.Equal("4", Count(host));
         host.Input.Release(InputState.Use);
-        WalkIntoExit(host, "Slide1");
+        WalkIntoExit(host, "LevelChooseScene");
         Assert.Equal(3, host.World.Records.Read("level"));
+        host.Step();
+
+        // Quarantine: every infected shot down, then the level ends by itself.
+        PlayFromChooser(host, "Quarantine", new[] { "SupplyRun", "FoodDrop", "Quarantine" });
+        ClearOut(host, "LevelChooseScene");
+        Assert.Equal("9", Count(host, before: true));
+        Assert.Equal(4, host.World.Records.Read("level"));
+        host.Step();
+
+        // Slaughterhouse: the Butcher and the rest, then the closing slides.
+        PlayFromChooser(host, "Slaughterhouse", new[] { "SupplyRun", "FoodDrop", "Quarantine", "Slaughterhouse" });
+        ClearOut(host, "Slide1");
+        Assert.Equal("1", Count(host, before: true));
+        Assert.Equal(5, host.World.Records.Read("level"));
         host.Step();
 
         // The closing slides lead to the closing scene, whose button goes back to the menu.
@@ -108,7 +176,7 @@ public class StoryPlaythroughTests
         host.Step();
         GuiDriver.Click(host, "Play");
         host.Step();
-        Assert.Equal(new[] { "SupplyRun", "FoodDrop", "Return" }, GuiDriver.ButtonLabels(host));
+        Assert.Equal(new[] { "SupplyRun", "FoodDrop", "Quarantine", "Slaughterhouse", "Return" }, GuiDriver.ButtonLabels(host));
     }
 
     [Fact]

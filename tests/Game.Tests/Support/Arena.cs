@@ -56,7 +56,9 @@ public static class Arena
         o.Transform.Rotation = Angles.FromEuler(0, yaw, 0);
         o.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
         o.AddComponent<EnemyHealth>();
-        return o.AddComponent<ZombieAI>();
+        var brain = o.AddComponent<ZombieAI>();
+        o.AddComponent<ZombiePose>();
+        return brain;
     }
 
     /// <summary>A shot heard by every enemy in the scene.</summary>

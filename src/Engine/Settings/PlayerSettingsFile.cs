@@ -1,0 +1,242 @@
+using System.Text;
+using System.Text.Json;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Persistence;
+
+namespace OutbreakOps.Engine.Settings;
+
+/// <summary>
+/// The settings file in the data folder (<see cref="FileName"/>), JSON. Read at start; every
+/// change on the settings screen saves it at once, atomically (a crash leaves the old file or
+/// the new one). A file that is not JSON, or holds a setting of the wrong kind, is set aside
+/// (<c>settings.json.damaged-&lt;UTC time&gt;</c>) with one log line, and the defaults are used.
+/// Numbers out of range are brought into range; unknown settings are ignored.
+/// </summary>
+public sealed class PlayerSettingsFile
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private readonly Log log;
+    private readonly TimeProvider time;
+
+    public PlayerSettingsFile(string path, Log log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        this.time = time ?? TimeProvider.System;
+    }
+
+    public string Path { get; }
+
+    /// <summary>True when the last <see cref="Load"/> found no file (the host may then bring in older settings).</summary>
+    public bool WasMissing { get; private set; }
+
+    /// <summary>Reads the file into new settings attached to this file; defaults when it is missing or damaged.</summary>
+    public PlayerSettings Load()
+    {
+        var settings = new PlayerSettings();
+        WasMissing = !File.Exists(Path);
+        if (!WasMissing)
+        {
+            string problem;
+            try
+            {
+                var text = File.ReadAllText(Path, new UTF8Encoding(false, throwOnInvalidBytes: true));
+                if (TryParse(text, settings, out problem))
+                {
+                    settings.File = this;
+                    return settings;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+            {
+                problem = e.Message;
+            }
+
+            settings = new PlayerSettings();
+            if (AtomicFile.TrySetAside(Path, time, out var aside, out var failure))
+            {
+                log.Error($"settings file '{Path}' is damaged ({problem}); set it aside as '{aside}' and using the default settings");
+            }
+            else
+            {
+                log.Error($"settings file '{Path}' is damaged ({problem}) and could not be set aside ({failure}); using the default settings without saving over it");
+                return settings;
+            }
+        }
+
+        settings.File = this;
+        return settings;
+    }
+
+    /// <summary>Writes <paramref name="settings"/> atomically; false (logged) when the disk refused.</summary>
+    public bool Save(PlayerSettings settings)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(Path, Format(settings));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not save the settings to '{Path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The settings as the file holds them: indented JSON.</summary>
+    public static string Format(PlayerSettings s)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("mouseSensitivity", Math.Round(s.MouseSensitivity, 4));
+            w.WriteBoolean("invertY", s.InvertY);
+            w.WriteNumber("fieldOfView", Math.Round(s.FieldOfView, 1));
+            w.WriteNumber("masterVolume", Math.Round(s.MasterVolume, 3));
+            w.WriteBoolean("fullScreen", s.FullScreen);
+            w.WriteNumber("windowWidth", s.WindowWidth);
+            w.WriteNumber("windowHeight", s.WindowHeight);
+            w.WriteBoolean("vsync", s.VSync);
+            w.WriteNumber("frameCap", s.FrameCap);
+            w.WriteStartObject("bindings");
+            foreach (var (action, controls) in s.Bindings)
+            {
+                w.WriteStartArray(action);
+                foreach (var c in controls)
+                {
+                    w.WriteStringValue(c);
+                }
+
+                w.WriteEndArray();
+            }
+
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>Reads settings text into <paramref name="into"/>; false with the first problem when it is damaged.</summary>
+    public static bool TryParse(string text, PlayerSettings into, out string problem)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            problem = $"not valid JSON at line {(e.LineNumber ?? 0) + 1}";
+            return false;
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "expected an object at the top";
+                return false;
+            }
+
+            var read = new PlayerSettings();
+            foreach (var p in root.EnumerateObject())
+            {
+                var v = p.Value;
+                bool ok = p.Name switch
+                {
+                    "mouseSensitivity" => Number(v, f => read.MouseSensitivity = f),
+                    "invertY" => Flag(v, b => read.InvertY = b),
+                    "fieldOfView" => Number(v, f => read.FieldOfView = f),
+                    "masterVolume" => Number(v, f => read.MasterVolume = f),
+                    "fullScreen" => Flag(v, b => read.FullScreen = b),
+                    "windowWidth" => Whole(v, n => read.WindowWidth = n),
+                    "windowHeight" => Whole(v, n => read.WindowHeight = n),
+                    "vsync" => Flag(v, b => read.VSync = b),
+                    "frameCap" => Whole(v, n => read.FrameCap = n),
+                    "bindings" => Bindings(v, read),
+                    _ => true,
+                };
+                if (!ok)
+                {
+                    problem = $"\"{p.Name}\" has a value of the wrong kind";
+                    return false;
+                }
+            }
+
+            into.CopyFrom(read);
+            problem = string.Empty;
+            return true;
+        }
+    }
+
+    private static bool Number(JsonElement v, Action<float> set)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f))
+        {
+            return false;
+        }
+
+        set(f);
+        return true;
+    }
+
+    private static bool Whole(JsonElement v, Action<int> set)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
+        {
+            return false;
+        }
+
+        set(n);
+        return true;
+    }
+
+    private static bool Flag(JsonElement v, Action<bool> set)
+    {
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            return false;
+        }
+
+        set(v.GetBoolean());
+        return true;
+    }
+
+    private static bool Bindings(JsonElement v, PlayerSettings read)
+    {
+        if (v.ValueKind != JsonValueKind.Object)
+        {
+            return false;
+        }
+
+        foreach (var action in v.EnumerateObject())
+        {
+            if (action.Name.Length == 0 || action.Value.ValueKind != JsonValueKind.Array)
+            {
+                return false;
+            }
+
+            var names = new List<string>();
+            foreach (var c in action.Value.EnumerateArray())
+            {
+                if (c.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(c.GetString()))
+                {
+                    return false;
+                }
+
+                names.Add(c.GetString()!.Trim());
+            }
+
+            read.SetControls(action.Name, names);
+        }
+
+        return true;
+    }
+}

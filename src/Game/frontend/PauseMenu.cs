@@ -1,0 +1,86 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.platform;
+
+namespace OutbreakOps.Game.frontend;
+
+/// <summary>
+/// A level's pause panel, made of on-screen UI objects. Escape or Tab toggles it (each key once,
+/// so both in one frame pause and resume again); the panel's buttons, bound in the scene data,
+/// call <see cref="ResumeGame"/> and <see cref="MainMenu"/>. Pausing stops the time scale, shows
+/// the panel and switches the level's music object off. It asks for an advert when its level
+/// starts. On the desktop the pause also frees the mouse for the panel's buttons and gives it
+/// back to mouse look on resuming, and a window that loses the focus pauses its level.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    /// <summary>The pause panel, shown while paused.</summary>
+    public SceneObject? pauseMenu;
+
+    public bool isPaused;
+
+    /// <summary>The level's music object, off while paused.</summary>
+    public SceneObject? LevelSound;
+
+    private PausedCursor cursor;
+
+    protected override void OnCreate()
+    {
+        AdsService.Of(World).ShowInterstitial();
+        World.Log.Info("ShowAdMobAds");
+    }
+
+    protected override void OnFrame()
+    {
+        var input = World.Input;
+        if (input.KeyWentDown(Key.Escape))
+        {
+            Toggle();
+        }
+
+        if (input.KeyWentDown(Key.Tab))
+        {
+            Toggle();
+        }
+
+        if (input.FocusLost && !isPaused)
+        {
+            Pause();
+        }
+    }
+
+    /// <summary>Leaves the pause: panel hidden, time scale 1, music on, the mouse back to looking.</summary>
+    public void ResumeGame()
+    {
+        isPaused = false;
+        pauseMenu?.SetActive(false);
+        World.Clock.TimeScale = 1;
+        LevelSound?.SetActive(true);
+        cursor.Restore(World.Input);
+    }
+
+    /// <summary>Loads the main menu; the time scale stays as it is (0 from the panel) until the menu's own component sets it.</summary>
+    public void MainMenu() => World.Scenes.Load(SceneNames.level0);
+
+    private void Toggle()
+    {
+        if (isPaused)
+        {
+            ResumeGame();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    private void Pause()
+    {
+        isPaused = true;
+        pauseMenu?.SetActive(true);
+        World.Clock.TimeScale = 0;
+        LevelSound?.SetActive(false);
+        cursor.Free(World.Input);
+    }
+}

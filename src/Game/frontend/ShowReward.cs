@@ -1,0 +1,11 @@
+using OutbreakOps.Engine.Core;
+
+namespace OutbreakOps.Game.frontend;
+
+/// <summary>A rewarded-video hook with no behaviour: <see cref="VideoComplete"/> ignores its argument.</summary>
+public sealed class ShowReward : Component
+{
+    public void VideoComplete(bool completed)
+    {
+    }
+}

@@ -1,0 +1,160 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Game.platform;
+
+/// <summary>
+/// The game's ads service on the desktop: "house ads", a card of this game's own missions and
+/// tips, made here and never fetched (no network call). <see cref="Initialise"/> makes it ready;
+/// <see cref="ShowInterstitial"/> puts a full-screen card over the scene, whose close button
+/// appears after <see cref="CloseDelay"/> seconds of real time; game time stands still under it,
+/// as a phone's game does behind a full-screen advert. The card takes all input while it is up,
+/// so the click that closes it never reaches the game as a shot or a menu click. It shows at
+/// most one card every <see cref="MinimumGap"/> seconds, so going through levels quickly is not
+/// a wall of cards. The user's consent is kept (<see cref="HasConsent"/>).
+/// </summary>
+public sealed class AdsService : IScreenOverlay
+{
+    /// <summary>Seconds before the card can be closed.</summary>
+    public const float CloseDelay = 2f;
+
+    /// <summary>Least real time in seconds between two cards.</summary>
+    public const float MinimumGap = 180f;
+
+    /// <summary>The cards, shown in turn: the game's missions and tips about it.</summary>
+    public static readonly IReadOnlyList<(string Heading, string Title, string Text)> Cards =
+    [
+        ("MISSION", "Supply Run", "The depot still holds ammunition crates. Take every one of them, then leave by the green door before the infected close in."),
+        ("MISSION", "Food Drop", "The survivors in the yard are starving. Collect the food supplies and walk into the extraction point."),
+        ("TIP", "Make it yours", "The settings screen, on the main menu and in the pause panel, sets the mouse speed, the field of view, the sound and every key."),
+        ("TIP", "Take a breather", "Escape or Tab pauses a level at any time; switching to another window pauses it too."),
+    ];
+
+    private readonly World world;
+    private readonly OverlayLook look = new();
+    private double lastShownAt = double.NegativeInfinity;
+    private int nextCard;
+
+    private AdsService(World world) => this.world = world;
+
+    /// <summary>True once <see cref="Initialise"/> was called; cards are shown only then.</summary>
+    public bool Initialised { get; private set; }
+
+    /// <summary>The user's consent, as last set.</summary>
+    public bool HasConsent { get; private set; }
+
+    public bool IsShown { get; private set; }
+
+    public bool HoldsGameTime => true;
+
+    /// <summary>Real seconds the current card has been up.</summary>
+    public float ShownFor { get; private set; }
+
+    /// <summary>The card on screen (an index into <see cref="Cards"/>); meaningful while shown.</summary>
+    public int CardIndex { get; private set; }
+
+    /// <summary>Cards shown so far.</summary>
+    public int ShownCount { get; private set; }
+
+    public bool CanClose => IsShown && ShownFor >= CloseDelay;
+
+    /// <summary>The world's one ads service.</summary>
+    public static AdsService Of(World world) => PerWorld<AdsService>.Of(world, w =>
+    {
+        var service = new AdsService(w);
+        w.Overlays.Add(service);
+        return service;
+    });
+
+    /// <summary>Makes the service ready; the caller does not wait. Calling it again changes nothing.</summary>
+    public void Initialise() => Initialised = true;
+
+    /// <summary>Keeps the user's consent from now on.</summary>
+    public void SetConsent(bool consent) => HasConsent = consent;
+
+    /// <summary>
+    /// May show a card (ready, none up, none in the last <see cref="MinimumGap"/> seconds); the
+    /// caller does not wait. <paramref name="onClosed"/>, when given, is called once when it closes.
+    /// </summary>
+    /// <returns>True when a card went up.</returns>
+    public bool ShowInterstitial(Action? onClosed = null)
+    {
+        double now = world.Clock.UnscaledTime;
+        if (!Initialised || IsShown || now - lastShownAt < MinimumGap)
+        {
+            return false;
+        }
+
+        closed = onClosed;
+        lastShownAt = now;
+        CardIndex = nextCard;
+        nextCard = (nextCard + 1) % Cards.Count;
+        ShownFor = 0;
+        ShownCount++;
+        IsShown = true;
+        return true;
+    }
+
+    private Action? closed;
+
+    /// <summary>Takes the card down (its close button, or Escape / Enter once it can be closed).</summary>
+    public void Close()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        IsShown = false;
+        var callback = closed;
+        closed = null;
+        callback?.Invoke();
+    }
+
+    public void OverlayFrame(World w)
+    {
+        ShownFor += w.Clock.UnscaledFrameDuration;
+        var input = w.OverlayInput;
+        if (CanClose && (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
+        {
+            Close();
+        }
+    }
+
+    public void OverlayGui(World w, bool takesPointer)
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        var gui = w.Gui;
+        int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
+        look.Fit(sw, sh);
+        var card = Cards[CardIndex];
+        gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.PanelStyle);
+        gui.Label(look.Centred(sw, sh, -420, -230, 840, 30), "MORE FROM OUTBREAK OPS - " + card.Heading, look.Note);
+        gui.Box(look.Centred(sw, sh, -420, -190, 840, 4), string.Empty, Stripe);
+        gui.Label(look.Centred(sw, sh, -420, -160, 840, 70), card.Title, look.Title);
+        gui.Label(look.Centred(sw, sh, -420, -70, 840, 160), card.Text, look.Body);
+
+        var close = look.Centred(sw, sh, 220, 150, 200, 56);
+        if (CanClose)
+        {
+            if (gui.Button(close, "Close", look.LiveButton))
+            {
+                Close();
+            }
+
+            gui.Label(look.Centred(sw, sh, -420, 150, 600, 56), "Click Close, or press Enter or Escape.", look.Note);
+        }
+        else
+        {
+            int left = Math.Max(1, (int)MathF.Ceiling(CloseDelay - ShownFor));
+            gui.Label(look.Centred(sw, sh, -420, 150, 600, 56), $"You can close this in {left} s.", look.Note);
+        }
+    }
+
+    private static readonly Engine.Gui.GuiStyle Stripe = new() { normalBackgroundColour = OverlayLook.Accent };
+}

@@ -1,0 +1,98 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Game.platform;
+
+/// <summary>
+/// The consent dialog package on the desktop: terms-of-service dialogs drawn in the game's
+/// window over the scene. A dialog carries a terms link and a privacy-policy link, opened in the
+/// system's browser through the engine's link seam (which opens only http and https addresses),
+/// and a close button; closing calls the dialog's callback exactly once. While a dialog is up it
+/// takes the input (the menu beneath gets no clicks) but game time runs on. Dialogs shown while
+/// another is up wait their turn.
+/// </summary>
+public sealed class ConsentDialog : IScreenOverlay
+{
+    private readonly World world;
+    private readonly OverlayLook look = new();
+    private readonly List<TermsDialog> showing = new();
+
+    private ConsentDialog(World world) => this.world = world;
+
+    public bool IsShown => showing.Count > 0;
+
+    public bool HoldsGameTime => false;
+
+    /// <summary>The dialog on screen, or null.</summary>
+    public TermsDialog? Current => showing.Count > 0 ? showing[0] : null;
+
+    /// <summary>The world's consent dialog package.</summary>
+    public static ConsentDialog Of(World world) => PerWorld<ConsentDialog>.Of(world, w =>
+    {
+        var service = new ConsentDialog(w);
+        w.Overlays.Add(service);
+        return service;
+    });
+
+    /// <summary>Makes a terms-of-service dialog, not yet shown.</summary>
+    public TermsDialog CreateTermsDialog() => new(this);
+
+    internal void Show(TermsDialog dialog)
+    {
+        if (!showing.Contains(dialog))
+        {
+            showing.Add(dialog);
+        }
+    }
+
+    internal void Closed(TermsDialog dialog) => showing.Remove(dialog);
+
+    public void OverlayFrame(World w)
+    {
+        if (Current is { } dialog && w.OverlayInput.KeyWentDown(Key.Enter))
+        {
+            dialog.Close();
+        }
+    }
+
+    public void OverlayGui(World w, bool takesPointer)
+    {
+        if (Current is not { } dialog)
+        {
+            return;
+        }
+
+        var gui = w.Gui;
+        int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
+        look.Fit(sw, sh);
+        gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
+        gui.Box(look.Centred(sw, sh, -360, -250, 720, 500), string.Empty, look.PanelStyle);
+        gui.Label(look.Centred(sw, sh, -320, -230, 640, 60), "Before you play", look.Title);
+        gui.Label(look.Centred(sw, sh, -320, -160, 640, 150), Text, look.Body);
+
+        if (gui.Button(look.Centred(sw, sh, -320, 0, 300, 50), "Terms of Service", look.Button))
+        {
+            world.App.OpenAddress(dialog.TermsLink);
+        }
+
+        if (gui.Button(look.Centred(sw, sh, 20, 0, 300, 50), "Privacy Policy", look.Button))
+        {
+            world.App.OpenAddress(dialog.PrivacyPolicyLink);
+        }
+
+        gui.Label(look.Centred(sw, sh, -320, 56, 640, 44), "Each opens in your web browser.", look.NoteCentre);
+
+        if (gui.Button(look.Centred(sw, sh, -160, 130, 320, 60), "Accept and continue", look.LiveButton))
+        {
+            dialog.Close();
+        }
+
+        gui.Label(look.Centred(sw, sh, -320, 196, 640, 34), "Enter also accepts.", look.NoteCentre);
+    }
+
+    private const string Text =
+        "Outbreak Ops keeps your progress and settings on this computer. Between missions it shows "
+        + "its own cards about other missions and tips; nothing is downloaded and nothing about you is sent anywhere. "
+        + "By continuing you accept the terms of service and the privacy policy.";
+}

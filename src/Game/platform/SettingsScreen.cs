@@ -1,0 +1,310 @@
+using System.Globalization;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Settings;
+
+namespace OutbreakOps.Game.platform;
+
+/// <summary>
+/// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
+/// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
+/// frame cap, and the bindings of every action for keyboard and mouse and for the gamepad. A
+/// binding is changed by clicking it and pressing the new key or button; a control bound to two
+/// actions is shown in red with what it clashes with. Every change is saved at once. Escape
+/// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
+/// input while open, so nothing beneath it reacts.
+/// </summary>
+public sealed class SettingsScreen : IScreenOverlay
+{
+    /// <summary>Keys the game reads for itself (pause, back, full screen, the frame-time readout): never bound to an action.</summary>
+    public static readonly IReadOnlyList<string> Reserved = ["Escape", "Tab", "F11", "F3", "PadStart"];
+
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    public static readonly IReadOnlyList<int> FrameCaps = [0, 30, 60, 120, 144, 240];
+
+    private const float SensitivityStep = 1.2f;
+
+    private readonly World world;
+    private readonly OverlayLook look = new();
+
+    private SettingsScreen(World world) => this.world = world;
+
+    public bool IsShown { get; private set; }
+
+    public bool HoldsGameTime => false;
+
+    /// <summary>The action whose binding waits for a key, or null.</summary>
+    public string? Capturing { get; private set; }
+
+    /// <summary>Whether the binding waiting for a key is the gamepad's.</summary>
+    public bool CapturingPad { get; private set; }
+
+    /// <summary>The last thing said about a binding ("Tab is kept for pausing"), shown under the list.</summary>
+    public string Message { get; private set; } = string.Empty;
+
+    public static SettingsScreen Of(World world) => PerWorld<SettingsScreen>.Of(world, w =>
+    {
+        var screen = new SettingsScreen(w);
+        w.Overlays.Add(screen);
+        return screen;
+    });
+
+    public void Open()
+    {
+        IsShown = true;
+        Capturing = null;
+        Message = string.Empty;
+    }
+
+    public void Close()
+    {
+        IsShown = false;
+        Capturing = null;
+    }
+
+    /// <summary>Starts waiting for the key (or pad button) that <paramref name="action"/> gets.</summary>
+    public void BeginRebind(string action, bool pad)
+    {
+        Capturing = action;
+        CapturingPad = pad;
+        Message = string.Empty;
+    }
+
+    public void OverlayFrame(World w)
+    {
+        var input = w.OverlayInput;
+        if (Capturing is { } action)
+        {
+            if (input.KeyWentDown(Key.Escape))
+            {
+                Capturing = null;
+                return;
+            }
+
+            foreach (var control in input.ControlsPressed)
+            {
+                if (PlayerSettings.IsPadControl(control) != CapturingPad)
+                {
+                    continue;
+                }
+
+                if (Reserved.Contains(control, StringComparer.OrdinalIgnoreCase))
+                {
+                    Message = $"{PlayerSettings.DisplayName(control)} is kept for the game itself; choose another.";
+                    continue;
+                }
+
+                w.Settings.Bind(action, control);
+                w.Settings.Save();
+                Capturing = null;
+                Message = string.Empty;
+                return;
+            }
+
+            return;
+        }
+
+        if (input.KeyWentDown(Key.Escape))
+        {
+            Close();
+        }
+    }
+
+    public void OverlayGui(World w, bool takesPointer)
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        var gui = w.Gui;
+        var s = w.Settings;
+        int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
+        look.Fit(sw, sh);
+        gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
+        gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
+        gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
+        gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
+
+        int row = 0;
+        Stepper(gui, row++, "Mouse sensitivity", s.MouseSensitivity.ToString("0.000", CultureInfo.InvariantCulture),
+            () => s.MouseSensitivity /= SensitivityStep, () => s.MouseSensitivity *= SensitivityStep);
+        Toggle(gui, row++, "Invert mouse Y", s.InvertY, () => s.InvertY = !s.InvertY);
+        Stepper(gui, row++, "Field of view", s.FieldOfView.ToString("0", CultureInfo.InvariantCulture),
+            () => s.FieldOfView -= 5, () => s.FieldOfView += 5);
+        Stepper(gui, row++, "Master volume", ((int)MathF.Round(s.MasterVolume * 100)).ToString(CultureInfo.InvariantCulture) + " %",
+            () => s.MasterVolume = MathF.Round((s.MasterVolume - 0.1f) * 10) / 10, () => s.MasterVolume = MathF.Round((s.MasterVolume + 0.1f) * 10) / 10);
+        Toggle(gui, row++, "Full screen", s.FullScreen, () => s.FullScreen = !s.FullScreen);
+        int size = NearestSize(s.WindowWidth, s.WindowHeight);
+        Stepper(gui, row++, "Window size", $"{s.WindowWidth} x {s.WindowHeight}",
+            () => SetSize(s, Math.Max(size - 1, 0)), () => SetSize(s, Math.Min(size + 1, WindowSizes.Count - 1)));
+        Toggle(gui, row++, "Vsync", s.VSync, () => s.VSync = !s.VSync);
+        int cap = Math.Max(IndexOf(FrameCaps, s.FrameCap), 0);
+        Stepper(gui, row++, "Frame cap", s.FrameCap == 0 ? "None" : s.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps",
+            () => s.FrameCap = FrameCaps[Math.Max(cap - 1, 0)], () => s.FrameCap = FrameCaps[Math.Min(cap + 1, FrameCaps.Count - 1)]);
+        gui.Label(R(-580, 230, 540, 60), "Changes are saved at once. The window size applies when the game is not full screen; F11 also switches full screen.", look.Note);
+
+        Bindings(gui, s);
+
+        if (gui.Button(R(20, 266, 220, 50), "Reset controls", look.Button))
+        {
+            s.ResetBindings();
+            s.Save();
+            Capturing = null;
+        }
+
+        if (gui.Button(R(360, 266, 220, 50), "Back", look.Button))
+        {
+            Close();
+        }
+
+        gui.Label(R(-580, 276, 560, 40), "Escape: back", look.Note);
+    }
+
+    private void Bindings(ImmediateGui gui, PlayerSettings s)
+    {
+        gui.Label(R(20, -276, 560, 30), "CONTROLS", look.Note);
+        gui.Label(R(20, -240, 160, 34), "Action", look.Note);
+        gui.Label(R(190, -240, 190, 34), "Keyboard / mouse", look.Note);
+        gui.Label(R(390, -240, 190, 34), "Gamepad", look.Note);
+        string? conflict = null;
+        var actions = PlayerSettings.Actions;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            string action = actions[i];
+            float y = -200 + (i * 50);
+            gui.Label(R(20, y, 160, 42), action, look.Label);
+            string? keyClash = BindingButton(gui, s, action, pad: false, R(190, y, 190, 42));
+            string? padClash = BindingButton(gui, s, action, pad: true, R(390, y, 190, 42));
+            conflict ??= keyClash ?? padClash;
+        }
+
+        string status;
+        var style = look.Note;
+        if (Capturing is { } a)
+        {
+            status = CapturingPad ? $"Press a gamepad button for {a}. Escape cancels." : $"Press a key or mouse button for {a}. Escape cancels.";
+            style = look.Body;
+        }
+        else if (Message.Length > 0)
+        {
+            status = Message;
+            style = look.WarningNote;
+        }
+        else if (conflict is not null)
+        {
+            status = conflict;
+            style = look.WarningNote;
+        }
+        else
+        {
+            status = "Click a binding, then press the new key or button.";
+        }
+
+        gui.Label(R(20, 204, 560, 56), status, style);
+    }
+
+    /// <summary>One binding's button; returns a line about its clash with another action, if any.</summary>
+    private string? BindingButton(ImmediateGui gui, PlayerSettings s, string action, bool pad, ScreenRect r)
+    {
+        bool live = Capturing == action && CapturingPad == pad;
+        string? clash = null;
+        var names = new List<string>();
+        foreach (var c in s.ControlsOf(action))
+        {
+            if (PlayerSettings.IsPadControl(c) != pad)
+            {
+                continue;
+            }
+
+            names.Add(PlayerSettings.DisplayName(c));
+            var others = s.ConflictsOf(action, c);
+            if (others.Count > 0 && clash is null)
+            {
+                clash = $"{PlayerSettings.DisplayName(c)} is bound to {action} and {string.Join(" and ", others)}.";
+            }
+        }
+
+        string text = live ? "press a key..." : names.Count == 0 ? "-" : string.Join(" / ", names);
+        var style = live ? look.LiveButton : clash is not null ? look.ConflictButton : look.Button;
+        if (gui.Button(r, text, style))
+        {
+            BeginRebind(action, pad);
+        }
+
+        return clash;
+    }
+
+    private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
+    {
+        float y = -240 + (row * 56);
+        gui.Label(R(-580, y, 250, 46), label, look.Label);
+        if (gui.Button(R(-320, y, 52, 46), "<", look.Button))
+        {
+            Change(down);
+        }
+
+        gui.Label(R(-262, y, 170, 46), value, look.Value);
+        if (gui.Button(R(-86, y, 52, 46), ">", look.Button))
+        {
+            Change(up);
+        }
+    }
+
+    private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip)
+    {
+        float y = -240 + (row * 56);
+        gui.Label(R(-580, y, 250, 46), label, look.Label);
+        if (gui.Button(R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Button))
+        {
+            Change(flip);
+        }
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        world.Settings.Save();
+    }
+
+    private static void SetSize(PlayerSettings s, int index)
+    {
+        s.WindowWidth = WindowSizes[index].Width;
+        s.WindowHeight = WindowSizes[index].Height;
+    }
+
+    private static int IndexOf(IReadOnlyList<int> list, int value)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] == value)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int NearestSize(int width, int height)
+    {
+        int best = 0;
+        long bestDistance = long.MaxValue;
+        for (int i = 0; i < WindowSizes.Count; i++)
+        {
+            long d = Math.Abs(((long)WindowSizes[i].Width * WindowSizes[i].Height) - ((long)width * height));
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    private ScreenRect R(float x, float y, float w, float h) => look.Centred(world.Gui.ScreenWidth, world.Gui.ScreenHeight, x, y, w, h);
+}

@@ -1,0 +1,109 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Engine.Tests.Core;
+
+public class ScreenOverlayTests
+{
+    private sealed class Card : IScreenOverlay
+    {
+        public bool IsShown { get; set; }
+
+        public bool HoldsGameTime { get; set; }
+
+        public int Clicks { get; private set; }
+
+        public int EscapesSeen { get; private set; }
+
+        public void OverlayFrame(World world)
+        {
+            if (world.OverlayInput.KeyWentDown(Key.Escape))
+            {
+                EscapesSeen++;
+            }
+        }
+
+        public void OverlayGui(World world, bool takesPointer)
+        {
+            if (IsShown && world.Gui.Button(new ScreenRect(100, 100, 50, 50), "card"))
+            {
+                Clicks++;
+            }
+        }
+    }
+
+    private sealed class Watcher : Component
+    {
+        public int Escapes;
+        public int Clicks;
+
+        protected override void OnFrame()
+        {
+            if (World.Input.KeyWentDown(Key.Escape))
+            {
+                Escapes++;
+            }
+        }
+
+        protected override void OnGuiPass()
+        {
+            if (World.Gui.Button(new ScreenRect(0, 0, 1280, 720), "scene"))
+            {
+                Clicks++;
+            }
+        }
+    }
+
+    private static (HeadlessHost Host, Card Card, Watcher Watcher) Make(bool holdsTime)
+    {
+        var host = new HeadlessHost();
+        var card = new Card { HoldsGameTime = holdsTime };
+        host.World.Overlays.Add(card);
+        Watcher? watcher = null;
+        host.LoadScene("s", w => watcher = w.CreateObject("w").AddComponent<Watcher>());
+        host.Step();
+        return (host, card, watcher!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shown_overlay_takes_keys_and_clicks_from_the_scene_and_gives_them_back_when_gone(bool holdsTime)
+    {
+        var (host, card, watcher) = Make(holdsTime);
+        card.IsShown = true;
+        host.Input.PressKey(Key.Escape);
+        host.Input.Click(120, 120);
+        host.Step();
+        host.Input.Click(10, 10);
+        host.Step();
+
+        Assert.Equal((0, 0), (watcher.Escapes, watcher.Clicks));
+        Assert.Equal((1, 1), (card.EscapesSeen, card.Clicks));
+        Assert.Contains(host.World.Gui.RepaintCommands.ToArray(), c => c.Text == "scene");
+
+        card.IsShown = false;
+        host.Input.PressKey(Key.Escape);
+        host.Input.Click(120, 120);
+        host.Step();
+        Assert.Equal((1, 1), (watcher.Escapes, watcher.Clicks));
+        Assert.Equal(1, card.Clicks);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Game_time_stands_still_under_an_overlay_that_holds_it_and_the_time_scale_is_left_alone(bool holdsTime, bool advances)
+    {
+        var (host, card, _) = Make(holdsTime);
+        card.IsShown = true;
+        float before = host.World.Clock.Time;
+        host.RunFrames(10);
+        Assert.Equal(advances, host.World.Clock.Time > before);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+        Assert.True(host.World.IsOverlayShown);
+        Assert.True(host.World.InputCaptured);
+    }
+}

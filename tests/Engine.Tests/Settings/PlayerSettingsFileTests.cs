@@ -1,0 +1,93 @@
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Settings;
+using OutbreakOps.Engine.Tests.Support;
+
+namespace OutbreakOps.Engine.Tests.Settings;
+
+public class PlayerSettingsFileTests
+{
+    private static readonly FixedTimeProvider Noon = new(new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero));
+
+    [Fact]
+    public void Saved_settings_come_back_whole_and_a_missing_file_gives_the_defaults()
+    {
+        using var folder = new ScratchFolder();
+        var file = new PlayerSettingsFile(folder.File(PlayerSettingsFile.FileName), new Log());
+        var first = file.Load();
+        Assert.True(file.WasMissing);
+        Assert.Equal(PlayerSettings.DefaultFieldOfView, first.FieldOfView);
+        Assert.Same(file, first.File);
+
+        first.MouseSensitivity = 0.4f;
+        first.InvertY = true;
+        first.FieldOfView = 95;
+        first.MasterVolume = 0.3f;
+        first.FullScreen = true;
+        first.WindowWidth = 1600;
+        first.WindowHeight = 900;
+        first.VSync = false;
+        first.FrameCap = 144;
+        first.Bind(PlayerSettings.Use, "Q");
+        first.Bind(PlayerSettings.Jump, "PadB");
+        Assert.True(first.Save());
+        Assert.False(File.Exists(folder.File(PlayerSettingsFile.FileName + ".tmp")));
+
+        var again = new PlayerSettingsFile(folder.File(PlayerSettingsFile.FileName), new Log()).Load();
+        Assert.Equal(PlayerSettingsFile.Format(first), PlayerSettingsFile.Format(again));
+        Assert.Equal(new[] { "Q", "PadX" }, again.ControlsOf(PlayerSettings.Use));
+        Assert.Equal(new[] { "Space", "PadB" }, again.ControlsOf(PlayerSettings.Jump));
+        Assert.Equal((0.4f, true, 95f, 144), (again.MouseSensitivity, again.InvertY, again.FieldOfView, again.FrameCap));
+    }
+
+    [Theory]
+    [InlineData("{ \"fieldOfView\": 80, ")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"invertY\": \"yes\" }")]
+    [InlineData("{ \"bindings\": { \"Use\": [\"E\", 3] } }")]
+    [InlineData("{ \"frameCap\": 60.5 }")]
+    public void A_damaged_file_is_set_aside_with_one_line_and_the_defaults_are_used(string text)
+    {
+        using var folder = new ScratchFolder();
+        string path = folder.File(PlayerSettingsFile.FileName);
+        File.WriteAllText(path, text);
+        var sink = new MemoryLogSink();
+
+        var settings = new PlayerSettingsFile(path, new Log(sink), Noon).Load();
+
+        Assert.Equal(PlayerSettingsFile.Format(new PlayerSettings()), PlayerSettingsFile.Format(settings));
+        string aside = path + ".damaged-20261224T120000Z";
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(File.Exists(path));
+        var line = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(aside, line.Message, StringComparison.Ordinal);
+        Assert.Contains("default settings", line.Message, StringComparison.Ordinal);
+
+        Assert.True(settings.Save());
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Numbers_out_of_range_are_brought_into_range_and_unknown_settings_are_ignored()
+    {
+        var s = new PlayerSettings();
+        Assert.True(PlayerSettingsFile.TryParse("""{ "fieldOfView": 300, "mouseSensitivity": -2, "masterVolume": 4, "frameCap": 5, "windowWidth": 20, "future": [1] }""", s, out _));
+        Assert.Equal((PlayerSettings.MaxFieldOfView, PlayerSettings.MinMouseSensitivity, 1f), (s.FieldOfView, s.MouseSensitivity, s.MasterVolume));
+        Assert.Equal((PlayerSettings.MinFrameCap, PlayerSettings.MinWindowSide), (s.FrameCap, s.WindowWidth));
+    }
+
+    [Fact]
+    public void Binding_replaces_the_controls_of_the_same_device_and_reports_clashes()
+    {
+        var s = new PlayerSettings();
+        int version = s.Version;
+        s.Bind(PlayerSettings.Forward, "I");
+        Assert.Equal(new[] { "I" }, s.ControlsOf(PlayerSettings.Forward));
+        s.Bind(PlayerSettings.Fire, "PadA");
+        Assert.Equal(new[] { "MouseLeft", "PadA" }, s.ControlsOf(PlayerSettings.Fire));
+        Assert.Equal(new[] { PlayerSettings.Jump }, s.ConflictsOf(PlayerSettings.Fire, "PadA"));
+        Assert.True(s.Version > version);
+        Assert.Equal(("Left mouse", "Pad Right Trigger", "Left Shift", "unbound"),
+            (PlayerSettings.DisplayName("MouseLeft"), PlayerSettings.DisplayName("PadRightTrigger"), PlayerSettings.DisplayName("LeftShift"), s.HintFor("Crouch")));
+    }
+}

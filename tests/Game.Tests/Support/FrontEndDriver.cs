@@ -1,0 +1,29 @@
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Game.platform;
+
+namespace OutbreakOps.Game.Tests.Support;
+
+/// <summary>Gets the front end's screens out of a playthrough's way as a player would: accepting the consent dialog, closing an advert card.</summary>
+public static class FrontEndDriver
+{
+    /// <summary>Accepts the consent dialog a fresh data folder shows on the main menu.</summary>
+    public static void AcceptConsent(HeadlessHost host)
+    {
+        Assert.True(ConsentDialog.Of(host.World).IsShown);
+        GuiDriver.Click(host, "Accept and continue");
+        Assert.Equal(1, host.World.Records.Read("policy"));
+    }
+
+    /// <summary>A level may open with a card of the house ads over it; it can be closed after two seconds.</summary>
+    public static void CloseAdvert(HeadlessHost host)
+    {
+        if (!AdsService.Of(host.World).IsShown)
+        {
+            return;
+        }
+
+        host.RunSeconds(AdsService.CloseDelay + 0.1f);
+        GuiDriver.Click(host, "Close");
+        Assert.False(AdsService.Of(host.World).IsShown);
+    }
+}

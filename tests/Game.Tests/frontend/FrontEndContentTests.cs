@@ -1,0 +1,56 @@
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.frontend;
+using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.frontend;
+
+[Collection(ClassWideValues.Name)]
+public class FrontEndContentTests
+{
+    [Fact]
+    public void Every_scene_with_a_player_can_be_paused_and_opens_the_settings_from_its_pause()
+    {
+        var content = ContentScenesTests.Content();
+        foreach (var name in content.Catalogue.Names)
+        {
+            var host = HeadlessHost.ForContent(content);
+            Assert.True(host.LoadScene(name), name);
+            host.Step();
+            if (!host.World.Objects.Any(o => o.GetComponent<FirstPersonPlayer>() is not null))
+            {
+                continue;
+            }
+
+            var menu = host.World.Objects.Select(o => o.GetComponent<PauseMenu>()).FirstOrDefault(p => p is not null);
+            var script = host.World.Objects.Select(o => o.GetComponent<PauseScript>()).FirstOrDefault(p => p is not null);
+            Assert.True(menu is not null || script is not null, $"{name} has no pause");
+            host.Input.PressKey(Key.Escape);
+            host.Step();
+            Assert.Equal(0f, host.World.Clock.TimeScale);
+            Assert.Equal(CursorLock.None, host.World.Input.CursorLock);
+            if (menu is not null)
+            {
+                Assert.NotNull(menu.LevelSound);
+                Assert.False(menu.LevelSound!.ActiveSelf);
+                var settings = host.World.Ui.Buttons.Single(b => b.label == "Settings");
+                settings.onClick.Fire();
+                Assert.True(SettingsScreen.Of(host.World).IsShown, name);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_main_menu_asks_for_consent_on_a_fresh_start_and_starts_the_ads_service()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.LoadScene("level0");
+        host.Step();
+        Assert.True(ConsentDialog.Of(host.World).IsShown);
+        Assert.True(AdsService.Of(host.World).Initialised);
+        Assert.Contains(host.World.Ui.Buttons, b => b.label == "Settings");
+    }
+}

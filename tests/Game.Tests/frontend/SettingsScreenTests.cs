@@ -1,0 +1,106 @@
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Settings;
+using OutbreakOps.Game.frontend;
+using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.frontend;
+
+public class SettingsScreenTests
+{
+    private static (FrontEndRig Rig, SettingsScreen Screen) OpenFromPause()
+    {
+        var rig = new FrontEndRig().Level(w => w.CreateObject("settings button").AddComponent<OpenSettings>());
+        rig.Press(Key.Escape);
+        rig.World.Objects.Single(o => o.Name == "settings button").GetComponent<OpenSettings>()!.Open();
+        rig.Host.Step();
+        return (rig, SettingsScreen.Of(rig.World));
+    }
+
+    [Fact]
+    public void A_binding_is_changed_by_clicking_it_and_pressing_the_new_key()
+    {
+        var (rig, screen) = OpenFromPause();
+        GuiDriver.Click(rig.Host, "E");
+        Assert.Equal("Use", screen.Capturing);
+        Assert.Contains("press a key...", GuiDriver.ButtonLabels(rig.Host));
+
+        rig.Host.Input.PressControl("PadY");
+        rig.Host.Input.PressControl("Q");
+        rig.Host.Step();
+
+        Assert.Null(screen.Capturing);
+        Assert.Equal(new[] { "Q", "PadX" }, rig.World.Settings.ControlsOf("Use"));
+        Assert.Equal("Q", rig.World.Settings.HintFor("Use"));
+        Assert.Equal("PadX", rig.World.Settings.HintFor("Use", gamepad: true));
+    }
+
+    [Theory]
+    [InlineData("Escape", false)]
+    [InlineData("Tab", false)]
+    [InlineData("PadStart", true)]
+    public void Keys_the_game_keeps_for_itself_cannot_be_bound(string control, bool pad)
+    {
+        var (rig, screen) = OpenFromPause();
+        screen.BeginRebind("Jump", pad);
+        rig.Host.Input.PressControl(control);
+        rig.Host.Step();
+        Assert.Equal(pad ? "PadA" : "Space", rig.World.Settings.HintFor("Jump", pad));
+        Assert.True(screen.IsShown);
+    }
+
+    [Fact]
+    public void A_key_bound_to_two_actions_is_shown_as_a_conflict()
+    {
+        var (rig, screen) = OpenFromPause();
+        screen.BeginRebind("Use", pad: false);
+        rig.Host.Input.PressControl("Space");
+        rig.Host.Step();
+        rig.Host.Step();
+
+        Assert.Equal(new[] { "Jump" }, rig.World.Settings.ConflictsOf("Use", "Space"));
+        Assert.Contains(GuiDriver.Drawn(rig.Host), c => c.Text == "Space is bound to Jump and Use.");
+        Assert.Equal(2, GuiDriver.Drawn(rig.Host).Count(c => c.Kind == Engine.Gui.GuiDrawKind.Button && c.Text == "Space"
+            && c.Style!.normalBackgroundColour.r > c.Style.normalBackgroundColour.b));
+    }
+
+    [Fact]
+    public void Escape_cancels_a_rebind_then_closes_the_screen_and_the_pause_stays()
+    {
+        var (rig, screen) = OpenFromPause();
+        screen.BeginRebind("Fire", pad: false);
+        rig.Press(Key.Escape);
+        Assert.Null(screen.Capturing);
+        Assert.True(screen.IsShown);
+
+        rig.Press(Key.Escape);
+        Assert.False(screen.IsShown);
+        Assert.True(rig.Pause!.isPaused);
+        Assert.Equal(0f, rig.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_steppers_change_the_settings_within_their_ranges()
+    {
+        var (rig, _) = OpenFromPause();
+        var s = rig.World.Settings;
+        for (int i = 0; i < 15; i++)
+        {
+            foreach (var r in GuiDriver.Drawn(rig.Host).Where(c => c.Text == ">").Select(c => c.Rect).ToList())
+            {
+                rig.Host.Input.Click(r.x + 2, r.y + 2);
+                rig.Host.Step();
+            }
+        }
+
+        Assert.Equal(PlayerSettings.MaxFieldOfView, s.FieldOfView);
+        Assert.Equal(PlayerSettings.MaxMouseSensitivity, s.MouseSensitivity, 3);
+        Assert.Equal(1f, s.MasterVolume);
+        Assert.Equal(240, s.FrameCap);
+
+        var invert = GuiDriver.Drawn(rig.Host).First(c => c.Text == "Off").Rect;
+        rig.Host.Input.Click(invert.x + 2, invert.y + 2);
+        rig.Host.Step();
+        Assert.True(s.InvertY);
+    }
+}
