@@ -13,7 +13,7 @@ public class MainMenuTests
 {
     private static readonly Texture Loading = new("textures/loading.png", 4, 4);
 
-    private static (HeadlessHost Host, MenuManagerFirst Menu) Open(int? level = null, Action<MenuManagerFirst>? setUp = null, int width = 1280, int height = 720)
+    internal static (HeadlessHost Host, MenuManagerFirst Menu) Open(int? level = null, Action<MenuManagerFirst>? setUp = null, int width = 1280, int height = 720)
     {
         var catalogue = new SceneCatalogue(new[] { "level0", "level1", "level2", "mission2", "mission3" });
         var scenes = new CodeSceneSource();
