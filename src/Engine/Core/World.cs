@@ -232,7 +232,14 @@ public sealed class World
         else
         {
             OverlayInput.Sample(InputSource);
-            Input.Sample(InputCaptured ? null : OverlayInput);
+            if (InputCaptured)
+            {
+                Input.Sample(null);
+            }
+            else
+            {
+                Input.Mirror(OverlayInput);
+            }
         }
 
         Gui.PointerEvents = InputCaptured ? OverlayInput.PointerEvents : Input.PointerEvents;

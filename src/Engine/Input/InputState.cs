@@ -8,7 +8,7 @@ namespace OutbreakOps.Engine.Input;
 /// and visibility that the game sets and the host honours. Sampled once at the start of a frame;
 /// every fixed step and callback of that frame sees the same values.
 /// </summary>
-public sealed class InputState : IInputSource
+public sealed class InputState
 {
     private readonly InputFrame current = new();
     private readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
@@ -79,6 +79,29 @@ public sealed class InputState : IInputSource
         }
     }
 
-    /// <summary>Hands this frame's input on unchanged: the world samples the scene's input from the overlays' when no overlay holds it.</summary>
-    void IInputSource.Fill(InputFrame frame) => current.CopyTo(frame);
+    /// <summary>
+    /// Takes <paramref name="other"/>'s frame and what it held the frame before, so a key or
+    /// button still held from frames withheld from this state (a screen overlay had the input)
+    /// does not count as going down now. The world gives the scene its input this way.
+    /// </summary>
+    internal void Mirror(InputState other)
+    {
+        previousButtons.Clear();
+        foreach (var b in other.previousButtons)
+        {
+            previousButtons.Add(b);
+        }
+
+        previousKeys.Clear();
+        foreach (var k in other.previousKeys)
+        {
+            previousKeys.Add(k);
+        }
+
+        other.current.CopyTo(current);
+        if (current.DeviceUsed is { } device)
+        {
+            Names.Device = device;
+        }
+    }
 }
