@@ -90,7 +90,7 @@ def fade_animator(seconds):
 
 
 # What the generic exit gate draws: a door the automatic exit has no use for.
-DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitMarker"}
+DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitLight", "exitMarker"}
 
 
 def operation_scene(op):
