@@ -90,6 +90,21 @@ public class TakingAndPromptTests
     }
 
     [Fact]
+    public void An_exit_that_wants_use_held_says_so_once_it_is_open()
+    {
+        var (host, _, player) = OneItem("SupplyRun", "Ammo");
+        host.World.Input.Names.Set(InputState.Use, "F");
+        var exit = host.World.Objects.Single(o => o.Name == "Exit");
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll("Ammo", items);
+        items.ForEach(host.World.Remove);
+        host.RunFrames(2);
+        Assert.True(exit.ActiveSelf);
+        StandAt(host, player, exit.Transform.Position + new Vector3(0, 0, -1.5f));
+        Assert.Equal("Hold F to leave", Prompt(host));
+    }
+
+    [Fact]
     public void The_prompt_is_hidden_while_the_game_is_frozen()
     {
         var (host, item, player) = OneItem("SupplyRun", "Ammo");
