@@ -38,7 +38,7 @@ internal sealed class DesktopGame : IDisposable
     private readonly Log log;
     private readonly List<IDisposable> sinks = new();
     private readonly RaylibDevices devices = new();
-    private readonly CursorController cursor = new();
+    private readonly CursorMirror cursor = new();
     private DesktopInputSource? input;
     private RaylibAudioBackend? audio;
     private ContentTextures? textures;
@@ -49,7 +49,6 @@ internal sealed class DesktopGame : IDisposable
     private DesktopApplicationBackend? app;
     private SettingsApplier? settingsApplier;
     private bool windowOpen;
-    private bool cursorHidden;
     private bool wasFocused = true;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
@@ -218,7 +217,7 @@ internal sealed class DesktopGame : IDisposable
 
             if (options.ScreenshotPath is { } shot && framesRun == options.Frames)
             {
-                if (!SaveScreenshot(shot))
+                if (!Screenshot.Save(shot, log))
                 {
                     World.Shutdown();
                     return 1;
@@ -257,17 +256,7 @@ internal sealed class DesktopGame : IDisposable
         bool overlay = World.IsOverlayShown;
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
         bool escape = snapshot.KeysPressed[(int)Key.Escape];
-        switch (cursor.Update(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, out bool swallow, escape))
-        {
-            case CursorAction.Lock:
-                Raylib.DisableCursor();
-                cursorHidden = true;
-                break;
-            case CursorAction.Release:
-                Raylib.EnableCursor();
-                cursorHidden = false;
-                break;
-        }
+        cursor.BeforeStep(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, escape, out bool swallow);
 
         snapshot.CursorLocked = cursor.Locked && !cursor.JustLocked;
         snapshot.SwallowClick = swallow;
@@ -276,23 +265,7 @@ internal sealed class DesktopGame : IDisposable
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         World.Step(seconds);
 
-        if (!cursor.Locked)
-        {
-            bool hide = !World.Input.CursorVisible && !World.IsOverlayShown;
-            if (hide != cursorHidden)
-            {
-                if (hide)
-                {
-                    Raylib.HideCursor();
-                }
-                else
-                {
-                    Raylib.ShowCursor();
-                }
-
-                cursorHidden = hide;
-            }
-        }
+        cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
         Raylib.BeginDrawing();
         worldRenderer!.Draw(World);
@@ -326,34 +299,4 @@ internal sealed class DesktopGame : IDisposable
 
     /// <summary>The interface over the world: the retained canvas, then the immediate-mode GUI's repaint, so a GUI fade covers everything.</summary>
     private void DrawInterface() => interfaceRenderer!.Draw(World);
-
-    private bool SaveScreenshot(string path)
-    {
-        string full = Path.GetFullPath(path);
-        try
-        {
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"outbreak-ops: cannot save the screenshot in '{full}': {e.Message}");
-            return false;
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!saved || !File.Exists(full))
-        {
-            Console.Error.WriteLine($"outbreak-ops: the screenshot could not be written to '{full}'");
-            return false;
-        }
-
-        log.Info($"screenshot saved to '{full}'");
-        return true;
-    }
 }

@@ -57,7 +57,7 @@ def slide_scene(op):
             button("Level menu", [{"target": "menuButton", "operation": "BackButtonMenu"}], BOTTOM_LEFT)]),
         obj("nextButton", "Next Button", parent="controls1", components=[
             {"type": "NextSlideButton", "slideImage": "slide1", "slide2Image": "slide2", "nextSlideLevel": "controls2", "oldSlideLevel": "controls1"},
-            button("Next", [{"target": "nextButton", "operation": "ButtonNextSlide"}], BOTTOM_RIGHT)]),
+            button("Next", [{"target": "nextButton", "operation": "ButtonNextSlide"}], BOTTOM_RIGHT), {"type": "KeyClick"}]),
         obj("controls2", "Slide 2 Controls", active=False),
         # Back is the same page turn the other way round.
         obj("backButton", "Back Button", parent="controls2", components=[
@@ -65,7 +65,7 @@ def slide_scene(op):
             button("Back", [{"target": "backButton", "operation": "ButtonNextSlide"}], BOTTOM_LEFT)]),
         obj("startButton", "Start Button", parent="controls2", components=[
             {"type": "SlideButton", "releasedLevel": op["level"], "nextLevel": op["scene"], "slideImage": "slide2", "loadingImage": "loading"},
-            button("Start mission", [{"target": "startButton", "operation": "ButtonNextLevel"}], BOTTOM_RIGHT)]),
+            button("Start mission", [{"target": "startButton", "operation": "ButtonNextLevel"}], BOTTOM_RIGHT), {"type": "KeyClick"}]),
         # Last, so that once switched on it covers everything.
         obj("loading", "Loading Picture", active=False, components=[picture("textures/story/loading.png")]),
     ]
@@ -90,7 +90,7 @@ def fade_animator(seconds):
 
 
 # What the generic exit gate draws: a door the automatic exit has no use for.
-DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitMarker"}
+DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitLight", "exitMarker"}
 
 
 def operation_scene(op):
@@ -145,14 +145,18 @@ def menu_scene(ops):
         x = (col - (in_row - 1) / 2) * (width + gap)
         y = (row - (rows - 1) / 2) * cell_h + 30
         n = op["level"]
+        select = [{"target": f"level{n}", "operation": "LevelSelect", "argument": op["slides"]}]
         objects += [
             obj(f"level{n}", f"Level {n} Button", components=[
                 {"type": "UiButton", "image": op["card"], "layout": layout((0.5, 0.5), (0.5, 0.5), (x, y - name_height / 2), (width, height)),
-                 "onClick": [{"target": f"level{n}", "operation": "LevelSelect", "argument": op["slides"]}]},
+                 "onClick": select},
                 {"type": "LevelManagerUnlocked", "Level": n, "Image": f"lock{n}"}]),
+            # The name under the card takes the click too: a clear button of its own, locked with the card.
             obj(f"name{n}", f"Level {n} Name", components=[
-                ui_text(f"{n}. {op['name']}", [x, y + height / 2], [width, name_height - 8], 22, GOLD, True,
-                        anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+                {"type": "UiButton", "label": f"{n}. {op['name']}", "labelFont": BUTTON_FONT, "labelSize": 22, "labelColour": list(GOLD),
+                 "colour": [1, 1, 1, 0], "disabledColour": [1, 1, 1, 0],
+                 "layout": layout((0.5, 0.5), (0.5, 0.5), (x, y + height / 2), (width, name_height - 8)), "onClick": select},
+                {"type": "LevelManagerUnlocked", "Level": n, "Image": f"lock{n}"}]),
             obj(f"lock{n}", f"Level {n} Lock", components=[
                 picture("textures/levelmenu/lock.png", layout((0.5, 0.5), (0.5, 0.5), (x, y - name_height / 2), (88, 88)))]),
         ]

@@ -39,6 +39,10 @@ Directory.CreateDirectory(outDir);
     ("hazard_stripes.png", Recipes.HazardStripes),
     ("concrete.png", Recipes.Concrete),
     ("metal.png", Recipes.Metal),
+    ("lab_tiles.png", SurfaceRecipes.LabTiles),
+    ("grass.png", SurfaceRecipes.Grass),
+    ("asphalt.png", SurfaceRecipes.Asphalt),
+    ("metal_door.png", SurfaceRecipes.MetalDoor),
     ("ui_panel.png", Recipes.UiPanel),
     ("story/supply_run_1.png", StoryRecipes.SupplyRun1),
     ("story/supply_run_2.png", StoryRecipes.SupplyRun2),
@@ -70,6 +74,8 @@ Directory.CreateDirectory(outDir);
     ("story/holdout_2.png", HoldoutRecipes.Holdout2),
     ("levelmenu/holdout.png", HoldoutRecipes.HoldoutCard),
     ("hud/take_icon.png", HoldoutRecipes.TakeIcon),
+    ("decals/bullet_hole.png", DecalRecipes.BulletHole),
+    ("decals/blood_splat.png", DecalRecipes.BloodSplat),
 ];
 
 foreach (var (name, draw) in textures)

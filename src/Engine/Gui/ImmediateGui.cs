@@ -6,6 +6,8 @@ using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Gui;
 
+#pragma warning disable IDE1006 // the GUI's global tint is "tint" to the game
+
 /// <summary>
 /// The immediate-mode GUI of one world. Components draw controls from their GUI-pass callback;
 /// nothing is kept between passes except which button is being pressed.
@@ -37,7 +39,7 @@ namespace OutbreakOps.Engine.Gui;
 /// <see cref="RunPasses"/> starts. Buffers are reused, so a steady frame allocates nothing.
 /// </para>
 /// </summary>
-public sealed class ImmediateGui : IGuiPassRunner
+public sealed class ImmediateGui
 {
     private readonly GuiDrawList drawList = new();
     private bool inPass;

@@ -28,12 +28,17 @@ public sealed class PlayerSettings
     public const string Run = "Run";
     public const string Use = "Use";
     public const string Fire = "Fire";
+    public const string Reload = "Reload";
+    public const string NextWeapon = "NextWeapon";
+    public const string PreviousWeapon = "PreviousWeapon";
+    public const string Weapon1 = "Weapon1";
+    public const string Weapon2 = "Weapon2";
 
     /// <summary>Control names of the gamepad start with this; the rest are keys and mouse buttons.</summary>
     public const string PadPrefix = "Pad";
 
     /// <summary>Every action the player can bind, in the order the settings screen lists them.</summary>
-    public static readonly IReadOnlyList<string> Actions = [Forward, Back, Left, Right, Jump, Run, Use, Fire];
+    public static readonly IReadOnlyList<string> Actions = [Forward, Back, Left, Right, Jump, Run, Use, Fire, Reload, NextWeapon, PreviousWeapon, Weapon1, Weapon2];
 
     private readonly Dictionary<string, List<string>> bindings = new(StringComparer.Ordinal);
     private float mouseSensitivity = DefaultMouseSensitivity;
@@ -104,41 +109,51 @@ public sealed class PlayerSettings
         return list.Count > 0 ? list[0] : "unbound";
     }
 
-    /// <summary>A control's name as a person reads it: "Left mouse", "Pad A", "Left Shift", "1".</summary>
+    /// <summary>A control's name as hints write it: "E", "Left Shift", "Esc", "1", "Left Mouse", "Wheel Up", "Pad X", "Pad RT".</summary>
     public static string DisplayName(string control)
     {
-        if (control.StartsWith("Mouse", StringComparison.OrdinalIgnoreCase) && control.Length > 5)
+        if (IsPadControl(control))
         {
-            return control[5..] + " mouse";
-        }
-
-        if (IsPadControl(control) && control.Length > PadPrefix.Length)
-        {
-            return "Pad " + SpaceWords(control[PadPrefix.Length..]);
-        }
-
-        if (control.StartsWith("Digit", StringComparison.Ordinal) && control.Length == 6)
-        {
-            return control[5..];
-        }
-
-        return SpaceWords(control);
-    }
-
-    private static string SpaceWords(string name)
-    {
-        var b = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1]))
+            string button = control[PadPrefix.Length..];
+            return "Pad " + button switch
             {
-                b.Append(' ');
-            }
-
-            b.Append(name[i]);
+                "LeftBumper" => "LB",
+                "RightBumper" => "RB",
+                "LeftTrigger" => "LT",
+                "RightTrigger" => "RT",
+                "LeftStick" => "L3",
+                "RightStick" => "R3",
+                "DpadUp" => "Up",
+                "DpadDown" => "Down",
+                "DpadLeft" => "Left",
+                "DpadRight" => "Right",
+                _ => button,
+            };
         }
 
-        return b.ToString();
+        if (control.StartsWith("Mouse", StringComparison.Ordinal) && control.Length > 5)
+        {
+            string button = control[5..];
+            return button switch
+            {
+                "WheelUp" => "Wheel Up",
+                "WheelDown" => "Wheel Down",
+                _ => button + " Mouse",
+            };
+        }
+
+        return control switch
+        {
+            { Length: 6 } when control.StartsWith("Digit", StringComparison.Ordinal) => control[5..],
+            "Escape" => "Esc",
+            "LeftShift" => "Left Shift",
+            "RightShift" => "Right Shift",
+            "LeftControl" => "Left Ctrl",
+            "RightControl" => "Right Ctrl",
+            "LeftAlt" => "Left Alt",
+            "RightAlt" => "Right Alt",
+            _ => control,
+        };
     }
 
     /// <summary>
@@ -216,7 +231,7 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>The shipped bindings: WASD or the arrows, Space, Left Shift, E, the left mouse button; A, the left stick's click, X and the right trigger on a pad.</summary>
+    /// <summary>The shipped bindings: WASD or the arrows, Space, Left Shift, E, the left mouse button, R, the wheel, 1 and 2; A, the left stick's click, X, the right trigger, B and the shoulders on a pad.</summary>
     public void ResetBindings()
     {
         bindings.Clear();
@@ -228,6 +243,11 @@ public sealed class PlayerSettings
         bindings[Run] = ["LeftShift", "PadLeftStick"];
         bindings[Use] = ["E", "PadX"];
         bindings[Fire] = ["MouseLeft", "PadRightTrigger"];
+        bindings[Reload] = ["R", "PadB"];
+        bindings[NextWeapon] = ["MouseWheelDown", "PadRightBumper"];
+        bindings[PreviousWeapon] = ["MouseWheelUp", "PadLeftBumper"];
+        bindings[Weapon1] = ["Digit1"];
+        bindings[Weapon2] = ["Digit2"];
         Version++;
     }
 

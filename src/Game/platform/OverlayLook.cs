@@ -31,9 +31,15 @@ internal sealed class OverlayLook
     public readonly GuiStyle Note = new() { alignment = GuiAlignment.MiddleLeft, wordWrap = true, normalTextColour = Dim };
     public readonly GuiStyle NoteCentre = new() { alignment = GuiAlignment.MiddleCentre, wordWrap = true, normalTextColour = Dim };
     public readonly GuiStyle WarningNote = new() { alignment = GuiAlignment.MiddleLeft, wordWrap = true, normalTextColour = Warning };
-    public readonly GuiStyle Button = MakeButton(ButtonFill, Text);
+    public readonly GuiStyle Plain = MakeButton(ButtonFill, Text);
     public readonly GuiStyle LiveButton = MakeButton(ButtonLive, new Colour(0.08f, 0.06f, 0.02f, 1f));
+    public readonly GuiStyle SmallButton = MakeButton(ButtonFill, Text);
+    public readonly GuiStyle LiveSmall = MakeButton(ButtonLive, new Colour(0.08f, 0.06f, 0.02f, 1f));
     public readonly GuiStyle ConflictButton = MakeButton(new Colour(0.55f, 0.16f, 0.14f, 1f), Text);
+    public readonly GuiStyle Small = new() { alignment = GuiAlignment.MiddleLeft, normalTextColour = Text };
+    public readonly GuiStyle Card = new() { normalBackgroundColour = new Colour(0.07f, 0.08f, 0.1f, 1f) };
+
+    private readonly Dictionary<GuiStyle, GuiStyle> hovered = new();
 
     /// <summary>Pixels per layout unit: the layouts are drawn for a 720-pixel-high screen.</summary>
     public float Unit { get; private set; } = 1f;
@@ -51,14 +57,44 @@ internal sealed class OverlayLook
         Size(Note, 15);
         Size(NoteCentre, 15);
         Size(WarningNote, 15);
-        Size(Button, 18);
+        Size(Plain, 18);
         Size(LiveButton, 18);
-        Size(ConflictButton, 17);
+        Size(SmallButton, 16);
+        Size(LiveSmall, 16);
+        Size(ConflictButton, 16);
+        Size(Small, 16);
+    }
+
+    /// <summary>
+    /// A button that lights up while the pointer is over it (the pressed look is the GUI's own).
+    /// True when it was clicked, as <see cref="ImmediateGui.Button(ScreenRect, string, GuiStyle?)"/>.
+    /// </summary>
+    public bool Button(ImmediateGui gui, ScreenRect r, string text, GuiStyle style)
+    {
+        var pointer = gui.PointerPosition;
+        var look = r.Contains(pointer.X, pointer.Y) ? Hovered(style) : style;
+        return gui.Button(r, text, look);
     }
 
     /// <summary>A rectangle in layout units around the screen's centre (x, y from the centre).</summary>
     public ScreenRect Centred(int screenW, int screenH, float x, float y, float w, float h) =>
         new((screenW / 2f) + (x * Unit), (screenH / 2f) + (y * Unit), w * Unit, h * Unit);
+
+    private GuiStyle Hovered(GuiStyle style)
+    {
+        if (!hovered.TryGetValue(style, out var lit))
+        {
+            lit = style.Copy();
+            var c = style.normalBackgroundColour;
+            lit.normalBackgroundColour = new Colour(Lighter(c.r), Lighter(c.g), Lighter(c.b), c.a);
+            hovered.Add(style, lit);
+        }
+
+        lit.fontSize = style.fontSize;
+        return lit;
+    }
+
+    private static float Lighter(float v) => v + ((1f - v) * 0.22f);
 
     private void Size(GuiStyle s, int size) => s.fontSize = Math.Max(11, (int)MathF.Round(size * Unit));
 

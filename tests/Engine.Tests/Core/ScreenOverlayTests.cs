@@ -92,6 +92,25 @@ public class ScreenOverlayTests
         Assert.Equal(1, card.Clicks);
     }
 
+    [Fact]
+    public void A_key_still_held_when_the_overlay_goes_is_not_a_new_press_for_the_scene()
+    {
+        var (host, card, watcher) = Make(holdsTime: false);
+        card.IsShown = true;
+        host.Input.HoldKey(Key.Escape);
+        host.Step();
+        card.IsShown = false;
+        host.RunFrames(3);
+        Assert.Equal(1, card.EscapesSeen);
+        Assert.Equal(0, watcher.Escapes);
+
+        host.Input.ReleaseKey(Key.Escape);
+        host.Step();
+        host.Input.HoldKey(Key.Escape);
+        host.Step();
+        Assert.Equal(1, watcher.Escapes);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
