@@ -145,7 +145,8 @@ def exit_gate(ex, position):
         obj("exitHingeRight", "Exit Door Hinge", parent="exitFrame", position=[1.2, 0, 0.04], rotation=[0, 180, 0]),
         obj("exitLeafRight", "Exit Door Leaf", parent="exitHingeRight", position=[0.6, 0, 0], scale=leaf_scale, components=[{"type": "ModelRenderer", "model": "models/door.obj"}]),
         obj("exitLampOff", "Exit Lamp (closed)", parent="exitFrame", position=[0, 3.3, -0.15], components=[
-            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.35, 0.35, 0.35], "colour": [0.95, 0.12, 0.08, 1]}]),
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.35, 0.35, 0.35], "colour": [0.95, 0.12, 0.08, 1]},
+            {"type": "SceneLight", "colour": [1, 0.2, 0.12, 1], "intensity": 1.2, "range": 4}]),
     ]
     exit_components = [
         {"type": "BoxCollider", "size": [3.2, 2.6, 3.0], "centre": [0, 1.3, -1.2], "isTrigger": True},
@@ -158,6 +159,9 @@ def exit_gate(ex, position):
             {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.02], "colour": [0.55, 1, 0.65, 1]}]),
         obj("exitLampOn", "Exit Lamp (open)", parent="exit", position=[0, 3.3, -0.15], components=[
             {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.4, 0.4, 0.4], "colour": [0.55, 1, 0.65, 1]}]),
+        # The doorway's green light falls on the floor in front of it, so the way out shows from afar.
+        obj("exitLight", "Exit Light", parent="exit", position=[0, 2.2, -1.2], components=[
+            {"type": "SceneLight", "colour": [0.45, 1, 0.55, 1], "intensity": 2.5, "range": 7}]),
         # The turn and bob drive the local pose of their own object, so the marker's place is its parent's.
         obj("exitMarker", "Exit Marker", parent="exit", position=[0, 3.7, -0.8]),
         obj("exitMarkerSpin", "Exit Marker Spin", parent="exitMarker", components=[
@@ -167,9 +171,9 @@ def exit_gate(ex, position):
         # A dark band under the hint keeps it readable over whatever the camera sees.
         obj("exitHintBand", "Exit Hint Band", parent="exit", components=[
             {"type": "UiImage", "colour": [0.03, 0.04, 0.05, 0.72],
-             "layout": {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, -64], "size": [760, 52]}}]),
+             "layout": {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, -92], "size": [720, 52]}}]),
         obj("exitHint", "Exit Hint", parent="exit", components=key_hint(
-            ex["hint"], [0, -70], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
+            ex["hint"], [0, -98], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
     ]
     return frame + opened
 

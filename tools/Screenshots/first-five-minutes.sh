@@ -32,6 +32,9 @@ at() { xdotool mousemove "$1" "$2"; sleep 0.4; }
 GPID=$!
 sleep 4
 
+# The one-time consent card of a first run: its button hovered, then accepted with a click.
+at 640 520; shot consent-hover
+xdotool click 1; sleep 0.6
 # The main menu: hover "Play", then the controls page (Escape goes back).
 at 676 285; shot menu-hover
 at 676 405; xdotool click 1; sleep 0.6; shot controls
@@ -43,7 +46,10 @@ xdotool key space; sleep 0.5; shot story-slide
 at 400 300; xdotool click 1; sleep 0.5; shot slide-3
 xdotool key Return; sleep 3
 
-# Supply Run: the frame-time readout on, walk up beside the first crate without taking it.
+# Supply Run opens under a card about the mission: Enter closes it.
+shot level-card
+xdotool key Return; sleep 0.8
+# The frame-time readout on, then up beside the first crate without taking it.
 xdotool key F3; sleep 0.3
 shot level-start
 turn -273; walk 1.62
