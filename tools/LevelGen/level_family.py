@@ -57,7 +57,7 @@ def slide_scene(op):
             button("Level menu", [{"target": "menuButton", "operation": "BackButtonMenu"}], BOTTOM_LEFT)]),
         obj("nextButton", "Next Button", parent="controls1", components=[
             {"type": "NextSlideButton", "slideImage": "slide1", "slide2Image": "slide2", "nextSlideLevel": "controls2", "oldSlideLevel": "controls1"},
-            button("Next", [{"target": "nextButton", "operation": "ButtonNextSlide"}], BOTTOM_RIGHT)]),
+            button("Next", [{"target": "nextButton", "operation": "ButtonNextSlide"}], BOTTOM_RIGHT), {"type": "KeyClick"}]),
         obj("controls2", "Slide 2 Controls", active=False),
         # Back is the same page turn the other way round.
         obj("backButton", "Back Button", parent="controls2", components=[
@@ -65,7 +65,7 @@ def slide_scene(op):
             button("Back", [{"target": "backButton", "operation": "ButtonNextSlide"}], BOTTOM_LEFT)]),
         obj("startButton", "Start Button", parent="controls2", components=[
             {"type": "SlideButton", "releasedLevel": op["level"], "nextLevel": op["scene"], "slideImage": "slide2", "loadingImage": "loading"},
-            button("Start mission", [{"target": "startButton", "operation": "ButtonNextLevel"}], BOTTOM_RIGHT)]),
+            button("Start mission", [{"target": "startButton", "operation": "ButtonNextLevel"}], BOTTOM_RIGHT), {"type": "KeyClick"}]),
         # Last, so that once switched on it covers everything.
         obj("loading", "Loading Picture", active=False, components=[picture("textures/story/loading.png")]),
     ]

@@ -47,7 +47,34 @@ LOOKS = {
                      "fogColour": [0.84, 0.62, 0.44], "fogDensity": 0.025},
         "floor": ("textures/asphalt.png", [0.9, 0.88, 0.85]),
     },
+    "Quarantine": {
+        # The ward: cold tube lights in each room, the corridors between them dimmer.
+        "lighting": {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.55, 0.58, 0.65], "ambientColour": [0.26, 0.28, 0.32],
+                     "skyColour": [0.05, 0.06, 0.09], "horizonColour": [0.16, 0.17, 0.21],
+                     "fogColour": [0.12, 0.13, 0.16], "fogDensity": 0.04},
+        "lamps": [(-8, 2.9, -11, COOL, 10, 1.2), (8, 2.9, -11, COOL, 10, 1.2), (0, 2.9, -4, COOL, 7, 0.9),
+                  (-10.5, 2.9, 7, COOL, 9, 1.1), (0, 2.9, 7, COOL, 9, 1.1), (10.5, 2.9, 7, COOL, 9, 1.1),
+                  (-10.5, 2.9, 13.5, RED, 5, 0.9), (10.5, 2.9, 13.5, RED, 5, 0.9)],
+    },
+    "Slaughterhouse": {
+        # A killing hall at night: hot lamps over the pen, a red murk.
+        "lighting": {"sunDirection": [-0.3, -1, 0.4], "sunColour": [0.75, 0.55, 0.45], "ambientColour": [0.28, 0.22, 0.22],
+                     "skyColour": [0.05, 0.03, 0.04], "horizonColour": [0.22, 0.1, 0.09],
+                     "fogColour": [0.16, 0.09, 0.09], "fogDensity": 0.035},
+        "lamps": [(-7, 2.9, 10, WARM, 10, 1.4), (7, 2.9, 10, WARM, 10, 1.4), (0, 2.9, -8, WARM, 10, 1.0), (-12, 2.9, -3, RED, 6, 1.0),
+                  (12, 2.9, -3, RED, 6, 1.0)],
+    },
+    "Holdout": {
+        # Sunset over the depot: the sky burning down to a dusty horizon.
+        "lighting": {"sunDirection": [0.4, -0.7, 0.6], "sunColour": [1.0, 0.7, 0.45], "ambientColour": [0.4, 0.35, 0.37],
+                     "skyColour": [0.22, 0.16, 0.3], "horizonColour": [0.85, 0.45, 0.3],
+                     "fogColour": [0.6, 0.34, 0.26], "fogDensity": 0.022},
+        "floor": ("textures/asphalt.png", [0.85, 0.82, 0.8]),
+    },
 }
+
+# The weapons in hand are drawn over the world, so they never sink into a wall.
+VIEW_MODELS = {"rifle", "crossbow", "muzzleFlash"}
 
 # Glow of the exit's parts, by object id, and the lights they give.
 EXIT_GLOW = {
@@ -75,6 +102,10 @@ def _lamp(i, x, y, z, colour, reach, intensity):
 def dress(name, scene):
     objects = scene.get("objects", [])
     for o in objects:
+        if o["id"] in VIEW_MODELS:
+            for c in o.get("components", []):
+                if c["type"] in ("ModelRenderer", "ShapeRenderer"):
+                    c["viewModel"] = True
         for c in o.get("components", []):
             if c["type"] == "ShapeRenderer" and o["id"] in EXIT_GLOW:
                 c["emissive"] = EXIT_GLOW[o["id"]]

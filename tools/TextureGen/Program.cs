@@ -74,6 +74,8 @@ Directory.CreateDirectory(outDir);
     ("story/holdout_2.png", HoldoutRecipes.Holdout2),
     ("levelmenu/holdout.png", HoldoutRecipes.HoldoutCard),
     ("hud/take_icon.png", HoldoutRecipes.TakeIcon),
+    ("decals/bullet_hole.png", DecalRecipes.BulletHole),
+    ("decals/blood_splat.png", DecalRecipes.BloodSplat),
 ];
 
 foreach (var (name, draw) in textures)

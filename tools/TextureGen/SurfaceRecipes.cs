@@ -43,7 +43,7 @@ public static class SurfaceRecipes
         return p;
     }
 
-    /// <summary>Worn asphalt: dark grit with light stones and a faded painted line.</summary>
+    /// <summary>Worn asphalt: dark grit with light stones and paler worn patches.</summary>
     public static Picture Asphalt()
     {
         const int size = 256;
@@ -53,13 +53,7 @@ public static class SurfaceRecipes
             float n = Noise.Fractal(x, y, size, 16, 4, 91);
             float stone = Noise.Hash(x, y, 92) > 0.96f ? 0.12f : 0f;
             float wear = Noise.Fractal(x, y, size, 64, 3, 93);
-            float v = 0.2f + (0.08f * (n - 0.5f)) + stone + (0.05f * wear);
-            if (x >= 120 && x < 136 && wear > 0.35f)
-            {
-                // The painted line, worn through in places.
-                return (0.75f * (0.8f + (0.2f * n)), 0.68f * (0.8f + (0.2f * n)), 0.3f);
-            }
-
+            float v = 0.2f + (0.08f * (n - 0.5f)) + stone + (0.08f * wear);
             return (v, v, v * 1.04f);
         });
         return p;

@@ -79,7 +79,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Side of the shadow map in texels at each quality.</summary>
     public static int ShadowMapSize(ShadowQuality quality) => quality == ShadowQuality.High ? 2048 : 1024;
 
+    /// <summary>Managed bytes <see cref="Draw(World)"/> has allocated on its thread so far (the benchmark reports it; 0 a frame is the goal).</summary>
+    public long AllocatedBytes { get; private set; }
+
     public void Draw(World world)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            DrawWorld(world);
+        }
+        finally
+        {
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    private void DrawWorld(World world)
     {
         var registry = world.Rendering;
         var light = registry.Lighting ?? RenderRegistry.DefaultLighting;

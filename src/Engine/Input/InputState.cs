@@ -58,25 +58,10 @@ public sealed class InputState
     /// <summary>Takes the frame's input from <paramref name="source"/>; called by the engine at the start of each frame.</summary>
     public void Sample(IInputSource? source)
     {
-        // Plain loops: UnionWith would box the set's enumerator every frame.
-        previousButtons.Clear();
-        foreach (var b in current.HeldButtons)
-        {
-            previousButtons.Add(b);
-        }
-
-        previousKeys.Clear();
-        foreach (var k in current.HeldKeys)
-        {
-            previousKeys.Add(k);
-        }
-
+        Remember(current.HeldButtons, current.HeldKeys);
         current.Clear();
         source?.Fill(current);
-        if (current.DeviceUsed is { } device)
-        {
-            Names.Device = device;
-        }
+        NoteDevice();
     }
 
     /// <summary>
@@ -86,19 +71,30 @@ public sealed class InputState
     /// </summary>
     internal void Mirror(InputState other)
     {
+        Remember(other.previousButtons, other.previousKeys);
+        other.current.CopyTo(current);
+        NoteDevice();
+    }
+
+    /// <summary>What was held before this frame, against which "went down" is judged.</summary>
+    private void Remember(HashSet<string> buttons, HashSet<Key> keys)
+    {
+        // Plain loops: UnionWith would box the set's enumerator every frame.
         previousButtons.Clear();
-        foreach (var b in other.previousButtons)
+        foreach (var b in buttons)
         {
             previousButtons.Add(b);
         }
 
         previousKeys.Clear();
-        foreach (var k in other.previousKeys)
+        foreach (var k in keys)
         {
             previousKeys.Add(k);
         }
+    }
 
-        other.current.CopyTo(current);
+    private void NoteDevice()
+    {
         if (current.DeviceUsed is { } device)
         {
             Names.Device = device;
