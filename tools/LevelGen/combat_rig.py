@@ -64,10 +64,12 @@ def objects(head="head"):
             {"type": "ShapeRenderer", "shape": "Plane", "size": [0.6, 1, 0.6], "colour": [1, 1, 1, 0.95],
              "texture": "textures/decals/blood_splat.png"}]),
         _o("arrowProto", "Arrow", parent="poolProtos", components=[
-            {"type": "Arrow", "halfLength": 0.32, "pickupSound": SOUNDS + "pickup_chime.wav"},
+            {"type": "Arrow", "halfLength": 0.42, "pickupSound": SOUNDS + "pickup_chime.wav"},
             {"type": "PhysicsBody", "isKinematic": True, "mass": 0.1},
-            {"type": "BoxCollider", "size": [0.06, 0.06, 0.5], "centre": [0, 0, 0.07], "isTrigger": True},
-            {"type": "ModelRenderer", "model": "models/arrow.obj"}]),
+            {"type": "BoxCollider", "size": [0.08, 0.08, 0.65], "centre": [0, 0, 0.09], "isTrigger": True}]),
+        # The bolt's model is thin: drawn thicker and a little longer, so a stuck one is seen from afar.
+        {**_o("arrowLook", "Arrow Look", parent="arrowProto", components=[{"type": "ModelRenderer", "model": "models/arrow.obj"}]),
+         "scale": [2.5, 2.5, 1.3]},
     ]
 
 

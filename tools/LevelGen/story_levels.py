@@ -180,8 +180,9 @@ def holdout_scene(op):
             volume((4, 3)),
             {"type": "DestroyWall", "countdownText": "wallCountdown", "ObjTrigger": "crackedWall", "ObjTrigger2": "plantedCharge",
              "TextObj": "wallCountdown", "expSound": "sounds/explosion_rumble.wav"}]),
-        obj("wallMarker", "Wall Marker", parent="stage2", position=[0, 0, wz - 1.8]),
-        obj("wallMarkerMesh", "Wall Marker Arrow", parent="wallMarker", position=[0, 2.6, 0], components=[
+        # The bob moves the mesh within its parent, so the parent holds the height.
+        obj("wallMarker", "Wall Marker", parent="stage2", position=[0, 2.6, wz - 1.8]),
+        obj("wallMarkerMesh", "Wall Marker Arrow", parent="wallMarker", components=[
             {"type": "ShapeRenderer", "size": [0.4, 0.4, 0.4], "colour": orange}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         obj("plantedCharge", "Planted Charge", active=False, parent="crackedWall", position=[0, -0.3, -0.3], components=[
             {"type": "ShapeRenderer", "size": [0.6, 0.4, 0.2], "colour": [0.9, 0.12, 0.1, 1], "texture": "textures/metal.png"}]),

@@ -42,7 +42,8 @@ internal sealed class InterfaceRenderer
         int w = world.ScreenWidth, h = world.ScreenHeight;
         float scale = canvas.ScaleFactor(w, h);
         var elements = ui.Elements;
-        bool pointerFree = world.Input.CursorLock != CursorLock.Locked;
+        // A screen overlay (advert, dialog, settings) covers the canvas: nothing on it is under the pointer then.
+        bool pointerFree = world.Input.CursorLock != CursorLock.Locked && !world.IsOverlayShown;
         var pointer = world.Input.Pointer;
         var hovered = pointerFree ? UiClicks.TopmostAt(ui.Buttons, canvas, w, h, pointer.X, pointer.Y) : null;
         var pressed = ui.PressedButton;
@@ -79,7 +80,8 @@ internal sealed class InterfaceRenderer
 
     private void DrawGui(World world)
     {
-        bool pointerFree = world.Input.CursorLock != CursorLock.Locked;
+        // An overlay frees the pointer whatever the level asks; the scene's buttons beneath it are never hovered (the engine sees to that).
+        bool pointerFree = world.Input.CursorLock != CursorLock.Locked || world.IsOverlayShown;
         var commands = world.Gui.RepaintCommands;
         for (int i = 0; i < commands.Length; i++)
         {

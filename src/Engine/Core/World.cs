@@ -405,9 +405,17 @@ public sealed class World
     private void RunGuiPass()
     {
         bool pointerPass = Gui.CurrentPass is GuiPassKind.MouseDown or GuiPassKind.MouseUp;
-        if (!InputCaptured || !pointerPass)
+        if (!InputCaptured)
         {
             Lifecycle.Run<Component.GuiPassCall>();
+        }
+        else if (!pointerPass)
+        {
+            // Under a shown overlay the scene's buttons are drawn but never under the pointer.
+            var pointer = Gui.PointerPosition;
+            Gui.PointerPosition = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
+            Lifecycle.Run<Component.GuiPassCall>();
+            Gui.PointerPosition = pointer;
         }
 
         if (Overlays.Count == 0)

@@ -146,7 +146,7 @@ public sealed class AdsService : IScreenOverlay
         var close = look.Centred(sw, sh, 360, 170, 200, 56);
         if (CanClose)
         {
-            if (look.Button(gui, close, "Close", look.LiveButton))
+            if (gui.Button(close, "Close", look.LiveButton))
             {
                 Close();
             }

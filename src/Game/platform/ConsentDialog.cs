@@ -71,19 +71,19 @@ public sealed class ConsentDialog : IScreenOverlay
         gui.Label(look.Centred(sw, sh, -320, -230, 640, 60), "Before you play", look.Title);
         gui.Label(look.Centred(sw, sh, -320, -160, 640, 150), Text, look.Body);
 
-        if (look.Button(gui, look.Centred(sw, sh, -320, 0, 300, 50), "Terms of Service", look.Plain))
+        if (gui.Button(look.Centred(sw, sh, -320, 0, 300, 50), "Terms of Service", look.Plain))
         {
             world.App.OpenAddress(dialog.TermsLink);
         }
 
-        if (look.Button(gui, look.Centred(sw, sh, 20, 0, 300, 50), "Privacy Policy", look.Plain))
+        if (gui.Button(look.Centred(sw, sh, 20, 0, 300, 50), "Privacy Policy", look.Plain))
         {
             world.App.OpenAddress(dialog.PrivacyPolicyLink);
         }
 
         gui.Label(look.Centred(sw, sh, -320, 56, 640, 44), "Each opens in your web browser.", look.NoteCentre);
 
-        if (look.Button(gui, look.Centred(sw, sh, -160, 130, 320, 60), "Accept and continue", look.LiveButton))
+        if (gui.Button(look.Centred(sw, sh, -160, 130, 320, 60), "Accept and continue", look.LiveButton))
         {
             dialog.Close();
         }

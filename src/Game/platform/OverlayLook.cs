@@ -39,7 +39,6 @@ internal sealed class OverlayLook
     public readonly GuiStyle Small = new() { alignment = GuiAlignment.MiddleLeft, normalTextColour = Text };
     public readonly GuiStyle Card = new() { normalBackgroundColour = new Colour(0.07f, 0.08f, 0.1f, 1f) };
 
-    private readonly Dictionary<GuiStyle, GuiStyle> hovered = new();
 
     /// <summary>Pixels per layout unit: the layouts are drawn for a 720-pixel-high screen.</summary>
     public float Unit { get; private set; } = 1f;
@@ -65,44 +64,19 @@ internal sealed class OverlayLook
         Size(Small, 16);
     }
 
-    /// <summary>
-    /// A button that lights up while the pointer is over it (the pressed look is the GUI's own).
-    /// True when it was clicked, as <see cref="ImmediateGui.Button(ScreenRect, string, GuiStyle?)"/>.
-    /// </summary>
-    public bool Button(ImmediateGui gui, ScreenRect r, string text, GuiStyle style)
-    {
-        var pointer = gui.PointerPosition;
-        var look = r.Contains(pointer.X, pointer.Y) ? Hovered(style) : style;
-        return gui.Button(r, text, look);
-    }
-
     /// <summary>A rectangle in layout units around the screen's centre (x, y from the centre).</summary>
     public ScreenRect Centred(int screenW, int screenH, float x, float y, float w, float h) =>
         new((screenW / 2f) + (x * Unit), (screenH / 2f) + (y * Unit), w * Unit, h * Unit);
 
-    private GuiStyle Hovered(GuiStyle style)
-    {
-        if (!hovered.TryGetValue(style, out var lit))
-        {
-            lit = style.Copy();
-            var c = style.normalBackgroundColour;
-            lit.normalBackgroundColour = new Colour(Lighter(c.r), Lighter(c.g), Lighter(c.b), c.a);
-            hovered.Add(style, lit);
-        }
-
-        lit.fontSize = style.fontSize;
-        return lit;
-    }
-
-    private static float Lighter(float v) => v + ((1f - v) * 0.22f);
-
     private void Size(GuiStyle s, int size) => s.fontSize = Math.Max(11, (int)MathF.Round(size * Unit));
 
+    // Dark labels on the bright buttons stay dark under the pointer (lightening them would wash them out).
     private static GuiStyle MakeButton(Colour fill, Colour text) => new()
     {
         alignment = GuiAlignment.MiddleCentre,
         normalBackgroundColour = fill,
         normalTextColour = text,
+        hoverTextColour = text.r < 0.5f ? text : Colour.Clear,
         clipping = GuiClipping.Clip,
         padding = new GuiPadding(6, 6, 3, 3),
     };

@@ -152,14 +152,14 @@ public sealed class SettingsScreen : IScreenOverlay
 
         Bindings(gui, s);
 
-        if (look.Button(gui, R(20, 266, 220, 50), "Reset controls", look.Plain))
+        if (gui.Button(R(20, 266, 220, 50), "Reset controls", look.Plain))
         {
             s.ResetBindings();
             s.Save();
             Capturing = null;
         }
 
-        if (look.Button(gui, R(360, 266, 220, 50), "Back", look.Plain))
+        if (gui.Button(R(360, 266, 220, 50), "Back", look.Plain))
         {
             Close();
         }
@@ -233,7 +233,7 @@ public sealed class SettingsScreen : IScreenOverlay
 
         string text = live ? "press a key..." : names.Count > 0 ? string.Join(" / ", names) : pad && IsMovement(action) ? "Left stick" : "-";
         var style = live ? look.LiveSmall : clash is not null ? look.ConflictButton : look.SmallButton;
-        if (look.Button(gui, r, text, style))
+        if (gui.Button(r, text, style))
         {
             BeginRebind(action, pad);
         }
@@ -258,13 +258,13 @@ public sealed class SettingsScreen : IScreenOverlay
     {
         float y = -240 + (row * 52);
         gui.Label(R(-580, y, 250, 46), label, look.Label);
-        if (look.Button(gui, R(-320, y, 52, 46), "<", look.Plain))
+        if (gui.Button(R(-320, y, 52, 46), "<", look.Plain))
         {
             Change(down);
         }
 
         gui.Label(R(-262, y, 170, 46), value, look.Value);
-        if (look.Button(gui, R(-86, y, 52, 46), ">", look.Plain))
+        if (gui.Button(R(-86, y, 52, 46), ">", look.Plain))
         {
             Change(up);
         }
@@ -274,7 +274,7 @@ public sealed class SettingsScreen : IScreenOverlay
     {
         float y = -240 + (row * 52);
         gui.Label(R(-580, y, 250, 46), label, look.Label);
-        if (look.Button(gui, R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
+        if (gui.Button(R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
         {
             Change(flip);
         }
