@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OutbreakOps.Desktop.Audio;
 using OutbreakOps.Desktop.Bench;
+using OutbreakOps.Desktop.Diagnostics;
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
@@ -9,6 +10,7 @@ using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.platform;
@@ -37,17 +39,17 @@ internal sealed class DesktopGame : IDisposable
     private readonly Log log;
     private readonly List<IDisposable> sinks = new();
     private readonly RaylibDevices devices = new();
-    private readonly CursorController cursor = new();
+    private readonly CursorMirror cursor = new();
     private DesktopInputSource? input;
     private RaylibAudioBackend? audio;
     private ContentTextures? textures;
     private WorldRenderer? worldRenderer;
     private FontLibrary? fonts;
     private InterfaceRenderer? interfaceRenderer;
+    private FrameTimeReadout? frameTimes;
     private DesktopApplicationBackend? app;
     private SettingsApplier? settingsApplier;
     private bool windowOpen;
-    private bool cursorHidden;
     private bool wasFocused = true;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
@@ -68,6 +70,9 @@ internal sealed class DesktopGame : IDisposable
     public World World { get; private set; } = null!;
 
     public WorldRenderer Renderer => worldRenderer!;
+
+    /// <summary>A shadow quality that wins over the options and the settings (the benchmark's comparison frames); null for none.</summary>
+    internal ShadowQuality? ShadowOverride { get; set; }
 
     /// <summary>
     /// Runs the game with <paramref name="options"/>; returns the process exit code (0 when it
@@ -104,6 +109,7 @@ internal sealed class DesktopGame : IDisposable
         // Sound and drawing resources go before the window and its context.
         audio?.Dispose();
         audio = null;
+        devices.Dispose();
         interfaceRenderer = null;
         fonts?.Dispose();
         fonts = null;
@@ -157,9 +163,10 @@ internal sealed class DesktopGame : IDisposable
         audio = new RaylibAudioBackend(log);
         app = new DesktopApplicationBackend();
         textures = new ContentTextures(ContentRoot, log);
-        worldRenderer = new WorldRenderer(ContentRoot, textures, log) { Shadows = options.Shadows };
+        worldRenderer = new WorldRenderer(ContentRoot, textures, log) { Shadows = options.ShadowsGiven ? options.Shadows : settings.Shadows };
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
+        frameTimes = new FrameTimeReadout(new TextPainter(fonts));
 
         var catalogue = Content.Catalogue;
         World = new World(new WorldOptions
@@ -214,7 +221,7 @@ internal sealed class DesktopGame : IDisposable
 
             if (options.ScreenshotPath is { } shot && framesRun == options.Frames)
             {
-                if (!SaveScreenshot(shot))
+                if (!Screenshot.Save(shot, log))
                 {
                     World.Shutdown();
                     return 1;
@@ -230,9 +237,15 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
     internal void RunFrame(float seconds)
     {
+        frameTimes!.Tick();
         var snapshot = input!.Snapshot;
         devices.Capture(snapshot);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (snapshot.KeysPressed[(int)FrameTimeKey])
+        {
+            frameTimes.Shown = !frameTimes.Shown;
+        }
+
+        if (snapshot.KeysPressed[(int)FullScreenKey])
         {
             Raylib.ToggleBorderlessWindowed();
             settingsApplier!.FullScreenToggled();
@@ -246,18 +259,8 @@ internal sealed class DesktopGame : IDisposable
         // A screen over the scene (an advert, a dialog, the settings) needs the pointer, whatever the level asks.
         bool overlay = World.IsOverlayShown;
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
-        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        switch (cursor.Update(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, out bool swallow, escape))
-        {
-            case CursorAction.Lock:
-                Raylib.DisableCursor();
-                cursorHidden = true;
-                break;
-            case CursorAction.Release:
-                Raylib.EnableCursor();
-                cursorHidden = false;
-                break;
-        }
+        bool escape = snapshot.KeysPressed[(int)Key.Escape];
+        cursor.BeforeStep(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, escape, out bool swallow);
 
         snapshot.CursorLocked = cursor.Locked && !cursor.JustLocked;
         snapshot.SwallowClick = swallow;
@@ -266,27 +269,15 @@ internal sealed class DesktopGame : IDisposable
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         World.Step(seconds);
 
-        if (!cursor.Locked)
-        {
-            bool hide = !World.Input.CursorVisible && !World.IsOverlayShown;
-            if (hide != cursorHidden)
-            {
-                if (hide)
-                {
-                    Raylib.HideCursor();
-                }
-                else
-                {
-                    Raylib.ShowCursor();
-                }
+        cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
-                cursorHidden = hide;
-            }
-        }
+        // The settings screen may have changed it this frame; the command line wins over it.
+        worldRenderer!.Shadows = ShadowOverride ?? (options.ShadowsGiven ? options.Shadows : World.Settings.Shadows);
 
         Raylib.BeginDrawing();
         worldRenderer!.Draw(World);
         DrawInterface();
+        frameTimes.Draw(Raylib.GetScreenWidth());
         Raylib.EndDrawing();
     }
 
@@ -315,34 +306,4 @@ internal sealed class DesktopGame : IDisposable
 
     /// <summary>The interface over the world: the retained canvas, then the immediate-mode GUI's repaint, so a GUI fade covers everything.</summary>
     private void DrawInterface() => interfaceRenderer!.Draw(World);
-
-    private bool SaveScreenshot(string path)
-    {
-        string full = Path.GetFullPath(path);
-        try
-        {
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"outbreak-ops: cannot save the screenshot in '{full}': {e.Message}");
-            return false;
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!saved || !File.Exists(full))
-        {
-            Console.Error.WriteLine($"outbreak-ops: the screenshot could not be written to '{full}'");
-            return false;
-        }
-
-        log.Info($"screenshot saved to '{full}'");
-        return true;
-    }
 }

@@ -14,4 +14,13 @@ public static class GameTags
 
     /// <summary>Objects the use ray hands the "PickUpItem" message to.</summary>
     public const string Usable = "Usable";
+
+    /// <summary>A door the player opens and shuts by looking at it and pressing Use.</summary>
+    public const string Door = "Door";
+
+    /// <summary>A drawer the player slides open and shut the same way.</summary>
+    public const string Drawer = "Drawer";
+
+    /// <summary>A radio the player switches on the same way.</summary>
+    public const string Radio = "Radio";
 }

@@ -57,15 +57,19 @@ def objects(head="head"):
         _o("poolProtos", "Pool Prototypes", active=False),
         _o("holeProto", "Bullet Hole", parent="poolProtos", components=[{"type": "Decal", "lifetime": 10, "fadeSeconds": 2}]),
         _o("holeLook", "Bullet Hole Look", parent="holeProto", components=[
-            {"type": "ShapeRenderer", "shape": "Plane", "size": [0.09, 1, 0.09], "colour": [0.04, 0.04, 0.04, 0.92]}]),
+            {"type": "ShapeRenderer", "shape": "Plane", "size": [0.13, 1, 0.13], "colour": [1, 1, 1, 0.98],
+             "texture": "textures/decals/bullet_hole.png"}]),
         _o("bloodProto", "Blood", parent="poolProtos", components=[{"type": "Decal", "lifetime": 6, "fadeSeconds": 2}]),
         _o("bloodLook", "Blood Look", parent="bloodProto", components=[
-            {"type": "ShapeRenderer", "shape": "Plane", "size": [0.28, 1, 0.28], "colour": [0.5, 0.02, 0.03, 0.9]}]),
+            {"type": "ShapeRenderer", "shape": "Plane", "size": [0.6, 1, 0.6], "colour": [1, 1, 1, 0.95],
+             "texture": "textures/decals/blood_splat.png"}]),
         _o("arrowProto", "Arrow", parent="poolProtos", components=[
-            {"type": "Arrow", "halfLength": 0.32, "pickupSound": SOUNDS + "pickup_chime.wav"},
+            {"type": "Arrow", "halfLength": 0.42, "pickupSound": SOUNDS + "pickup_chime.wav"},
             {"type": "PhysicsBody", "isKinematic": True, "mass": 0.1},
-            {"type": "BoxCollider", "size": [0.06, 0.06, 0.5], "centre": [0, 0, 0.07], "isTrigger": True},
-            {"type": "ModelRenderer", "model": "models/arrow.obj"}]),
+            {"type": "BoxCollider", "size": [0.08, 0.08, 0.65], "centre": [0, 0, 0.09], "isTrigger": True}]),
+        # The bolt's model is thin: drawn thicker and a little longer, so a stuck one is seen from afar.
+        {**_o("arrowLook", "Arrow Look", parent="arrowProto", components=[{"type": "ModelRenderer", "model": "models/arrow.obj"}]),
+         "scale": [2.5, 2.5, 1.3]},
     ]
 
 

@@ -57,7 +57,7 @@ def slide_scene(op):
             button("Level menu", [{"target": "menuButton", "operation": "BackButtonMenu"}], BOTTOM_LEFT)]),
         obj("nextButton", "Next Button", parent="controls1", components=[
             {"type": "NextSlideButton", "slideImage": "slide1", "slide2Image": "slide2", "nextSlideLevel": "controls2", "oldSlideLevel": "controls1"},
-            button("Next", [{"target": "nextButton", "operation": "ButtonNextSlide"}], BOTTOM_RIGHT)]),
+            button("Next", [{"target": "nextButton", "operation": "ButtonNextSlide"}], BOTTOM_RIGHT), {"type": "KeyClick"}]),
         obj("controls2", "Slide 2 Controls", active=False),
         # Back is the same page turn the other way round.
         obj("backButton", "Back Button", parent="controls2", components=[
@@ -65,7 +65,7 @@ def slide_scene(op):
             button("Back", [{"target": "backButton", "operation": "ButtonNextSlide"}], BOTTOM_LEFT)]),
         obj("startButton", "Start Button", parent="controls2", components=[
             {"type": "SlideButton", "releasedLevel": op["level"], "nextLevel": op["scene"], "slideImage": "slide2", "loadingImage": "loading"},
-            button("Start mission", [{"target": "startButton", "operation": "ButtonNextLevel"}], BOTTOM_RIGHT)]),
+            button("Start mission", [{"target": "startButton", "operation": "ButtonNextLevel"}], BOTTOM_RIGHT), {"type": "KeyClick"}]),
         # Last, so that once switched on it covers everything.
         obj("loading", "Loading Picture", active=False, components=[picture("textures/story/loading.png")]),
     ]
@@ -90,7 +90,7 @@ def fade_animator(seconds):
 
 
 # What the generic exit gate draws: a door the automatic exit has no use for.
-DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitMarker"}
+DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitLight", "exitMarker"}
 
 
 def operation_scene(op):
@@ -113,7 +113,8 @@ def operation_scene(op):
         exit_object["components"] = [trigger, fade_animator(ex["fadeSeconds"])]
     else:
         volume = next(c for c in exit_object["components"] if c["type"] == "BoxCollider")
-        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])]
+        opening = [c for c in exit_object["components"] if c["type"] == "ExitOpening"]
+        exit_object["components"] = [volume, trigger, fade_animator(ex["fadeSeconds"])] + opening
     # A black overlay over the whole screen, under the exit so that it comes alive last and covers the HUD.
     objects.append(obj("fadeOverlay", "Fade Overlay", parent="exit", components=[picture(None, colour=(0, 0, 0, 0))]))
     return scene
@@ -144,14 +145,18 @@ def menu_scene(ops):
         x = (col - (in_row - 1) / 2) * (width + gap)
         y = (row - (rows - 1) / 2) * cell_h + 30
         n = op["level"]
+        select = [{"target": f"level{n}", "operation": "LevelSelect", "argument": op["slides"]}]
         objects += [
             obj(f"level{n}", f"Level {n} Button", components=[
                 {"type": "UiButton", "image": op["card"], "layout": layout((0.5, 0.5), (0.5, 0.5), (x, y - name_height / 2), (width, height)),
-                 "onClick": [{"target": f"level{n}", "operation": "LevelSelect", "argument": op["slides"]}]},
+                 "onClick": select},
                 {"type": "LevelManagerUnlocked", "Level": n, "Image": f"lock{n}"}]),
+            # The name under the card takes the click too: a clear button of its own, locked with the card.
             obj(f"name{n}", f"Level {n} Name", components=[
-                ui_text(f"{n}. {op['name']}", [x, y + height / 2], [width, name_height - 8], 22, GOLD, True,
-                        anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+                {"type": "UiButton", "label": f"{n}. {op['name']}", "labelFont": BUTTON_FONT, "labelSize": 22, "labelColour": list(GOLD),
+                 "colour": [1, 1, 1, 0], "disabledColour": [1, 1, 1, 0],
+                 "layout": layout((0.5, 0.5), (0.5, 0.5), (x, y + height / 2), (width, name_height - 8)), "onClick": select},
+                {"type": "LevelManagerUnlocked", "Level": n, "Image": f"lock{n}"}]),
             obj(f"lock{n}", f"Level {n} Lock", components=[
                 picture("textures/levelmenu/lock.png", layout((0.5, 0.5), (0.5, 0.5), (x, y - name_height / 2), (88, 88)))]),
         ]
@@ -224,9 +229,22 @@ OPERATIONS = [
     },
 ]
 
+# The story operations (story_levels.py) follow; each builds its own scene through "build".
+from story_levels import STORY_OPERATIONS  # noqa: E402
+OPERATIONS += STORY_OPERATIONS
+# Then the operations worked through doors, drawers and props (interaction_levels.py).
+from interaction_levels import INTERACTION_OPERATIONS  # noqa: E402
+OPERATIONS += INTERACTION_OPERATIONS
+
 
 if __name__ == "__main__":
     write_scene("MenuLevel", menu_scene(OPERATIONS), "The level menu: one card per operation, locked until the record \"Level\" reaches it.", TOOL)
     for op in OPERATIONS:
+        if "build" in op:
+            continue  # its module writes its scenes, below
         write_scene(op["slides"], slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
         write_scene(op["scene"], operation_scene(copy.deepcopy(op)), f"{op['name']}: {op['layout']['objective']}", TOOL)
+    import story_levels
+    story_levels.write_all()
+    import interaction_levels
+    interaction_levels.write_all()

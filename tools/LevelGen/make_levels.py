@@ -5,11 +5,12 @@ import math
 import os
 
 import combat_rig
+import scene_look
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
 
-def obj(id, name=None, position=None, rotation=None, components=None, tag=None, parent=None, active=None, template=None):
+def obj(id, name=None, position=None, rotation=None, components=None, tag=None, parent=None, active=None, template=None, scale=None):
     o = {"id": id}
     if name: o["name"] = name
     if tag: o["tag"] = tag
@@ -18,6 +19,7 @@ def obj(id, name=None, position=None, rotation=None, components=None, tag=None, 
     if template: o["template"] = template
     if position is not None: o["position"] = position
     if rotation is not None: o["rotation"] = rotation
+    if scale is not None: o["scale"] = scale
     if components: o["components"] = components
     return o
 
@@ -69,13 +71,14 @@ def pause_objects(music="music"):
         obj("pauseTitle", "Paused", parent="pausePanel", components=[
             ui_text("PAUSED", [0, -170], [600, 60], 44, (1, 0.78, 0.3, 1), True, anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
         obj("pauseResume", "Resume Button", parent="pausePanel", components=[
-            ui_button("Resume", [0, -70], [320, 64], "pause", "ResumeGame", colour=(0.85, 0.55, 0.12, 0.98))]),
+            # Dark enough amber that the white label reads on it.
+            ui_button("Resume", [0, -70], [320, 64], "pause", "ResumeGame", colour=(0.66, 0.38, 0.06, 0.98))]),
         obj("pauseSettings", "Settings Button", parent="pausePanel", components=[
             ui_button("Settings", [0, 10], [320, 64], "pause", "Open")]),
         obj("pauseMenuButton", "Main Menu Button", parent="pausePanel", components=[
             ui_button("Main Menu", [0, 90], [320, 64], "pause", "MainMenu")]),
-        obj("pauseHint", "Pause Hint", parent="pausePanel", components=[
-            ui_text("Escape or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+        obj("pauseHint", "Pause Hint", parent="pausePanel", components=key_hint(
+            "{Escape} or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")),
     ]
 
 
@@ -123,38 +126,54 @@ def hud_panel(label, mission, total, objective, done, stage="exit", prefix="hud"
 
 
 def exit_gate(ex, position):
-    """The exit as the player sees it: a door frame with a red lamp in the wall at `position`
-    (always there), and the exit object itself, switched on by the mission: the doorway lit green,
-    a green lamp, a marker turning above it, the hint, and the trigger volume with the exit's
-    component. Returns the objects and the exit's templates."""
+    """The exit as the player sees it, in the wall at `position`: a steel door frame with a
+    double door and a red lamp (always there), and the exit object itself, switched on by the
+    mission: its door swings open (`ExitOpening`) onto a doorway lit green, a green lamp
+    replaces the red one, a marker turns above it, the hint shows, and its trigger volume and
+    exit component start to work."""
     x, y, z = position
     steel = [0.32, 0.34, 0.36, 1]
+    leaf_scale = [1.2, 1.24, 1]
     frame = [
         obj("exitFrame", "Exit Door Frame", position=[x, 0, z]),
         obj("exitPostLeft", "Exit Door Post", parent="exitFrame", position=[-1.35, 1.4, 0], components=solid([0.3, 2.8, 0.5], steel, "textures/metal.png")),
         obj("exitPostRight", "Exit Door Post", parent="exitFrame", position=[1.35, 1.4, 0], components=solid([0.3, 2.8, 0.5], steel, "textures/metal.png")),
         obj("exitLintel", "Exit Door Lintel", parent="exitFrame", position=[0, 2.95, 0], components=solid([3.0, 0.3, 0.5], steel, "textures/metal.png")),
-        obj("exitDoor", "Exit Door", parent="exitFrame", position=[0, 1.3, 0.12], components=[
-            {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.1], "colour": [0.55, 0.52, 0.48, 1], "texture": "textures/hazard_stripes.png"}]),
-        obj("exitLampOff", "Exit Lamp (closed)", parent="exitFrame", position=[0, 3.25, -0.1], components=[
-            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.35, 0.35, 0.35], "colour": [0.9, 0.1, 0.08, 1]}]),
+        # Each leaf turns about its hinge; the model's hinge side is at its left edge.
+        obj("exitHingeLeft", "Exit Door Hinge", parent="exitFrame", position=[-1.2, 0, 0.04]),
+        obj("exitLeafLeft", "Exit Door Leaf", parent="exitHingeLeft", position=[0.6, 0, 0], scale=leaf_scale, components=[{"type": "ModelRenderer", "model": "models/door.obj"}]),
+        obj("exitHingeRight", "Exit Door Hinge", parent="exitFrame", position=[1.2, 0, 0.04], rotation=[0, 180, 0]),
+        obj("exitLeafRight", "Exit Door Leaf", parent="exitHingeRight", position=[0.6, 0, 0], scale=leaf_scale, components=[{"type": "ModelRenderer", "model": "models/door.obj"}]),
+        obj("exitLampOff", "Exit Lamp (closed)", parent="exitFrame", position=[0, 3.3, -0.15], components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.35, 0.35, 0.35], "colour": [0.95, 0.12, 0.08, 1]},
+            {"type": "SceneLight", "colour": [1, 0.2, 0.12, 1], "intensity": 1.2, "range": 4}]),
     ]
     exit_components = [
         {"type": "BoxCollider", "size": [3.2, 2.6, 3.0], "centre": [0, 1.3, -1.2], "isTrigger": True},
         {"type": ex["class"], "fade": "textures/story/fade.png", "loadNewLevel": ex["loadNewLevel"], "levelNumber": ex["levelNumber"]},
+        {"type": "ExitOpening", "leaves": ["exitHingeLeft", "exitHingeRight"], "swingDegrees": [100, -100], "closedLamp": "exitLampOff"},
     ]
     opened = [
         obj("exit", "Exit", active=False, position=[x, 0, z], components=exit_components),
-        obj("exitGlow", "Exit Doorway Light", parent="exit", position=[0, 1.3, 0.02], components=[
-            {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.1], "colour": [0.3, 1, 0.5, 1]}]),
-        obj("exitLampOn", "Exit Lamp (open)", parent="exit", position=[0, 3.25, -0.14], components=[
-            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.4, 0.4, 0.4], "colour": [0.5, 1, 0.6, 1]}]),
-        obj("exitMarker", "Exit Marker", parent="exit", position=[0, 3.9, -0.6]),
-        obj("exitMarkerMesh", "Exit Marker Arrow", parent="exitMarker", components=[
-            {"type": "ShapeRenderer", "shape": "Box", "size": [0.5, 0.5, 0.5], "colour": [0.4, 1, 0.55, 1]},
+        obj("exitGlow", "Exit Doorway Light", parent="exit", position=[0, 1.3, 0.1], components=[
+            {"type": "ShapeRenderer", "size": [2.4, 2.6, 0.02], "colour": [0.55, 1, 0.65, 1]}]),
+        obj("exitLampOn", "Exit Lamp (open)", parent="exit", position=[0, 3.3, -0.15], components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.4, 0.4, 0.4], "colour": [0.55, 1, 0.65, 1]}]),
+        # The doorway's green light falls on the floor in front of it, so the way out shows from afar.
+        obj("exitLight", "Exit Light", parent="exit", position=[0, 2.2, -1.2], components=[
+            {"type": "SceneLight", "colour": [0.45, 1, 0.55, 1], "intensity": 2.5, "range": 7}]),
+        # The turn and bob drive the local pose of their own object, so the marker's place is its parent's.
+        obj("exitMarker", "Exit Marker", parent="exit", position=[0, 3.7, -0.8]),
+        obj("exitMarkerSpin", "Exit Marker Spin", parent="exitMarker", components=[
             {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        obj("exitMarkerMesh", "Exit Marker Diamond", parent="exitMarkerSpin", rotation=[45, 0, 45], components=[
+            {"type": "ShapeRenderer", "size": [0.4, 0.4, 0.4], "colour": [0.4, 1, 0.55, 1]}]),
+        # A dark band under the hint keeps it readable over whatever the camera sees.
+        obj("exitHintBand", "Exit Hint Band", parent="exit", components=[
+            {"type": "UiImage", "colour": [0.03, 0.04, 0.05, 0.72],
+             "layout": {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, -92], "size": [720, 52]}}]),
         obj("exitHint", "Exit Hint", parent="exit", components=key_hint(
-            ex["hint"], [0, -70], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
+            ex["hint"], [0, -98], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
     ]
     return frame + opened
 
@@ -264,6 +283,7 @@ FOOD_DROP = {
 
 
 def write_scene(name, scene, title, tool="tools/LevelGen/make_levels.py"):
+    scene = scene_look.dress(name, scene)
     path = os.path.join(ROOT, "content", "scenes", name + ".json")
     with open(path, "w") as f:
         f.write(f"// {title} Written by {tool}.\n")

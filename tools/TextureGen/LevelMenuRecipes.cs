@@ -83,7 +83,7 @@ public static class LevelMenuRecipes
     }
 
     /// <summary>A card picture: the operation's scene under a thin frame.</summary>
-    private static Picture Card(Picture background)
+    internal static Picture Card(Picture background)
     {
         for (int y = 0; y < background.Height; y++)
         {

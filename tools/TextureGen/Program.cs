@@ -39,6 +39,10 @@ Directory.CreateDirectory(outDir);
     ("hazard_stripes.png", Recipes.HazardStripes),
     ("concrete.png", Recipes.Concrete),
     ("metal.png", Recipes.Metal),
+    ("lab_tiles.png", SurfaceRecipes.LabTiles),
+    ("grass.png", SurfaceRecipes.Grass),
+    ("asphalt.png", SurfaceRecipes.Asphalt),
+    ("metal_door.png", SurfaceRecipes.MetalDoor),
     ("ui_panel.png", Recipes.UiPanel),
     ("story/supply_run_1.png", StoryRecipes.SupplyRun1),
     ("story/supply_run_2.png", StoryRecipes.SupplyRun2),
@@ -66,6 +70,16 @@ Directory.CreateDirectory(outDir);
     ("levelmenu/cold_storage.png", LevelMenuRecipes.ColdStorageCard),
     ("levelmenu/dry_tanks.png", LevelMenuRecipes.DryTanksCard),
     ("levelmenu/lock.png", LevelMenuRecipes.Lock),
+    ("story/holdout_1.png", HoldoutRecipes.Holdout1),
+    ("story/holdout_2.png", HoldoutRecipes.Holdout2),
+    ("levelmenu/holdout.png", HoldoutRecipes.HoldoutCard),
+    ("hud/take_icon.png", HoldoutRecipes.TakeIcon),
+    ("hud/hand_icon.png", InteractionRecipes.HandIcon),
+    ("story/lockup_1.png", InteractionRecipes.Lockup1),
+    ("story/lockup_2.png", InteractionRecipes.Lockup2),
+    ("levelmenu/lockup.png", InteractionRecipes.LockupCard),
+    ("decals/bullet_hole.png", DecalRecipes.BulletHole),
+    ("decals/blood_splat.png", DecalRecipes.BloodSplat),
 ];
 
 foreach (var (name, draw) in textures)

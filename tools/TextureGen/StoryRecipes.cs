@@ -9,19 +9,19 @@ public static class StoryRecipes
     private static readonly (float R, float G, float B) Title = (0.98f, 0.78f, 0.25f);
     private static readonly (float R, float G, float B) Caption = (0.92f, 0.93f, 0.95f);
 
-    public static Picture SupplyRun1() => Slide(Skyline(31, (0.55f, 0.2f, 0.1f)), "OPERATION: SUPPLY RUN", "THE INFECTION HAS REACHED THE DOCKS.", "OUR SQUAD IS OUT OF AMMUNITION.");
+    public static Picture SupplyRun1() => Slide(Skyline(31, (0.55f, 0.2f, 0.1f)), "OPERATION: SUPPLY RUN");
 
-    public static Picture SupplyRun2() => Slide(Depot(32), "THE DEPOT", "FIND THE AMMUNITION CRATES.", "HOLD E NEXT TO A CRATE TO TAKE IT.");
+    public static Picture SupplyRun2() => Slide(Depot(32), "THE DEPOT");
 
-    public static Picture SupplyRun3() => Slide(Depot(33), "GET OUT", "WHEN EVERY CRATE IS TAKEN", "THE EXIT DOOR LIGHTS UP. HOLD E THERE.");
+    public static Picture SupplyRun3() => Slide(Depot(33), "GET OUT");
 
-    public static Picture FoodDrop1() => Slide(Skyline(34, (0.15f, 0.3f, 0.55f)), "OPERATION: FOOD DROP", "SURVIVORS ARE HOLED UP IN THE SCHOOL.", "THEY HAVE NOT EATEN IN DAYS.");
+    public static Picture FoodDrop1() => Slide(Skyline(34, (0.15f, 0.3f, 0.55f)), "OPERATION: FOOD DROP");
 
-    public static Picture FoodDrop2() => Slide(Depot(35), "THE YARD", "COLLECT THE FOOD SUPPLIES,", "THEN WALK INTO THE EXTRACTION POINT.");
+    public static Picture FoodDrop2() => Slide(Depot(35), "THE YARD");
 
-    public static Picture Closing1() => Slide(Skyline(36, (0.6f, 0.45f, 0.2f)), "MISSION COMPLETE", "THE SURVIVORS ARE SAFE.", "THE DOCKS ARE HOLDING - FOR NOW.");
+    public static Picture Closing1() => Slide(Skyline(36, (0.6f, 0.45f, 0.2f)), "MISSION COMPLETE");
 
-    public static Picture Closing2() => Slide(Skyline(37, (0.35f, 0.05f, 0.08f)), "TO BE CONTINUED", "THE OUTBREAK IS NOT OVER.", "REST WHILE YOU CAN, SOLDIER.");
+    public static Picture Closing2() => Slide(Skyline(37, (0.35f, 0.05f, 0.08f)), "TO BE CONTINUED");
 
     public static Picture TitleCard()
     {
@@ -48,26 +48,11 @@ public static class StoryRecipes
         return p;
     }
 
+    /// <summary>The controls card: its title on a dark gradient; the menu writes the rows over it from the bindings.</summary>
     public static Picture Controls()
     {
         var p = Gradient((0.07f, 0.08f, 0.1f), (0.12f, 0.13f, 0.16f));
         PixelFont.DrawCentred(p, "CONTROLS", 24, 4, Title);
-        string[] lines =
-        {
-            "W A S D        MOVE",
-            "MOUSE          LOOK",
-            "SHIFT          RUN",
-            "SPACE          JUMP",
-            "E              USE / TAKE",
-            "LEFT MOUSE     FIRE",
-            "ESC            FREE THE MOUSE",
-            "F11            FULL SCREEN",
-        };
-        for (int i = 0; i < lines.Length; i++)
-        {
-            PixelFont.Draw(p, lines[i], 150, 90 + (i * 30), 2, Caption);
-        }
-
         return p;
     }
 
@@ -79,9 +64,26 @@ public static class StoryRecipes
         return p;
     }
 
+    /// <summary>A slide with its title only: the game draws the caption over the dark band, so it can name the keys really bound.</summary>
+    internal static Picture Slide(Picture background, string title)
+    {
+        Band(background);
+        PixelFont.Draw(background, title, 28, 24, 4, Title);
+        return background;
+    }
+
     internal static Picture Slide(Picture background, string title, string line1, string line2)
     {
-        // A dark band keeps the captions readable over any picture.
+        Band(background);
+        PixelFont.Draw(background, title, 28, 24, 4, Title);
+        PixelFont.Draw(background, line1, 28, 270, 2, Caption);
+        PixelFont.Draw(background, line2, 28, 300, 2, Caption);
+        return background;
+    }
+
+    /// <summary>A dark band keeps the captions readable over any picture.</summary>
+    private static void Band(Picture background)
+    {
         for (int y = 250; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -89,11 +91,6 @@ public static class StoryRecipes
                 background.Shade(x, y, 0.35f);
             }
         }
-
-        PixelFont.Draw(background, title, 28, 24, 4, Title);
-        PixelFont.Draw(background, line1, 28, 270, 2, Caption);
-        PixelFont.Draw(background, line2, 28, 300, 2, Caption);
-        return background;
     }
 
     internal static Picture Gradient((float R, float G, float B) top, (float R, float G, float B) bottom)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OutbreakOps.Desktop.Rendering;
+using OutbreakOps.Engine.Rendering;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Bench;
@@ -34,25 +35,24 @@ internal static class FrameBench
         }
 
         int perBlock = Math.Max(1, frames / Rounds);
+        var shadows = game.Renderer.Shadows;
+        bool withUnshadowed = shadows != ShadowQuality.Off;
         var engineTimes = new List<double>(perBlock * Rounds);
+        var unshadowedTimes = new List<double>(perBlock * Rounds);
         var bareTimes = new List<double>(perBlock * Rounds);
-        long allocated = 0;
+        long allocated = 0, rendererAllocated = game.Renderer.AllocatedBytes;
         for (int round = 0; round < Rounds; round++)
         {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < perBlock; i++)
+            allocated += GameBlock(game, perBlock, engineTimes);
+            if (withUnshadowed)
             {
-                game.RunFrame(DesktopGame.FixedFrameSeconds);
-                long now = Stopwatch.GetTimestamp();
-                engineTimes.Add(Stopwatch.GetElapsedTime(t, now).TotalMilliseconds);
-                t = now;
+                // The same game frames without the shadow map, for the shadows' own cost.
+                game.ShadowOverride = ShadowQuality.Off;
+                GameBlock(game, perBlock, unshadowedTimes);
+                game.ShadowOverride = null;
             }
 
-            // Only the game's frames are counted: the list of times has its room already.
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-            t = Stopwatch.GetTimestamp();
+            long t = Stopwatch.GetTimestamp();
             for (int i = 0; i < perBlock; i++)
             {
                 DrawBare(game.Renderer, bare);
@@ -62,17 +62,42 @@ internal static class FrameBench
             }
         }
 
+        rendererAllocated = game.Renderer.AllocatedBytes - rendererAllocated;
+        int measured = perBlock * Rounds;
         double engineMedian = Percentile(engineTimes, 0.5), bareMedian = Percentile(bareTimes, 0.5);
         double engineP99 = Percentile(engineTimes, 0.99), bareP99 = Percentile(bareTimes, 0.99);
         double engineMean = engineTimes.Average(), bareMean = bareTimes.Average();
-        Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {game.Renderer.LastLightCount} point/spot lights, shadows {game.Renderer.Shadows}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {perBlock * Rounds} frames each in {Rounds} alternating blocks");
+        Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {game.Renderer.LastLightCount} point/spot lights, shadows {shadows}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {measured} frames each in {Rounds} alternating blocks");
         Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms from Main, {sinceProcessStart:0} ms from process start");
-        Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p99 {engineP99:0.000} ms  ({1000 / engineMedian:0} fps)");
+        Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p99 {engineP99:0.000} ms  ({1000 / engineMedian:0} fps)  p99/median {engineP99 / engineMedian:0.00}");
+        if (withUnshadowed)
+        {
+            double m = Percentile(unshadowedTimes, 0.5);
+            Console.WriteLine($"bench: game loop without shadows  median {m:0.000} ms  p99 {Percentile(unshadowedTimes, 0.99):0.000} ms  (shadows cost {engineMedian / m:0.00}x)");
+        }
+
         Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  p99 {bareP99:0.000} ms  ({1000 / bareMedian:0} fps)");
         Console.WriteLine($"bench: ratio (median) {engineMedian / bareMedian:0.000}  (mean) {engineMean / bareMean:0.000}");
-        Console.WriteLine($"bench: game loop allocated {allocated / (double)(perBlock * Rounds):0.0} bytes per frame on the main thread");
+        Console.WriteLine($"bench: game loop allocated {allocated / (double)measured:0.0} bytes per frame on the main thread, of which the world renderer {rendererAllocated / (double)(measured * (withUnshadowed ? 2 : 1)):0.0}");
         game.World.Shutdown();
         return 0;
+    }
+
+    // Frames of the game's own loop, each timed; returns the bytes they allocated on this thread.
+    private static long GameBlock(DesktopGame game, int frames, List<double> times)
+    {
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long t = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            game.RunFrame(DesktopGame.FixedFrameSeconds);
+            long now = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(t, now).TotalMilliseconds);
+            t = now;
+        }
+
+        // The list of times has its room already, so this is the game's alone.
+        return GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
     }
 
     private static void DrawBare(WorldRenderer renderer, BareFrame frame)

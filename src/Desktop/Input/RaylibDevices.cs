@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace OutbreakOps.Desktop.Input;
 
 /// <summary>Reads the window's keyboard, mouse and first gamepad into a <see cref="DeviceSnapshot"/>.</summary>
-internal sealed class RaylibDevices
+internal sealed class RaylibDevices : IDisposable
 {
     private const int Pad = 0;
     private const float TriggerThreshold = 0.5f;
@@ -30,8 +30,20 @@ internal sealed class RaylibDevices
         (PadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
+    private readonly bool[] quickClicks = new bool[DeviceSnapshot.MouseButtonCount];
     private bool leftTriggerWasDown;
     private bool rightTriggerWasDown;
+    private X11ButtonEvents? platformButtons;
+    private bool platformTried;
+
+    /// <summary>Clicks put back this run because the window library lost them (press and release in one frame).</summary>
+    public int ClicksRecovered { get; private set; }
+
+    public void Dispose()
+    {
+        platformButtons?.Dispose();
+        platformButtons = null;
+    }
 
     /// <summary>Fills <paramref name="s"/> from the devices; the frame length and cursor fields are the caller's.</summary>
     public void Capture(DeviceSnapshot s)
@@ -43,9 +55,20 @@ internal sealed class RaylibDevices
             s.KeysPressed[k] = Raylib.IsKeyPressed(native);
         }
 
+        // The library's queue keeps every key that went down, even one already up again.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            int k = Array.IndexOf(Keys, (KeyboardKey)key, 1);
+            if (k > 0)
+            {
+                s.KeysPressed[k] = true;
+            }
+        }
+
         Mouse(s, MouseControl.Left, MouseButton.Left);
         Mouse(s, MouseControl.Right, MouseButton.Right);
         Mouse(s, MouseControl.Middle, MouseButton.Middle);
+        RecoverQuickClicks(s);
         s.MousePosition = Raylib.GetMousePosition();
         s.MouseDelta = Raylib.GetMouseDelta();
         float wheel = Raylib.GetMouseWheelMove();
@@ -75,6 +98,30 @@ internal sealed class RaylibDevices
         // Triggers are axes from -1 (released) to 1 (pulled); past halfway they count as a button.
         Trigger(s, PadButton.LeftTrigger, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger), ref leftTriggerWasDown);
         Trigger(s, PadButton.RightTrigger, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger), ref rightTriggerWasDown);
+    }
+
+    /// <summary>Adds the clicks whose press and release both fell inside the last frame, seen through the platform's own events.</summary>
+    private void RecoverQuickClicks(DeviceSnapshot s)
+    {
+        if (!platformTried)
+        {
+            platformTried = true;
+            platformButtons = X11ButtonEvents.TryOpen();
+        }
+
+        if (platformButtons is null)
+        {
+            return;
+        }
+
+        platformButtons.Drain(Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen(), quickClicks);
+        for (int b = 0; b < quickClicks.Length; b++)
+        {
+            if (ShortClicks.Merge(s, (MouseControl)b, quickClicks[b]))
+            {
+                ClicksRecovered++;
+            }
+        }
     }
 
     private static void Trigger(DeviceSnapshot s, PadButton button, float axis, ref bool wasDown)

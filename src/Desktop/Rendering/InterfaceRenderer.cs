@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Ui;
 using Raylib_cs;
@@ -41,6 +42,11 @@ internal sealed class InterfaceRenderer
         int w = world.ScreenWidth, h = world.ScreenHeight;
         float scale = canvas.ScaleFactor(w, h);
         var elements = ui.Elements;
+        // A screen overlay (advert, dialog, settings) covers the canvas: nothing on it is under the pointer then.
+        bool pointerFree = world.Input.CursorLock != CursorLock.Locked && !world.IsOverlayShown;
+        var pointer = world.Input.Pointer;
+        var hovered = pointerFree ? UiClicks.TopmostAt(ui.Buttons, canvas, w, h, pointer.X, pointer.Y) : null;
+        var pressed = ui.PressedButton;
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -56,9 +62,14 @@ internal sealed class InterfaceRenderer
                     Picture(r, image.texture, RaylibColours.ToColor(image.colour));
                     break;
                 case UiButton button:
-                    Picture(r, button.image, RaylibColours.ToColor(button.CurrentColour));
-                    text.Draw(r, button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(button.labelColour));
+                {
+                    bool down = button.interactable && ReferenceEquals(button, pressed) && ReferenceEquals(button, hovered);
+                    bool over = button.interactable && ReferenceEquals(button, hovered);
+                    Picture(r, button.image, RaylibColours.ToColor(button.ColourFor(over, down)));
+                    ButtonState(r, over, down, button.labelColour, 1f);
+                    text.Draw(Nudged(r, down), button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(LabelColour(button.labelColour, Colour.Clear, Colour.Clear, over, down)));
                     break;
+                }
                 case UiText t:
                     text.Draw(r, t.text, t.font, Scaled(t.fontSize > 0 ? t.fontSize : GuiStyle.DefaultFontSize, scale), t.fontStyle, t.alignment, t.wordWrap, GuiClipping.Overflow, default, RaylibColours.ToColor(t.colour));
                     t.MarkClean();
@@ -69,6 +80,8 @@ internal sealed class InterfaceRenderer
 
     private void DrawGui(World world)
     {
+        // An overlay frees the pointer whatever the level asks; the scene's buttons beneath it are never hovered (the engine sees to that).
+        bool pointerFree = world.Input.CursorLock != CursorLock.Locked || world.IsOverlayShown;
         var commands = world.Gui.RepaintCommands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -85,7 +98,10 @@ internal sealed class InterfaceRenderer
             }
 
             var style = c.Style ?? fallbackStyle;
-            var pressedShade = c.Pressed ? new Colour(0.8f, 0.8f, 0.8f, 1f) : Colour.White;
+            bool button = c.Kind == GuiDrawKind.Button;
+            bool over = button && pointerFree && c.Hovered;
+            bool down = button && c.Pressed && over;
+            var pressedShade = down ? new Colour(0.72f, 0.72f, 0.72f, 1f) : Colour.White;
             if (style.normalBackground is not null)
             {
                 Picture(c.Rect, style.normalBackground, RaylibColours.Tinted(Multiply(pressedShade, c.Tint), Colour.White), fillWithoutPicture: false);
@@ -95,15 +111,61 @@ internal sealed class InterfaceRenderer
                 Fill(c.Rect, RaylibColours.Tinted(Multiply(style.normalBackgroundColour, pressedShade), c.Tint));
             }
 
+            if (button)
+            {
+                ButtonState(c.Rect, over, down, style.normalTextColour, c.Tint.a);
+            }
+
             if (c.Texture is not null)
             {
                 // A picture button: the picture fitted inside the padding, keeping its shape.
                 FitPicture(style.padding.Shrink(c.Rect), c.Texture, RaylibColours.Tinted(Colour.White, c.Tint));
             }
 
-            text.Draw(c.Rect, c.Text, style.font, style.EffectiveFontSize, style.fontStyle, style.alignment, style.wordWrap, style.clipping, style.padding, RaylibColours.Tinted(style.normalTextColour, c.Tint));
+            var textColour = button ? LabelColour(style.normalTextColour, style.hoverTextColour, style.activeTextColour, over, down) : style.normalTextColour;
+            text.Draw(Nudged(c.Rect, down), c.Text, style.font, style.EffectiveFontSize, style.fontStyle, style.alignment, style.wordWrap, style.clipping, style.padding, RaylibColours.Tinted(textColour, c.Tint));
         }
     }
+
+    /// <summary>
+    /// The hover and pressed looks every button shares, drawn over its background: hovered, a
+    /// light veil and an outline in the label's colour; pressed, a dark veil (the label also
+    /// moves down a pixel, see <see cref="Nudged"/>).
+    /// </summary>
+    private static void ButtonState(ScreenRect r, bool hovered, bool pressed, Colour accent, float opacity)
+    {
+        if (pressed)
+        {
+            Fill(r, RaylibColours.ToColor(new Colour(0f, 0f, 0f, 0.22f * opacity)));
+        }
+        else if (hovered)
+        {
+            Fill(r, RaylibColours.ToColor(new Colour(1f, 1f, 1f, 0.12f * opacity)));
+        }
+
+        if ((hovered || pressed) && r.width > 4 && r.height > 4)
+        {
+            Raylib.DrawRectangleLinesEx(new Rectangle(r.x, r.y, r.width, r.height), 2f, RaylibColours.ToColor(accent with { a = accent.a * 0.9f * opacity }));
+        }
+    }
+
+    /// <summary>The label colour for a button's look: a style's own hover or pressed colour, else the normal one (lighter on hover).</summary>
+    private static Colour LabelColour(Colour normal, Colour hover, Colour active, bool hovered, bool pressed)
+    {
+        if (pressed)
+        {
+            return active.a > 0 ? active : normal;
+        }
+
+        if (hovered)
+        {
+            return hover.a > 0 ? hover : Colour.Lerp(normal, Colour.White, 0.4f) with { a = normal.a };
+        }
+
+        return normal;
+    }
+
+    private static ScreenRect Nudged(ScreenRect r, bool pressed) => pressed ? new ScreenRect(r.x + 1, r.y + 2, r.width, r.height) : r;
 
     private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
 

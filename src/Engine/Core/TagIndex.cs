@@ -42,8 +42,7 @@ public sealed class TagIndex
             byTag.Add(o.Tag, list);
         }
 
-        o.TagSlot = list.Count;
-        list.Add(o);
+        SlotList.Add(list, o, SetSlot);
     }
 
     internal void Remove(SceneObject o) => RemoveFrom(o, o.Tag);
@@ -68,8 +67,7 @@ public sealed class TagIndex
             byTag.Add(newTag, list);
         }
 
-        o.TagSlot = list.Count;
-        list.Add(o);
+        SlotList.Add(list, o, SetSlot);
     }
 
     internal void Clear()
@@ -93,12 +91,8 @@ public sealed class TagIndex
             return;
         }
 
-        // Swap with the last entry: O(1), and the moved object learns its new slot.
-        int last = list.Count - 1;
-        var moved = list[last];
-        list[slot] = moved;
-        moved.TagSlot = slot;
-        list.RemoveAt(last);
-        o.TagSlot = -1;
+        SlotList.RemoveAt(list, slot, SetSlot);
     }
+
+    private static void SetSlot(SceneObject o, int slot) => o.TagSlot = slot;
 }

@@ -126,7 +126,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>How many components are in the per-frame dispatch list (live, started, overriding the per-frame callback).</summary>
-    public int FrameDispatchCount => Lifecycle.ListOf<Component.FrameCall>().Count;
+    internal int FrameDispatchCount => Lifecycle.ListOf<Component.FrameCall>().Count;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -232,7 +232,14 @@ public sealed class World
         else
         {
             OverlayInput.Sample(InputSource);
-            Input.Sample(InputCaptured ? null : OverlayInput);
+            if (InputCaptured)
+            {
+                Input.Sample(null);
+            }
+            else
+            {
+                Input.Mirror(OverlayInput);
+            }
         }
 
         Gui.PointerEvents = InputCaptured ? OverlayInput.PointerEvents : Input.PointerEvents;
@@ -280,14 +287,14 @@ public sealed class World
     }
 
     /// <summary>Logs a fault in a component's work with the object's name and the component's class.</summary>
-    public void ReportFault(Component? component, string where, Exception e)
+    internal void ReportFault(Component? component, string where, Exception e)
     {
         string who = component is null ? "?" : $"{component.GetType().Name} on '{(component.HasOwner ? component.Owner.Name : "?")}'";
         Log.Error($"{who} failed in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Delivers a trigger report to the live components of <paramref name="target"/> that want it, starting any not yet started.</summary>
-    public void DeliverVolumeEvent(SceneObject target, Callback kind, Collider other)
+    internal void DeliverVolumeEvent(SceneObject target, Callback kind, Collider other)
     {
         if (target.IsRemoved || !target.ActiveInHierarchy)
         {
@@ -328,21 +335,7 @@ public sealed class World
         return o;
     }
 
-    internal void Unregister(SceneObject o)
-    {
-        int slot = o.WorldSlot;
-        if (slot < 0)
-        {
-            return;
-        }
-
-        int last = objects.Count - 1;
-        var moved = objects[last];
-        objects[slot] = moved;
-        moved.WorldSlot = slot;
-        objects.RemoveAt(last);
-        o.WorldSlot = -1;
-    }
+    internal void Unregister(SceneObject o) => SlotList.RemoveAt(objects, o.WorldSlot, static (x, slot) => x.WorldSlot = slot);
 
     /// <summary>Replaces the running scene with <paramref name="sceneName"/> from <paramref name="source"/>; false (and the old scene kept) when the scene has errors.</summary>
     internal bool BuildScene(string sceneName, ISceneSource source)
@@ -407,18 +400,22 @@ public sealed class World
         Rendering.Clear();
     }
 
-    private void Register(SceneObject o)
-    {
-        o.WorldSlot = objects.Count;
-        objects.Add(o);
-    }
+    private void Register(SceneObject o) => SlotList.Add(objects, o, static (x, slot) => x.WorldSlot = slot);
 
     private void RunGuiPass()
     {
         bool pointerPass = Gui.CurrentPass is GuiPassKind.MouseDown or GuiPassKind.MouseUp;
-        if (!InputCaptured || !pointerPass)
+        if (!InputCaptured)
         {
             Lifecycle.Run<Component.GuiPassCall>();
+        }
+        else if (!pointerPass)
+        {
+            // Under a shown overlay the scene's buttons are drawn but never under the pointer.
+            var pointer = Gui.PointerPosition;
+            Gui.PointerPosition = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
+            Lifecycle.Run<Component.GuiPassCall>();
+            Gui.PointerPosition = pointer;
         }
 
         if (Overlays.Count == 0)

@@ -17,6 +17,7 @@ namespace OutbreakOps.Engine.Gui;
 /// <param name="Pass">The pass in which it was drawn.</param>
 /// <param name="ControlId">For buttons, the button's number within the pass (0, 1, ...); -1 for the others.</param>
 /// <param name="Pressed">For buttons, true while the mouse button went down on it and has not come up yet.</param>
+/// <param name="Hovered">For buttons, true while the pointer is over it.</param>
 public readonly record struct GuiDrawCommand(
     GuiDrawKind Kind,
     ScreenRect Rect,
@@ -26,4 +27,5 @@ public readonly record struct GuiDrawCommand(
     Colour Tint,
     GuiPassKind Pass,
     int ControlId,
-    bool Pressed);
+    bool Pressed,
+    bool Hovered = false);

@@ -27,6 +27,12 @@ public sealed class GuiStyle
 
     public Colour normalTextColour = new(0.9f, 0.9f, 0.9f, 1f);
 
+    /// <summary>A button's text while the pointer is over it; clear means the normal colour made lighter.</summary>
+    public Colour hoverTextColour = Colour.Clear;
+
+    /// <summary>A button's text while it is pressed; clear means the normal colour.</summary>
+    public Colour activeTextColour = Colour.Clear;
+
     public GuiFontStyle fontStyle = GuiFontStyle.Normal;
 
     public GuiAlignment alignment = GuiAlignment.TopLeft;

@@ -6,6 +6,8 @@ using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Gui;
 
+#pragma warning disable IDE1006 // the GUI's global tint is "tint" to the game
+
 /// <summary>
 /// The immediate-mode GUI of one world. Components draw controls from their GUI-pass callback;
 /// nothing is kept between passes except which button is being pressed.
@@ -27,7 +29,9 @@ namespace OutbreakOps.Engine.Gui;
 /// coming back later does not help, the release ended the press); pressed outside and released
 /// on it, it does not fire either. A button whose number or rectangle differs between the press
 /// and the release (the page changed, the screen was resized) is a different button. Buttons
-/// never fire in layout and repaint passes. Labels, boxes and pictures take no clicks.
+/// never fire in layout and repaint passes. Labels, boxes and pictures take no clicks. A
+/// button's draw records whether it is pressed and whether the pointer is over it, so the host
+/// draws its hover and pressed looks.
 /// </para>
 /// <para>
 /// Recording. Every draw of every pass goes into <see cref="DrawList"/> with the
@@ -35,7 +39,7 @@ namespace OutbreakOps.Engine.Gui;
 /// <see cref="RunPasses"/> starts. Buffers are reused, so a steady frame allocates nothing.
 /// </para>
 /// </summary>
-public sealed class ImmediateGui : IGuiPassRunner
+public sealed class ImmediateGui
 {
     private readonly GuiDrawList drawList = new();
     private bool inPass;
@@ -202,14 +206,14 @@ public sealed class ImmediateGui : IGuiPassRunner
             fired = pressed && r.Contains(p.X, p.Y);
         }
 
-        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed);
+        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed, r.Contains(p.X, p.Y));
         return fired;
     }
 
-    private void Record(GuiDrawKind kind, ScreenRect r, string? text, Texture? texture, GuiStyle? style, int id, bool pressed)
+    private void Record(GuiDrawKind kind, ScreenRect r, string? text, Texture? texture, GuiStyle? style, int id, bool pressed, bool hovered = false)
     {
         EnsureInPass();
-        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed));
+        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed, hovered));
     }
 
     private void EnsureInPass()

@@ -8,7 +8,7 @@ namespace OutbreakOps.Engine.Input;
 /// and visibility that the game sets and the host honours. Sampled once at the start of a frame;
 /// every fixed step and callback of that frame sees the same values.
 /// </summary>
-public sealed class InputState : IInputSource
+public sealed class InputState
 {
     private readonly InputFrame current = new();
     private readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
@@ -58,27 +58,46 @@ public sealed class InputState : IInputSource
     /// <summary>Takes the frame's input from <paramref name="source"/>; called by the engine at the start of each frame.</summary>
     public void Sample(IInputSource? source)
     {
+        Remember(current.HeldButtons, current.HeldKeys);
+        current.Clear();
+        source?.Fill(current);
+        NoteDevice();
+    }
+
+    /// <summary>
+    /// Takes <paramref name="other"/>'s frame and what it held the frame before, so a key or
+    /// button still held from frames withheld from this state (a screen overlay had the input)
+    /// does not count as going down now. The world gives the scene its input this way.
+    /// </summary>
+    internal void Mirror(InputState other)
+    {
+        Remember(other.previousButtons, other.previousKeys);
+        other.current.CopyTo(current);
+        NoteDevice();
+    }
+
+    /// <summary>What was held before this frame, against which "went down" is judged.</summary>
+    private void Remember(HashSet<string> buttons, HashSet<Key> keys)
+    {
         // Plain loops: UnionWith would box the set's enumerator every frame.
         previousButtons.Clear();
-        foreach (var b in current.HeldButtons)
+        foreach (var b in buttons)
         {
             previousButtons.Add(b);
         }
 
         previousKeys.Clear();
-        foreach (var k in current.HeldKeys)
+        foreach (var k in keys)
         {
             previousKeys.Add(k);
         }
+    }
 
-        current.Clear();
-        source?.Fill(current);
+    private void NoteDevice()
+    {
         if (current.DeviceUsed is { } device)
         {
             Names.Device = device;
         }
     }
-
-    /// <summary>Hands this frame's input on unchanged: the world samples the scene's input from the overlays' when no overlay holds it.</summary>
-    void IInputSource.Fill(InputFrame frame) => current.CopyTo(frame);
 }

@@ -1,5 +1,7 @@
 namespace OutbreakOps.Engine.Mathematics;
 
+#pragma warning disable IDE1006 // the game and its scene data write colours as r, g, b, a
+
 /// <summary>A colour as red, green, blue and alpha floats, 0 to 1 (alpha 1 is opaque).</summary>
 public readonly record struct Colour(float r, float g, float b, float a)
 {

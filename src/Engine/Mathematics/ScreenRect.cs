@@ -1,5 +1,7 @@
 namespace OutbreakOps.Engine.Mathematics;
 
+#pragma warning disable IDE1006 // GUI rectangles keep the names the game writes (x, y, width, height, xMax)
+
 /// <summary>
 /// A rectangle on the screen in pixels: x and y of the top-left corner (y grows downward;
 /// negative values are allowed), then width and height.

@@ -22,7 +22,7 @@ namespace OutbreakOps.Engine.Physics;
 /// it, after which Move passes through the other collider. Trigger volumes never stop it.
 /// </para>
 /// </summary>
-public sealed class CharacterCapsule
+internal sealed class CharacterCapsule
 {
     // Gap kept between the capsule and what it touches, so that sweeps never start in contact.
     private const float Skin = 0.01f;

@@ -7,7 +7,7 @@ namespace OutbreakOps.Engine.Physics;
 /// with <see cref="Box"/>, <see cref="Sphere"/> or <see cref="Capsule"/>; sizes are in metres
 /// and already include any scale of the scene object.
 /// </summary>
-public readonly record struct ColliderShape
+internal readonly record struct ColliderShape
 {
     private ColliderShape(ColliderShapeKind kind, Vector3 halfExtents, float radius, float height)
     {

@@ -1,7 +1,7 @@
 namespace OutbreakOps.Engine.Physics;
 
 /// <summary>The primitive a collider is made of.</summary>
-public enum ColliderShapeKind
+internal enum ColliderShapeKind
 {
     Box,
     Sphere,

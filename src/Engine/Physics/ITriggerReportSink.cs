@@ -6,7 +6,7 @@ namespace OutbreakOps.Engine.Physics;
 /// remove colliders, move things); such changes show from the next step on. It must not call
 /// <see cref="PhysicsWorld.Step(float)"/>.
 /// </summary>
-public interface ITriggerReportSink
+internal interface ITriggerReportSink
 {
     void OnTriggerReport(in TriggerReport report);
 }

@@ -20,7 +20,7 @@ namespace OutbreakOps.Engine.Physics;
 /// <see cref="MaxKinematicTravel"/> are teleported instead; <see cref="Teleport"/> does that on
 /// purpose.
 /// </remarks>
-public sealed class MovingBody
+internal sealed class MovingBody
 {
     /// <summary>A kinematic body set further than this in one step is teleported, not driven (metres).</summary>
     public const float MaxKinematicTravel = 2f;
@@ -43,7 +43,8 @@ public sealed class MovingBody
     public PhysicsWorld World { get; }
 
     /// <summary>The engine's own back-reference, handed out as <see cref="PhysicsCollider.BodyOwner"/> and <see cref="RayHit.BodyOwner"/>.</summary>
-    public object? Owner { get; set; }
+    /// <remarks>A <see cref="PhysicsBody"/>, or the <see cref="MovementCapsule"/> whose capsule this body carries.</remarks>
+    public Core.Component? Owner { get; set; }
 
     /// <summary>The colliders attached to this body, in the order they were attached.</summary>
     public IReadOnlyList<PhysicsCollider> Colliders => colliders;

@@ -11,7 +11,7 @@ namespace OutbreakOps.Engine.Physics;
 /// Create colliders with <see cref="PhysicsWorld.CreateCollider"/>; remove them with
 /// <see cref="PhysicsWorld.Remove(PhysicsCollider)"/>.
 /// </summary>
-public sealed class PhysicsCollider
+internal sealed class PhysicsCollider
 {
     private readonly PhysicsWorld world;
 
@@ -43,11 +43,11 @@ public sealed class PhysicsCollider
 
     public PhysicsWorld World => world;
 
-    /// <summary>The engine's own back-reference (the collider's scene object or component).</summary>
-    public object? Owner { get; set; }
+    /// <summary>The collider component this stands for (a shape collider or the movement capsule); null for a bare collider.</summary>
+    public Core.Collider? Owner { get; set; }
 
     /// <summary>The <see cref="MovingBody.Owner"/> of the body this collider belongs to; null for a static collider.</summary>
-    public object? BodyOwner => Body?.Owner;
+    public Core.Component? BodyOwner => Body?.Owner;
 
     /// <summary>The moving body this collider belongs to, or null for a static collider.</summary>
     public MovingBody? Body { get; private set; }

@@ -29,29 +29,23 @@ namespace OutbreakOps.Engine.Physics;
 /// other collider's id, then Enter before Stay.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+internal sealed class PhysicsWorld : IDisposable
 {
     /// <summary>Jitter2 is stable at substeps of at most this long.</summary>
     private const float MaxSubstep = 1f / 60f;
 
-    private readonly World world;
+    private readonly World jitter;
     private readonly DynamicTree tree;
     private readonly List<PhysicsCollider> movers = new();
     private readonly List<PhysicsCollider> dirtyPlacements = new();
-    private readonly List<MovingBody> kinematicMoves = new();
-    private readonly HashSet<long> ignoredPairs = new();
-    private readonly Dictionary<long, int> pairIndex = new();
     private readonly List<Arbiter> arbiterScratch = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
-    private TriggerPair[] pairs = new TriggerPair[64];
-    private int pairCount;
-    private TriggerReport[] reports = new TriggerReport[64];
-    private int reportCount;
-    private ProxyBuffer candidates = new(64);
+    private readonly TriggerTracker triggers;
+    private readonly KinematicDriver kinematic = new();
+    private readonly IgnoredPairs ignored = new();
     private ProxyBuffer nearby = new(16);
     private RayFilter castFilter = RayFilter.Default;
-    private int stamp;
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int colliderCount;
@@ -60,14 +54,15 @@ public sealed class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        world = new World
+        jitter = new World
         {
             Gravity = new Vector3(0f, -9.81f, 0f),
         };
-        world.BroadPhaseFilter = new ContactFilter(this);
-        tree = world.DynamicTree;
+        jitter.BroadPhaseFilter = new ContactFilter(this);
+        tree = jitter.DynamicTree;
+        triggers = new TriggerTracker(this, tree, movers);
         // Made once: the cast in progress leaves its filter in castFilter, so a cast allocates nothing.
-        rayPre = proxy => proxy is ColliderProxy p && castFilter.Accepts(p.Collider.Layer, p.Collider.IsTrigger, (p.Collider.Owner as Core.Component)?.Owner);
+        rayPre = proxy => proxy is ColliderProxy p && castFilter.Accepts(p.Collider.Layer, p.Collider.IsTrigger, p.Collider.Owner?.Owner);
 
         // A zero normal means the ray starts inside that collider: look past it.
         rayPost = static result => result.Normal.LengthSquared() > 0f;
@@ -76,18 +71,15 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Acceleration of simulated bodies, default (0, -9.81, 0).</summary>
     public Vector3 Gravity
     {
-        get => world.Gravity;
-        set => world.Gravity = value;
+        get => jitter.Gravity;
+        set => jitter.Gravity = value;
     }
 
     /// <summary>Colliders in the world (removed ones not counted), character capsules included.</summary>
     public int ColliderCount => colliderCount;
 
-    /// <summary>Number of steps taken.</summary>
-    public int StepCount => stamp;
-
     /// <summary>The trigger reports of the last step in report order; valid until the next step.</summary>
-    public ReadOnlySpan<TriggerReport> TriggerReports => reports.AsSpan(0, reportCount);
+    public ReadOnlySpan<TriggerReport> TriggerReports => triggers.Reports;
 
     internal DynamicTree Tree => tree;
 
@@ -103,7 +95,7 @@ public sealed class PhysicsWorld : IDisposable
             throw new ArgumentException("Build the shape with ColliderShape.Box, Sphere or Capsule.", nameof(shape));
         }
 
-        RigidBody own = world.CreateRigidBody();
+        RigidBody own = jitter.CreateRigidBody();
         own.MotionType = MotionType.Static;
         var collider = new PhysicsCollider(this, nextColliderId++, shape, own);
         own.Tag = collider;
@@ -125,7 +117,7 @@ public sealed class PhysicsWorld : IDisposable
     public MovingBody CreateBody(bool isKinematic, Vector3 position, Quaternion rotation)
     {
         ThrowIfDisposed();
-        RigidBody jitterBody = world.CreateRigidBody();
+        RigidBody jitterBody = jitter.CreateRigidBody();
         var body = new MovingBody(this, nextBodyId++, jitterBody, isKinematic);
         jitterBody.Position = position;
         jitterBody.Orientation = PoseMath.NormalizeOrIdentity(rotation);
@@ -176,21 +168,9 @@ public sealed class PhysicsWorld : IDisposable
             collider.SetBodyField(null);
         }
 
-        if (collider.IgnoredWith is { } partners)
-        {
-            for (int i = 0; i < partners.Count; i++)
-            {
-                PhysicsCollider other = partners[i];
-                ignoredPairs.Remove(PairKey(collider, other));
-                other.IgnoreCount--;
-                other.IgnoredWith?.Remove(collider);
-            }
+        ignored.Forget(collider);
 
-            partners.Clear();
-            collider.IgnoreCount = 0;
-        }
-
-        world.Remove(collider.OwnBody);
+        jitter.Remove(collider.OwnBody);
         collider.MarkRemoved();
         colliderCount--;
     }
@@ -214,7 +194,7 @@ public sealed class PhysicsWorld : IDisposable
             body.ColliderList[^1].SetBody(null);
         }
 
-        world.Remove(body.JitterBody);
+        jitter.Remove(body.JitterBody);
         body.MarkRemoved();
     }
 
@@ -255,32 +235,16 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        long key = PairKey(a, b);
         if (ignore)
         {
-            if (!ignoredPairs.Add(key))
+            if (ignored.Add(a, b))
             {
-                return;
+                DropContacts(a.CarrierBody);
+                DropContacts(b.CarrierBody);
             }
-
-            a.IgnoreCount++;
-            b.IgnoreCount++;
-            (a.IgnoredWith ??= new List<PhysicsCollider>()).Add(b);
-            (b.IgnoredWith ??= new List<PhysicsCollider>()).Add(a);
-            DropContacts(a.CarrierBody);
-            DropContacts(b.CarrierBody);
         }
-        else
+        else if (ignored.Remove(a, b))
         {
-            if (!ignoredPairs.Remove(key))
-            {
-                return;
-            }
-
-            a.IgnoreCount--;
-            b.IgnoreCount--;
-            a.IgnoredWith?.Remove(b);
-            b.IgnoredWith?.Remove(a);
             Wake(a.CarrierBody);
             Wake(b.CarrierBody);
         }
@@ -376,19 +340,19 @@ public sealed class PhysicsWorld : IDisposable
         {
             FlushPlacements();
             int substeps = Math.Max(1, (int)MathF.Ceiling((dt / MaxSubstep) - 1e-3f));
-            if (world.SubstepCount != substeps)
+            if (jitter.SubstepCount != substeps)
             {
-                world.SubstepCount = substeps;
+                jitter.SubstepCount = substeps;
             }
 
-            DriveKinematicBodies(dt);
-            world.Step(dt, false);
-            FinishKinematicMoves();
-            stamp++;
-            FindTriggerReports();
+            kinematic.Drive(dt);
+            jitter.Step(dt, false);
+            kinematic.Finish();
+            triggers.FindReports();
             if (sink is not null)
             {
-                for (int i = 0; i < reportCount; i++)
+                ReadOnlySpan<TriggerReport> reports = triggers.Reports;
+                for (int i = 0; i < reports.Length; i++)
                 {
                     sink.OnTriggerReport(in reports[i]);
                 }
@@ -408,18 +372,10 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         disposed = true;
-        world.Dispose();
+        jitter.Dispose();
     }
 
-    internal static long PairKey(PhysicsCollider a, PhysicsCollider b)
-    {
-        int lo = Math.Min(a.Id, b.Id);
-        int hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
-
-    internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b) =>
-        a.IgnoreCount > 0 && b.IgnoreCount > 0 && ignoredPairs.Contains(PairKey(a, b));
+    internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b) => ignored.Contains(a, b);
 
     /// <summary>Applies body offsets of colliders whose pose was set since the last step or query.</summary>
     internal void FlushPlacements()
@@ -532,8 +488,7 @@ public sealed class PhysicsWorld : IDisposable
         else
         {
             newBody.ColliderList.Add(collider);
-            collider.MoverIndex = movers.Count;
-            movers.Add(collider);
+            Core.SlotList.Add(movers, collider, static (c, slot) => c.MoverIndex = slot);
             PoseMath.Relative(newBody.Position, newBody.Rotation, worldPosition, worldRotation, out Vector3 offset, out Quaternion offsetRotation);
             collider.SetBodyPlacement(offset, offsetRotation);
         }
@@ -546,16 +501,10 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddKinematicMove(MovingBody body) => kinematicMoves.Add(body);
+    internal void AddKinematicMove(MovingBody body) => kinematic.Add(body);
 
     /// <summary>Puts a kinematic body with a pending move at its target at once (before it changes kind or goes).</summary>
-    internal void SettleKinematicMove(MovingBody body)
-    {
-        if (body.HasTarget)
-        {
-            body.Teleport(body.TargetPosition, body.TargetRotation);
-        }
-    }
+    internal void SettleKinematicMove(MovingBody body) => KinematicDriver.Settle(body);
 
     internal void RefreshMass(MovingBody body)
     {
@@ -574,74 +523,11 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Gives each kinematic body with a new pose the velocities that carry it there in this step.</summary>
-    private void DriveKinematicBodies(float dt)
-    {
-        float inverseDt = 1f / dt;
-        for (int i = 0; i < kinematicMoves.Count; i++)
-        {
-            MovingBody body = kinematicMoves[i];
-            if (!body.HasTarget)
-            {
-                continue;
-            }
-
-            RigidBody jitterBody = body.JitterBody;
-            Vector3 from = jitterBody.Position;
-            Quaternion fromRotation = jitterBody.Orientation;
-            jitterBody.Velocity = (body.TargetPosition - from) * inverseDt;
-
-            // The turn from the current to the target rotation, the short way round, as an axis times an angle.
-            Quaternion turn = body.TargetRotation * Quaternion.Conjugate(fromRotation);
-            if (turn.W < 0f)
-            {
-                turn = -turn;
-            }
-
-            var axis = new Vector3(turn.X, turn.Y, turn.Z);
-            float sinHalf = axis.Length();
-            Vector3 angular = sinHalf > 1e-7f
-                ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, turn.W) * inverseDt)
-                : Vector3.Zero;
-            jitterBody.AngularVelocity = angular;
-        }
-    }
-
-    /// <summary>Stops driven kinematic bodies, setting them exactly on target where the integration fell short.</summary>
-    private void FinishKinematicMoves()
-    {
-        for (int i = 0; i < kinematicMoves.Count; i++)
-        {
-            MovingBody body = kinematicMoves[i];
-            if (!body.HasTarget)
-            {
-                continue;
-            }
-
-            RigidBody jitterBody = body.JitterBody;
-            jitterBody.Velocity = Vector3.Zero;
-            jitterBody.AngularVelocity = Vector3.Zero;
-            if (Vector3.DistanceSquared(jitterBody.Position, body.TargetPosition) > 1e-8f)
-            {
-                jitterBody.Position = body.TargetPosition;
-            }
-
-            if (1f - MathF.Abs(Quaternion.Dot(jitterBody.Orientation, body.TargetRotation)) > 1e-7f)
-            {
-                jitterBody.Orientation = body.TargetRotation;
-            }
-
-            body.ClearTarget();
-        }
-
-        kinematicMoves.Clear();
-    }
-
     private void CheckMine(PhysicsWorld owner)
     {
         if (!ReferenceEquals(owner, this))
         {
-            throw new ArgumentException("The object belongs to another physics world.");
+            throw new ArgumentException("The object belongs to another physics jitter.");
         }
     }
 
@@ -707,21 +593,8 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void RemoveMover(PhysicsCollider collider)
-    {
-        int index = collider.MoverIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        int last = movers.Count - 1;
-        PhysicsCollider moved = movers[last];
-        movers[index] = moved;
-        moved.MoverIndex = index;
-        movers.RemoveAt(last);
-        collider.MoverIndex = -1;
-    }
+    private void RemoveMover(PhysicsCollider collider) =>
+        Core.SlotList.RemoveAt(movers, collider.MoverIndex, static (c, slot) => c.MoverIndex = slot);
 
     /// <summary>Wakes the simulated bodies whose colliders touch the box around this collider.</summary>
     private void WakeAround(PhysicsCollider collider)
@@ -775,156 +648,11 @@ public sealed class PhysicsWorld : IDisposable
             Arbiter arbiter = arbiterScratch[i];
             Wake(arbiter.Body1);
             Wake(arbiter.Body2);
-            world.Remove(arbiter);
+            jitter.Remove(arbiter);
         }
 
         arbiterScratch.Clear();
         Wake(body);
-    }
-
-    private void FindTriggerReports()
-    {
-        for (int m = 0; m < movers.Count; m++)
-        {
-            PhysicsCollider mover = movers[m];
-            if (!mover.InTree)
-            {
-                continue;
-            }
-
-            JBoundingBox box = mover.Proxy.WorldBoundingBox;
-            candidates.Count = 0;
-            tree.Query(ref candidates, in box);
-            for (int i = 0; i < candidates.Count; i++)
-            {
-                if (candidates.Items[i] is not ColliderProxy proxy)
-                {
-                    continue;
-                }
-
-                PhysicsCollider other = proxy.Collider;
-                if (ReferenceEquals(other, mover) || !(mover.IsTrigger || other.IsTrigger))
-                {
-                    continue;
-                }
-
-                // Two movers find each other; the one with the smaller id keeps the pair.
-                if (other.MoverIndex >= 0 && other.Id < mover.Id)
-                {
-                    continue;
-                }
-
-                if (ReferenceEquals(other.Body, mover.Body) || IsIgnored(mover, other) || !Overlaps(mover, other))
-                {
-                    continue;
-                }
-
-                RecordOverlap(mover, other);
-            }
-
-            candidates.Clear();
-        }
-
-        // Let go of the last step's reports so removed colliders are not kept alive by them.
-        Array.Clear(reports, 0, reportCount);
-        reportCount = 0;
-        for (int i = pairCount - 1; i >= 0; i--)
-        {
-            ref TriggerPair pair = ref pairs[i];
-            byte now = pair.Stamp == stamp ? pair.Current : (byte)0;
-            Report(pair.Previous, now, 1, pair.Low, pair.High);
-            Report(pair.Previous, now, 2, pair.High, pair.Low);
-            pair.Previous = now;
-            if (now == 0)
-            {
-                pairIndex.Remove(pair.Key);
-                int last = pairCount - 1;
-                if (i != last)
-                {
-                    pair = pairs[last];
-                    pairIndex[pair.Key] = i;
-                }
-
-                pairs[last] = default;
-                pairCount--;
-            }
-        }
-
-        reports.AsSpan(0, reportCount).Sort(TriggerReportOrder.Comparison);
-    }
-
-    private static bool Overlaps(PhysicsCollider a, PhysicsCollider b)
-    {
-        ColliderProxy pa = a.Proxy;
-        ColliderProxy pb = b.Proxy;
-        RigidBody ba = a.CarrierBody;
-        RigidBody bb = b.CarrierBody;
-        JQuaternion oa = ba.Orientation;
-        JQuaternion ob = bb.Orientation;
-        JVector xa = ba.Position;
-        JVector xb = bb.Position;
-        return NarrowPhase.Overlap(in pa, in pb, in oa, in ob, in xa, in xb);
-    }
-
-    private void RecordOverlap(PhysicsCollider a, PhysicsCollider b)
-    {
-        PhysicsCollider low = a.Id < b.Id ? a : b;
-        PhysicsCollider high = a.Id < b.Id ? b : a;
-        long key = PairKey(low, high);
-        byte directions = (byte)((low.IsTrigger ? 1 : 0) | (high.IsTrigger ? 2 : 0));
-        if (pairIndex.TryGetValue(key, out int index))
-        {
-            ref TriggerPair existing = ref pairs[index];
-            existing.Stamp = stamp;
-            existing.Current = directions;
-            return;
-        }
-
-        if (pairCount == pairs.Length)
-        {
-            Array.Resize(ref pairs, pairs.Length * 2);
-        }
-
-        pairs[pairCount] = new TriggerPair
-        {
-            Key = key,
-            Low = low,
-            High = high,
-            Stamp = stamp,
-            Current = directions,
-            Previous = 0,
-        };
-        pairIndex.Add(key, pairCount);
-        pairCount++;
-    }
-
-    private void Report(byte previous, byte now, byte bit, PhysicsCollider trigger, PhysicsCollider other)
-    {
-        bool was = (previous & bit) != 0;
-        bool @is = (now & bit) != 0;
-        if (@is)
-        {
-            if (!was)
-            {
-                AddReport(TriggerReportKind.Enter, trigger, other);
-            }
-
-            AddReport(TriggerReportKind.Stay, trigger, other);
-        }
-        else if (was)
-        {
-            AddReport(TriggerReportKind.Exit, trigger, other);
-        }
-    }
-
-    private void AddReport(TriggerReportKind kind, PhysicsCollider trigger, PhysicsCollider other)
-    {
-        if (reportCount == reports.Length)
-        {
-            Array.Resize(ref reports, reports.Length * 2);
-        }
-
-        reports[reportCount++] = new TriggerReport(kind, trigger, other);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

@@ -6,7 +6,7 @@ namespace OutbreakOps.Engine.Physics;
 /// The first thing a ray cast met. When the cast returns false this is <c>default</c>: null
 /// collider and owners, zero point, distance and normal.
 /// </summary>
-public readonly record struct RayHit
+internal readonly record struct RayHit
 {
     public RayHit(PhysicsCollider collider, Vector3 point, float distance, Vector3 normal)
     {
@@ -19,10 +19,10 @@ public readonly record struct RayHit
     public PhysicsCollider? Collider { get; }
 
     /// <summary>The collider's <see cref="PhysicsCollider.Owner"/>.</summary>
-    public object? Owner => Collider?.Owner;
+    public Core.Collider? Owner => Collider?.Owner;
 
     /// <summary>The owner of the collider's body; null for a static collider.</summary>
-    public object? BodyOwner => Collider?.BodyOwner;
+    public Core.Component? BodyOwner => Collider?.BodyOwner;
 
     /// <summary>Where the ray met the collider's surface, in world space.</summary>
     public Vector3 Point { get; }

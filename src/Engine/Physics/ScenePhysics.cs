@@ -45,7 +45,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
     public World World { get; }
 
     /// <summary>The low-level physics world behind the components.</summary>
-    public PhysicsWorld Simulation { get; }
+    internal PhysicsWorld Simulation { get; }
 
     public Vector3 Gravity
     {
@@ -164,8 +164,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         collider.Handle = handle;
         collider.Scene = this;
         collider.SyncToHandle(handle);
-        collider.RegistrySlot = colliders.Count;
-        colliders.Add(collider);
+        SlotList.Add(colliders, collider, static (c, slot) => c.RegistrySlot = slot);
     }
 
     internal void Register(PhysicsBody body)
@@ -180,8 +179,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         handle.Owner = body;
         body.Handle = handle;
         body.Scene = this;
-        body.RegistrySlot = bodies.Count;
-        bodies.Add(body);
+        SlotList.Add(bodies, body, static (b, slot) => b.RegistrySlot = slot);
         attachmentsDirty = true;
     }
 
@@ -201,8 +199,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         c.Body.Owner = capsule;
         capsule.Capsule = c;
         capsule.Scene = this;
-        capsule.RegistrySlot = capsules.Count;
-        capsules.Add(capsule);
+        SlotList.Add(capsules, capsule, static (m, slot) => m.RegistrySlot = slot);
     }
 
     internal void SetLive(ShapeCollider collider, bool live)
@@ -276,8 +273,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         }
 
         Simulation.Remove(handle);
-        RemoveAt(colliders, collider.RegistrySlot, static (c, slot) => c.RegistrySlot = slot);
-        collider.RegistrySlot = -1;
+        SlotList.RemoveAt(colliders, collider.RegistrySlot, static (c, slot) => c.RegistrySlot = slot);
         collider.AttachedBody = null;
     }
 
@@ -297,8 +293,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         }
 
         Simulation.Remove(handle);
-        RemoveAt(bodies, body.RegistrySlot, static (b, slot) => b.RegistrySlot = slot);
-        body.RegistrySlot = -1;
+        SlotList.RemoveAt(bodies, body.RegistrySlot, static (b, slot) => b.RegistrySlot = slot);
         attachmentsDirty = true;
     }
 
@@ -310,22 +305,7 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
         }
 
         Simulation.Remove(c);
-        RemoveAt(capsules, capsule.RegistrySlot, static (m, slot) => m.RegistrySlot = slot);
-        capsule.RegistrySlot = -1;
-    }
-
-    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
-    {
-        if (slot < 0 || slot >= list.Count)
-        {
-            return;
-        }
-
-        int last = list.Count - 1;
-        T moved = list[last];
-        list[slot] = moved;
-        setSlot(moved, slot);
-        list.RemoveAt(last);
+        SlotList.RemoveAt(capsules, capsule.RegistrySlot, static (m, slot) => m.RegistrySlot = slot);
     }
 
     private static PhysicsCollider HandleOf(Collider collider)

@@ -6,4 +6,4 @@ namespace OutbreakOps.Engine.Physics;
 /// with the other. An Exit may name a collider that has since been removed
 /// (<see cref="PhysicsCollider.IsRemoved"/>).
 /// </summary>
-public readonly record struct TriggerReport(TriggerReportKind Kind, PhysicsCollider Trigger, PhysicsCollider Other);
+internal readonly record struct TriggerReport(TriggerReportKind Kind, PhysicsCollider Trigger, PhysicsCollider Other);

@@ -1,7 +1,7 @@
 namespace OutbreakOps.Engine.Physics;
 
 /// <summary>What a trigger report says about a pair. The values give the order within one pair.</summary>
-public enum TriggerReportKind
+internal enum TriggerReportKind
 {
     /// <summary>First step of the overlap.</summary>
     Enter = 0,

@@ -102,22 +102,9 @@ public sealed class RenderRegistry
     private void RemoveFrom<T>(List<T> list, T item)
         where T : IRegistrySlot
     {
-        int slot = item.RegistrySlot;
-        if (slot < 0)
+        if (Core.SlotList.RemoveAt(list, item.RegistrySlot, static (x, slot) => x.RegistrySlot = slot))
         {
-            return;
+            Version++;
         }
-
-        int last = list.Count - 1;
-        if (slot != last)
-        {
-            var moved = list[last];
-            list[slot] = moved;
-            moved.RegistrySlot = slot;
-        }
-
-        list.RemoveAt(last);
-        item.RegistrySlot = -1;
-        Version++;
     }
 }

@@ -30,9 +30,6 @@ public sealed class SceneManager
     /// <summary>The running scene's build index; -1 before the first load or for a scene outside the catalogue.</summary>
     public int ActiveIndex => Catalogue.IndexOf(ActiveName);
 
-    /// <summary>The scene that will replace the running one at the end of this frame, or null.</summary>
-    public string? PendingName => pending;
-
     /// <summary>How many scenes have been loaded since the world was made.</summary>
     public int LoadCount { get; private set; }
 

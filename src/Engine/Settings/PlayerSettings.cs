@@ -1,3 +1,5 @@
+using OutbreakOps.Engine.Rendering;
+
 namespace OutbreakOps.Engine.Settings;
 
 /// <summary>
@@ -28,12 +30,17 @@ public sealed class PlayerSettings
     public const string Run = "Run";
     public const string Use = "Use";
     public const string Fire = "Fire";
+    public const string Reload = "Reload";
+    public const string NextWeapon = "NextWeapon";
+    public const string PreviousWeapon = "PreviousWeapon";
+    public const string Weapon1 = "Weapon1";
+    public const string Weapon2 = "Weapon2";
 
     /// <summary>Control names of the gamepad start with this; the rest are keys and mouse buttons.</summary>
     public const string PadPrefix = "Pad";
 
     /// <summary>Every action the player can bind, in the order the settings screen lists them.</summary>
-    public static readonly IReadOnlyList<string> Actions = [Forward, Back, Left, Right, Jump, Run, Use, Fire];
+    public static readonly IReadOnlyList<string> Actions = [Forward, Back, Left, Right, Jump, Run, Use, Fire, Reload, NextWeapon, PreviousWeapon, Weapon1, Weapon2];
 
     private readonly Dictionary<string, List<string>> bindings = new(StringComparer.Ordinal);
     private float mouseSensitivity = DefaultMouseSensitivity;
@@ -45,6 +52,7 @@ public sealed class PlayerSettings
     private int windowHeight = 720;
     private bool vsync = true;
     private int frameCap;
+    private ShadowQuality shadows = ShadowQuality.High;
 
     public PlayerSettings() => ResetBindings();
 
@@ -79,6 +87,9 @@ public sealed class PlayerSettings
     /// <summary>The most frames a second; 0 for no cap of its own.</summary>
     public int FrameCap { get => frameCap; set => Set(ref frameCap, value <= 0 ? 0 : Math.Clamp(value, MinFrameCap, MaxFrameCap)); }
 
+    /// <summary>How the sun's shadows are drawn (off, low, high); an unknown value counts as high.</summary>
+    public ShadowQuality Shadows { get => shadows; set => Set(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.High); }
+
     /// <summary>The control names bound to <paramref name="action"/>, keyboard and mouse first; empty for an unknown action.</summary>
     public IReadOnlyList<string> ControlsOf(string action) =>
         bindings.TryGetValue(action, out var list) ? list : Array.Empty<string>();
@@ -104,41 +115,51 @@ public sealed class PlayerSettings
         return list.Count > 0 ? list[0] : "unbound";
     }
 
-    /// <summary>A control's name as a person reads it: "Left mouse", "Pad A", "Left Shift", "1".</summary>
+    /// <summary>A control's name as hints write it: "E", "Left Shift", "Esc", "1", "Left Mouse", "Wheel Up", "Pad X", "Pad RT".</summary>
     public static string DisplayName(string control)
     {
-        if (control.StartsWith("Mouse", StringComparison.OrdinalIgnoreCase) && control.Length > 5)
+        if (IsPadControl(control))
         {
-            return control[5..] + " mouse";
-        }
-
-        if (IsPadControl(control) && control.Length > PadPrefix.Length)
-        {
-            return "Pad " + SpaceWords(control[PadPrefix.Length..]);
-        }
-
-        if (control.StartsWith("Digit", StringComparison.Ordinal) && control.Length == 6)
-        {
-            return control[5..];
-        }
-
-        return SpaceWords(control);
-    }
-
-    private static string SpaceWords(string name)
-    {
-        var b = new System.Text.StringBuilder(name.Length + 4);
-        for (int i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1]))
+            string button = control[PadPrefix.Length..];
+            return "Pad " + button switch
             {
-                b.Append(' ');
-            }
-
-            b.Append(name[i]);
+                "LeftBumper" => "LB",
+                "RightBumper" => "RB",
+                "LeftTrigger" => "LT",
+                "RightTrigger" => "RT",
+                "LeftStick" => "L3",
+                "RightStick" => "R3",
+                "DpadUp" => "Up",
+                "DpadDown" => "Down",
+                "DpadLeft" => "Left",
+                "DpadRight" => "Right",
+                _ => button,
+            };
         }
 
-        return b.ToString();
+        if (control.StartsWith("Mouse", StringComparison.Ordinal) && control.Length > 5)
+        {
+            string button = control[5..];
+            return button switch
+            {
+                "WheelUp" => "Wheel Up",
+                "WheelDown" => "Wheel Down",
+                _ => button + " Mouse",
+            };
+        }
+
+        return control switch
+        {
+            { Length: 6 } when control.StartsWith("Digit", StringComparison.Ordinal) => control[5..],
+            "Escape" => "Esc",
+            "LeftShift" => "Left Shift",
+            "RightShift" => "Right Shift",
+            "LeftControl" => "Left Ctrl",
+            "RightControl" => "Right Ctrl",
+            "LeftAlt" => "Left Alt",
+            "RightAlt" => "Right Alt",
+            _ => control,
+        };
     }
 
     /// <summary>
@@ -216,7 +237,7 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>The shipped bindings: WASD or the arrows, Space, Left Shift, E, the left mouse button; A, the left stick's click, X and the right trigger on a pad.</summary>
+    /// <summary>The shipped bindings: WASD or the arrows, Space, Left Shift, E, the left mouse button, R, the wheel, 1 and 2; A, the left stick's click, X, the right trigger, B and the shoulders on a pad.</summary>
     public void ResetBindings()
     {
         bindings.Clear();
@@ -228,6 +249,11 @@ public sealed class PlayerSettings
         bindings[Run] = ["LeftShift", "PadLeftStick"];
         bindings[Use] = ["E", "PadX"];
         bindings[Fire] = ["MouseLeft", "PadRightTrigger"];
+        bindings[Reload] = ["R", "PadB"];
+        bindings[NextWeapon] = ["MouseWheelDown", "PadRightBumper"];
+        bindings[PreviousWeapon] = ["MouseWheelUp", "PadLeftBumper"];
+        bindings[Weapon1] = ["Digit1"];
+        bindings[Weapon2] = ["Digit2"];
         Version++;
     }
 
@@ -243,6 +269,7 @@ public sealed class PlayerSettings
         windowHeight = other.windowHeight;
         vsync = other.vsync;
         frameCap = other.frameCap;
+        shadows = other.shadows;
         bindings.Clear();
         foreach (var (a, list) in other.bindings)
         {

@@ -26,6 +26,12 @@ public sealed class UiButton : UiElement
     /// <summary>Tint of the picture (or the panel's colour) while interactable.</summary>
     public Colour colour = Colour.White;
 
+    /// <summary>Tint while the pointer is over the button; clear means <see cref="colour"/> made lighter.</summary>
+    public Colour hoverColour = Colour.Clear;
+
+    /// <summary>Tint while the button is held down; clear means <see cref="colour"/> made darker.</summary>
+    public Colour pressedColour = Colour.Clear;
+
     /// <summary>Tint used instead of <see cref="colour"/> while not interactable.</summary>
     public Colour disabledColour = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -34,6 +40,24 @@ public sealed class UiButton : UiElement
     /// <summary>Calls made when the button is clicked.</summary>
     public SceneEvent onClick = new();
 
-    /// <summary>The tint the button is drawn with now.</summary>
+    /// <summary>The tint the button is drawn with while not hovered or pressed.</summary>
     public Colour CurrentColour => interactable ? colour : disabledColour;
+
+    /// <summary>The tint for a look: pressed wins over hovered; a non-interactable button has neither.</summary>
+    public Colour ColourFor(bool hovered, bool pressed)
+    {
+        if (!interactable)
+        {
+            return disabledColour;
+        }
+
+        if (pressed)
+        {
+            return pressedColour.a > 0 ? pressedColour : Shade(colour, 0.72f);
+        }
+
+        return hovered ? (hoverColour.a > 0 ? hoverColour : Shade(colour, 1.3f)) : colour;
+    }
+
+    private static Colour Shade(Colour c, float f) => new(MathF.Min(c.r * f, 1f), MathF.Min(c.g * f, 1f), MathF.Min(c.b * f, 1f), c.a);
 }

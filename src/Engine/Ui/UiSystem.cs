@@ -26,6 +26,9 @@ public sealed class UiSystem
     /// <summary>Live buttons in drawing order.</summary>
     public IReadOnlyList<UiButton> Buttons => buttons;
 
+    /// <summary>The button the mouse went down on and has not come up from yet; null when none.</summary>
+    public UiButton? PressedButton => capture.Pressed;
+
     /// <summary>Fires the <see cref="UiButton.onClick"/> of each button clicked in this frame, in order.</summary>
     public void ProcessClicks(IReadOnlyList<PointerEvent> events, int screenWidth, int screenHeight)
     {

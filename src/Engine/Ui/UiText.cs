@@ -6,6 +6,8 @@ using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Ui;
 
+#pragma warning disable IDE1006 // scene data sets the text as "text"
+
 /// <summary>
 /// A text on the canvas. The game sets <see cref="text"/> often (counters set it every frame),
 /// so setting it to the string it already holds, by content, does nothing at all: no

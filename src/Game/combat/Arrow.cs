@@ -21,7 +21,7 @@ public sealed class Arrow : Component
     /// <summary>How deep the tip goes into what it hits, in metres.</summary>
     public float stickDepth = 0.12f;
 
-    /// <summary>Half the arrow's length: its object sits at its middle, pointing along +Z.</summary>
+    /// <summary>How far the tip is ahead of the arrow's object, which points along +Z.</summary>
     public float halfLength = 0.35f;
 
     /// <summary>An arrow still flying after this long (out over the level) goes back to the pool.</summary>
@@ -145,7 +145,7 @@ public sealed class Arrow : Component
             box.Enabled = true;
         }
 
-        crossbow?.ArrowStruck(target, hit.Point, hit.Normal);
+        crossbow?.ArrowStruck(target, hit.Point, hit.Normal, direction);
     }
 
     private void TakeBack(SceneObject user)
@@ -173,18 +173,7 @@ public sealed class Arrow : Component
         ObjectPool.Of(World).Return(Owner);
     }
 
-    private bool IsInFlesh()
-    {
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
-        {
-            if (t.Owner.Tag is GameTags.Flesh or GameTags.BossZombie)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsInFlesh() => Weapon.BodyOf(Transform.Parent?.Owner) is not null;
 
     private void Find()
     {

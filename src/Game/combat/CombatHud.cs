@@ -34,11 +34,9 @@ public sealed class CombatHud : Component
     private PlayerHealth? health;
     private WeaponSwitcher? switcher;
 
-    // The last texts made, and what they were made from.
-    private string healthText = string.Empty;
-    private int healthShown = -1;
-    private string ammoText = string.Empty;
-    private int magShown = -1, reserveShown = -1;
+    private readonly GuiStyle reserveStyle = new() { fontSize = 20, alignment = GuiAlignment.MiddleLeft, normalTextColour = new Colour(0.75f, 0.78f, 0.82f, 1f) };
+
+    // The reload hint names the key really bound; it is made again only when the names change.
     private string reloadHint = string.Empty;
     private int namesVersion = -1;
 
@@ -88,13 +86,7 @@ public sealed class CombatHud : Component
 
     private void DrawHealth(ImmediateGui gui, int h)
     {
-        int shown = (int)MathF.Ceiling(health!.health);
-        if (shown != healthShown)
-        {
-            healthShown = shown;
-            healthText = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
+        string healthText = NumberText.Of((int)MathF.Ceiling(health!.health));
         var box = new ScreenRect(16, h - 76, 300, 60);
         gui.Box(box, string.Empty, panel);
         gui.Label(new ScreenRect(box.x + 14, box.y + 4, 90, 24), "HEALTH", small);
@@ -107,13 +99,6 @@ public sealed class CombatHud : Component
 
     private void DrawAmmo(ImmediateGui gui, Weapon weapon, int w, int h)
     {
-        if (weapon.inMagazine != magShown || weapon.reserve != reserveShown)
-        {
-            magShown = weapon.inMagazine;
-            reserveShown = weapon.reserve;
-            ammoText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{magShown} / {reserveShown}");
-        }
-
         var names = World.Input.Names;
         if (names.Version != namesVersion)
         {
@@ -124,7 +109,9 @@ public sealed class CombatHud : Component
         var box = new ScreenRect(w - 316, h - 76, 300, 60);
         gui.Box(box, string.Empty, panel);
         gui.Label(new ScreenRect(box.x + 14, box.y + 4, 160, 24), weapon.displayName, small);
-        gui.Label(new ScreenRect(box.x + 120, box.y + 14, 166, 36), ammoText, big);
+        gui.Label(new ScreenRect(box.x + 90, box.y + 14, 110, 36), NumberText.Of(weapon.inMagazine), big);
+        gui.Label(new ScreenRect(box.x + 208, box.y + 16, 20, 34), "/", reserveStyle);
+        gui.Label(new ScreenRect(box.x + 224, box.y + 16, 66, 34), NumberText.Of(weapon.reserve), reserveStyle);
         if (weapon.IsReloading)
         {
             gui.Label(new ScreenRect(box.x, box.y - 30, box.width - 14, 26), "RELOADING", hint);

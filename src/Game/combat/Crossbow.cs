@@ -22,11 +22,11 @@ public sealed class Crossbow : Weapon
     public PoolHandle LastArrow { get; private set; }
 
     /// <summary>An arrow of this crossbow struck <paramref name="target"/>: blood on flesh, the hit, the marker.</summary>
-    internal void ArrowStruck(SceneObject target, Vector3 point, Vector3 normal)
+    internal void ArrowStruck(SceneObject target, Vector3 point, Vector3 normal, Vector3 direction)
     {
         if (IsFlesh(target))
         {
-            Mark(bloodTemplate, target, point, normal);
+            Bleed(target, point, direction);
         }
 
         Strike(target, point, normal);

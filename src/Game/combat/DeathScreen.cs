@@ -25,17 +25,13 @@ public sealed class DeathScreen : Component
         normalTextColour = new Colour(1f, 0.32f, 0.28f, 1f),
     };
 
-    private readonly GuiStyle button = GuiStyle.DefaultButton();
+    // The buttons' looks at rest, under the pointer and held down.
+    private readonly GuiStyle button = ButtonLook(new Colour(0.32f, 0.09f, 0.09f, 0.95f));
+    private readonly GuiStyle hovered = ButtonLook(new Colour(0.62f, 0.16f, 0.14f, 1f));
+    private readonly GuiStyle held = ButtonLook(new Colour(0.2f, 0.04f, 0.04f, 1f));
     private PlayerHealth? health;
 
-    protected override void OnStart()
-    {
-        health = FirstPersonPlayer.Find(World)?.GetComponent<PlayerHealth>();
-        button.fontSize = 26;
-        button.fontStyle = GuiFontStyle.Bold;
-        button.normalTextColour = Colour.White;
-        button.normalBackgroundColour = new Colour(0.28f, 0.08f, 0.08f, 0.95f);
-    }
+    protected override void OnStart() => health = FirstPersonPlayer.Find(World)?.GetComponent<PlayerHealth>();
 
     protected override void OnGuiPass()
     {
@@ -49,14 +45,38 @@ public sealed class DeathScreen : Component
         gui.Box(new ScreenRect(0, 0, w, h), string.Empty, shade);
         gui.Label(new ScreenRect(0, (h / 2) - 150, w, 90), Title, title);
         const int bw = 260, bh = 60;
-        if (gui.Button(new ScreenRect((w / 2) - bw - 12, (h / 2) + 10, bw, bh), RestartLabel, button))
+        var restart = new ScreenRect((w / 2) - bw - 12, (h / 2) + 10, bw, bh);
+        if (gui.Button(restart, RestartLabel, LookOf(restart)))
         {
             World.Scenes.Load(World.Scenes.ActiveIndex);
         }
 
-        if (gui.Button(new ScreenRect((w / 2) + 12, (h / 2) + 10, bw, bh), MenuLabel, button))
+        var menu = new ScreenRect((w / 2) + 12, (h / 2) + 10, bw, bh);
+        if (gui.Button(menu, MenuLabel, LookOf(menu)))
         {
             World.Scenes.Load(SceneNames.level0);
         }
+    }
+
+    private static GuiStyle ButtonLook(Colour background)
+    {
+        var look = GuiStyle.DefaultButton();
+        look.fontSize = 26;
+        look.fontStyle = GuiFontStyle.Bold;
+        look.normalTextColour = Colour.White;
+        look.normalBackgroundColour = background;
+        return look;
+    }
+
+    private GuiStyle LookOf(ScreenRect r)
+    {
+        var gui = World.Gui;
+        var p = gui.PointerPosition;
+        if (!r.Contains(p.X, p.Y))
+        {
+            return button;
+        }
+
+        return gui.IsButtonPressed || World.Input.IsHeld(Engine.Input.InputState.Fire) ? held : hovered;
     }
 }

@@ -69,7 +69,15 @@ public sealed class HitscanRifle : Weapon
 
         LastHit = hit;
         var target = hit.Object!;
-        Mark(IsFlesh(target) ? bloodTemplate : decalTemplate, target, hit.Point, hit.Normal);
+        if (IsFlesh(target))
+        {
+            Bleed(target, hit.Point, direction);
+        }
+        else
+        {
+            Mark(decalTemplate, target, hit.Point, hit.Normal);
+        }
+
         Strike(target, hit.Point, hit.Normal);
     }
 }

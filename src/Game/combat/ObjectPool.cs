@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Game.combat;
@@ -11,13 +10,14 @@ namespace OutbreakOps.Game.combat;
 /// taken longest ago. A copy that is free sits switched off under the pool's object. Once every
 /// set is full, taking and handing back allocate nothing.
 /// <para>
-/// There is one pool per world: the first <see cref="ObjectPool"/> created in it; <see cref="Of"/>
-/// makes one on its own object when the scene has none. It goes with its scene.
+/// There is one pool per world: the first <see cref="ObjectPool"/> created in it, held by the
+/// world system <see cref="PoolSlot"/>; <see cref="Of"/> makes one on its own object when the
+/// scene has none. It goes with its scene. The pool itself is a component because free copies
+/// wait under its object's transform.
 /// </para>
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    private static readonly ConditionalWeakTable<World, ObjectPool> PoolOfWorld = new();
 
     /// <summary>Copies kept of each template at most.</summary>
     public int capacity = 48;
@@ -39,15 +39,10 @@ public sealed class ObjectPool : Component
     public int Count => entryCount;
 
     /// <summary>The pool of <paramref name="world"/>, made on an object of its own if the running scene has none.</summary>
-    public static ObjectPool Of(World world)
-    {
-        if (PoolOfWorld.TryGetValue(world, out var pool) && !pool.Owner.IsRemoved && !pool.Owner.IsRemovalPending)
-        {
-            return pool;
-        }
-
-        return world.CreateObject("Object Pool").AddComponent<ObjectPool>();
-    }
+    public static ObjectPool Of(World world) =>
+        PoolSlot.Of(world).Pool is { } pool && !pool.Owner.IsRemoved && !pool.Owner.IsRemovalPending
+            ? pool
+            : world.CreateObject("Object Pool").AddComponent<ObjectPool>();
 
     /// <summary>
     /// A copy of <paramref name="template"/> switched on at the pose given, under
@@ -123,17 +118,19 @@ public sealed class ObjectPool : Component
 
     protected override void OnCreate()
     {
-        if (!PoolOfWorld.TryGetValue(World, out var existing) || existing.Owner.IsRemoved || existing.Owner.IsRemovalPending)
+        var slot = PoolSlot.Of(World);
+        if (slot.Pool is not { } existing || existing.Owner.IsRemoved || existing.Owner.IsRemovalPending)
         {
-            PoolOfWorld.AddOrUpdate(World, this);
+            slot.Pool = this;
         }
     }
 
     protected override void OnRemoved()
     {
-        if (PoolOfWorld.TryGetValue(World, out var existing) && ReferenceEquals(existing, this))
+        var slot = PoolSlot.Of(World);
+        if (ReferenceEquals(slot.Pool, this))
         {
-            PoolOfWorld.Remove(World);
+            slot.Pool = null;
         }
     }
 

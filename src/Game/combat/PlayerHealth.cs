@@ -9,7 +9,8 @@ namespace OutbreakOps.Game.combat;
 /// The player's hit points, on the player's body: hits arrive as "ApplyDamage". Each hit that
 /// lands plays <see cref="hurtSound"/> and flashes the screen red (<see cref="CombatHud"/>). At 0
 /// the player is dead: the game freezes (time scale 0), the player's controls stop, the mouse is
-/// freed and the <see cref="DeathScreen"/> shows. Hits on a dead player do nothing.
+/// freed and the <see cref="DeathScreen"/> shows, and so it stays until the scene changes. Hits
+/// on a dead player do nothing.
 /// </summary>
 public sealed class PlayerHealth : Component
 {
@@ -65,7 +66,9 @@ public sealed class PlayerHealth : Component
     {
         if (IsDead)
         {
-            // Keep the mouse free for the death screen's buttons, whatever else asked for it.
+            // The game stays frozen and the mouse free for the death screen's buttons, whatever
+            // else asked otherwise (a pause panel closed over it).
+            World.Clock.TimeScale = 0f;
             World.Input.CursorLock = CursorLock.None;
             World.Input.CursorVisible = true;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.combat;
 
@@ -146,18 +147,45 @@ public abstract class Weapon : Component
         ObjectPool.Of(World).Take(template, point + (normal * 0.01f), Orient.UpAlong(normal), target.Transform, out _);
     }
 
-    /// <summary>True for an enemy or the boss, or a part of one.</summary>
-    protected static bool IsFlesh(SceneObject o)
+    /// <summary>
+    /// Blood from a hit on flesh: it sprays on along the shot onto the wall or floor behind the
+    /// target (within <see cref="BloodReach"/>), or drops onto the floor below, so the mark stays
+    /// on something solid when the body falls or goes.
+    /// </summary>
+    protected void Bleed(SceneObject target, Vector3 point, Vector3 direction)
     {
-        for (var t = o.Transform; t is not null; t = t.Parent)
+        if (bloodTemplate is null)
+        {
+            return;
+        }
+
+        var body = BodyOf(target);
+        var spray = Vector3.Normalize(direction) + new Vector3(0f, -0.35f, 0f);
+        if (SceneRays.Cast(World, point, spray, BloodReach, body, RayTriggers.None, out var behind)
+            || SceneRays.Cast(World, point, -Vector3.UnitY, BloodReach, body, RayTriggers.None, out behind))
+        {
+            Mark(bloodTemplate, behind.Object!, behind.Point, behind.Normal);
+        }
+    }
+
+    /// <summary>How far blood reaches from the hit, in metres.</summary>
+    public const float BloodReach = 3f;
+
+    /// <summary>True for an enemy or the boss, or a part of one.</summary>
+    protected static bool IsFlesh(SceneObject o) => BodyOf(o) is not null;
+
+    /// <summary>The enemy or boss that <paramref name="o"/> is, or is a part of; null for anything else.</summary>
+    internal static SceneObject? BodyOf(SceneObject? o)
+    {
+        for (var t = o?.Transform; t is not null; t = t.Parent)
         {
             if (t.Owner.Tag is GameTags.Flesh or GameTags.BossZombie)
             {
-                return true;
+                return t.Owner;
             }
         }
 
-        return false;
+        return null;
     }
 
     protected void PlayOwn(AudioClip? clip, float volume)

@@ -10,8 +10,6 @@ namespace OutbreakOps.Game.firstperson;
 /// </summary>
 public sealed class FirstPersonPlayer : Component
 {
-    public const string PlayerTag = GameTags.Player;
-
     /// <summary>The keys the player holds; scene data may give it names to start with.</summary>
     public PlayerKeyRing keyRing = new();
 

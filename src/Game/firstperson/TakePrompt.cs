@@ -92,7 +92,7 @@ public sealed class TakePrompt : Component
         for (int i = 0; i < volumes.Count; i++)
         {
             var v = volumes[i];
-            if (!v.Enabled || v.Owner.IsRemoved || !v.Owner.ActiveInHierarchy)
+            if (!v.Enabled || v.Owner.IsRemoved || !v.Owner.ActiveInHierarchy || takers[i] is Component { Enabled: false })
             {
                 continue;
             }

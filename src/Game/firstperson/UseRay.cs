@@ -9,7 +9,8 @@ namespace OutbreakOps.Game.firstperson;
 /// meets the first solid collider, or trigger volume of a "Usable" object, that is not part of
 /// the player; if that collider's object, or a parent of it, is tagged "Usable", the message
 /// "PickUpItem" goes to that tagged object and on up through its parents, with the player's
-/// object as the argument. A wall in front blocks it; other trigger volumes do not.
+/// object as the argument. A wall in front blocks it; other trigger volumes do not. Nothing is
+/// used while the game is frozen (time scale 0: paused, dead, a level-end screen).
 /// </summary>
 public sealed class UseRay : Component
 {
@@ -23,7 +24,7 @@ public sealed class UseRay : Component
 
     protected override void OnFrame()
     {
-        if (!World.Input.WasPressed(InputState.Use) || World.MainCamera is not { } camera)
+        if (!World.Input.WasPressed(InputState.Use) || World.Clock.TimeScale <= 0f || World.MainCamera is not { } camera)
         {
             return;
         }

@@ -2,6 +2,7 @@ using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.levelflow;
 
@@ -10,7 +11,7 @@ namespace OutbreakOps.Game.levelflow;
 /// screen, opens the next level in the record "level" and 3 s of game time later loads the
 /// scene with build index <see cref="loadNewLevel"/>.
 /// </summary>
-public sealed class EndLevel2 : Component
+public sealed class EndLevel2 : Component, ITakeVolume
 {
     private const float FadeRate = 2f;
     private const float WaitSeconds = 3f;
@@ -28,6 +29,8 @@ public sealed class EndLevel2 : Component
 
     /// <summary>The number of this level, counting from 1.</summary>
     public int levelNumber;
+
+    string ITakeVolume.PromptVerb => "leave";
 
     protected override void OnVolumeStay(Collider other)
     {

@@ -2,6 +2,7 @@ using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.levelflow;
 
@@ -10,7 +11,7 @@ namespace OutbreakOps.Game.levelflow;
 /// screen, opens the next level in the record "level" and 6 s of game time later loads the
 /// scene with build index <see cref="loadNewLevel"/>.
 /// </summary>
-public sealed class EndLevelSlow : Component
+public sealed class EndLevelSlow : Component, ITakeVolume
 {
     private const float FadeRate = 0.4f;
     private const float WaitSeconds = 6f;
@@ -28,6 +29,8 @@ public sealed class EndLevelSlow : Component
 
     /// <summary>The number of this level, counting from 1.</summary>
     public int levelNumber;
+
+    string ITakeVolume.PromptVerb => "leave";
 
     protected override void OnVolumeStay(Collider other)
     {

@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.levelflow;
 
@@ -10,7 +11,7 @@ namespace OutbreakOps.Game.levelflow;
 /// <see cref="releasedLevel"/> in the record "Level". The fade's end event calls
 /// <see cref="OnFadeComplete"/>, which loads <see cref="nextLevel"/>.
 /// </summary>
-public sealed class EndUnlockLevel : Component
+public sealed class EndUnlockLevel : Component, ITakeVolume
 {
     /// <summary>Class-wide copy of "Level": 1 when the class is first used in a run.</summary>
     public static int releasedLevelStatic = 1;
@@ -25,6 +26,8 @@ public sealed class EndUnlockLevel : Component
     public Animator? animator;
 
     protected override void OnCreate() => ProgressRules.Refresh(World.Records, RecordKeys.Level, ref releasedLevelStatic);
+
+    string ITakeVolume.PromptVerb => "leave";
 
     protected override void OnVolumeStay(Collider other)
     {

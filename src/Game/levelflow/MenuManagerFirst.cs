@@ -36,6 +36,15 @@ public sealed class MenuManagerFirst : Component
     public menuState meState;
     public int currentLevelUnlocked = 1;
 
+    /// <summary>The controls page's rows, each "keys, a tab, what they do"; controls are named as <c>{Use}</c>, so the page shows the keys really bound.</summary>
+    public string[] controlsLines = Array.Empty<string>();
+
+    /// <summary>Style of the controls page's rows and of the slides' captions.</summary>
+    public GuiStyle captionStyle = new() { fontSize = 26, fontStyle = GuiFontStyle.Bold, wordWrap = true };
+
+    private readonly MenuTexts texts = new();
+    private bool slideClickArmed;
+
     /// <summary>The page drawn.</summary>
     public enum menuState
     {
@@ -54,7 +63,22 @@ public sealed class MenuManagerFirst : Component
         currentLevelUnlocked = ProgressRules.MainMenuRead(World.Records, atCreation: true);
     }
 
-    protected override void OnFrame() => currentLevelUnlocked = ProgressRules.MainMenuRead(World.Records, atCreation: false);
+    protected override void OnFrame()
+    {
+        currentLevelUnlocked = ProgressRules.MainMenuRead(World.Records, atCreation: false);
+        var input = World.Input;
+        bool back = input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.Backspace);
+        if (back && (meState == menuState.controls || (meState == menuState.play && !levelSelect)) && !lastLevel)
+        {
+            meState = menuState.main;
+        }
+
+        bool onSlide = lastLevel || meState == menuState.slide;
+        if (onSlide && !load && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
+        {
+            NextSlide();
+        }
+    }
 
     protected override void OnGuiPass()
     {
@@ -134,15 +158,44 @@ public sealed class MenuManagerFirst : Component
             return;
         }
 
-        var slides = imageClass[selectedLevel].imageSlides;
-        gui.DrawTexture(screen, slides[currentSlide]);
-        if (gui.Button(new ScreenRect(w / 1.3f, h / 1.2f, w / 6, h / 9), "Next", newFontStyle))
+        var show = imageClass[selectedLevel];
+        gui.DrawTexture(screen, show.imageSlides[currentSlide]);
+        if (texts.Caption(World.Input.Names, show, selectedLevel, currentSlide) is { } caption)
         {
-            currentSlide++;
-            if (currentSlide >= slides.Length)
+            gui.Label(new ScreenRect(w * 0.044f, h * 0.73f, w * 0.7f, h * 0.2f), caption, captionStyle);
+        }
+
+        var next = new ScreenRect(w / 1.3f, h / 1.2f, w / 6, h / 9);
+        if (gui.Button(next, "Next", newFontStyle))
+        {
+            NextSlide();
+            return;
+        }
+
+        // A click anywhere else on the slide turns it too: pressed and released off the button.
+        var p = gui.PointerPosition;
+        if (gui.CurrentPass == GuiPassKind.MouseDown)
+        {
+            slideClickArmed = !next.Contains(p.X, p.Y);
+        }
+        else if (gui.CurrentPass == GuiPassKind.MouseUp)
+        {
+            if (slideClickArmed && !next.Contains(p.X, p.Y))
             {
-                load = true;
+                NextSlide();
             }
+
+            slideClickArmed = false;
+        }
+    }
+
+    private void NextSlide()
+    {
+        currentSlide++;
+        slideClickArmed = false;
+        if (currentSlide >= imageClass[selectedLevel].imageSlides.Length)
+        {
+            load = true;
         }
     }
 
@@ -155,7 +208,22 @@ public sealed class MenuManagerFirst : Component
             meState = menuState.main;
         }
 
-        gui.Box(new ScreenRect(10, h / 6, w - 20, h - 130), string.Empty, controlsBackground);
+        var box = new ScreenRect(10, h / 6, w - 20, h - 130);
+        gui.Box(box, string.Empty, controlsBackground);
+        var rows = texts.ControlRows(World.Input.Names, controlsLines);
+        if (rows.Length == 0)
+        {
+            return;
+        }
+
+        // Two columns under the card's title: the keys, then what they do.
+        float rowHeight = box.height * 0.082f, top = box.y + (box.height * 0.24f);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = top + (rowHeight * i);
+            gui.Label(new ScreenRect(box.x + (box.width * 0.22f), y, box.width * 0.27f, rowHeight), rows[i].Keys, captionStyle);
+            gui.Label(new ScreenRect(box.x + (box.width * 0.5f), y, box.width * 0.45f, rowHeight), rows[i].Action, captionStyle);
+        }
     }
 
     private bool ReturnButton(ImmediateGui gui, int w, int h) =>
@@ -165,5 +233,8 @@ public sealed class MenuManagerFirst : Component
     public sealed class slideShowClass
     {
         public Texture[] imageSlides = Array.Empty<Texture>();
+
+        /// <summary>A caption per slide, drawn over its lower band; controls named as <c>{Use}</c>. Missing or empty entries draw none.</summary>
+        public string[] captions = Array.Empty<string>();
     }
 }

@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.objectives;
 
@@ -8,11 +9,13 @@ namespace OutbreakOps.Game.objectives;
 /// Plays <see cref="explodeSound"/> where it stands in every physics step in which the player is
 /// inside with Use held, and removes itself 10 s of game time after the first such step.
 /// </summary>
-public sealed class ExpolodeSoundTrigger : Component
+public sealed class ExpolodeSoundTrigger : Component, ITakeVolume
 {
     private const float RemovalDelay = 10f;
 
     public AudioClip? explodeSound;
+
+    string ITakeVolume.PromptVerb => "use";
 
     protected override void OnVolumeStay(Collider other)
     {

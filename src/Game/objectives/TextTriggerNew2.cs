@@ -1,12 +1,13 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.objectives;
 
 /// <summary>
 /// Shows <see cref="textObject"/> while the player holds Use inside the volume and hides it <see cref="waitTime"/> seconds after the first such step (again and again while Use stays held); the trigger stays.
 /// </summary>
-public sealed class TextTriggerNew2 : Component
+public sealed class TextTriggerNew2 : Component, ITakeVolume
 {
     /// <summary>The story text or instruction to show; hidden as soon as the trigger starts.</summary>
     public SceneObject? textObject;
@@ -15,6 +16,8 @@ public sealed class TextTriggerNew2 : Component
     public int waitTime;
 
     protected override void OnStart() => textObject?.SetActive(false);
+
+    string ITakeVolume.PromptVerb => "use";
 
     protected override void OnVolumeStay(Collider other)
     {

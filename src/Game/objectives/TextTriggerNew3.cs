@@ -1,12 +1,13 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.objectives;
 
 /// <summary>
 /// Shows <see cref="textObject"/> when the player holds Use inside the volume; <see cref="waitTime"/> seconds later the text and the trigger are both gone.
 /// </summary>
-public sealed class TextTriggerNew3 : Component
+public sealed class TextTriggerNew3 : Component, ITakeVolume
 {
     /// <summary>The story text or instruction to show; hidden as soon as the trigger starts.</summary>
     public SceneObject? textObject;
@@ -15,6 +16,8 @@ public sealed class TextTriggerNew3 : Component
     public int waitTime;
 
     protected override void OnStart() => textObject?.SetActive(false);
+
+    string ITakeVolume.PromptVerb => "use";
 
     protected override void OnVolumeStay(Collider other)
     {

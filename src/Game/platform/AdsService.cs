@@ -22,13 +22,16 @@ public sealed class AdsService : IScreenOverlay
     /// <summary>Least real time in seconds between two cards.</summary>
     public const float MinimumGap = 180f;
 
-    /// <summary>The cards, shown in turn: the game's missions and tips about it.</summary>
-    public static readonly IReadOnlyList<(string Heading, string Title, string Text)> Cards =
+    /// <summary>The cards, shown in turn: the game's missions and tips about it, each with one of the game's own pictures.</summary>
+    public static readonly IReadOnlyList<HouseCard> Cards =
     [
-        ("MISSION", "Supply Run", "The depot still holds ammunition crates. Take every one of them, then leave by the green door before the infected close in."),
-        ("MISSION", "Food Drop", "The survivors in the yard are starving. Collect the food supplies and walk into the extraction point."),
-        ("TIP", "Make it yours", "The settings screen, on the main menu and in the pause panel, sets the mouse speed, the field of view, the sound and every key."),
-        ("TIP", "Take a breather", "Escape or Tab pauses a level at any time; switching to another window pauses it too."),
+        new("MISSION", "Supply Run", "The depot still holds ammunition crates. Take every one of them, then leave by the green door before the infected close in.", "textures/story/supply_run_1.png"),
+        new("OPERATION", "Blackout", "The power is out and the doors are locked. Find the keys in the dark and get through to the exit.", "textures/story/blackout_1.png"),
+        new("TIP", "Make it yours", "The settings screen, on the main menu and in the pause panel, sets the mouse speed, the field of view, the sound and every key.", "textures/story/controls.png"),
+        new("MISSION", "Food Drop", "The survivors in the yard are starving. Collect the food supplies and walk into the extraction point.", "textures/story/food_drop_1.png"),
+        new("OPERATION", "Cold Storage", "The anti-virus samples are still in the cold store. Take every tube and walk out through the gate.", "textures/story/cold_storage_1.png"),
+        new("TIP", "Take a breather", "Escape or Tab pauses a level at any time; switching to another window pauses it too.", "textures/story/title.png"),
+        new("OPERATION", "Dry Tanks", "The generators are running dry. Collect the fuel cans before the lights go out for good.", "textures/story/dry_tanks_1.png"),
     ];
 
     private readonly World world;
@@ -133,13 +136,14 @@ public sealed class AdsService : IScreenOverlay
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
         look.Fit(sw, sh);
         var card = Cards[CardIndex];
-        gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.PanelStyle);
-        gui.Label(look.Centred(sw, sh, -420, -230, 840, 30), "MORE FROM OUTBREAK OPS - " + card.Heading, look.Note);
-        gui.Box(look.Centred(sw, sh, -420, -190, 840, 4), string.Empty, Stripe);
-        gui.Label(look.Centred(sw, sh, -420, -160, 840, 70), card.Title, look.Title);
-        gui.Label(look.Centred(sw, sh, -420, -70, 840, 160), card.Text, look.Body);
+        gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Card);
+        gui.Label(look.Centred(sw, sh, -560, -250, 1120, 30), "MORE FROM OUTBREAK OPS - " + card.Heading, look.Note);
+        gui.Box(look.Centred(sw, sh, -560, -214, 1120, 4), string.Empty, Stripe);
+        gui.DrawTexture(look.Centred(sw, sh, -560, -180, 560, 315), card.Picture);
+        gui.Label(look.Centred(sw, sh, 40, -180, 520, 60), card.Title, look.Title);
+        gui.Label(look.Centred(sw, sh, 40, -100, 520, 230), card.Text, look.Body);
 
-        var close = look.Centred(sw, sh, 220, 150, 200, 56);
+        var close = look.Centred(sw, sh, 360, 170, 200, 56);
         if (CanClose)
         {
             if (gui.Button(close, "Close", look.LiveButton))
@@ -147,12 +151,12 @@ public sealed class AdsService : IScreenOverlay
                 Close();
             }
 
-            gui.Label(look.Centred(sw, sh, -420, 150, 600, 56), "Click Close, or press Enter or Escape.", look.Note);
+            gui.Label(look.Centred(sw, sh, -560, 170, 700, 56), "Click Close, or press Enter or Escape.", look.Note);
         }
         else
         {
             int left = Math.Max(1, (int)MathF.Ceiling(CloseDelay - ShownFor));
-            gui.Label(look.Centred(sw, sh, -420, 150, 600, 56), $"You can close this in {left} s.", look.Note);
+            gui.Label(look.Centred(sw, sh, -560, 170, 700, 56), left == 1 ? "You can close this in 1 second." : $"You can close this in {left} seconds.", look.Note);
         }
     }
 

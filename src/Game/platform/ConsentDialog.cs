@@ -71,12 +71,12 @@ public sealed class ConsentDialog : IScreenOverlay
         gui.Label(look.Centred(sw, sh, -320, -230, 640, 60), "Before you play", look.Title);
         gui.Label(look.Centred(sw, sh, -320, -160, 640, 150), Text, look.Body);
 
-        if (gui.Button(look.Centred(sw, sh, -320, 0, 300, 50), "Terms of Service", look.Button))
+        if (gui.Button(look.Centred(sw, sh, -320, 0, 300, 50), "Terms of Service", look.Plain))
         {
             world.App.OpenAddress(dialog.TermsLink);
         }
 
-        if (gui.Button(look.Centred(sw, sh, 20, 0, 300, 50), "Privacy Policy", look.Button))
+        if (gui.Button(look.Centred(sw, sh, 20, 0, 300, 50), "Privacy Policy", look.Plain))
         {
             world.App.OpenAddress(dialog.PrivacyPolicyLink);
         }

@@ -31,9 +31,14 @@ internal sealed class OverlayLook
     public readonly GuiStyle Note = new() { alignment = GuiAlignment.MiddleLeft, wordWrap = true, normalTextColour = Dim };
     public readonly GuiStyle NoteCentre = new() { alignment = GuiAlignment.MiddleCentre, wordWrap = true, normalTextColour = Dim };
     public readonly GuiStyle WarningNote = new() { alignment = GuiAlignment.MiddleLeft, wordWrap = true, normalTextColour = Warning };
-    public readonly GuiStyle Button = MakeButton(ButtonFill, Text);
+    public readonly GuiStyle Plain = MakeButton(ButtonFill, Text);
     public readonly GuiStyle LiveButton = MakeButton(ButtonLive, new Colour(0.08f, 0.06f, 0.02f, 1f));
+    public readonly GuiStyle SmallButton = MakeButton(ButtonFill, Text);
+    public readonly GuiStyle LiveSmall = MakeButton(ButtonLive, new Colour(0.08f, 0.06f, 0.02f, 1f));
     public readonly GuiStyle ConflictButton = MakeButton(new Colour(0.55f, 0.16f, 0.14f, 1f), Text);
+    public readonly GuiStyle Small = new() { alignment = GuiAlignment.MiddleLeft, normalTextColour = Text };
+    public readonly GuiStyle Card = new() { normalBackgroundColour = new Colour(0.07f, 0.08f, 0.1f, 1f) };
+
 
     /// <summary>Pixels per layout unit: the layouts are drawn for a 720-pixel-high screen.</summary>
     public float Unit { get; private set; } = 1f;
@@ -51,9 +56,12 @@ internal sealed class OverlayLook
         Size(Note, 15);
         Size(NoteCentre, 15);
         Size(WarningNote, 15);
-        Size(Button, 18);
+        Size(Plain, 18);
         Size(LiveButton, 18);
-        Size(ConflictButton, 17);
+        Size(SmallButton, 16);
+        Size(LiveSmall, 16);
+        Size(ConflictButton, 16);
+        Size(Small, 16);
     }
 
     /// <summary>A rectangle in layout units around the screen's centre (x, y from the centre).</summary>
@@ -62,11 +70,13 @@ internal sealed class OverlayLook
 
     private void Size(GuiStyle s, int size) => s.fontSize = Math.Max(11, (int)MathF.Round(size * Unit));
 
+    // Dark labels on the bright buttons stay dark under the pointer (lightening them would wash them out).
     private static GuiStyle MakeButton(Colour fill, Colour text) => new()
     {
         alignment = GuiAlignment.MiddleCentre,
         normalBackgroundColour = fill,
         normalTextColour = text,
+        hoverTextColour = text.r < 0.5f ? text : Colour.Clear,
         clipping = GuiClipping.Clip,
         padding = new GuiPadding(6, 6, 3, 3),
     };

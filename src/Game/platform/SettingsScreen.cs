@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Settings;
 
 namespace OutbreakOps.Game.platform;
@@ -10,7 +11,7 @@ namespace OutbreakOps.Game.platform;
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
 /// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
-/// frame cap, and the bindings of every action for keyboard and mouse and for the gamepad. A
+/// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
@@ -145,18 +146,20 @@ public sealed class SettingsScreen : IScreenOverlay
         int cap = Math.Max(IndexOf(FrameCaps, s.FrameCap), 0);
         Stepper(gui, row++, "Frame cap", s.FrameCap == 0 ? "None" : s.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps",
             () => s.FrameCap = FrameCaps[Math.Max(cap - 1, 0)], () => s.FrameCap = FrameCaps[Math.Min(cap + 1, FrameCaps.Count - 1)]);
+        Stepper(gui, row++, "Shadows", s.Shadows.ToString(),
+            () => s.Shadows = (ShadowQuality)Math.Max((int)s.Shadows - 1, 0), () => s.Shadows = (ShadowQuality)Math.Min((int)s.Shadows + 1, (int)ShadowQuality.High));
         gui.Label(R(-580, 230, 540, 60), "Changes are saved at once. The window size applies when the game is not full screen; F11 also switches full screen.", look.Note);
 
         Bindings(gui, s);
 
-        if (gui.Button(R(20, 266, 220, 50), "Reset controls", look.Button))
+        if (gui.Button(R(20, 266, 220, 50), "Reset controls", look.Plain))
         {
             s.ResetBindings();
             s.Save();
             Capturing = null;
         }
 
-        if (gui.Button(R(360, 266, 220, 50), "Back", look.Button))
+        if (gui.Button(R(360, 266, 220, 50), "Back", look.Plain))
         {
             Close();
         }
@@ -167,18 +170,18 @@ public sealed class SettingsScreen : IScreenOverlay
     private void Bindings(ImmediateGui gui, PlayerSettings s)
     {
         gui.Label(R(20, -276, 560, 30), "CONTROLS", look.Note);
-        gui.Label(R(20, -240, 160, 34), "Action", look.Note);
-        gui.Label(R(190, -240, 190, 34), "Keyboard / mouse", look.Note);
-        gui.Label(R(390, -240, 190, 34), "Gamepad", look.Note);
+        gui.Label(R(20, -248, 160, 28), "Action", look.Note);
+        gui.Label(R(190, -248, 190, 28), "Keyboard / mouse", look.Note);
+        gui.Label(R(390, -248, 190, 28), "Gamepad", look.Note);
         string? conflict = null;
         var actions = PlayerSettings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {
             string action = actions[i];
-            float y = -200 + (i * 50);
-            gui.Label(R(20, y, 160, 42), action, look.Label);
-            string? keyClash = BindingButton(gui, s, action, pad: false, R(190, y, 190, 42));
-            string? padClash = BindingButton(gui, s, action, pad: true, R(390, y, 190, 42));
+            float y = -218 + (i * 34);
+            gui.Label(R(20, y, 165, 31), ActionLabel(action), look.Small);
+            string? keyClash = BindingButton(gui, s, action, pad: false, R(190, y, 190, 31));
+            string? padClash = BindingButton(gui, s, action, pad: true, R(390, y, 190, 31));
             conflict ??= keyClash ?? padClash;
         }
 
@@ -204,7 +207,7 @@ public sealed class SettingsScreen : IScreenOverlay
             status = "Click a binding, then press the new key or button.";
         }
 
-        gui.Label(R(20, 204, 560, 56), status, style);
+        gui.Label(R(20, 226, 560, 40), status, style);
     }
 
     /// <summary>One binding's button; returns a line about its clash with another action, if any.</summary>
@@ -228,8 +231,8 @@ public sealed class SettingsScreen : IScreenOverlay
             }
         }
 
-        string text = live ? "press a key..." : names.Count == 0 ? "-" : string.Join(" / ", names);
-        var style = live ? look.LiveButton : clash is not null ? look.ConflictButton : look.Button;
+        string text = live ? "press a key..." : names.Count > 0 ? string.Join(" / ", names) : pad && IsMovement(action) ? "Left stick" : "-";
+        var style = live ? look.LiveSmall : clash is not null ? look.ConflictButton : look.SmallButton;
         if (gui.Button(r, text, style))
         {
             BeginRebind(action, pad);
@@ -238,17 +241,30 @@ public sealed class SettingsScreen : IScreenOverlay
         return clash;
     }
 
+    private static string ActionLabel(string action) => action switch
+    {
+        PlayerSettings.NextWeapon => "Next weapon",
+        PlayerSettings.PreviousWeapon => "Previous weapon",
+        PlayerSettings.Weapon1 => "Weapon 1",
+        PlayerSettings.Weapon2 => "Weapon 2",
+        _ => action,
+    };
+
+    // The left stick always walks; a pad button bound to a direction walks too.
+    private static bool IsMovement(string action) =>
+        action is PlayerSettings.Forward or PlayerSettings.Back or PlayerSettings.Left or PlayerSettings.Right;
+
     private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
     {
-        float y = -240 + (row * 56);
+        float y = -240 + (row * 52);
         gui.Label(R(-580, y, 250, 46), label, look.Label);
-        if (gui.Button(R(-320, y, 52, 46), "<", look.Button))
+        if (gui.Button(R(-320, y, 52, 46), "<", look.Plain))
         {
             Change(down);
         }
 
         gui.Label(R(-262, y, 170, 46), value, look.Value);
-        if (gui.Button(R(-86, y, 52, 46), ">", look.Button))
+        if (gui.Button(R(-86, y, 52, 46), ">", look.Plain))
         {
             Change(up);
         }
@@ -256,9 +272,9 @@ public sealed class SettingsScreen : IScreenOverlay
 
     private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip)
     {
-        float y = -240 + (row * 56);
+        float y = -240 + (row * 52);
         gui.Label(R(-580, y, 250, 46), label, look.Label);
-        if (gui.Button(R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Button))
+        if (gui.Button(R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
         {
             Change(flip);
         }

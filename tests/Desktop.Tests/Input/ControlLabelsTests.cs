@@ -21,6 +21,10 @@ public class ControlLabelsTests
     [InlineData("Escape", "Esc", "Pad Start")]
     [InlineData("FullScreen", "F11", "F11")]
     [InlineData("FrameTime", "F3", "F3")]
+    [InlineData("Reload", "R", "Pad B")]
+    [InlineData("NextWeapon", "Wheel Down", "Pad RB")]
+    [InlineData("PreviousWeapon", "Wheel Up", "Pad LB")]
+    [InlineData("Weapon2", "2", "2")]
     public void The_shipped_layout_is_named_for_both_devices(string action, string keyboard, string pad)
     {
         var names = Named(InputBindings.Defaults());

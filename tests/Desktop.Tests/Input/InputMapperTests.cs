@@ -23,6 +23,14 @@ public class InputMapperTests
         { "key Q held", "", "" },
         { "mouse Right pressed", "", "" },
         { "key E held, key Space held, mouse Left held", "Fire Jump Use", "" },
+        { "key R pressed", "Reload", "Reload" },
+        { "pad B pressed", "Reload", "Reload" },
+        { "key Digit1 pressed", "Weapon1", "Weapon1" },
+        { "key Digit2 pressed", "Weapon2", "Weapon2" },
+        { "mouse WheelDown pressed", "NextWeapon", "NextWeapon" },
+        { "mouse WheelUp pressed", "PreviousWeapon", "PreviousWeapon" },
+        { "pad RightBumper pressed", "NextWeapon", "NextWeapon" },
+        { "pad LeftBumper pressed", "PreviousWeapon", "PreviousWeapon" },
     };
 
     [Theory]

@@ -202,6 +202,9 @@ public class LifecycleTests
         host.Step(0.01f);
         Assert.True(parent.IsRemoved);
         Assert.True(child.IsRemoved);
+
+        // The frame's work still reaches it; at the end it is switched off, then removed.
+        Assert.Equal(["p.fixed", "p.frame", "routine", "p.after", "p.gui", "p.gui", "p.disable", "p.removed"], journal);
         Assert.Equal(0, host.World.Tags.Count("Ammo"));
         Assert.DoesNotContain(parent, host.World.Objects);
 

@@ -92,6 +92,41 @@ public class ScreenOverlayTests
         Assert.Equal(1, card.Clicks);
     }
 
+    [Fact]
+    public void Under_a_shown_overlay_only_its_own_buttons_are_hovered()
+    {
+        var (host, card, _) = Make(holdsTime: false);
+        card.IsShown = true;
+        host.Input.Pointer = new System.Numerics.Vector2(120, 120);
+        host.Step();
+        var drawn = host.World.Gui.RepaintCommands.ToArray();
+        Assert.False(drawn.Single(c => c.Text == "scene").Hovered);
+        Assert.True(drawn.Single(c => c.Text == "card").Hovered);
+
+        card.IsShown = false;
+        host.Step();
+        Assert.True(host.World.Gui.RepaintCommands.ToArray().Single(c => c.Text == "scene").Hovered);
+    }
+
+    [Fact]
+    public void A_key_still_held_when_the_overlay_goes_is_not_a_new_press_for_the_scene()
+    {
+        var (host, card, watcher) = Make(holdsTime: false);
+        card.IsShown = true;
+        host.Input.HoldKey(Key.Escape);
+        host.Step();
+        card.IsShown = false;
+        host.RunFrames(3);
+        Assert.Equal(1, card.EscapesSeen);
+        Assert.Equal(0, watcher.Escapes);
+
+        host.Input.ReleaseKey(Key.Escape);
+        host.Step();
+        host.Input.HoldKey(Key.Escape);
+        host.Step();
+        Assert.Equal(1, watcher.Escapes);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

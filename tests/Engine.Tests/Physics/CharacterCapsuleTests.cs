@@ -218,8 +218,8 @@ public class CharacterCapsuleTests
         using var world = new PhysicsWorld();
         AddFloor(world);
         CharacterCapsule capsule = Player(world);
-        capsule.Collider.Owner = "player";
-        capsule.Body.Owner = "player object";
+        capsule.Collider.Owner = Named("player");
+        capsule.Body.Owner = Named("player object");
         MovingBody crate = world.CreateBody(false, new Vector3(0f, 3f, 0f), Quaternion.Identity);
         world.CreateCollider(ColliderShape.Box(new Vector3(0.2f)), crate.Position, Quaternion.Identity).SetBody(crate);
 
@@ -228,8 +228,8 @@ public class CharacterCapsuleTests
         // The crate came to rest on the player's head, not on the floor.
         Assert.InRange(crate.Position.Y, Height + 0.15f, Height + 0.25f);
         Assert.True(world.RayCast(new Vector3(-3f, 1f, 0f), Vector3.UnitX, 10f, out RayHit hit));
-        Assert.Equal("player", hit.Owner);
-        Assert.Equal("player object", hit.BodyOwner);
+        Assert.Equal("player", NameOf(hit.Owner));
+        Assert.Equal("player object", NameOf(hit.BodyOwner));
         Assert.Equal(3f - Radius, hit.Distance, 0.02f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
 
 namespace OutbreakOps.Engine.Tests.Physics;
@@ -7,6 +8,16 @@ namespace OutbreakOps.Engine.Tests.Physics;
 internal static class PhysicsFixture
 {
     public const float Dt = 0.02f;
+
+    /// <summary>A stand-in collider component on an object called <paramref name="name"/>, to own low-level colliders and bodies.</summary>
+    public static Collider Named(string name) => new World().CreateObject(name).AddComponent<NameTag>();
+
+    /// <summary>The name of the object of an owner given by <see cref="Named"/>; null for none.</summary>
+    public static string? NameOf(Component? owner) => owner?.Owner.Name;
+
+    public sealed class NameTag : Collider
+    {
+    }
 
     /// <summary>A 40 m square floor whose top is at y = 0.</summary>
     public static PhysicsCollider AddFloor(PhysicsWorld world, float top = 0f) =>

@@ -16,9 +16,9 @@ public class RayCastTests
         panel = AddBox(world, new Vector3(2f, 0f, 0f), new Vector3(0.05f, 1f, 1f));
         PhysicsCollider wall = AddBox(world, new Vector3(5f, 0f, 0f), new Vector3(0.5f, 2f, 2f));
         PhysicsCollider farWall = AddBox(world, new Vector3(10f, 0f, 0f), new Vector3(0.5f, 2f, 2f));
-        panel.Owner = "panel";
-        wall.Owner = "wall";
-        farWall.Owner = "far wall";
+        panel.Owner = Named("panel");
+        wall.Owner = Named("wall");
+        farWall.Owner = Named("far wall");
         return world;
     }
 
@@ -58,7 +58,7 @@ public class RayCastTests
 
         Assert.True(world.RayCast(Vector3.Zero, new Vector3(3f, 0f, 0f), 100f, out RayHit hit));
 
-        Assert.Equal(expectedOwner, hit.Owner);
+        Assert.Equal(expectedOwner, NameOf(hit.Owner));
         Assert.Equal(expectedDistance, hit.Distance, 0.01f);
         Assert.Equal(expectedDistance, hit.Point.X, 0.01f);
         Assert.Equal(0f, hit.Point.Y, 0.01f);
@@ -75,7 +75,7 @@ public class RayCastTests
         using PhysicsWorld world = Corridor(out _);
 
         Assert.Equal(expectHit, world.RayCast(Vector3.Zero, Vector3.UnitX, maxDistance, out RayHit hit));
-        Assert.Equal(expectedOwner, hit.Owner);
+        Assert.Equal(expectedOwner, NameOf(hit.Owner));
     }
 
     [Fact]
@@ -83,21 +83,21 @@ public class RayCastTests
     {
         using PhysicsWorld world = Corridor(out _);
         PhysicsCollider zone = AddBox(world, new Vector3(5f, 0f, 0f), new Vector3(3f), trigger: true);
-        zone.Owner = "zone";
+        zone.Owner = Named("zone");
 
         // From inside the wall and the zone around it: both are skipped, the far wall is hit.
         Assert.True(world.RayCast(new Vector3(5f, 0f, 0f), Vector3.UnitX, 100f, out RayHit hit));
-        Assert.Equal("far wall", hit.Owner);
+        Assert.Equal("far wall", NameOf(hit.Owner));
         Assert.Equal(4.5f, hit.Distance, 0.01f);
 
         // From inside only the zone, standing before the wall: the wall is hit, not the zone.
         Assert.True(world.RayCast(new Vector3(3f, 0f, 0f), Vector3.UnitX, 100f, out hit));
-        Assert.Equal("wall", hit.Owner);
+        Assert.Equal("wall", NameOf(hit.Owner));
         Assert.Equal(1.5f, hit.Distance, 0.01f);
 
         // From outside the zone (above the panel) the zone itself is the first hit.
         Assert.True(world.RayCast(new Vector3(1f, 1.5f, 0f), Vector3.UnitX, 100f, out hit));
-        Assert.Equal("zone", hit.Owner);
+        Assert.Equal("zone", NameOf(hit.Owner));
     }
 
     [Fact]
@@ -120,16 +120,16 @@ public class RayCastTests
         using var world = new PhysicsWorld();
         AddFloor(world);
         MovingBody crate = world.CreateBody(false, new Vector3(3f, 2f, 0f), Quaternion.Identity);
-        crate.Owner = "crate object";
+        crate.Owner = Named("crate object");
         PhysicsCollider box = world.CreateCollider(ColliderShape.Box(new Vector3(0.5f)), crate.Position, Quaternion.Identity);
-        box.Owner = "crate collider";
+        box.Owner = Named("crate collider");
         box.SetBody(crate);
 
         Steps(world, 100);
 
         Assert.True(world.RayCast(new Vector3(0f, 0.5f, 0f), Vector3.UnitX, 100f, out RayHit hit));
-        Assert.Equal("crate collider", hit.Owner);
-        Assert.Equal("crate object", hit.BodyOwner);
+        Assert.Equal("crate collider", NameOf(hit.Owner));
+        Assert.Equal("crate object", NameOf(hit.BodyOwner));
         Assert.Equal(2.5f, hit.Distance, 0.02f);
     }
 

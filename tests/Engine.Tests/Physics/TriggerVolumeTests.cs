@@ -264,7 +264,7 @@ public class TriggerVolumeTests
         using var world = new PhysicsWorld();
         PhysicsCollider zone = AddBox(world, ZoneCentre, new Vector3(1f), trigger: true);
         PhysicsCollider mover = AddKinematicBox(world, ZoneCentre);
-        mover.Owner = "pickup";
+        mover.Owner = Named("pickup");
         world.Step(Dt);
 
         world.Remove(mover);
@@ -274,7 +274,7 @@ public class TriggerVolumeTests
         Assert.Equal(Exit, exit.Kind);
         Assert.Same(mover, exit.Other);
         Assert.True(exit.Other.IsRemoved);
-        Assert.Equal("pickup", exit.Other.Owner);
+        Assert.Equal("pickup", NameOf(exit.Other.Owner));
     }
 
     [Fact]

@@ -103,8 +103,16 @@ public class RoutineTests
         var (host, owner) = Make();
         var ticks = new List<float>();
         owner.StartRoutine(Countdown(host.World, ticks));
-        host.RunFrames(30, 1f / 60f);
-        Assert.Equal(5, ticks.Count);
+
+        // 0.03 s frames never land on a 0.1 s deadline: a wait counted from the frame that
+        // resumed it would tick at 0.12, 0.24, 0.36, … and fall behind by one in five.
+        host.RunFrames(31, 0.03f);
+
+        Assert.Equal(9, ticks.Count);
+        for (int i = 0; i < ticks.Count; i++)
+        {
+            Assert.InRange(ticks[i], (0.1f * (i + 1)) - 1e-4f, (0.1f * (i + 1)) + 0.03f + 1e-4f);
+        }
     }
 
     [Fact]
@@ -122,7 +130,11 @@ public class RoutineTests
 
         owner.StopAllRoutines();
         Assert.Equal(new[] { "a.finally", "b.finally" }, log);
+        Assert.False(b.IsRunning);
+
+        // Stopped routines stay stopped: no step resumes them or runs their finally blocks again.
         host.RunFrames(2);
+        Assert.Equal(new[] { "a.finally", "b.finally" }, log);
 
         IEnumerator<Wait> Guarded(string name)
         {

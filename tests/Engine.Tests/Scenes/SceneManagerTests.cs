@@ -78,18 +78,35 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void Class_wide_values_survive_a_scene_change()
+    public void A_class_wide_value_written_as_a_scene_unloads_is_there_for_the_next_scenes_creation_work()
     {
-        var host = Make(new List<string>());
-        Counter.count = 41;
-        host.World.Scenes.Load("level1");
+        // The old scene's removal work runs before the new scene is built, so a value handed on
+        // through a class-wide field (as the game's counters are) is already there at creation.
+        var catalogue = new SceneCatalogue(new[] { "first", "second" });
+        var source = new CodeSceneSource()
+            .Add("first", w => w.CreateObject("leaver").AddComponent<HandOn>().leaving = 41)
+            .Add("second", w => w.CreateObject("arriver").AddComponent<HandOn>());
+        var host = new HeadlessHost(catalogue, source);
+        host.LoadScene("first");
         host.Step();
-        Assert.Equal(41, Counter.count);
+
+        host.World.Scenes.Load("second");
+        host.Step();
+
+        var arriver = host.World.Objects.Single(o => o.Name == "arriver").GetComponent<HandOn>()!;
+        Assert.Equal(41, arriver.seenAtCreate);
     }
 
-    private static class Counter
+    private sealed class HandOn : Component
     {
-        public static int count;
+        private static int handedOn = -1;
+
+        public int leaving;
+        public int seenAtCreate = -1;
+
+        protected override void OnCreate() => seenAtCreate = handedOn;
+
+        protected override void OnRemoved() => handedOn = leaving;
     }
 
     private sealed class FailingSource : ISceneSource

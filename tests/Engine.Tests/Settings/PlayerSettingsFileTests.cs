@@ -87,7 +87,8 @@ public class PlayerSettingsFileTests
         Assert.Equal(new[] { "MouseLeft", "PadA" }, s.ControlsOf(PlayerSettings.Fire));
         Assert.Equal(new[] { PlayerSettings.Jump }, s.ConflictsOf(PlayerSettings.Fire, "PadA"));
         Assert.True(s.Version > version);
-        Assert.Equal(("Left mouse", "Pad Right Trigger", "Left Shift", "unbound"),
-            (PlayerSettings.DisplayName("MouseLeft"), PlayerSettings.DisplayName("PadRightTrigger"), PlayerSettings.DisplayName("LeftShift"), s.HintFor("Crouch")));
+        Assert.Equal(("Left Mouse", "Wheel Up", "Pad RT", "Left Shift", "1", "unbound"),
+            (PlayerSettings.DisplayName("MouseLeft"), PlayerSettings.DisplayName("MouseWheelUp"), PlayerSettings.DisplayName("PadRightTrigger"),
+             PlayerSettings.DisplayName("LeftShift"), PlayerSettings.DisplayName("Digit1"), s.HintFor("Crouch")));
     }
 }

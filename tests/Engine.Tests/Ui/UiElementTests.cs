@@ -75,6 +75,25 @@ public class UiElementTests
     }
 
     [Fact]
+    public void A_button_is_lighter_under_the_pointer_darker_while_held_and_uses_its_own_looks_when_given()
+    {
+        var b = new UiButton { colour = new(0.5f, 0.4f, 0.2f, 0.9f) };
+        var hovered = b.ColourFor(hovered: true, pressed: false);
+        var pressed = b.ColourFor(hovered: true, pressed: true);
+        Assert.Equal(b.colour, b.ColourFor(false, false));
+        Assert.True(hovered.r > b.colour.r && hovered.g > b.colour.g && hovered.a == b.colour.a);
+        Assert.True(pressed.r < b.colour.r && pressed.g < b.colour.g && pressed.a == b.colour.a);
+
+        b.hoverColour = new(0, 1, 0, 1);
+        b.pressedColour = new(1, 0, 0, 1);
+        Assert.Equal(b.hoverColour, b.ColourFor(true, false));
+        Assert.Equal(b.pressedColour, b.ColourFor(true, true));
+
+        b.interactable = false;
+        Assert.Equal(b.disabledColour, b.ColourFor(true, true));
+    }
+
+    [Fact]
     public void Setting_a_text_to_the_string_it_holds_changes_nothing()
     {
         var count = new UiText { text = "3" };

@@ -104,8 +104,12 @@ public class LevelMenuPlaythroughTests
         host.Step();
         Assert.Equal(new[] { true, true, false }, Open(host));
         UiDriver.Click(host, "Level 3 Button");
+        UiDriver.Click(host, "Level 3 Name");
         Assert.Equal("MenuLevel", host.SceneName);
-        UiDriver.Click(host, "Level 2 Button");
+
+        // The name under a card opens it as the card does.
+        UiDriver.Click(host, "Level 2 Name");
+        Assert.Equal("ColdStorageSlides", host.SceneName);
         ThroughTheSlides(host, "ColdStorage");
 
         // Cold Storage: the sample tubes, then walking into the gate.

@@ -67,6 +67,12 @@ public class PlayerHealthTests
         var after = Bite(room, 10);
         Assert.False(after.landed || after.killed);
 
+        // A pause panel closed over the death screen does not start the game again.
+        room.World.Clock.TimeScale = 1;
+        room.World.Input.CursorLock = CursorLock.Locked;
+        room.Host.Step();
+        Assert.Equal((0f, CursorLock.None), (room.World.Clock.TimeScale, room.World.Input.CursorLock));
+
         // Dead, the player neither fires, nor walks, nor uses.
         var rifle = CombatRig.Rifle(room);
         room.Host.Input.Tap(InputState.Fire);

@@ -145,18 +145,29 @@ public class RifleTests
     }
 
     [Fact]
-    public void A_hit_on_an_enemy_deals_the_damage_marks_it_with_blood_and_shows_the_marker_red_for_the_kill()
+    public void A_hit_on_an_enemy_deals_the_damage_sprays_blood_behind_it_and_shows_the_marker_red_for_the_kill()
     {
         var (room, rifle) = Armed();
         var zombie = CombatRig.Target(room, 3f, hitPoints: 40);
+        Assert.Equal(25f, rifle.damage);
         Fire(room);
         Assert.Equal(new[] { rifle.damage }, zombie.hits);
         Assert.True(room.World.Clock.UnscaledTime < rifle.HitMarkerUntil);
         Assert.False(rifle.LastHitKilled);
-        var blood = zombie.Owner.GetComponentInChildren<Decal>()!;
-        Assert.Equal("blood", blood.Owner.Name);
 
+        // The blood goes onto something solid near the body, never the body (which falls or goes): the wall
+        // 3 m behind is out of its reach, so it drops onto the floor.
+        Assert.Null(zombie.Owner.GetComponentInChildren<Decal>());
+        var floor = room.World.Objects.Single(o => o.Name == "floor");
+        var blood = floor.GetComponentInChildren<Decal>()!;
+        Assert.Equal("blood", blood.Owner.Name);
+        Assert.InRange(blood.Transform.Position.Y, 0f, 0.02f);
+
+        zombie.Transform.Position = new Vector3(0, 1, 5);
+        room.Host.RunFrames(2);
         Fire(room);
+        Assert.Equal("blood", room.Wall.GetComponentInChildren<Decal>()!.Owner.Name);
+
         Assert.True(rifle.LastHitKilled);
         room.Host.RunFrames(20);
         Assert.False(room.World.Clock.UnscaledTime < rifle.HitMarkerUntil);

@@ -24,7 +24,7 @@ public class PlayerMotorTests
             wall.AddComponent<BoxCollider>().size = new Vector3(20, 3, 0.5f);
 
             player = w.CreateObject("Player");
-            player.Tag = FirstPersonPlayer.PlayerTag;
+            player.Tag = GameTags.Player;
             player.AddComponent<MovementCapsule>();
             player.AddComponent<PlayerMotor>();
             player.AddComponent<FirstPersonPlayer>();

@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.missions;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
@@ -61,8 +62,57 @@ public class TakingAndPromptTests
         Assert.Equal(taken, Prompt(host) is not null);
 
         host.Input.Hold(InputState.Use);
-        host.Step();
+        host.RunFrames(2);
         Assert.Equal(taken, !volume.Enabled);
+    }
+
+    /// <summary>Every collectible of every scene, one at a time, from each of its four sides.</summary>
+    public static TheoryData<string> ScenesWithItems()
+    {
+        var data = new TheoryData<string>();
+        var content = ContentScenesTests.Content();
+        var host = HeadlessHost.ForContent(content);
+        foreach (var name in content.Catalogue.Names)
+        {
+            if (host.LoadScene(name) && Items(host.World).Any())
+            {
+                data.Add(name);
+            }
+        }
+
+        return data;
+    }
+
+    private static IEnumerable<SceneObject> Items(World world) =>
+        world.Objects.Where(o => o.ActiveInHierarchy && o.Components.Any(c => c is ITakeVolume && c.GetType().Namespace == typeof(AmmoCollect).Namespace)).ToList();
+
+    [Theory]
+    [MemberData(nameof(ScenesWithItems))]
+    public void Every_item_of_every_level_is_taken_from_beside_it(string scene)
+    {
+        var content = ContentScenesTests.Content();
+        var host = HeadlessHost.ForContent(content);
+        Assert.True(host.LoadScene(scene));
+        host.Step();
+        var count = Items(host.World).Count();
+        var sides = new[] { new Vector3(1.4f, 0, 0), new Vector3(-1.4f, 0, 0), new Vector3(0, 0, 1.4f), new Vector3(0, 0, -1.4f) };
+        for (int i = 0; i < count; i++)
+        {
+            foreach (var side in sides)
+            {
+                Assert.True(host.LoadScene(scene));
+                host.Step();
+                var item = Items(host.World).ElementAt(i);
+                var player = host.World.Tags.FindFirst("Player")!;
+                var at = item.Transform.Position;
+                StandAt(host, player, new Vector3(at.X, 0, at.Z) + side);
+                // Two frames: a 60 Hz frame need not hold one of the 50 Hz physics steps.
+                host.Input.Hold(InputState.Use);
+                host.RunFrames(2);
+                host.Input.Release(InputState.Use);
+                Assert.True(item.GetComponent<Collider>() is { Enabled: false }, $"{item.Name} in {scene} not taken from {side}");
+            }
+        }
     }
 
     [Fact]
@@ -87,6 +137,21 @@ public class TakingAndPromptTests
         host.RunFrames(3);
         Assert.Null(Prompt(host));
         Assert.DoesNotContain(host.World.Gui.RepaintCommands.ToArray(), c => c.Text?.StartsWith("Hold", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void An_exit_that_wants_use_held_says_so_once_it_is_open()
+    {
+        var (host, _, player) = OneItem("SupplyRun", "Ammo");
+        host.World.Input.Names.Set(InputState.Use, "F");
+        var exit = host.World.Objects.Single(o => o.Name == "Exit");
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll("Ammo", items);
+        items.ForEach(host.World.Remove);
+        host.RunFrames(2);
+        Assert.True(exit.ActiveSelf);
+        StandAt(host, player, exit.Transform.Position + new Vector3(0, 0, -1.5f));
+        Assert.Equal("Hold F to leave", Prompt(host));
     }
 
     [Fact]

@@ -55,6 +55,16 @@ public class UseRayTests
         Assert.Equal(2, taker.users.Count);
     }
 
+    [Fact]
+    public void Nothing_is_used_while_the_game_is_frozen()
+    {
+        var (room, taker, _) = UsableAhead(2f);
+        room.World.Clock.TimeScale = 0;
+        room.Host.Input.Tap(InputState.Use);
+        room.Host.Step();
+        Assert.Empty(taker.users);
+    }
+
     [Theory]
     [InlineData(2.4f, 1)]
     [InlineData(3.2f, 0)]

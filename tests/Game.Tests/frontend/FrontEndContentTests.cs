@@ -44,6 +44,13 @@ public class FrontEndContentTests
     }
 
     [Fact]
+    public void Every_card_of_the_house_ads_has_its_picture_in_the_content_folder()
+    {
+        var root = GameContent.FindRoot()!;
+        Assert.All(AdsService.Cards, c => Assert.True(File.Exists(Path.Combine(root, c.Picture.Path)), c.Picture.Path));
+    }
+
+    [Fact]
     public void The_main_menu_asks_for_consent_on_a_fresh_start_and_starts_the_ads_service()
     {
         var host = HeadlessHost.ForContent(ContentScenesTests.Content());

@@ -56,6 +56,22 @@ public class FadeExitTests
         Assert.Equal("mission2", rig.Host.SceneName);
     }
 
+    [Fact]
+    public void The_fade_steps_once_per_GUI_pass_so_a_click_in_the_frame_speeds_it_up()
+    {
+        var rig = Make<EndLevel>();
+        rig.Host.World.DeliverVolumeEvent(rig.Exit, Callback.VolumeEnter, rig.Enemy);
+
+        // A click is two pointer events: four passes in the frame, each 0.2 of the way: 1 − 0.8⁴.
+        rig.Host.Input.Click(10, 10);
+        rig.Host.Step();
+        Assert.Equal(0.5904f, FadeAlpha(rig.Host), 4);
+
+        // Back to two passes: 1 − 0.8⁶.
+        rig.Host.Step();
+        Assert.Equal(0.737856f, FadeAlpha(rig.Host), 4);
+    }
+
     [Theory]
     [InlineData(typeof(EndLevel2), 0.36f, 31)]
     [InlineData(typeof(EndLevelSlow), 0.0784f, 61)]

@@ -68,33 +68,42 @@ public class LevelEndScreenTests
         Assert.Equal(6, host.World.Records.Read("Level"));
     }
 
+    /// <summary>The second and third families: their class-wide copy starts at 16 and 21 when the record is absent.</summary>
+    public static TheoryData<int, int, int?, int?> LaterFamilies() => new()
+    {
+        // family, released level, the record afterwards (null: not written), the copy afterwards
+        { 1, 16, 16, 16 },
+        { 1, 20, 20, 20 },
+        { 1, 12, null, 16 },
+        { 2, 21, 21, 21 },
+        { 2, 25, 25, 25 },
+        { 2, 20, null, 21 },
+    };
+
     [Theory]
-    [InlineData(16, true)]
-    [InlineData(20, true)]
-    [InlineData(12, false)]
-    public void The_second_family_starts_from_16_when_its_record_is_absent(int released, bool written)
+    [MemberData(nameof(LaterFamilies))]
+    public void The_later_families_raise_their_own_record_from_their_own_start(int family, int released, int? record, int? copy)
     {
         LevelEndNextMM1.releasedLevelStatic1 = 16;
-        var host = Host();
-        var screen = host.World.CreateObject("panel").AddComponent<LevelEndNextMM1>();
-        screen.releasedLevel1 = released;
-        host.Step();
-        Assert.Equal(written, host.World.Records.Has("LevelNew"));
-        Assert.False(host.World.Records.Has("Level"));
-    }
-
-    [Fact]
-    public void The_third_family_starts_from_21()
-    {
         LevelEndNextMM2.releasedLevelStatic2 = 21;
         var host = Host();
-        var screen = host.World.CreateObject("panel").AddComponent<LevelEndNextMM2>();
-        screen.releasedLevel2 = 20;
+        var panel = host.World.CreateObject("panel");
+        string key = family == 1 ? "LevelNew" : "LevelNew2";
+        if (family == 1)
+        {
+            panel.AddComponent<LevelEndNextMM1>().releasedLevel1 = released;
+        }
+        else
+        {
+            panel.AddComponent<LevelEndNextMM2>().releasedLevel2 = released;
+        }
+
         host.Step();
-        Assert.False(host.World.Records.Has("LevelNew2"));
-        screen.releasedLevel2 = 21;
-        host.Step();
-        Assert.Equal(21, host.World.Records.Read("LevelNew2"));
+
+        Assert.Equal(record, host.World.Records.Has(key) ? host.World.Records.Read(key) : null);
+        Assert.Equal(copy, family == 1 ? LevelEndNextMM1.releasedLevelStatic1 : LevelEndNextMM2.releasedLevelStatic2);
+        Assert.False(host.World.Records.Has("Level"));
+        Assert.False(host.World.Records.Has(family == 1 ? "LevelNew2" : "LevelNew"));
     }
 
     public static TheoryData<Func<SceneObject, Action>, string> MenuButtons() => new()

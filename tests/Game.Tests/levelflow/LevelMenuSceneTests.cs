@@ -1,6 +1,8 @@
+using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Ui;
+using OutbreakOps.Game.levelflow;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
@@ -74,5 +76,15 @@ public class LevelMenuSceneTests
         Assert.Equal("level0", host.SceneName);
         Assert.DoesNotContain("Operations", GuiDriver.ButtonLabels(host));
         Assert.Contains(GuiDriver.ButtonLabels(host), l => l == "Next");
+    }
+
+    [Fact]
+    public void The_level_end_screens_menu_button_reaches_the_real_level_menu()
+    {
+        var host = Load("Blackout");
+        host.World.CreateObject("panel").AddComponent<LevelEndNextMM>().ButtonMenu();
+        host.Step();
+        Assert.Equal("MenuLevel", host.SceneName);
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
 }

@@ -13,7 +13,7 @@ public class MainMenuTests
 {
     private static readonly Texture Loading = new("textures/loading.png", 4, 4);
 
-    private static (HeadlessHost Host, MenuManagerFirst Menu) Open(int? level = null, Action<MenuManagerFirst>? setUp = null, int width = 1280, int height = 720)
+    internal static (HeadlessHost Host, MenuManagerFirst Menu) Open(int? level = null, Action<MenuManagerFirst>? setUp = null, int width = 1280, int height = 720)
     {
         var catalogue = new SceneCatalogue(new[] { "level0", "level1", "level2", "mission2", "mission3" });
         var scenes = new CodeSceneSource();
@@ -43,15 +43,24 @@ public class MainMenuTests
         imageSlides = Enumerable.Range(1, n).Select(i => new Texture($"textures/slide{i}.png", 4, 4)).ToArray(),
     };
 
+    private static void AssertRect(float x, float y, float width, float height, ScreenRect actual)
+    {
+        Assert.Equal(x, actual.x, 0.01f);
+        Assert.Equal(y, actual.y, 0.01f);
+        Assert.Equal(width, actual.width, 0.01f);
+        Assert.Equal(height, actual.height, 0.01f);
+    }
+
     [Fact]
     public void The_main_page_has_three_buttons_at_fixed_fractions_of_the_screen()
     {
         var (host, _) = Open(width: 1000, height: 700);
-        float x = (1000 / 1.7f) - 142;
         Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));
-        Assert.Equal(new ScreenRect(x, 233, 166, 87), GuiDriver.ButtonRect(host, "Play"));
-        Assert.Equal(new ScreenRect(x, 350, 166, 87), GuiDriver.ButtonRect(host, "Controls"));
-        Assert.Equal(new ScreenRect(x, 700 / 1.5f, 166, 87), GuiDriver.ButtonRect(host, "Exit"));
+
+        // On a 1000 × 700 screen: x = 1000 / 1.7 − 1000 / 7 (whole pixels), rows at 700 / 3, / 2 and / 1.5.
+        AssertRect(446.235f, 233f, 166f, 87f, GuiDriver.ButtonRect(host, "Play"));
+        AssertRect(446.235f, 350f, 166f, 87f, GuiDriver.ButtonRect(host, "Controls"));
+        AssertRect(446.235f, 466.667f, 166f, 87f, GuiDriver.ButtonRect(host, "Exit"));
 
         GuiDriver.Click(host, "Exit");
         Assert.True(host.World.App.QuitRequested);
@@ -71,13 +80,13 @@ public class MainMenuTests
         var labels = GuiDriver.ButtonLabels(host);
         Assert.Equal(new[] { "level1", "mission2", "mission3" }.Take(buttons).Append("Return"), labels);
         Assert.Equal(stored is null or <= 0 ? 1 : stored.Value, host.World.Records.Read("level"));
-        Assert.Equal(new ScreenRect((1280 / 1.9f) - 106, 120, 213, 80), GuiDriver.ButtonRect(host, "level1"));
+        AssertRect(567.684f, 120f, 213f, 80f, GuiDriver.ButtonRect(host, "level1"));
         if (buttons > 1)
         {
             Assert.Equal(120 + 80, GuiDriver.ButtonRect(host, "mission2").y);
         }
 
-        Assert.Equal(new ScreenRect((1280 / 2.07f) - 53, 36, 213, 80), GuiDriver.ButtonRect(host, "Return"));
+        AssertRect(565.357f, 36f, 213f, 80f, GuiDriver.ButtonRect(host, "Return"));
         Assert.Equal(menu.currentLevelUnlocked, Math.Max(stored ?? 1, 1));
     }
 

@@ -1,0 +1,25 @@
+using OutbreakOps.Engine.Assets;
+
+namespace OutbreakOps.Game.platform;
+
+/// <summary>One card of the house ads: a heading ("MISSION", "TIP"), a title, a line or two, and a picture from the content folder.</summary>
+public sealed class HouseCard
+{
+    public HouseCard(string heading, string title, string text, string picturePath)
+    {
+        Heading = heading;
+        Title = title;
+        Text = text;
+
+        // The story pictures are 640 by 360; the host loads the pixels by path.
+        Picture = new Texture(picturePath, 640, 360);
+    }
+
+    public string Heading { get; }
+
+    public string Title { get; }
+
+    public string Text { get; }
+
+    public Texture Picture { get; }
+}

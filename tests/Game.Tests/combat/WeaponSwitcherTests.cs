@@ -1,0 +1,31 @@
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.combat;
+
+public class WeaponSwitcherTests
+{
+    [Theory]
+    // Buttons pressed one frame after another, and the weapon in hand after them (0 the rifle, 1 the crossbow).
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { WeaponSwitcher.SecondButton }, 1)]
+    [InlineData(new[] { WeaponSwitcher.SecondButton, WeaponSwitcher.FirstButton }, 0)]
+    [InlineData(new[] { WeaponSwitcher.NextButton }, 1)]
+    [InlineData(new[] { WeaponSwitcher.NextButton, WeaponSwitcher.NextButton }, 0)]
+    [InlineData(new[] { WeaponSwitcher.PreviousButton }, 1)]
+    [InlineData(new[] { WeaponSwitcher.SecondButton, WeaponSwitcher.SecondButton }, 1)]
+    public void One_weapon_is_in_hand_and_the_buttons_pick_or_go_round(string[] presses, int inHand)
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        foreach (var button in presses)
+        {
+            room.Host.Input.Tap(button);
+            room.Host.Step();
+        }
+
+        var switcher = room.Player.GetComponent<WeaponSwitcher>()!;
+        Weapon[] all = [CombatRig.Rifle(room), CombatRig.Crossbow(room)];
+        Assert.Same(all[inHand], switcher.Current);
+        Assert.Equal(new[] { inHand == 0, inHand == 1 }, all.Select(w => w.Owner.ActiveInHierarchy));
+    }
+}

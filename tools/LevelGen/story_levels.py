@@ -1,0 +1,255 @@
+#!/usr/bin/env python3
+"""The story operations of the level menu: levels told through zones to hold, objective panels,
+trigger boxes and chains of story triggers rather than a single count (see README.md).
+
+`level_family.py` lists these operations in its menu and writes their scenes through the
+`build` entry of each; running this file writes them alone."""
+import copy
+
+from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
+
+TOOL = "tools/LevelGen/story_levels.py"
+GOLD = [1, 0.86, 0.45, 1]
+BOLD_FONT = "fonts/DejaVuSans-Bold.ttf"
+
+# A rotor's quick turn.
+ROTOR = {
+    "name": "rotor", "wrap": "Loop", "length": 0.6,
+    "tracks": [{"property": "rotation", "keys": [
+        {"time": 0, "value": [0, 0, 0, 0]}, {"time": 0.2, "value": [0, 120, 0, 0]},
+        {"time": 0.4, "value": [0, 240, 0, 0]}, {"time": 0.6, "value": [0, 360, 0, 0]}]}],
+}
+
+
+def top_text(text, y, size, colour, font_size=30):
+    """A line across the top of the screen, centred (the countdowns and warnings)."""
+    return ui_text(text, [0, y], [1100, size], font_size, colour, True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")
+
+
+def zone_marks(prefix, parent, size, colour):
+    """Painted strips around a zone of `size` (x, z) on the floor, so that the player sees where it ends."""
+    sx, sz = size
+    strip = 0.3
+    paint = lambda w, l: [{"type": "ShapeRenderer", "size": [w, 0.02, l], "colour": colour, "texture": "textures/hazard_stripes.png",
+                           "textureTiling": [max(w, l) / 2, 1]}]
+    return [
+        obj(f"{prefix}MarkN", "Zone Mark", parent=parent, position=[0, 0.01, sz / 2], components=paint(sx + strip, strip)),
+        obj(f"{prefix}MarkS", "Zone Mark", parent=parent, position=[0, 0.01, -sz / 2], components=paint(sx + strip, strip)),
+        obj(f"{prefix}MarkE", "Zone Mark", parent=parent, position=[sx / 2, 0.01, 0], components=paint(strip, sz)),
+        obj(f"{prefix}MarkW", "Zone Mark", parent=parent, position=[-sx / 2, 0.01, 0], components=paint(strip, sz)),
+    ]
+
+
+def volume(size, centre_y=1.5):
+    return {"type": "BoxCollider", "size": [size[0], 3, size[1]], "centre": [0, centre_y, 0], "isTrigger": True}
+
+
+def room(layout):
+    """Lighting, the player, time running, the level's sound, the floor and the four walls."""
+    w, l = layout["width"], layout["length"]
+    objects = [obj("lighting", "Lighting", components=[dict(type="SceneLighting", **layout["lighting"])])]
+    objects += player(layout["start"])
+    objects += [
+        obj("rules", "Level Rules", components=[{"type": "JustPlay"}]),
+        obj("music", "Level Sound", components=[
+            {"type": "AudioSource", "clip": "sounds/ambient_loop.wav", "loop": True, "playOnStart": True, "volume": 0.35}]),
+        obj("floor", "Floor", position=[0, -0.1, 0],
+            components=solid([w, 0.2, l], layout["floorColour"], layout["floorTexture"], [w / 2, l / 2])),
+        obj("northWall", "North Wall", position=[0, 1.6, l / 2 + 0.15], components=wall(w + 0.6, layout)),
+        obj("southWall", "South Wall", position=[0, 1.6, -l / 2 - 0.15], components=wall(w + 0.6, layout)),
+        obj("eastWall", "East Wall", position=[w / 2 + 0.15, 1.6, 0], rotation=[0, 90, 0], components=wall(l + 0.6, layout)),
+        obj("westWall", "West Wall", position=[-w / 2 - 0.15, 1.6, 0], rotation=[0, 90, 0], components=wall(l + 0.6, layout)),
+    ]
+    return objects
+
+
+def wall(length, layout, colour=None):
+    return solid([length, 3.2, 0.3], colour or layout["wallColour"], "textures/wall_panels.png", [length / 3, 1])
+
+
+def mission_failed(reason):
+    """The mission-failed screen: switched on by a zone whose time ran out, it freezes the game,
+    frees the mouse and offers the level again or the main menu."""
+    import level_family as lf
+    return [
+        obj("missionFailed", "Mission Failed", active=False, components=[
+            {"type": "MissionFailedNew", "LevelSound": "music"}, {"type": "mouseUnlock"},
+            lf.picture(None, colour=(0.05, 0, 0, 0.78))]),
+        obj("failedTitle", "Mission Failed Title", parent="missionFailed", components=[
+            ui_text("MISSION FAILED", [0, -70], [900, 70], 56, (1, 0.3, 0.25, 1), True, anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+        obj("failedReason", "Mission Failed Reason", parent="missionFailed", components=[
+            ui_text(reason, [0, 0], [900, 40], 24, (0.95, 0.93, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
+        obj("replayButton", "Try Again Button", parent="missionFailed", components=[
+            ui_button("Try again", [-170, 80], [320, 64], "missionFailed", "replayLevel", colour=(0.66, 0.38, 0.06, 0.98))]),
+        obj("failedMenuButton", "Failed Main Menu Button", parent="missionFailed", components=[
+            ui_button("Main Menu", [170, 80], [320, 64], "missionFailed", "mainMenu")]),
+    ]
+
+
+def unlock_exit(objects, op):
+    """Turns the gate's exit into the operation's unlock-and-advance exit with its fade overlay."""
+    import level_family as lf
+    ex = op["exit"]
+    exit_object = next(o for o in objects if o["id"] == "exit")
+    exit_volume = next(c for c in exit_object["components"] if c["type"] == "BoxCollider")
+    exit_object["components"] = [
+        exit_volume,
+        {"type": ex["class"], "releasedLevel": op["level"] + 1, "nextLevel": op["next"], "animator": "exit"},
+        lf.fade_animator(ex["fadeSeconds"]),
+    ]
+    # Under the exit, so that it comes alive last and covers the HUD.
+    objects.append(obj("fadeOverlay", "Fade Overlay", parent="exit", components=[lf.picture(None, colour=(0, 0, 0, 0))]))
+
+
+def holdout_scene(op):
+    """Holdout: hold the ammo depot while setting up its charges (leaving it too long fails the
+    mission), blow the cracked wall, hold the landing pad, leave by the gate.
+
+    The story runs as a chain: the trigger box at the start speaks; entering the depot shows the
+    instruction; the objective panel on the camera counts the charges ("Key") and, when all are
+    set, switches on stage 2 and the depot's zone off; the charge at the wall blows it away; the
+    trigger in the gap brings in the helicopter, clears stage 2 and starts stage 3, the pad, whose
+    timer opens the gate."""
+    L = op["layout"]
+    w, l = L["width"], L["length"]
+    orange, green, red = [1, 0.55, 0.15, 1], [0.45, 1, 0.55, 1], [1, 0.35, 0.3, 1]
+    # Lighter shades for the lines on the HUD panel, so that they read on it.
+    orange_line, green_line = [1, 0.85, 0.65, 1], [0.62, 1, 0.7, 1]
+    objects = room(L)
+
+    # The player's eye carries the objective panel: it sees from the camera.
+    head = next(o for o in objects if o["id"] == "head")
+    head["components"].append({
+        "type": "Objective3Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": "sounds/pickup_chime.wav",
+        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
+        "ObjTrigger": "stage2", "Obj2Trigger": "depot"})
+
+    objects.append(obj("canvas", "HUD", components=[{"type": "UiCanvas"}]))
+    objects.append(obj("hudPanel", "HUD Panel", components=[
+        {"type": "UiImage", "texture": "textures/ui_panel.png", "colour": [1, 1, 1, 0.85],
+         "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, 16], "size": [520, 76]}}]))
+    objects.append(obj("hudLabel", "HUD Label", components=[ui_text("OPERATION HOLDOUT", [32, 22], [480, 30], 22, GOLD, True)]))
+
+    # Start: the radio speaks, and the depot's lamp comes on.
+    objects.append(obj("radio", "Radio Call", position=[0, 0, -14], components=[
+        volume((10, 3)), {"type": "AudioSource"},
+        {"type": "TriggerBox2", "showText": "RADIO: Hold the ammo depot and set up every charge.\nDo not leave the depot until they are all set!",
+         "textTime": 7, "textSize": 22, "textColor": [1, 0.9, 0.55, 1], "textFontStyle": "Bold", "textFont": BOLD_FONT,
+         "playAudio": "sounds/ui_click.wav", "audioVolume": 1, "targetgameObject": "depotLamp", "isEnabled": True}]))
+
+    # Stage 1: the depot. Leaving it for 6 s fails the mission; its charges are tagged "Key".
+    dz = L["depot"]
+    objects += [
+        obj("depot", "Ammo Depot Zone", position=[0, 0, dz["z"]], components=[
+            volume(dz["size"]),
+            {"type": "DefendAmmoMission", "countdownText": "depotWarning", "ObjTrigger": "missionFailed", "TextObj": "depotWarning"}]),
+        obj("depotHint", "HUD Objective", parent="depot", components=key_hint(
+            "Stay in the depot. Aim at each charge and hold {Use}.", [32, 56], [500, 26], 17)),
+        obj("depotText", "Depot Instruction Trigger", position=[0, 0, dz["z"]], components=[
+            volume(dz["size"]), {"type": "TextTriggerNew1", "textObject": "depotInstruction", "waitTime": 6}]),
+        obj("depotInstruction", "Depot Instruction", components=key_hint(
+            "Aim at a red charge and hold {Use} to set it up.", [0, -150], [1000, 36], 26, GOLD, True,
+            anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
+        obj("depotWarning", "Depot Warning", active=False, components=[top_text("", 110, 46, red, 34)]),
+        obj("depotLamp", "Depot Lamp", active=False, position=[0, 3.4, dz["z"]], components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.5, 0.5, 0.5], "colour": [1, 0.8, 0.4, 1]}]),
+    ]
+    objects += zone_marks("depot", "depot", dz["size"], [1, 0.75, 0.2, 1])
+    for i, (x, z) in enumerate(dz["crates"]):
+        objects.append(obj(f"depotCrate{i + 1}", "Ammo Crate", position=[x, 0.5, z], components=solid([1, 1, 1], [1, 1, 1, 1], "textures/crate.png")))
+        objects.append(obj(f"charge{i + 1}", f"Charge {i + 1}", tag="Key", position=[x, 1.18, z], components=[{"type": "BoxCollider", "size": [0.55, 0.36, 0.4]}]))
+        objects.append(obj(f"charge{i + 1}Mesh", "Charge", parent=f"charge{i + 1}", components=[
+            {"type": "ShapeRenderer", "size": [0.45, 0.26, 0.3], "colour": [0.9, 0.12, 0.1, 1], "texture": "textures/metal.png"},
+            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]))
+
+    # The wall across the room, its cracked middle the one to blow.
+    wz = L["wallZ"]
+    side = (w - 4) / 2
+    objects += [
+        obj("barrierWest", "Barrier", position=[-(2 + side / 2), 1.6, wz], components=wall(side, L)),
+        obj("barrierEast", "Barrier", position=[2 + side / 2, 1.6, wz], components=wall(side, L)),
+        obj("crackedWall", "Cracked Wall", position=[0, 1.6, wz], components=solid([4, 3.2, 0.4], [0.62, 0.5, 0.42, 1], "textures/concrete.png", [2, 1.6])),
+    ]
+
+    # Stage 2: plant the charge at the cracked wall, then get clear.
+    objects += [
+        obj("stage2", "Stage 2", active=False),
+        obj("wallHint", "HUD Objective", parent="stage2", components=key_hint(
+            "Walk up to the cracked wall to plant the charge. Then get clear!", [32, 56], [500, 26], 17, orange_line, True)),
+        obj("wallZone", "Wall Charge Zone", parent="stage2", position=[0, 0, wz - 1.8], components=[
+            volume((4, 3)),
+            {"type": "DestroyWall", "countdownText": "wallCountdown", "ObjTrigger": "crackedWall", "ObjTrigger2": "plantedCharge",
+             "TextObj": "wallCountdown", "expSound": "sounds/explosion_rumble.wav"}]),
+        # The bob moves the mesh within its parent, so the parent holds the height.
+        obj("wallMarker", "Wall Marker", parent="stage2", position=[0, 2.6, wz - 1.8]),
+        obj("wallMarkerMesh", "Wall Marker Arrow", parent="wallMarker", components=[
+            {"type": "ShapeRenderer", "size": [0.4, 0.4, 0.4], "colour": orange}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        obj("plantedCharge", "Planted Charge", active=False, parent="crackedWall", position=[0, -0.3, -0.3], components=[
+            {"type": "ShapeRenderer", "size": [0.6, 0.4, 0.2], "colour": [0.9, 0.12, 0.1, 1], "texture": "textures/metal.png"}]),
+        obj("wallCountdown", "Wall Countdown", active=False, components=[top_text("", 110, 46, orange, 34)]),
+    ]
+    objects += zone_marks("wallZone", "wallZone", (4, 3), orange)
+
+    # Through the gap: the helicopter comes in, stage 2 is cleared and the pad is to be held.
+    pz = L["pad"]
+    objects += [
+        obj("gapTrigger", "Gap Story Trigger", position=[0, 0, wz + 1.6], components=[
+            volume((4, 2)), {"type": "NewTrigger3a", "ObjTrigger": "helicopter", "ObjTrigger2": "stage2", "ObjTrigger3": "stage3"}]),
+        obj("helicopter", "Helicopter", active=False, position=[pz["x"] + 6.5, 0, pz["z"]]),
+        obj("heliBody", "Helicopter Body", parent="helicopter", position=[0, 1.1, 0], components=solid([2.4, 1.8, 5.0], [0.22, 0.3, 0.22, 1], "textures/metal.png")),
+        obj("heliTail", "Helicopter Tail", parent="helicopter", position=[0, 1.5, -3.8], components=solid([0.5, 0.5, 3.0], [0.22, 0.3, 0.22, 1], "textures/metal.png")),
+        obj("heliWindow", "Helicopter Window", parent="helicopter", position=[0, 1.4, 2.52], components=[
+            {"type": "ShapeRenderer", "size": [2.0, 0.8, 0.05], "colour": [0.45, 0.65, 0.8, 1]}]),
+        obj("heliMast", "Helicopter Rotor", parent="helicopter", position=[0, 2.15, 0]),
+        obj("heliRotor", "Helicopter Rotor Blades", parent="heliMast", components=[
+            {"type": "ShapeRenderer", "size": [0.3, 0.06, 8.0], "colour": [0.15, 0.15, 0.15, 1]},
+            {"type": "LegacyAnimation", "autoPlay": "rotor", "clips": [ROTOR]}]),
+        obj("stage3", "Stage 3", active=False),
+        obj("padHint", "HUD Objective", parent="stage3", components=key_hint(
+            "Hold the landing pad until the helicopter is ready.", [32, 56], [500, 26], 17, green_line, True)),
+        obj("pad", "Landing Pad Zone", parent="stage3", position=[pz["x"], 0, pz["z"]], components=[
+            volume(pz["size"]),
+            {"type": "DefendTruckTimer", "timeLeft": pz["seconds"], "countdownText": "padCountdown", "ObjTrigger": "exit", "TextObj": "padCountdown"}]),
+        obj("padCountdown", "Pad Countdown", active=False, components=[top_text("", 110, 46, green, 34)]),
+    ]
+    objects += zone_marks("pad", "pad", pz["size"], [0.4, 1, 0.5, 1])
+
+    # The gate in the north wall, opened by the pad's timer.
+    objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
+    unlock_exit(objects, op)
+    objects += mission_failed("You left the ammo depot undefended.")
+    objects += pause_objects()
+    return {"objects": objects}
+
+
+HOLDOUT = {
+    "level": 4, "name": "Holdout", "scene": "Holdout", "slides": "HoldoutSlides", "next": "MenuLevel",
+    "card": "textures/levelmenu/holdout.png",
+    "slidePictures": ["textures/story/holdout_1.png", "textures/story/holdout_2.png"],
+    "exit": {"class": "EnterUnlockLevel", "fadeSeconds": 1.5, "hint": "THE HELICOPTER IS READY: WALK INTO THE GREEN GATE",
+             "loadNewLevel": 0, "levelNumber": 0},
+    "build": holdout_scene,
+    "layout": {
+        "width": 24, "length": 40, "start": [0, 0, -17],
+        "lighting": {"sunDirection": [0.4, -0.7, 0.6], "sunColour": [1, 0.7, 0.45], "ambientColour": [0.4, 0.36, 0.38],
+                     "skyColour": [0.32, 0.14, 0.12], "fogColour": [0.3, 0.16, 0.14], "fogDensity": 0.025},
+        "floorColour": [0.52, 0.5, 0.48], "floorTexture": "textures/concrete.png", "wallColour": [0.66, 0.6, 0.56],
+        "depot": {"z": -4, "size": (14, 10), "crates": [(-4.5, -6.2), (4.5, -5.6), (-4, -0.8), (4.5, -1.8)]},
+        "wallZ": 6,
+        "pad": {"x": 0, "z": 12.5, "size": (8, 7), "seconds": 15},
+    },
+}
+
+# In menu order, after the operations of level_family.py.
+STORY_OPERATIONS = [HOLDOUT]
+
+
+def write_all():
+    import level_family as lf
+    for op in STORY_OPERATIONS:
+        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+
+
+if __name__ == "__main__":
+    write_all()
