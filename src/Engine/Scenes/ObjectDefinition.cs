@@ -5,12 +5,16 @@ namespace OutbreakOps.Engine.Scenes;
 /// <summary>An object or template of a scene file, as read and checked.</summary>
 internal sealed class ObjectDefinition
 {
-    public ObjectDefinition(string file, string where, bool isTemplate)
+    public ObjectDefinition(int index, string file, string where, bool isTemplate)
     {
+        Index = index;
         File = file;
         Where = where;
         IsTemplate = isTemplate;
     }
+
+    /// <summary>Its place among the file's definitions (errors are listed in this order).</summary>
+    public int Index { get; }
 
     /// <summary>The file it was read from: the scene file, or a shared template file it uses.</summary>
     public string File { get; }

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
@@ -26,6 +28,36 @@ internal sealed partial class SceneFileCompiler
     private static readonly object True = true;
     private static readonly object False = false;
 
+    /// <summary>Reads one JSON value as a field of a given type; null, with an error reported, when it does not fit.</summary>
+    private delegate ValuePlan? ValueReader(SceneFileCompiler compiler, JsonElement e, Type type, NullabilityInfo? nullability, Site site);
+
+    /// <summary>
+    /// Which reader serves which field type, the first match winning; the docs' table of values
+    /// (docs/scene-files.md) follows this order. A type's reader is looked up once and kept.
+    /// </summary>
+    private static readonly (Func<Type, bool> Serves, ValueReader Read)[] Readers =
+    [
+        (static t => t == typeof(bool), static (c, e, _, _, s) => c.ReadBool(e, s)),
+        (static t => t == typeof(string), static (c, e, _, _, s) => c.ReadString(e, s)),
+        (static t => t == typeof(float) || t == typeof(double), static (c, e, t, _, s) => c.ReadReal(e, t, s)),
+        (static t => t == typeof(ulong) || IntegerRanges.ContainsKey(t), static (c, e, t, _, s) => c.ReadInteger(e, t, s)),
+        (static t => t.IsEnum, static (c, e, t, _, s) => c.ReadEnum(e, t, s)),
+        (static t => t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(ScreenRect), static (c, e, t, _, s) => c.ReadVector(e, t, s)),
+        (static t => t == typeof(Colour), static (c, e, _, _, s) => c.ReadColour(e, s)),
+        (static t => t == typeof(SceneObject), static (c, e, _, _, s) => c.ReadObjectReference(e, s)),
+        (static t => t == typeof(Transform), static (c, e, _, _, s) => c.ReadTransformReference(e, s)),
+        (static t => typeof(Component).IsAssignableFrom(t), static (c, e, t, _, s) => c.ReadComponentReference(e, t, s)),
+        (static t => typeof(Asset).IsAssignableFrom(t), static (c, e, t, _, s) => c.ReadAsset(e, t, s)),
+        (static t => t == typeof(SceneEvent), static (c, e, _, _, s) => c.ReadEvent(e, s)),
+        (static t => t.IsArray, static (c, e, t, n, s) => c.ReadArray(e, t, n, s)),
+        (static t => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>), static (c, e, t, n, s) => c.ReadListValue(e, t, n, s)),
+        (IsDataType, static (c, e, t, _, s) => c.ReadData(e, t, s)),
+    ];
+
+    private static readonly ConcurrentDictionary<Type, ValueReader> ReaderOf = new();
+
+    private static readonly ValueReader Unsupported = static (c, _, t, _, s) => c.Fail(s, $"fields of type {TypeName(t)} cannot be set from a scene file");
+
     /// <summary>Reads <paramref name="e"/> as a value of <paramref name="type"/>; null (with an error reported) when it does not fit.</summary>
     private ValuePlan? ReadValue(JsonElement e, Type type, NullabilityInfo? nullability, Site site)
     {
@@ -39,96 +71,30 @@ internal sealed partial class SceneFileCompiler
             return ReadNull(type, nullability, site);
         }
 
-        if (type == typeof(bool))
-        {
-            return e.ValueKind switch
-            {
-                JsonValueKind.True => ValuePlan.Constant(True),
-                JsonValueKind.False => ValuePlan.Constant(False),
-                _ => Fail(site, $"expected true or false, got {Show(e)}"),
-            };
-        }
+        ValueReader read = ReaderOf.GetOrAdd(type, static t => Array.Find(Readers, r => r.Serves(t)).Read ?? Unsupported);
+        return read(this, e, type, nullability, site);
+    }
 
-        if (type == typeof(string))
-        {
-            return e.ValueKind == JsonValueKind.String ? ValuePlan.Constant(e.GetString()) : Fail(site, $"expected a string, got {Show(e)}");
-        }
+    private ValuePlan? ReadBool(JsonElement e, Site site) => e.ValueKind switch
+    {
+        JsonValueKind.True => ValuePlan.Constant(True),
+        JsonValueKind.False => ValuePlan.Constant(False),
+        _ => Fail(site, $"expected true or false, got {Show(e)}"),
+    };
 
-        if (type == typeof(float) || type == typeof(double))
-        {
-            return ReadReal(e, type, site);
-        }
+    private ValuePlan? ReadString(JsonElement e, Site site) =>
+        e.ValueKind == JsonValueKind.String ? ValuePlan.Constant(e.GetString()) : Fail(site, $"expected a string, got {Show(e)}");
 
-        if (type == typeof(ulong) || IntegerRanges.ContainsKey(type))
-        {
-            return ReadInteger(e, type, site);
-        }
+    private ValuePlan? ReadArray(JsonElement e, Type type, NullabilityInfo? nullability, Site site) =>
+        type.GetArrayRank() == 1
+            ? ReadSequence(e, PlanKind.Array, type.GetElementType()!, type.GetElementType()!, nullability?.ElementType, site)
+            : Fail(site, $"fields of type {TypeName(type)} cannot be set from a scene file (use a one-dimensional array)");
 
-        if (type.IsEnum)
-        {
-            return ReadEnum(e, type, site);
-        }
-
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(ScreenRect))
-        {
-            return ReadVector(e, type, site);
-        }
-
-        if (type == typeof(Colour))
-        {
-            return ReadColour(e, site);
-        }
-
-        if (type == typeof(SceneObject))
-        {
-            return ReadObjectReference(e, site);
-        }
-
-        if (type == typeof(Transform))
-        {
-            if (e.ValueKind != JsonValueKind.String)
-            {
-                return Fail(site, $"expected the id of an object, got {Show(e)}");
-            }
-
-            return TryResolveId(e.GetString()!, site, out int target) ? new ValuePlan(PlanKind.Transform) { Target = target } : null;
-        }
-
-        if (typeof(Component).IsAssignableFrom(type))
-        {
-            return ReadComponentReference(e, type, site);
-        }
-
-        if (typeof(Asset).IsAssignableFrom(type))
-        {
-            return ReadAsset(e, type, site);
-        }
-
-        if (type == typeof(SceneEvent))
-        {
-            return ReadEvent(e, site);
-        }
-
-        if (type.IsArray)
-        {
-            return type.GetArrayRank() == 1
-                ? ReadSequence(e, PlanKind.Array, type.GetElementType()!, type.GetElementType()!, nullability?.ElementType, site)
-                : Fail(site, $"fields of type {TypeName(type)} cannot be set from a scene file (use a one-dimensional array)");
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var item = type.GetGenericArguments()[0];
-            var itemNullability = nullability?.GenericTypeArguments is { Length: 1 } args ? args[0] : null;
-            return ReadSequence(e, PlanKind.List, type, item, itemNullability, site);
-        }
-
-        if (IsDataType(type))
-        {
-            return ReadData(e, type, site);
-        }
-
-        return Fail(site, $"fields of type {TypeName(type)} cannot be set from a scene file");
+    private ValuePlan? ReadListValue(JsonElement e, Type type, NullabilityInfo? nullability, Site site)
+    {
+        var item = type.GetGenericArguments()[0];
+        var itemNullability = nullability?.GenericTypeArguments is { Length: 1 } args ? args[0] : null;
+        return ReadSequence(e, PlanKind.List, type, item, itemNullability, site);
     }
 
     private ValuePlan? ReadNull(Type type, NullabilityInfo? nullability, Site site)
@@ -335,72 +301,6 @@ internal sealed partial class SceneFileCompiler
         return true;
     }
 
-    private ValuePlan? ReadObjectReference(JsonElement e, Site site)
-    {
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            return TryResolveId(e.GetString()!, site, out int target) ? new ValuePlan(PlanKind.Object) { Target = target } : null;
-        }
-
-        if (e.ValueKind == JsonValueKind.Object && OnlyKeys(e, "template") && e.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
-        {
-            return TryResolveTemplateRoot(t.GetString()!, site, out int target)
-                ? new ValuePlan(PlanKind.Object) { Target = target, ExplicitTemplate = true }
-                : null;
-        }
-
-        return Fail(site, $"expected the id of an object or {{ \"template\": \"<id>\" }}, got {Show(e)}");
-    }
-
-    private ValuePlan? ReadComponentReference(JsonElement e, Type type, Site site)
-    {
-        int target;
-        Type wanted = type;
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            if (!TryResolveId(e.GetString()!, site, out target))
-            {
-                return null;
-            }
-        }
-        else if (e.ValueKind == JsonValueKind.Object && OnlyKeys(e, "object", "component")
-            && e.TryGetProperty("object", out var o) && o.ValueKind == JsonValueKind.String
-            && e.TryGetProperty("component", out var c) && c.ValueKind == JsonValueKind.String)
-        {
-            if (!TryResolveId(o.GetString()!, site, out target))
-            {
-                return null;
-            }
-
-            if (!types.TryFind(c.GetString()!, out var named, out var findError))
-            {
-                return Fail(site, findError);
-            }
-
-            if (!type.IsAssignableFrom(named))
-            {
-                return Fail(site, $"{named!.Name} is not a {type.Name}");
-            }
-
-            wanted = named!;
-        }
-        else
-        {
-            return Fail(site, $"expected the id of an object or {{ \"object\": \"<id>\", \"component\": \"<class>\" }}, got {Show(e)}");
-        }
-
-        var effective = defs[target].Effective;
-        for (int i = 0; i < effective.Count; i++)
-        {
-            if (effective[i] is { } t && wanted.IsAssignableFrom(t))
-            {
-                return new ValuePlan(PlanKind.Component) { Target = target, Slot = i };
-            }
-        }
-
-        return Fail(site, $"{defs[target].Where} has no {wanted.Name}");
-    }
-
     private ValuePlan? ReadAsset(JsonElement e, Type type, Site site)
     {
         if (type.IsAbstract || !assets.CanLoad(type))
@@ -488,258 +388,4 @@ internal sealed partial class SceneFileCompiler
 
         return ok ? new ValuePlan(PlanKind.Data) { Type = type, Fields = fields.ToArray() } : null;
     }
-
-    private ValuePlan? ReadEvent(JsonElement e, Site site)
-    {
-        if (e.ValueKind != JsonValueKind.Array)
-        {
-            return Fail(site, $"expected a list of calls [{{ \"target\": \"<id>\", \"operation\": \"<name>\" }}], got {Show(e)}");
-        }
-
-        var calls = new CallPlan[e.GetArrayLength()];
-        bool ok = true;
-        int i = 0;
-        foreach (var x in e.EnumerateArray())
-        {
-            Enter(i);
-            var call = ReadCall(x, site);
-            Leave();
-            ok &= call is not null;
-            calls[i++] = call!;
-        }
-
-        return ok ? new ValuePlan(PlanKind.Event) { Calls = calls } : null;
-    }
-
-    private CallPlan? ReadCall(JsonElement e, Site site)
-    {
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            Fail(site, $"expected a call {{ \"target\": \"<id>\", \"operation\": \"<name>\" }}, got {Show(e)}");
-            return null;
-        }
-
-        string? targetId = null, component = null, operation = null;
-        JsonElement? argument = null;
-        bool ok = true;
-        foreach (var p in e.EnumerateObject())
-        {
-            string key = p.Name;
-            var v = p.Value;
-            switch (key)
-            {
-                case "target" when v.ValueKind == JsonValueKind.String:
-                    targetId = v.GetString();
-                    break;
-                case "operation" when v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0:
-                    operation = v.GetString();
-                    break;
-                case "component" when v.ValueKind is JsonValueKind.String or JsonValueKind.Null:
-                    component = v.GetString();
-                    break;
-                case "argument":
-                    // A null argument is no argument: the call takes an operation without parameters.
-                    argument = v.ValueKind == JsonValueKind.Null ? null : v;
-                    break;
-                case "target" or "operation" or "component":
-                    FailAt(site, key, $"expected a string, got {Show(v)}");
-                    ok = false;
-                    break;
-                default:
-                    Fail(site, $"unknown key '{key}' (a call has target, component, operation, argument)");
-                    ok = false;
-                    break;
-            }
-        }
-
-        if (targetId is null)
-        {
-            if (ok)
-            {
-                Fail(site, "missing \"target\"");
-            }
-
-            return null;
-        }
-
-        if (operation is null)
-        {
-            if (ok)
-            {
-                Fail(site, "missing \"operation\"");
-            }
-
-            return null;
-        }
-
-        if (!ok)
-        {
-            return null;
-        }
-
-        Enter("target");
-        bool resolved = TryResolveId(targetId, site, out int target);
-        Leave();
-        if (!resolved)
-        {
-            return null;
-        }
-
-        var def = defs[target];
-        bool sawComponent = false;
-        foreach (var t in def.Effective)
-        {
-            sawComponent |= t is not null && (component is null || t.Name == component || t.FullName == component);
-        }
-
-        if (component is not null && !sawComponent)
-        {
-            FailAt(site, "component", $"{def.Where} has no component {component}");
-            return null;
-        }
-
-        // The same choice the event makes when it runs: the first component (of the class, when
-        // given) whose operation fits.
-        string receiver = component is null ? $"no component on {def.Where} has a" : $"{component} on {def.Where} has no";
-        var targetPlan = new ValuePlan(PlanKind.Object) { Target = target };
-        foreach (var t in def.Effective)
-        {
-            if (t is null || (component is not null && t.Name != component && t.FullName != component))
-            {
-                continue;
-            }
-
-            var shape = types.OperationOf(t, operation);
-            if (argument is null && shape.TakesNothing)
-            {
-                return new CallPlan(targetPlan, component, operation, null);
-            }
-
-            if (argument is null || !shape.TakesOne)
-            {
-                continue;
-            }
-
-            if (shape.Parameter is null)
-            {
-                FailAt(site, "operation", $"{t.Name}.{operation} has one-parameter forms of several types; the argument cannot be read");
-                return null;
-            }
-
-            Enter("argument");
-            var arg = ReadValue(argument.Value, shape.Parameter, null, site);
-            Leave();
-            return arg is null ? null : new CallPlan(targetPlan, component, operation, arg);
-        }
-
-        FailAt(site, "operation", argument is null
-            ? $"{receiver} public operation {operation}()"
-            : $"{receiver} public operation {operation} taking one parameter");
-        return null;
-    }
-
-    /// <summary>
-    /// Finds the object a plain id names: any object of the scene, or a template of the hierarchy
-    /// the value belongs to (<see cref="Site.Context"/>). Reports and returns false otherwise.
-    /// </summary>
-    private bool TryResolveId(string id, Site site, out int index)
-    {
-        if (!ids.TryGetValue(id, out index))
-        {
-            Fail(site, $"no object with id '{id}'");
-            return false;
-        }
-
-        var d = defs[index];
-        if (!d.IsTemplate || (site.Context >= 0 && d.HierarchyRoot == site.Context))
-        {
-            return true;
-        }
-
-        Fail(site, d.Parent < 0
-            ? $"'{id}' is a template, not an object of the scene; write {{ \"template\": \"{id}\" }}"
-            : $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}' and can be named only within it");
-        return false;
-    }
-
-    private bool TryResolveTemplateRoot(string id, Site site, out int index)
-    {
-        if (!ids.TryGetValue(id, out index))
-        {
-            Fail(site, $"no template with id '{id}'");
-            return false;
-        }
-
-        var d = defs[index];
-        if (!d.IsTemplate)
-        {
-            Fail(site, $"'{id}' is an object of the scene, not a template; write its id alone");
-            return false;
-        }
-
-        if (d.Parent >= 0)
-        {
-            Fail(site, $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}'; name a template's root");
-            return false;
-        }
-
-        return true;
-    }
-
-    private static bool OnlyKeys(JsonElement e, params string[] keys)
-    {
-        foreach (var p in e.EnumerateObject())
-        {
-            string key = p.Name;
-            if (Array.IndexOf(keys, key) < 0)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private ValuePlan? Fail(Site site, string message)
-    {
-        Error($"{site.Where}, {PathText()}", message);
-        return null;
-    }
-
-    private void FailAt(Site site, string key, string message)
-    {
-        Enter(key);
-        Fail(site, message);
-        Leave();
-    }
-
-    private static string TypeName(Type t) => t switch
-    {
-        _ when t == typeof(int) => "int",
-        _ when t == typeof(uint) => "uint",
-        _ when t == typeof(long) => "long",
-        _ when t == typeof(ulong) => "ulong",
-        _ when t == typeof(short) => "short",
-        _ when t == typeof(ushort) => "ushort",
-        _ when t == typeof(byte) => "byte",
-        _ when t == typeof(sbyte) => "sbyte",
-        _ when t == typeof(float) => "float",
-        _ when t == typeof(double) => "double",
-        _ when t == typeof(bool) => "bool",
-        _ when t == typeof(string) => "string",
-        { IsArray: true } => TypeName(t.GetElementType()!) + "[]",
-        { IsGenericType: true } => $"{t.Name[..t.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", t.GetGenericArguments().Select(TypeName))}>",
-        _ => t.Name,
-    };
-
-    private static string Show(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.String => e.GetString()!.Length > 40 ? $"\"{e.GetString()![..40]}…\"" : $"\"{e.GetString()}\"",
-        JsonValueKind.Number => e.GetRawText(),
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        _ => "an object",
-    };
 }

@@ -1,7 +1,13 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Scenes;
 
@@ -33,7 +39,6 @@ internal sealed partial class SceneFileCompiler
 
     // Errors are listed by the object they concern, in file order; file-wide ones first.
     private readonly List<(int Definition, string Line)> found = new();
-    private int current = -1;
 
     // The file whose definitions are being read: the scene file or one of its template files.
     private string reading;
@@ -113,585 +118,23 @@ internal sealed partial class SceneFileCompiler
         return at >= 0 ? message[..at] : message;
     }
 
-    private void Error(string where, string message) =>
-        found.Add((current, $"{(current >= 0 && current < defs.Count ? defs[current].File : reading)}: {where}: {message}"));
+    // Every error names the definition it concerns: its file, and its place in the listing.
+    private void Error(ObjectDefinition d, string where, string message) => found.Add((d.Index, $"{d.File}: {where}: {message}"));
 
-    private void Error(string where, string key, string message) => Error($"{where}, {key}", message);
+    private void Error(ObjectDefinition d, string where, string key, string message) => Error(d, $"{where}, {key}", message);
+
+    /// <summary>An entry of a definition list that is not even an object.</summary>
+    private void EntryError(string where, string message) => found.Add((defs.Count, $"{reading}: {where}: {message}"));
 
     private void FileError(string message) => found.Add((-1, $"{file}: {message}"));
 
-    private void ReadRoot(JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            FileError($"expected an object with \"objects\" and \"templates\" lists");
-            return;
-        }
-
-        // Shared templates first, wherever the key stands: the scene's own ids must not clash with theirs.
-        if (root.TryGetProperty("templateFiles", out var templateFiles))
-        {
-            ReadTemplateFiles(templateFiles);
-        }
-
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in root.EnumerateObject())
-        {
-            string key = p.Name;
-            if (!seen.Add(key))
-            {
-                FileError($"key '{key}' appears twice");
-                continue;
-            }
-
-            switch (key)
-            {
-                case "templateFiles":
-                    break;
-                case "objects":
-                    ReadList(p.Value, "objects", isTemplate: false);
-                    break;
-                case "templates":
-                    ReadList(p.Value, "templates", isTemplate: true);
-                    break;
-                default:
-                    FileError($"unknown key '{key}' (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
-                    break;
-            }
-        }
-    }
-
-    /// <summary>The file of a shared template file's name, inside the content folder.</summary>
-    public static string TemplateFileOf(string name) => $"templates/{name}.json";
-
-    private void ReadTemplateFiles(JsonElement list)
-    {
-        if (list.ValueKind != JsonValueKind.Array)
-        {
-            FileError($"\"templateFiles\" must be a list of template file names, got {Show(list)}");
-            return;
-        }
-
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var e in list.EnumerateArray())
-        {
-            // The name becomes a path: only plain names, never a folder or a parent.
-            if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } name || !SceneCatalogue.IsValidName(name))
-            {
-                FileError($"templateFiles: expected a template file name (letters, digits, '_' or '-'), got {Show(e)}");
-                continue;
-            }
-
-            if (!seen.Add(name))
-            {
-                FileError($"templateFiles: '{name}' is listed twice");
-                continue;
-            }
-
-            string shared = TemplateFileOf(name);
-            if (readTemplateFile is null)
-            {
-                FileError($"templateFiles: {shared}: shared template files cannot be read here");
-                continue;
-            }
-
-            if (!readTemplateFile(shared, out var json, out var readError))
-            {
-                FileError($"templateFiles: {shared}: {readError}");
-                continue;
-            }
-
-            JsonDocument doc;
-            try
-            {
-                doc = JsonDocument.Parse(WithoutBom(json), Options);
-            }
-            catch (JsonException e2)
-            {
-                found.Add((-1, JsonErrorLine(shared, e2)));
-                continue;
-            }
-
-            templateDocuments.Add(doc);
-            ReadTemplateFile(shared, doc.RootElement);
-        }
-    }
-
-    private void ReadTemplateFile(string shared, JsonElement root)
-    {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            found.Add((-1, $"{shared}: expected an object with a \"templates\" list"));
-            return;
-        }
-
-        reading = shared;
-        try
-        {
-            foreach (var p in root.EnumerateObject())
-            {
-                if (p.Name == "templates")
-                {
-                    ReadList(p.Value, "templates", isTemplate: true);
-                }
-                else
-                {
-                    found.Add((-1, $"{shared}: unknown key '{p.Name}' (a template file has only \"templates\")"));
-                }
-            }
-        }
-        finally
-        {
-            reading = file;
-        }
-    }
-
-    private void ReadList(JsonElement list, string key, bool isTemplate)
-    {
-        if (list.ValueKind != JsonValueKind.Array)
-        {
-            found.Add((-1, $"{reading}: \"{key}\" must be a list"));
-            return;
-        }
-
-        int i = 0;
-        foreach (var e in list.EnumerateArray())
-        {
-            ReadDefinition(e, $"{key}[{i}]", isTemplate);
-            i++;
-        }
-    }
-
-    private void ReadDefinition(JsonElement e, string position, bool isTemplate)
-    {
-        current = defs.Count;
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            Error(position, $"expected an object, got {Show(e)}");
-            return;
-        }
-
-        string kind = isTemplate ? "template" : "object";
-        var d = new ObjectDefinition(reading, position, isTemplate);
-        if (!e.TryGetProperty("id", out var idElement))
-        {
-            Error(position, "missing \"id\"");
-        }
-        else if (idElement.ValueKind != JsonValueKind.String || idElement.GetString() is not { Length: > 0 } id)
-        {
-            Error(position + ", id", $"expected a non-empty string, got {Show(idElement)}");
-        }
-        else
-        {
-            d.Id = id;
-            d.Name = id;
-            d.Where = $"{kind} '{id}'";
-        }
-
-        int index = defs.Count;
-        defs.Add(d);
-        if (d.Id is not null && !ids.TryAdd(d.Id, index))
-        {
-            var first = defs[ids[d.Id]];
-            string owner = first.IsTemplate ? "a template" : "an object";
-            if (first.File != d.File)
-            {
-                owner += $" of {first.File}";
-            }
-
-            Error(d.Where + ", id", $"id '{d.Id}' is already used by {owner} (ids are unique across objects and templates)");
-        }
-
-        var seen = definitionKeys;
-        seen.Clear();
-        foreach (var p in e.EnumerateObject())
-        {
-            string key = p.Name;
-            if (!seen.Add(key))
-            {
-                Error(d.Where, $"key '{key}' appears twice");
-                continue;
-            }
-
-            var v = p.Value;
-            switch (key)
-            {
-                case "id":
-                    break;
-                case "name":
-                    if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.Name = v.GetString()!;
-                        d.NameGiven = true;
-                    }
-                    else
-                    {
-                        Error(d.Where, key, $"expected a string, got {Show(v)}");
-                    }
-
-                    break;
-                case "tag":
-                    if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.Tag = v.GetString()!;
-                    }
-                    else
-                    {
-                        Error(d.Where, key, $"expected a string, got {Show(v)}");
-                    }
-
-                    break;
-                case "active":
-                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    {
-                        d.Active = v.GetBoolean();
-                    }
-                    else
-                    {
-                        Error(d.Where, key, $"expected true or false, got {Show(v)}");
-                    }
-
-                    break;
-                case "parent":
-                    if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.ParentId = v.GetString();
-                    }
-                    else if (v.ValueKind != JsonValueKind.Null)
-                    {
-                        Error(d.Where, key, $"expected the id of the parent, got {Show(v)}");
-                    }
-
-                    break;
-                case "position":
-                case "scale":
-                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError))
-                    {
-                        var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
-                        if (key == "position")
-                        {
-                            d.Position = vec;
-                        }
-                        else
-                        {
-                            d.Scale = vec;
-                        }
-                    }
-                    else
-                    {
-                        Error(d.Where, key, vectorError);
-                    }
-
-                    break;
-                case "rotation":
-                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError))
-                    {
-                        d.Rotation = Core.Angles.FromEuler(euler[0], euler[1], euler[2]);
-                    }
-                    else
-                    {
-                        Error(d.Where, key, rotationError);
-                    }
-
-                    break;
-                case "template":
-                    if (isTemplate)
-                    {
-                        Error(d.Where, key, "a template cannot start from another template");
-                    }
-                    else if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.TemplateId = v.GetString();
-                    }
-                    else
-                    {
-                        Error(d.Where, key, $"expected the id of a template, got {Show(v)}");
-                    }
-
-                    break;
-                case "components":
-                    if (v.ValueKind != JsonValueKind.Array)
-                    {
-                        Error(d.Where, key, $"expected a list of components, got {Show(v)}");
-                        break;
-                    }
-
-                    int k = 0;
-                    foreach (var entry in v.EnumerateArray())
-                    {
-                        ReadComponent(d, entry, k++);
-                    }
-
-                    break;
-                default:
-                    Error(d.Where, $"unknown key '{key}' (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
-                    break;
-            }
-        }
-    }
-
-    private void ReadComponent(ObjectDefinition d, JsonElement entry, int k)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            Error(d.Where, $"components[{k}]", $"expected an object with \"type\", got {Show(entry)}");
-            return;
-        }
-
-        if (!entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
-        {
-            Error(d.Where, $"components[{k}]", "missing \"type\" (the component's class name)");
-            return;
-        }
-
-        string name = typeElement.GetString()!;
-        var c = new ComponentDefinition(name, entry.GetPropertyCount());
-        d.Components.Add(c);
-        if (!types.TryFind(name, out var type, out var findError))
-        {
-            Error(d.Where, $"components[{k}]", findError);
-        }
-        else if (!types.CanConstruct(type!, out var constructError))
-        {
-            Error(d.Where, $"components[{k}]", constructError);
-        }
-        else
-        {
-            c.Type = type;
-            c.TypeName = type!.Name;
-        }
-
-        var seen = componentKeys;
-        seen.Clear();
-        foreach (var p in entry.EnumerateObject())
-        {
-            string key = p.Name;
-            if (!seen.Add(key))
-            {
-                Error($"{d.Where}, {c.TypeName}.{key}", "key appears twice");
-            }
-            else if (key == "enabled")
-            {
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                {
-                    c.Enabled = p.Value.GetBoolean();
-                }
-                else
-                {
-                    Error($"{d.Where}, {c.TypeName}.enabled", $"expected true or false, got {Show(p.Value)}");
-                }
-            }
-            else if (key != "type")
-            {
-                c.Properties.Add((key, p.Value));
-            }
-        }
-    }
-
-    /// <summary>Resolves parents and templates and breaks parent cycles (each is reported once).</summary>
-    private void Link()
-    {
-        for (int i = 0; i < defs.Count; i++)
-        {
-            var d = defs[i];
-            current = i;
-            if (d.ParentId is { } parentId)
-            {
-                if (!ids.TryGetValue(parentId, out int p))
-                {
-                    Error(d.Where + ", parent", $"no {(d.IsTemplate ? "template" : "object")} with id '{parentId}'");
-                }
-                else if (defs[p].IsTemplate != d.IsTemplate)
-                {
-                    Error(d.Where + ", parent", d.IsTemplate
-                        ? $"'{parentId}' is an object of the scene; a template's parent must be a template"
-                        : $"'{parentId}' is a template; an object's parent must be an object of the scene");
-                }
-                else
-                {
-                    d.Parent = p;
-                }
-            }
-
-            if (d.TemplateId is { } templateId)
-            {
-                if (!ids.TryGetValue(templateId, out int t))
-                {
-                    Error(d.Where + ", template", $"no template with id '{templateId}'");
-                }
-                else if (!defs[t].IsTemplate)
-                {
-                    Error(d.Where + ", template", $"'{templateId}' is an object of the scene, not a template");
-                }
-                else
-                {
-                    d.Template = t;
-                }
-            }
-        }
-
-        // 0: not seen, 1: on the chain being walked, 2: done.
-        var state = new byte[defs.Count];
-        var chain = new List<int>();
-        for (int i = 0; i < defs.Count; i++)
-        {
-            chain.Clear();
-            int j = i;
-            while (j >= 0 && state[j] == 0)
-            {
-                state[j] = 1;
-                chain.Add(j);
-                j = defs[j].Parent;
-            }
-
-            if (j >= 0 && state[j] == 1)
-            {
-                int start = chain.IndexOf(j);
-                var names = chain.Skip(start).Select(x => defs[x].Id).Append(defs[j].Id);
-                current = j;
-                Error(defs[j].Where + ", parent", $"the parent chain loops ({string.Join(" → ", names)})");
-                defs[j].Parent = -1;
-            }
-
-            foreach (int c in chain)
-            {
-                state[c] = 2;
-            }
-        }
-
-        for (int i = 0; i < defs.Count; i++)
-        {
-            if (defs[i].Parent >= 0)
-            {
-                defs[defs[i].Parent].Children.Add(i);
-            }
-        }
-    }
-
-    /// <summary>Puts templates and objects in build order (parents first, otherwise file order) and groups templates by root.</summary>
-    private void Arrange()
-    {
-        var members = new List<int>();
-        for (int i = 0; i < defs.Count; i++)
-        {
-            var d = defs[i];
-            if (d.Parent >= 0)
-            {
-                continue;
-            }
-
-            if (d.IsTemplate)
-            {
-                members.Clear();
-                Visit(i, i, members, templateOrder);
-                d.Members = members.ToArray();
-            }
-            else
-            {
-                Visit(i, -1, null, objectOrder);
-            }
-        }
-
-        for (current = 0; current < defs.Count; current++)
-        {
-            var d = defs[current];
-            if (d.Template >= 0 && defs[d.Template].Parent >= 0)
-            {
-                var t = defs[d.Template];
-                Error(d.Where + ", template", $"'{t.Id}' is part of template '{defs[t.HierarchyRoot].Id}'; name a template's root");
-                d.Template = -1;
-            }
-        }
-    }
-
-    private void Visit(int i, int root, List<int>? members, List<int> order)
-    {
-        var d = defs[i];
-        order.Add(i);
-        if (members is not null)
-        {
-            d.HierarchyRoot = root;
-            d.MemberIndex = members.Count;
-            members.Add(i);
-        }
-
-        foreach (int child in d.Children)
-        {
-            Visit(child, root, members, order);
-        }
-    }
-
-    /// <summary>
-    /// Works out which components each built object carries and where each entry goes. On an
-    /// object made from a template, the n-th entry of a class sets the n-th component of that
-    /// class on the copy; entries beyond the copy's own are added after them.
-    /// </summary>
-    private void PlaceComponents()
-    {
-        foreach (var d in defs)
-        {
-            if (d.Template < 0)
-            {
-                foreach (var c in d.Components)
-                {
-                    c.Slot = d.Effective.Count;
-                    d.Effective.Add(c.Type);
-                }
-            }
-        }
-
-        var used = new Dictionary<Type, int>();
-        foreach (var d in defs)
-        {
-            if (d.Template < 0)
-            {
-                continue;
-            }
-
-            d.Effective.AddRange(defs[d.Template].Effective);
-            used.Clear();
-            foreach (var c in d.Components)
-            {
-                if (c.Type is not null)
-                {
-                    used.TryGetValue(c.Type, out int n);
-                    used[c.Type] = n + 1;
-                    int slot = NthOfExactType(defs[d.Template].Effective, c.Type, n);
-                    if (slot >= 0)
-                    {
-                        c.Slot = slot;
-                        c.IsOverride = true;
-                        continue;
-                    }
-                }
-
-                c.Slot = d.Effective.Count;
-                d.Effective.Add(c.Type);
-            }
-        }
-    }
-
-    private static int NthOfExactType(List<Type?> list, Type type, int n)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] == type && n-- == 0)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
     private void CompileFields()
     {
-        for (current = 0; current < defs.Count; current++)
+        foreach (var d in defs)
         {
-            var d = defs[current];
             // Inside a template's own data, and in the entries of an object made from one, the
             // template's ids name the parts of that hierarchy.
-            var site = new Site(d.Where, d.IsTemplate ? d.HierarchyRoot : d.Template);
+            var site = new Site(d, d.IsTemplate ? d.HierarchyRoot : d.Template);
             foreach (var c in d.Components)
             {
                 if (c.Type is null)
@@ -750,6 +193,66 @@ internal sealed partial class SceneFileCompiler
             ? $"unknown field ({typeName} has no fields that scene data can set)"
             : $"unknown field ({typeName} has {string.Join(", ", table.Names)})";
 
-    /// <summary>Where a value sits, for error lines, and which template hierarchy its ids may name (-1: none).</summary>
-    private readonly record struct Site(string Where, int Context);
+    /// <summary>The definition a value belongs to (whom its errors name) and which template hierarchy its ids may name (-1: none).</summary>
+    private readonly record struct Site(ObjectDefinition Owner, int Context)
+    {
+        public string Where => Owner.Where;
+    }
+
+    private static bool OnlyKeys(JsonElement e, params string[] keys)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            string key = p.Name;
+            if (Array.IndexOf(keys, key) < 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private ValuePlan? Fail(Site site, string message)
+    {
+        Error(site.Owner, $"{site.Where}, {PathText()}", message);
+        return null;
+    }
+
+    private void FailAt(Site site, string key, string message)
+    {
+        Enter(key);
+        Fail(site, message);
+        Leave();
+    }
+
+    private static string TypeName(Type t) => t switch
+    {
+        _ when t == typeof(int) => "int",
+        _ when t == typeof(uint) => "uint",
+        _ when t == typeof(long) => "long",
+        _ when t == typeof(ulong) => "ulong",
+        _ when t == typeof(short) => "short",
+        _ when t == typeof(ushort) => "ushort",
+        _ when t == typeof(byte) => "byte",
+        _ when t == typeof(sbyte) => "sbyte",
+        _ when t == typeof(float) => "float",
+        _ when t == typeof(double) => "double",
+        _ when t == typeof(bool) => "bool",
+        _ when t == typeof(string) => "string",
+        { IsArray: true } => TypeName(t.GetElementType()!) + "[]",
+        { IsGenericType: true } => $"{t.Name[..t.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", t.GetGenericArguments().Select(TypeName))}>",
+        _ => t.Name,
+    };
+
+    private static string Show(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => e.GetString()!.Length > 40 ? $"\"{e.GetString()![..40]}…\"" : $"\"{e.GetString()}\"",
+        JsonValueKind.Number => e.GetRawText(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 }

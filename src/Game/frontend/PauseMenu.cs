@@ -24,6 +24,8 @@ public sealed class PauseMenu : Component
     public SceneObject? LevelSound;
 
     private PausedCursor cursor;
+    private bool cursorBack;
+    private long resumedInFrame;
 
     protected override void OnCreate()
     {
@@ -34,6 +36,12 @@ public sealed class PauseMenu : Component
     protected override void OnFrame()
     {
         var input = World.Input;
+        if (cursorBack && World.Clock.FrameCount > resumedInFrame)
+        {
+            cursorBack = false;
+            cursor.Restore(input);
+        }
+
         if (input.KeyWentDown(Key.Escape))
         {
             Toggle();
@@ -50,14 +58,18 @@ public sealed class PauseMenu : Component
         }
     }
 
-    /// <summary>Leaves the pause: panel hidden, time scale 1, music on, the mouse back to looking.</summary>
+    /// <summary>
+    /// Leaves the pause: panel hidden, time scale 1, music on. The mouse goes back to looking in
+    /// the next frame, so the click on the panel's button that resumed is never also a shot.
+    /// </summary>
     public void ResumeGame()
     {
         isPaused = false;
         pauseMenu?.SetActive(false);
         World.Clock.TimeScale = 1;
         LevelSound?.SetActive(true);
-        cursor.Restore(World.Input);
+        cursorBack = true;
+        resumedInFrame = World.Clock.FrameCount;
     }
 
     /// <summary>Loads the main menu; the time scale stays as it is (0 from the panel) until the menu's own component sets it.</summary>
@@ -81,6 +93,7 @@ public sealed class PauseMenu : Component
         pauseMenu?.SetActive(true);
         World.Clock.TimeScale = 0;
         LevelSound?.SetActive(false);
+        cursorBack = false;
         cursor.Free(World.Input);
     }
 }

@@ -94,14 +94,15 @@ internal static class InputStateNames
     public const string Fire = InputState.Fire;
 }
 
-/// <summary>Counts the frames in which "Fire" went down, as a weapon would fire.</summary>
+/// <summary>Counts the frames in which "Fire" went down, as a weapon fires: only with the time running and the cursor held.</summary>
 public sealed class FireCounter : Component
 {
     public Action? fired;
 
     protected override void OnFrame()
     {
-        if (World.Input.WasPressed(InputState.Fire))
+        var input = World.Input;
+        if (World.Clock.TimeScale > 0 && input.CursorLock == CursorLock.Locked && input.WasPressed(InputState.Fire))
         {
             fired?.Invoke();
         }

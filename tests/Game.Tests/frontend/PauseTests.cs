@@ -1,4 +1,5 @@
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Ui;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Game.frontend;
 using OutbreakOps.Game.platform;
@@ -33,10 +34,35 @@ public class PauseTests
         Assert.True(rig.World.Input.CursorVisible);
 
         rig.Pause!.ResumeGame();
+        rig.Host.Step();
         Assert.Equal(CursorLock.Locked, rig.World.Input.CursorLock);
         Assert.False(rig.World.Input.CursorVisible);
         Assert.Equal(1f, rig.World.Clock.TimeScale);
         Assert.True(rig.Music!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_click_on_the_panel_that_resumes_is_not_also_a_shot()
+    {
+        int shots = 0;
+        var rig = new FrontEndRig().Level(w =>
+        {
+            w.CreateObject("gun").AddComponent<FireCounter>().fired = () => shots++;
+            var resume = w.CreateObject("Resume", w.Objects.Single(o => o.Name == "Pause Panel")).AddComponent<UiButton>();
+            resume.layout = new UiRectLayout { anchorMin = new(0, 0), anchorMax = new(1, 1), size = new(0, 0) };
+            resume.onClick.Add(w.Objects.Single(o => o.Name == "Pause"), nameof(PauseMenu.ResumeGame));
+        });
+        rig.Press(Key.Escape);
+
+        // A tap: the button goes down and up within one frame.
+        rig.Host.Input.Tap(InputState.Fire);
+        rig.Host.Input.Click(640, 360);
+        rig.Host.Step();
+        rig.Host.RunFrames(2);
+
+        Assert.False(rig.Pause!.isPaused);
+        Assert.Equal(CursorLock.Locked, rig.World.Input.CursorLock);
+        Assert.Equal(0, shots);
     }
 
     [Fact]

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Engine.Scenes;
+
+/// <summary>Scene events: each call resolved to a component's public operation and its argument.</summary>
+internal sealed partial class SceneFileCompiler
+{
+    private ValuePlan? ReadEvent(JsonElement e, Site site)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            return Fail(site, $"expected a list of calls [{{ \"target\": \"<id>\", \"operation\": \"<name>\" }}], got {Show(e)}");
+        }
+
+        var calls = new CallPlan[e.GetArrayLength()];
+        bool ok = true;
+        int i = 0;
+        foreach (var x in e.EnumerateArray())
+        {
+            Enter(i);
+            var call = ReadCall(x, site);
+            Leave();
+            ok &= call is not null;
+            calls[i++] = call!;
+        }
+
+        return ok ? new ValuePlan(PlanKind.Event) { Calls = calls } : null;
+    }
+
+    private CallPlan? ReadCall(JsonElement e, Site site)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Fail(site, $"expected a call {{ \"target\": \"<id>\", \"operation\": \"<name>\" }}, got {Show(e)}");
+            return null;
+        }
+
+        string? targetId = null, component = null, operation = null;
+        JsonElement? argument = null;
+        bool ok = true;
+        foreach (var p in e.EnumerateObject())
+        {
+            string key = p.Name;
+            var v = p.Value;
+            switch (key)
+            {
+                case "target" when v.ValueKind == JsonValueKind.String:
+                    targetId = v.GetString();
+                    break;
+                case "operation" when v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0:
+                    operation = v.GetString();
+                    break;
+                case "component" when v.ValueKind is JsonValueKind.String or JsonValueKind.Null:
+                    component = v.GetString();
+                    break;
+                case "argument":
+                    // A null argument is no argument: the call takes an operation without parameters.
+                    argument = v.ValueKind == JsonValueKind.Null ? null : v;
+                    break;
+                case "target" or "operation" or "component":
+                    FailAt(site, key, $"expected a string, got {Show(v)}");
+                    ok = false;
+                    break;
+                default:
+                    Fail(site, $"unknown key '{key}' (a call has target, component, operation, argument)");
+                    ok = false;
+                    break;
+            }
+        }
+
+        if (targetId is null)
+        {
+            if (ok)
+            {
+                Fail(site, "missing \"target\"");
+            }
+
+            return null;
+        }
+
+        if (operation is null)
+        {
+            if (ok)
+            {
+                Fail(site, "missing \"operation\"");
+            }
+
+            return null;
+        }
+
+        if (!ok)
+        {
+            return null;
+        }
+
+        Enter("target");
+        bool resolved = TryResolveId(targetId, site, out int target);
+        Leave();
+        if (!resolved)
+        {
+            return null;
+        }
+
+        var def = defs[target];
+        bool sawComponent = false;
+        foreach (var t in def.Effective)
+        {
+            sawComponent |= t is not null && (component is null || t.Name == component || t.FullName == component);
+        }
+
+        if (component is not null && !sawComponent)
+        {
+            FailAt(site, "component", $"{def.Where} has no component {component}");
+            return null;
+        }
+
+        // The same choice the event makes when it runs: the first component (of the class, when
+        // given) whose operation fits.
+        string receiver = component is null ? $"no component on {def.Where} has a" : $"{component} on {def.Where} has no";
+        var targetPlan = new ValuePlan(PlanKind.Object) { Target = target };
+        foreach (var t in def.Effective)
+        {
+            if (t is null || (component is not null && t.Name != component && t.FullName != component))
+            {
+                continue;
+            }
+
+            var shape = types.OperationOf(t, operation);
+            if (argument is null && shape.TakesNothing)
+            {
+                return new CallPlan(targetPlan, component, operation, null);
+            }
+
+            if (argument is null || !shape.TakesOne)
+            {
+                continue;
+            }
+
+            if (shape.Parameter is null)
+            {
+                FailAt(site, "operation", $"{t.Name}.{operation} has one-parameter forms of several types; the argument cannot be read");
+                return null;
+            }
+
+            Enter("argument");
+            var arg = ReadValue(argument.Value, shape.Parameter, null, site);
+            Leave();
+            return arg is null ? null : new CallPlan(targetPlan, component, operation, arg);
+        }
+
+        FailAt(site, "operation", argument is null
+            ? $"{receiver} public operation {operation}()"
+            : $"{receiver} public operation {operation} taking one parameter");
+        return null;
+    }
+}

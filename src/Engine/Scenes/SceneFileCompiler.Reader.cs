@@ -1,0 +1,383 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Mathematics;
+
+namespace OutbreakOps.Engine.Scenes;
+
+/// <summary>Reading: the scene file and its template files into definitions, every key checked.</summary>
+internal sealed partial class SceneFileCompiler
+{
+    private void ReadRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            FileError($"expected an object with \"objects\" and \"templates\" lists");
+            return;
+        }
+
+        // Shared templates first, wherever the key stands: the scene's own ids must not clash with theirs.
+        if (root.TryGetProperty("templateFiles", out var templateFiles))
+        {
+            ReadTemplateFiles(templateFiles);
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            string key = p.Name;
+            if (!seen.Add(key))
+            {
+                FileError($"key '{key}' appears twice");
+                continue;
+            }
+
+            switch (key)
+            {
+                case "templateFiles":
+                    break;
+                case "objects":
+                    ReadList(p.Value, "objects", isTemplate: false);
+                    break;
+                case "templates":
+                    ReadList(p.Value, "templates", isTemplate: true);
+                    break;
+                default:
+                    FileError($"unknown key '{key}' (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The file of a shared template file's name, inside the content folder.</summary>
+    public static string TemplateFileOf(string name) => $"templates/{name}.json";
+
+    private void ReadTemplateFiles(JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            FileError($"\"templateFiles\" must be a list of template file names, got {Show(list)}");
+            return;
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in list.EnumerateArray())
+        {
+            // The name becomes a path: only plain names, never a folder or a parent.
+            if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } name || !SceneCatalogue.IsValidName(name))
+            {
+                FileError($"templateFiles: expected a template file name (letters, digits, '_' or '-'), got {Show(e)}");
+                continue;
+            }
+
+            if (!seen.Add(name))
+            {
+                FileError($"templateFiles: '{name}' is listed twice");
+                continue;
+            }
+
+            string shared = TemplateFileOf(name);
+            if (readTemplateFile is null)
+            {
+                FileError($"templateFiles: {shared}: shared template files cannot be read here");
+                continue;
+            }
+
+            if (!readTemplateFile(shared, out var json, out var readError))
+            {
+                FileError($"templateFiles: {shared}: {readError}");
+                continue;
+            }
+
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(WithoutBom(json), Options);
+            }
+            catch (JsonException e2)
+            {
+                found.Add((-1, JsonErrorLine(shared, e2)));
+                continue;
+            }
+
+            templateDocuments.Add(doc);
+            ReadTemplateFile(shared, doc.RootElement);
+        }
+    }
+
+    private void ReadTemplateFile(string shared, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            found.Add((-1, $"{shared}: expected an object with a \"templates\" list"));
+            return;
+        }
+
+        reading = shared;
+        try
+        {
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.Name == "templates")
+                {
+                    ReadList(p.Value, "templates", isTemplate: true);
+                }
+                else
+                {
+                    found.Add((-1, $"{shared}: unknown key '{p.Name}' (a template file has only \"templates\")"));
+                }
+            }
+        }
+        finally
+        {
+            reading = file;
+        }
+    }
+
+    private void ReadList(JsonElement list, string key, bool isTemplate)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            found.Add((-1, $"{reading}: \"{key}\" must be a list"));
+            return;
+        }
+
+        int i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            ReadDefinition(e, $"{key}[{i}]", isTemplate);
+            i++;
+        }
+    }
+
+    private void ReadDefinition(JsonElement e, string position, bool isTemplate)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            EntryError(position, $"expected an object, got {Show(e)}");
+            return;
+        }
+
+        string kind = isTemplate ? "template" : "object";
+        var d = new ObjectDefinition(defs.Count, reading, position, isTemplate);
+        if (!e.TryGetProperty("id", out var idElement))
+        {
+            Error(d, position, "missing \"id\"");
+        }
+        else if (idElement.ValueKind != JsonValueKind.String || idElement.GetString() is not { Length: > 0 } id)
+        {
+            Error(d, position + ", id", $"expected a non-empty string, got {Show(idElement)}");
+        }
+        else
+        {
+            d.Id = id;
+            d.Name = id;
+            d.Where = $"{kind} '{id}'";
+        }
+
+        int index = defs.Count;
+        defs.Add(d);
+        if (d.Id is not null && !ids.TryAdd(d.Id, index))
+        {
+            var first = defs[ids[d.Id]];
+            string owner = first.IsTemplate ? "a template" : "an object";
+            if (first.File != d.File)
+            {
+                owner += $" of {first.File}";
+            }
+
+            Error(d, d.Where + ", id", $"id '{d.Id}' is already used by {owner} (ids are unique across objects and templates)");
+        }
+
+        var seen = definitionKeys;
+        seen.Clear();
+        foreach (var p in e.EnumerateObject())
+        {
+            string key = p.Name;
+            if (!seen.Add(key))
+            {
+                Error(d, d.Where, $"key '{key}' appears twice");
+                continue;
+            }
+
+            var v = p.Value;
+            switch (key)
+            {
+                case "id":
+                    break;
+                case "name":
+                    if (v.ValueKind == JsonValueKind.String)
+                    {
+                        d.Name = v.GetString()!;
+                        d.NameGiven = true;
+                    }
+                    else
+                    {
+                        Error(d, d.Where, key, $"expected a string, got {Show(v)}");
+                    }
+
+                    break;
+                case "tag":
+                    if (v.ValueKind == JsonValueKind.String)
+                    {
+                        d.Tag = v.GetString()!;
+                    }
+                    else
+                    {
+                        Error(d, d.Where, key, $"expected a string, got {Show(v)}");
+                    }
+
+                    break;
+                case "active":
+                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    {
+                        d.Active = v.GetBoolean();
+                    }
+                    else
+                    {
+                        Error(d, d.Where, key, $"expected true or false, got {Show(v)}");
+                    }
+
+                    break;
+                case "parent":
+                    if (v.ValueKind == JsonValueKind.String)
+                    {
+                        d.ParentId = v.GetString();
+                    }
+                    else if (v.ValueKind != JsonValueKind.Null)
+                    {
+                        Error(d, d.Where, key, $"expected the id of the parent, got {Show(v)}");
+                    }
+
+                    break;
+                case "position":
+                case "scale":
+                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError))
+                    {
+                        var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
+                        if (key == "position")
+                        {
+                            d.Position = vec;
+                        }
+                        else
+                        {
+                            d.Scale = vec;
+                        }
+                    }
+                    else
+                    {
+                        Error(d, d.Where, key, vectorError);
+                    }
+
+                    break;
+                case "rotation":
+                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError))
+                    {
+                        d.Rotation = Core.Angles.FromEuler(euler[0], euler[1], euler[2]);
+                    }
+                    else
+                    {
+                        Error(d, d.Where, key, rotationError);
+                    }
+
+                    break;
+                case "template":
+                    if (isTemplate)
+                    {
+                        Error(d, d.Where, key, "a template cannot start from another template");
+                    }
+                    else if (v.ValueKind == JsonValueKind.String)
+                    {
+                        d.TemplateId = v.GetString();
+                    }
+                    else
+                    {
+                        Error(d, d.Where, key, $"expected the id of a template, got {Show(v)}");
+                    }
+
+                    break;
+                case "components":
+                    if (v.ValueKind != JsonValueKind.Array)
+                    {
+                        Error(d, d.Where, key, $"expected a list of components, got {Show(v)}");
+                        break;
+                    }
+
+                    int k = 0;
+                    foreach (var entry in v.EnumerateArray())
+                    {
+                        ReadComponent(d, entry, k++);
+                    }
+
+                    break;
+                default:
+                    Error(d, d.Where, $"unknown key '{key}' (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
+                    break;
+            }
+        }
+    }
+
+    private void ReadComponent(ObjectDefinition d, JsonElement entry, int k)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            Error(d, d.Where, $"components[{k}]", $"expected an object with \"type\", got {Show(entry)}");
+            return;
+        }
+
+        if (!entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+        {
+            Error(d, d.Where, $"components[{k}]", "missing \"type\" (the component's class name)");
+            return;
+        }
+
+        string name = typeElement.GetString()!;
+        var c = new ComponentDefinition(name, entry.GetPropertyCount());
+        d.Components.Add(c);
+        if (!types.TryFind(name, out var type, out var findError))
+        {
+            Error(d, d.Where, $"components[{k}]", findError);
+        }
+        else if (!types.CanConstruct(type!, out var constructError))
+        {
+            Error(d, d.Where, $"components[{k}]", constructError);
+        }
+        else
+        {
+            c.Type = type;
+            c.TypeName = type!.Name;
+        }
+
+        var seen = componentKeys;
+        seen.Clear();
+        foreach (var p in entry.EnumerateObject())
+        {
+            string key = p.Name;
+            if (!seen.Add(key))
+            {
+                Error(d, $"{d.Where}, {c.TypeName}.{key}", "key appears twice");
+            }
+            else if (key == "enabled")
+            {
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    c.Enabled = p.Value.GetBoolean();
+                }
+                else
+                {
+                    Error(d, $"{d.Where}, {c.TypeName}.enabled", $"expected true or false, got {Show(p.Value)}");
+                }
+            }
+            else if (key != "type")
+            {
+                c.Properties.Add((key, p.Value));
+            }
+        }
+    }
+}
