@@ -121,6 +121,24 @@ public class HoldoutPlaythroughTests
     }
 
     [Fact]
+    public void Its_card_opens_once_Dry_Tanks_is_done_and_its_slides_start_it()
+    {
+        ButtonSettings.releasedLevelStatic = SlideButton.releasedLevelStatic = 1;
+        var records = new OutbreakOps.Engine.Persistence.MemoryRecordStorage(new[] { new KeyValuePair<string, int>("Level", 4) });
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content(), records);
+        host.World.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("MenuLevel"), string.Join("\n", host.LogLines));
+        host.Step();
+        Assert.True(UiDriver.Button(host, "Level 4 Button").interactable);
+        UiDriver.Click(host, "Level 4 Button");
+        Assert.Equal("HoldoutSlides", host.SceneName);
+        host.Step();
+        UiDriver.Click(host, "Next Button");
+        UiDriver.Click(host, "Start Button");
+        Assert.Equal("Holdout", host.SceneName);
+    }
+
+    [Fact]
     public void Leaving_the_depot_for_6_s_fails_the_mission_and_the_screen_offers_it_again()
     {
         var host = Start();
