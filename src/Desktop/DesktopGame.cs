@@ -10,6 +10,7 @@ using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.platform;
@@ -69,6 +70,9 @@ internal sealed class DesktopGame : IDisposable
     public World World { get; private set; } = null!;
 
     public WorldRenderer Renderer => worldRenderer!;
+
+    /// <summary>A shadow quality that wins over the options and the settings (the benchmark's comparison frames); null for none.</summary>
+    internal ShadowQuality? ShadowOverride { get; set; }
 
     /// <summary>
     /// Runs the game with <paramref name="options"/>; returns the process exit code (0 when it
@@ -159,7 +163,7 @@ internal sealed class DesktopGame : IDisposable
         audio = new RaylibAudioBackend(log);
         app = new DesktopApplicationBackend();
         textures = new ContentTextures(ContentRoot, log);
-        worldRenderer = new WorldRenderer(ContentRoot, textures, log) { Shadows = options.Shadows };
+        worldRenderer = new WorldRenderer(ContentRoot, textures, log) { Shadows = options.ShadowsGiven ? options.Shadows : settings.Shadows };
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
         frameTimes = new FrameTimeReadout(new TextPainter(fonts));
@@ -266,6 +270,9 @@ internal sealed class DesktopGame : IDisposable
         World.Step(seconds);
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
+
+        // The settings screen may have changed it this frame; the command line wins over it.
+        worldRenderer!.Shadows = ShadowOverride ?? (options.ShadowsGiven ? options.Shadows : World.Settings.Shadows);
 
         Raylib.BeginDrawing();
         worldRenderer!.Draw(World);

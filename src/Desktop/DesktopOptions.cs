@@ -27,7 +27,7 @@ public sealed class DesktopOptions
           --size WxH           window size in pixels (default 1280x720)
           --data-dir DIR       keep progress records, settings and the log in DIR
           --mute               no sound
-          --shadows Q          sun shadows: off, low or high (default high)
+          --shadows Q          sun shadows: off, low or high (default: the settings file's, high)
           --screenshot FILE    save a PNG of the window at FILE after the last frame
           --frames N           run N frames, then quit (default 30 with --screenshot)
           --bench              measure frame times (with --frames; default 600) and quit
@@ -52,8 +52,11 @@ public sealed class DesktopOptions
 
     public bool Mute { get; private init; }
 
-    /// <summary>How the sun's shadows are drawn.</summary>
+    /// <summary>How the sun's shadows are drawn when <see cref="ShadowsGiven"/>; otherwise the settings file decides.</summary>
     public ShadowQuality Shadows { get; private init; } = ShadowQuality.High;
+
+    /// <summary>True when <c>--shadows</c> was given: it then wins over the settings file for this run.</summary>
+    public bool ShadowsGiven { get; private init; }
 
     /// <summary>Where to save the screenshot (as given); null for none.</summary>
     public string? ScreenshotPath { get; private init; }
@@ -80,6 +83,7 @@ public sealed class DesktopOptions
         int width = DefaultWidth, height = DefaultHeight;
         int? frames = null;
         var shadows = ShadowQuality.High;
+        bool shadowsGiven = false;
         bool mute = false, bench = false, validate = false, help = false, sizeGiven = false;
 
         for (int i = 0; i < args.Count; i++)
@@ -198,6 +202,8 @@ public sealed class DesktopOptions
                             return false;
                     }
 
+                    shadowsGiven = true;
+
                     break;
             }
         }
@@ -227,6 +233,7 @@ public sealed class DesktopOptions
             DataDirectory = dataDir,
             Mute = mute,
             Shadows = shadows,
+            ShadowsGiven = shadowsGiven,
             ScreenshotPath = screenshot,
             Frames = frames,
             Bench = bench,

@@ -28,7 +28,7 @@ public class DesktopOptionsTests
     [InlineData("--mute", "mute")]
     [InlineData("--shadows off", "shadows=Off")]
     [InlineData("--shadows=low", "shadows=Low")]
-    [InlineData("--shadows low --shadows high", "")]
+    [InlineData("--shadows low --shadows high", "shadows=High")]
     [InlineData("--screenshot shot.png", "shot=shot.png frames=30")]
     [InlineData("--screenshot out/A.PNG --frames 5", "shot=out/A.PNG frames=5")]
     [InlineData("--frames 3", "frames=3")]
@@ -154,7 +154,7 @@ public class DesktopOptionsTests
             parts.Add("mute");
         }
 
-        if (o.Shadows != OutbreakOps.Engine.Rendering.ShadowQuality.High)
+        if (o.ShadowsGiven)
         {
             parts.Add($"shadows={o.Shadows}");
         }
