@@ -34,6 +34,7 @@ Directory.CreateDirectory(outDir);
     ("player_hurt.wav", CombatRecipes.PlayerHurt),
     ("empty_click.wav", CombatRecipes.EmptyClick),
     ("reload.wav", CombatRecipes.Reload),
+    ("radio_static.wav", InteractionRecipes.RadioStatic),
 ];
 
 foreach (var (name, make) in sounds)

@@ -53,6 +53,10 @@ Directory.CreateDirectory(outDir);
     ("story/holdout_2.png", HoldoutRecipes.Holdout2),
     ("levelmenu/holdout.png", HoldoutRecipes.HoldoutCard),
     ("hud/take_icon.png", HoldoutRecipes.TakeIcon),
+    ("hud/hand_icon.png", InteractionRecipes.HandIcon),
+    ("story/lockup_1.png", InteractionRecipes.Lockup1),
+    ("story/lockup_2.png", InteractionRecipes.Lockup2),
+    ("levelmenu/lockup.png", InteractionRecipes.LockupCard),
     ("decals/bullet_hole.png", DecalRecipes.BulletHole),
     ("decals/blood_splat.png", DecalRecipes.BloodSplat),
 ];
