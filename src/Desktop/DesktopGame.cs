@@ -181,7 +181,9 @@ internal sealed class DesktopGame : IDisposable
             Settings = settings,
         });
         LinkAddresses.Of(World).Load(Path.Combine(ContentRoot, LinkAddresses.RelativePath), World);
-        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height),
+        // The window opened at its size already; the settings' size counts as applied, so a --size
+        // window keeps its size until the player picks another on the settings screen.
+        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (settings.WindowWidth, settings.WindowHeight),
             b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
         settingsApplier.Update();
         if (options.Mute)
