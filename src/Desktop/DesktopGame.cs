@@ -195,7 +195,9 @@ internal sealed class DesktopGame : IDisposable
             Settings = tape?.Settings(settings, log) ?? settings,
         });
         RunTape.ConfigureWorld(ContentRoot)(World);
-        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height),
+        // The window opened at its size already; the settings' size counts as applied, so a --size
+        // window keeps its size until the player picks another on the settings screen.
+        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (settings.WindowWidth, settings.WindowHeight),
             b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
         settingsApplier.Update();
         if (options.Mute)

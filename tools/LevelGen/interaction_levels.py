@@ -62,9 +62,9 @@ def notice(id, text):
     return [
         obj(id, "Notice", active=False, components=[
             {"type": "UiImage", "colour": [0.05, 0.03, 0.03, 0.8],
-             "layout": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "position": [0, 120], "size": [900, 54]}}]),
+             "layout": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "position": [0, 150], "size": [900, 54]}}]),
         obj(id + "Text", "Notice Text", parent=id, components=[
-            ui_text(text, [0, 126], [880, 42], 24, (1, 0.55, 0.4, 1), True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")]),
+            ui_text(text, [0, 156], [880, 42], 24, (1, 0.55, 0.4, 1), True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")]),
     ]
 
 

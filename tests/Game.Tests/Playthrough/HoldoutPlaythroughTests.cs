@@ -36,6 +36,12 @@ public class HoldoutPlaythroughTests
         var host = Start();
         var walker = new Walker(host);
 
+        // The story's road alone: the infected it wakes are fought in the enemies' own tests.
+        foreach (var infected in host.World.Objects.Where(o => o.Name.StartsWith("Infected ", StringComparison.Ordinal)).ToList())
+        {
+            host.World.Remove(infected);
+        }
+
         // The radio speaks at the start.
         Assert.True(walker.WalkTo(new Vector3(0, 0, -13.5f)));
         Assert.Contains(Labels(host), l => l.StartsWith("RADIO: Hold the ammo depot", StringComparison.Ordinal));
@@ -127,9 +133,12 @@ public class HoldoutPlaythroughTests
     {
         var host = Start();
         var walker = new Walker(host);
+        Assert.False(Named(host, "Horde West").ActiveSelf);
         Assert.True(walker.WalkTo(new Vector3(0, 0, -6f)));
         var warning = Named(host, "Depot Warning");
         Assert.False(warning.ActiveSelf);
+        Assert.True(Named(host, "Horde West").ActiveSelf);
+        Assert.True(Named(host, "Horde East").ActiveSelf);
 
         Assert.True(walker.WalkTo(new Vector3(0, 0, -12f)));
         Assert.True(warning.ActiveSelf);
