@@ -232,6 +232,9 @@ OPERATIONS = [
 # The story operations (story_levels.py) follow; each builds its own scene through "build".
 from story_levels import STORY_OPERATIONS  # noqa: E402
 OPERATIONS += STORY_OPERATIONS
+# Then the operations worked through doors, drawers and props (interaction_levels.py).
+from interaction_levels import INTERACTION_OPERATIONS  # noqa: E402
+OPERATIONS += INTERACTION_OPERATIONS
 
 
 if __name__ == "__main__":
@@ -243,3 +246,5 @@ if __name__ == "__main__":
         write_scene(op["scene"], operation_scene(copy.deepcopy(op)), f"{op['name']}: {op['layout']['objective']}", TOOL)
     import story_levels
     story_levels.write_all()
+    import interaction_levels
+    interaction_levels.write_all()

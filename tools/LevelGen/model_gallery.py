@@ -1,9 +1,11 @@
 #!/usr/bin/env python3
-"""Writes content/scenes/ModelGallery.json: every generated model on a plinth under a shadowed
-lamp, for looking at models in the window (`--scene ModelGallery`)."""
+"""Writes content/scenes/ModelGallery.json: every generated model, the figures in a row (the
+view starts up close to the infected and the boss) and the props on a bench behind them, for
+looking at models in the window (`--scene ModelGallery`)."""
 import json
 import os
 
+import scene_look
 from make_levels import ROOT, obj, solid
 
 FIGURES = ["zombie", "zombie_pale", "zombie_dark", "boss", "civilian"]
@@ -15,9 +17,9 @@ def gallery():
         obj("lighting", "Lighting", components=[{
             "type": "SceneLighting", "sunDirection": [0.5, -1, 0.8], "sunColour": [1, 0.93, 0.82],
             "ambientColour": [0.34, 0.36, 0.42], "skyColour": [0.34, 0.45, 0.6], "fogColour": [0.4, 0.46, 0.55], "fogDensity": 0.02}]),
-        obj("player", "Player", tag="Player", position=[0, 0, -4.5], components=[
+        obj("player", "Player", tag="Player", position=[0.6, 0, -2.6], components=[
             {"type": "MovementCapsule"}, {"type": "PlayerMotor"}, {"type": "MouseLook", "head": "head"}, {"type": "FirstPersonPlayer"}]),
-        obj("head", "Main Camera", tag="MainCamera", parent="player", position=[0, 1.6, 0], rotation=[8, 0, 0], components=[
+        obj("head", "Main Camera", tag="MainCamera", parent="player", position=[0, 1.6, 0], rotation=[-10, 0, 0], components=[
             {"type": "Camera", "fieldOfView": 70}, {"type": "CameraControl", "playerObject": "player"}, {"type": "Crosshair"}]),
         obj("rules", "Rules", components=[{"type": "JustPlay"}, {"type": "PauseScript"}]),
         obj("floor", "Floor", position=[0, -0.1, 0], components=solid([20, 0.2, 16], [0.75, 0.74, 0.7], "textures/concrete.png", [10, 8])),
@@ -39,6 +41,6 @@ def gallery():
 path = os.path.join(ROOT, "content", "scenes", "ModelGallery.json")
 with open(path, "w") as f:
     f.write("// Model gallery: every generated model. Written by tools/LevelGen/model_gallery.py.\n")
-    json.dump(gallery(), f, indent=2)
+    json.dump(scene_look.dress("ModelGallery", gallery()), f, indent=2)
     f.write("\n")
 print("wrote", path)

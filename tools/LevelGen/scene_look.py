@@ -7,7 +7,7 @@ WARM = [1.0, 0.78, 0.5]
 COOL = [0.78, 0.9, 1.0]
 RED = [1.0, 0.16, 0.1]
 
-# Per scene: "lighting" fields replace the layout's; "lamps" are (x, y, z, colour, range, intensity);
+# Lamps hang on the walls (rooms have no ceilings). Per scene: "lighting" fields replace the layout's; "lamps" are (x, y, z, colour, range, intensity);
 # "flashlight" puts a spot light on the player's camera; "floor" swaps the floor's texture and colour.
 LOOKS = {
     "SupplyRun": {
@@ -15,7 +15,7 @@ LOOKS = {
         "lighting": {"sunDirection": [0.35, -1, 0.6], "sunColour": [0.5, 0.55, 0.7], "ambientColour": [0.24, 0.25, 0.3],
                      "skyColour": [0.04, 0.05, 0.09], "horizonColour": [0.2, 0.21, 0.27],
                      "fogColour": [0.15, 0.16, 0.21], "fogDensity": 0.035},
-        "lamps": [(-7.4, 2.7, -5, WARM, 9, 1.3), (7.4, 2.7, -5, WARM, 9, 1.3), (-7.4, 2.7, 5, WARM, 9, 1.3), (7.4, 2.7, 5, WARM, 9, 1.3)],
+        "lamps": [(-7.75, 2.7, -5, WARM, 9, 1.3), (7.75, 2.7, -5, WARM, 9, 1.3), (-7.75, 2.7, 5, WARM, 9, 1.3), (7.75, 2.7, 5, WARM, 9, 1.3)],
     },
     "FoodDrop": {
         # The yard by day: outdoors, the far walls melting into a pale haze.
@@ -29,7 +29,7 @@ LOOKS = {
         "lighting": {"sunDirection": [0.2, -1, 0.5], "sunColour": [0.12, 0.14, 0.22], "ambientColour": [0.07, 0.075, 0.1],
                      "skyColour": [0.01, 0.012, 0.03], "horizonColour": [0.04, 0.045, 0.07],
                      "fogColour": [0.02, 0.025, 0.04], "fogDensity": 0.05, "sunShadows": False},
-        "lamps": [(-8.4, 2.6, 0, RED, 6, 1.2), (8.4, 2.6, -6, RED, 6, 1.2)],
+        "lamps": [(-8.75, 2.6, 0, RED, 6, 1.2), (8.75, 2.6, -6, RED, 6, 1.2)],
         "flashlight": True,
     },
     "ColdStorage": {
@@ -37,7 +37,7 @@ LOOKS = {
         "lighting": {"sunDirection": [-0.3, -1, 0.4], "sunColour": [0.5, 0.58, 0.66], "ambientColour": [0.3, 0.34, 0.4],
                      "skyColour": [0.18, 0.24, 0.3], "horizonColour": [0.45, 0.52, 0.57],
                      "fogColour": [0.45, 0.52, 0.57], "fogDensity": 0.035},
-        "lamps": [(-7.4, 2.8, -4, COOL, 8, 1.1), (7.4, 2.8, -4, COOL, 8, 1.1), (-7.4, 2.8, 5, COOL, 8, 1.1), (7.4, 2.8, 5, COOL, 8, 1.1)],
+        "lamps": [(-7.75, 2.8, -4, COOL, 8, 1.1), (7.75, 2.8, -4, COOL, 8, 1.1), (-7.75, 2.8, 5, COOL, 8, 1.1), (7.75, 2.8, 5, COOL, 8, 1.1)],
         "floor": ("textures/lab_tiles.png", [0.74, 0.78, 0.82]),
     },
     "DryTanks": {
@@ -52,17 +52,21 @@ LOOKS = {
         "lighting": {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.55, 0.58, 0.65], "ambientColour": [0.26, 0.28, 0.32],
                      "skyColour": [0.05, 0.06, 0.09], "horizonColour": [0.16, 0.17, 0.21],
                      "fogColour": [0.12, 0.13, 0.16], "fogDensity": 0.04},
-        "lamps": [(-8, 2.9, -11, COOL, 10, 1.2), (8, 2.9, -11, COOL, 10, 1.2), (0, 2.9, -4, COOL, 7, 0.9),
-                  (-10.5, 2.9, 7, COOL, 9, 1.1), (0, 2.9, 7, COOL, 9, 1.1), (10.5, 2.9, 7, COOL, 9, 1.1),
-                  (-10.5, 2.9, 13.5, RED, 5, 0.9), (10.5, 2.9, 13.5, RED, 5, 0.9)],
+        "lamps": [(-15.6, 2.9, -11, COOL, 11, 1.3), (15.6, 2.9, -11, COOL, 11, 1.3), (0, 2.9, -5.6, COOL, 7, 0.9),
+                  (-10.5, 2.9, 15.6, COOL, 10, 1.2), (0, 2.9, 15.6, COOL, 10, 1.2), (10.5, 2.9, 15.6, COOL, 10, 1.2),
+                  (-15.6, 2.9, 7, RED, 5, 0.9), (15.6, 2.9, 7, RED, 5, 0.9)],
     },
     "Slaughterhouse": {
         # A killing hall at night: hot lamps over the pen, a red murk.
         "lighting": {"sunDirection": [-0.3, -1, 0.4], "sunColour": [0.75, 0.55, 0.45], "ambientColour": [0.28, 0.22, 0.22],
                      "skyColour": [0.05, 0.03, 0.04], "horizonColour": [0.22, 0.1, 0.09],
                      "fogColour": [0.16, 0.09, 0.09], "fogDensity": 0.035},
-        "lamps": [(-7, 2.9, 10, WARM, 10, 1.4), (7, 2.9, 10, WARM, 10, 1.4), (0, 2.9, -8, WARM, 10, 1.0), (-12, 2.9, -3, RED, 6, 1.0),
-                  (12, 2.9, -3, RED, 6, 1.0)],
+        "lamps": [(-7, 2.9, 14.6, WARM, 12, 1.5), (7, 2.9, 14.6, WARM, 12, 1.5), (0, 2.9, -14.6, WARM, 10, 1.0), (-14.6, 2.9, -3, RED, 6, 1.0),
+                  (14.6, 2.9, -3, RED, 6, 1.0)],
+    },
+    "ModelGallery": {
+        "lighting": {"horizonColour": [0.62, 0.66, 0.72]},
+        "lamps": [(-3, 2.6, -1.5, WARM, 7, 1.0), (3, 2.6, -1.5, COOL, 7, 1.0)],
     },
     "Holdout": {
         # Sunset over the depot: the sky burning down to a dusty horizon.
@@ -76,14 +80,17 @@ LOOKS = {
 # The weapons in hand are drawn over the world, so they never sink into a wall.
 VIEW_MODELS = {"rifle", "crossbow", "muzzleFlash"}
 
-# Glow of the exit's parts, by object id, and the lights they give.
+# Glow of the exit's parts and the muzzle flash, by object id, and the lights they give.
 EXIT_GLOW = {
+    "muzzleFlash": [1.0, 0.75, 0.3],
     "exitGlow": [0.25, 0.9, 0.45],
     "exitLampOn": [0.5, 1.0, 0.6],
     "exitMarkerMesh": [0.35, 0.9, 0.5],
     "exitLampOff": [0.9, 0.1, 0.08],
 }
 EXIT_LIGHTS = {
+    # The rifle's flash lights the room for the moment it shows.
+    "muzzleFlash": {"colour": [1.0, 0.78, 0.45], "range": 7, "intensity": 1.6},
     "exitLampOn": {"colour": [0.4, 1.0, 0.55], "range": 7, "intensity": 1.2},
     "exitLampOff": {"colour": [1.0, 0.15, 0.1], "range": 3.5, "intensity": 0.8},
 }

@@ -1,32 +1,11 @@
 using OutbreakOps.TextureGen;
+using OutbreakOps.Tools;
 
 // Draws the game's textures from code, so every picture in content/textures is our own.
 //   dotnet run --project tools/TextureGen            writes content/textures/*.png
 //   dotnet run --project tools/TextureGen -- DIR     writes them into DIR
-string outDir;
-if (args.Length == 1)
+if (OutputFolder.From(args, "textures", "usage: TextureGen [OUTPUT_DIR]") is not { } outDir)
 {
-    outDir = args[0];
-}
-else if (args.Length == 0)
-{
-    var dir = new DirectoryInfo(Environment.CurrentDirectory);
-    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
-    {
-        dir = dir.Parent;
-    }
-
-    if (dir is null)
-    {
-        Console.Error.WriteLine("run inside the repository, or name the output folder");
-        return 1;
-    }
-
-    outDir = Path.Combine(dir.FullName, "content", "textures");
-}
-else
-{
-    Console.Error.WriteLine("usage: TextureGen [OUTPUT_DIR]");
     return 1;
 }
 
@@ -74,6 +53,10 @@ Directory.CreateDirectory(outDir);
     ("story/holdout_2.png", HoldoutRecipes.Holdout2),
     ("levelmenu/holdout.png", HoldoutRecipes.HoldoutCard),
     ("hud/take_icon.png", HoldoutRecipes.TakeIcon),
+    ("hud/hand_icon.png", InteractionRecipes.HandIcon),
+    ("story/lockup_1.png", InteractionRecipes.Lockup1),
+    ("story/lockup_2.png", InteractionRecipes.Lockup2),
+    ("levelmenu/lockup.png", InteractionRecipes.LockupCard),
     ("decals/bullet_hole.png", DecalRecipes.BulletHole),
     ("decals/blood_splat.png", DecalRecipes.BloodSplat),
 ];

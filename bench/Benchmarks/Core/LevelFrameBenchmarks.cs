@@ -14,7 +14,7 @@ public class LevelFrameBenchmarks
 {
     private HeadlessHost host = null!;
 
-    [Params("SupplyRun", "level0")]
+    [Params("SupplyRun", "Holdout", "level0")]
     public string Scene { get; set; } = "SupplyRun";
 
     [GlobalSetup]

@@ -47,9 +47,9 @@ internal static class FrameBench
             if (withUnshadowed)
             {
                 // The same game frames without the shadow map, for the shadows' own cost.
-                game.Renderer.Shadows = ShadowQuality.Off;
+                game.ShadowOverride = ShadowQuality.Off;
                 GameBlock(game, perBlock, unshadowedTimes);
-                game.Renderer.Shadows = shadows;
+                game.ShadowOverride = null;
             }
 
             long t = Stopwatch.GetTimestamp();

@@ -1,4 +1,5 @@
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Settings;
 
 namespace OutbreakOps.Desktop.Input;
 
@@ -33,44 +34,10 @@ public static class ControlLabels
         names.Set(FrameTime, Name(frameTimeKey));
     }
 
-    /// <summary>A control's name as hints write it.</summary>
-    public static string Name(InputControl c) => c.Kind switch
-    {
-        ControlKind.Key => Name((Key)c.Code),
-        ControlKind.Mouse => (MouseControl)c.Code switch
-        {
-            MouseControl.WheelUp => "Wheel Up",
-            MouseControl.WheelDown => "Wheel Down",
-            var m => m + " Mouse",
-        },
-        _ => "Pad " + (PadButton)c.Code switch
-        {
-            PadButton.LeftBumper => "LB",
-            PadButton.RightBumper => "RB",
-            PadButton.LeftTrigger => "LT",
-            PadButton.RightTrigger => "RT",
-            PadButton.LeftStick => "L3",
-            PadButton.RightStick => "R3",
-            PadButton.DpadUp => "Up",
-            PadButton.DpadDown => "Down",
-            PadButton.DpadLeft => "Left",
-            PadButton.DpadRight => "Right",
-            var p => p.ToString(),
-        },
-    };
+    /// <summary>A control's name as hints write it; the settings screen writes it the same way.</summary>
+    public static string Name(InputControl c) => PlayerSettings.DisplayName(c.ToString());
 
-    public static string Name(Key k) => k switch
-    {
-        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (k - Key.Digit0))).ToString(),
-        Key.Escape => "Esc",
-        Key.LeftShift => "Left Shift",
-        Key.RightShift => "Right Shift",
-        Key.LeftControl => "Left Ctrl",
-        Key.RightControl => "Right Ctrl",
-        Key.LeftAlt => "Left Alt",
-        Key.RightAlt => "Right Alt",
-        _ => k.ToString(),
-    };
+    public static string Name(Key k) => PlayerSettings.DisplayName(k.ToString());
 
     private static string? FirstOf(List<InputControl> controls, bool pad)
     {

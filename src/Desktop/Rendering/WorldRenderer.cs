@@ -129,7 +129,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var (position, target, up) = RaylibSpace.Camera(cam.Transform.Position, cam.Transform.Rotation);
         float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
         var camera = new Camera3D(position, target, up, fov, CameraProjection.Perspective);
-        Raylib.ClearBackground(RaylibColours.ToColor(light.horizonColour with { a = 1f }));
+        Raylib.ClearBackground(RaylibColours.ToColor(light.HorizonOrSky));
 
         var toSun = -RaylibSpace.Point(light.sunDirection);
         toSun = toSun.LengthSquared() > 1e-12f && float.IsFinite(toSun.LengthSquared()) ? Vector3.Normalize(toSun) : Vector3.UnitY;
@@ -152,7 +152,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         float far = MathF.Max(cam.farClip, cam.nearClip + 0.01f);
-        sky = (RaylibColours.ToVector3(light.skyColour), RaylibColours.ToVector3(light.horizonColour), position, target - position, up, fov, far * 0.9f);
+        sky = (RaylibColours.ToVector3(light.skyColour), RaylibColours.ToVector3(light.HorizonOrSky), position, target - position, up, fov, far * 0.9f);
         LastDrawCount = DrawPasses(registry, viewModels: false);
         Raylib.EndMode3D();
 
@@ -515,9 +515,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var light = world.Rendering.Lighting ?? RenderRegistry.DefaultLighting;
         var (position, target, up) = RaylibSpace.Camera(cam.Transform.Position, cam.Transform.Rotation);
         frame.Camera = new Camera3D(position, target, up, cam.fieldOfView, CameraProjection.Perspective);
-        frame.Sky = RaylibColours.ToColor(light.horizonColour with { a = 1f });
+        frame.Sky = RaylibColours.ToColor(light.HorizonOrSky);
         frame.SkyTop = RaylibColours.ToVector3(light.skyColour);
-        frame.SkyHorizon = RaylibColours.ToVector3(light.horizonColour);
+        frame.SkyHorizon = RaylibColours.ToVector3(light.HorizonOrSky);
         frame.Fov = cam.fieldOfView;
         frame.ToSun = Vector3.Normalize(-RaylibSpace.Point(light.sunDirection));
         frame.SunColour = RaylibColours.ToVector3(light.sunColour);

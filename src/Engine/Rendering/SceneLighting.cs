@@ -22,8 +22,14 @@ public sealed class SceneLighting : Component, IRegistrySlot
     /// <summary>The sky straight up: what is seen where nothing is drawn, graded towards <see cref="horizonColour"/>.</summary>
     public Colour skyColour = new(0.45f, 0.6f, 0.78f, 1f);
 
-    /// <summary>The sky at the horizon (and below it); match it to the fog colour outdoors so the far ground melts into the sky.</summary>
-    public Colour horizonColour = new(0.45f, 0.6f, 0.78f, 1f);
+    /// <summary>
+    /// The sky at the horizon (and below it); match it to the fog colour outdoors so the far ground
+    /// melts into the sky. Left fully transparent (alpha 0, the default), the sky is <see cref="skyColour"/> throughout.
+    /// </summary>
+    public Colour horizonColour = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The colour of the sky at the horizon as drawn: <see cref="horizonColour"/>, or the sky colour when that is left transparent.</summary>
+    public Colour HorizonOrSky => horizonColour.a > 0f ? horizonColour with { a = 1f } : skyColour with { a = 1f };
 
     /// <summary>Whether the sun casts shadows (indoors with no sun to speak of, switch them off and save the time).</summary>
     public bool sunShadows = true;

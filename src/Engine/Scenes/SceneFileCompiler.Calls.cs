@@ -1,13 +1,4 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
-using System.Text;
 using System.Text.Json;
-using OutbreakOps.Engine.Assets;
-using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Scenes;
 

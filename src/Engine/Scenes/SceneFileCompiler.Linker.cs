@@ -1,14 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
-using System.Text;
-using System.Text.Json;
-using OutbreakOps.Engine.Assets;
-using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Mathematics;
-
 namespace OutbreakOps.Engine.Scenes;
 
 /// <summary>Linking: parents, templates, build order and which component each entry sets.</summary>

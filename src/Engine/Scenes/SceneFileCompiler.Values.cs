@@ -3,7 +3,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;

@@ -1,13 +1,6 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Assets;
-using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Scenes;
 
@@ -135,15 +128,7 @@ internal sealed partial class SceneFileCompiler
     private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> json) =>
         json.Span.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json;
 
-    private static string JsonErrorLine(string file, JsonException e) =>
-        Shorten($"{file}: line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {TrimPosition(e.Message)}");
-
-    private static string TrimPosition(string message)
-    {
-        // The parser appends its own zero-based position; the line above gives it one-based.
-        int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return at >= 0 ? message[..at] : message;
-    }
+    private static string JsonErrorLine(string file, JsonException e) => Shorten($"{file}: {Diagnostics.JsonErrorText.Describe(e)}");
 
     // Every error names the definition it concerns: its file, and its place in the listing.
     private void Error(ObjectDefinition d, string where, string message) => found.Add((d.Index, $"{d.File}: {where}: {message}"));

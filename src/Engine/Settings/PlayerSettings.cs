@@ -1,3 +1,5 @@
+using OutbreakOps.Engine.Rendering;
+
 namespace OutbreakOps.Engine.Settings;
 
 /// <summary>
@@ -50,6 +52,7 @@ public sealed class PlayerSettings
     private int windowHeight = 720;
     private bool vsync = true;
     private int frameCap;
+    private ShadowQuality shadows = ShadowQuality.High;
 
     public PlayerSettings() => ResetBindings();
 
@@ -83,6 +86,9 @@ public sealed class PlayerSettings
 
     /// <summary>The most frames a second; 0 for no cap of its own.</summary>
     public int FrameCap { get => frameCap; set => Set(ref frameCap, value <= 0 ? 0 : Math.Clamp(value, MinFrameCap, MaxFrameCap)); }
+
+    /// <summary>How the sun's shadows are drawn (off, low, high); an unknown value counts as high.</summary>
+    public ShadowQuality Shadows { get => shadows; set => Set(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.High); }
 
     /// <summary>The control names bound to <paramref name="action"/>, keyboard and mouse first; empty for an unknown action.</summary>
     public IReadOnlyList<string> ControlsOf(string action) =>
@@ -263,6 +269,7 @@ public sealed class PlayerSettings
         windowHeight = other.windowHeight;
         vsync = other.vsync;
         frameCap = other.frameCap;
+        shadows = other.shadows;
         bindings.Clear();
         foreach (var (a, list) in other.bindings)
         {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Rendering;
 
 namespace OutbreakOps.Engine.Settings;
 
@@ -103,6 +104,7 @@ public sealed class PlayerSettingsFile
             w.WriteNumber("windowHeight", s.WindowHeight);
             w.WriteBoolean("vsync", s.VSync);
             w.WriteNumber("frameCap", s.FrameCap);
+            w.WriteString("shadows", ShadowName(s.Shadows));
             w.WriteStartObject("bindings");
             foreach (var (action, controls) in s.Bindings)
             {
@@ -132,7 +134,7 @@ public sealed class PlayerSettingsFile
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON at line {(e.LineNumber ?? 0) + 1}";
+            problem = $"not valid JSON at line {Diagnostics.JsonErrorText.Line(e)}";
             return false;
         }
 
@@ -160,6 +162,7 @@ public sealed class PlayerSettingsFile
                     "windowHeight" => Whole(v, n => read.WindowHeight = n),
                     "vsync" => Flag(v, b => read.VSync = b),
                     "frameCap" => Whole(v, n => read.FrameCap = n),
+                    "shadows" => Shadows(v, q => read.Shadows = q),
                     "bindings" => Bindings(v, read),
                     _ => true,
                 };
@@ -195,6 +198,30 @@ public sealed class PlayerSettingsFile
         }
 
         set(n);
+        return true;
+    }
+
+    private static string ShadowName(ShadowQuality q) => q switch
+    {
+        ShadowQuality.Off => "off",
+        ShadowQuality.Low => "low",
+        _ => "high",
+    };
+
+    // A name it does not know (a later version's) keeps the default, as numbers out of range are brought into range.
+    private static bool Shadows(JsonElement v, Action<ShadowQuality> set)
+    {
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            return false;
+        }
+
+        set(v.GetString() switch
+        {
+            "off" => ShadowQuality.Off,
+            "low" => ShadowQuality.Low,
+            _ => ShadowQuality.High,
+        });
         return true;
     }
 

@@ -139,7 +139,7 @@ public sealed class ZombieAI : Component
     {
         nav = NavigationGrid.Of(World);
         follower = new PathFollower(radius + 0.1f);
-        crowdSlot = nav.Crowd.Join(radius);
+        JoinCrowd();
         yaw = Transform.EulerAngles.Y;
         stateSince = World.Clock.Time;
 
@@ -154,7 +154,7 @@ public sealed class ZombieAI : Component
     {
         if (nav is not null && crowdSlot < 0 && state != ZombieState.Dead)
         {
-            crowdSlot = nav.Crowd.Join(radius);
+            JoinCrowd();
         }
     }
 
@@ -342,8 +342,15 @@ public sealed class ZombieAI : Component
         if (crowdSlot >= 0)
         {
             nav!.Crowd.Place(crowdSlot, here);
-            Vector2 push = nav.Crowd.Push(crowdSlot, 0.3f, World.Clock.FrameCount);
-            wanted += new Vector3(push.X, 0f, push.Y) * (separation * moveSpeed);
+            var asked = new Vector2(wanted.X, wanted.Z);
+            Vector2 safe = nav.Crowd.Steer(crowdSlot, asked, 0.5f, separation * moveSpeed, World.Clock.FrameCount);
+            wanted = new Vector3(safe.X, 0f, safe.Y);
+
+            // Held up by the crowd in front: queueing, not stuck.
+            if (asked.LengthSquared() > 0.01f && Vector2.Dot(safe, asked) < 0.25f * asked.LengthSquared())
+            {
+                follower!.Queued(World.Clock.Time, here);
+            }
         }
 
         speed = Flat(wanted).Length();
@@ -380,6 +387,28 @@ public sealed class ZombieAI : Component
         float most = turnSpeed * dt;
         yaw = Angles.Normalise(yaw + Math.Clamp(turn, -most, most));
         Transform.Rotation = Angles.FromEuler(0f, yaw, 0f);
+    }
+
+    /// <summary>
+    /// Takes a place in the crowd. Walkers' capsules pass through each other: the crowd keeps
+    /// them apart, which costs a fraction of capsules pressing on capsules.
+    /// </summary>
+    private void JoinCrowd()
+    {
+        var crowd = nav!.Crowd;
+        crowdSlot = crowd.Join(radius, capsule);
+        if (capsule is null || World.Physics is not { } physics)
+        {
+            return;
+        }
+
+        for (int i = 0; i < crowd.SlotCount; i++)
+        {
+            if (i != crowdSlot && crowd.BodyOf(i) is { IsCreated: true } other)
+            {
+                physics.IgnorePair(capsule, other);
+            }
+        }
     }
 
     private void LeaveCrowd()

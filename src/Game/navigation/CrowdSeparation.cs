@@ -1,10 +1,12 @@
 using System.Numerics;
+using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Game.navigation;
 
 /// <summary>
 /// Keeps walkers from piling onto each other: each walker has a slot with its place and radius,
-/// and <see cref="Push"/> answers the sideways push away from the walkers that crowd it. The
+/// and <see cref="Steer"/> turns the velocity it wants into one that keeps clear of the walkers
+/// that crowd it. The
 /// neighbours are found through a spatial hash of buckets rebuilt once a frame, so the cost per
 /// walker does not grow with the crowd. Nothing is allocated once the slots exist.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class CrowdSeparation
     private Vector2[] positions = new Vector2[16];
     private float[] radii = new float[16];
     private bool[] used = new bool[16];
+    private Collider?[] bodies = new Collider?[16];
     private int[] next = new int[16];
     private readonly Stack<int> free = new();
     private int slots;
@@ -25,8 +28,14 @@ public sealed class CrowdSeparation
     /// <summary>Walkers in the crowd.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Takes a slot for a walker of <paramref name="radius"/>.</summary>
-    public int Join(float radius)
+    /// <summary>Slots taken so far (free ones included): the range of <see cref="BodyOf"/>.</summary>
+    public int SlotCount => slots;
+
+    /// <summary>The collider of the walker in <paramref name="slot"/>, or null for a free slot or a walker without one.</summary>
+    public Collider? BodyOf(int slot) => slot >= 0 && slot < slots && used[slot] ? bodies[slot] : null;
+
+    /// <summary>Takes a slot for a walker of <paramref name="radius"/>, with its body's collider if it has one.</summary>
+    public int Join(float radius, Collider? body = null)
     {
         int slot;
         if (free.Count > 0)
@@ -42,6 +51,7 @@ public sealed class CrowdSeparation
                 Array.Resize(ref radii, size);
                 Array.Resize(ref used, size);
                 Array.Resize(ref next, size);
+                Array.Resize(ref bodies, size);
             }
 
             slot = slots++;
@@ -49,6 +59,7 @@ public sealed class CrowdSeparation
 
         used[slot] = true;
         radii[slot] = radius;
+        bodies[slot] = body;
         Count++;
         builtFrame = -1;
         return slot;
@@ -62,6 +73,7 @@ public sealed class CrowdSeparation
         }
 
         used[slot] = false;
+        bodies[slot] = null;
         free.Push(slot);
         Count--;
         builtFrame = -1;
@@ -71,12 +83,14 @@ public sealed class CrowdSeparation
     public void Place(int slot, Vector3 position) => positions[slot] = new Vector2(position.X, position.Z);
 
     /// <summary>
-    /// The push on the walker in <paramref name="slot"/> away from every walker closer than their
-    /// two radii plus <paramref name="gap"/>: for each, along the line between them, growing from 0
-    /// at that distance to 1 when they touch centre to centre. <paramref name="frame"/> is the
-    /// world's frame count: the buckets are rebuilt once per frame.
+    /// The walker in <paramref name="slot"/>'s velocity <paramref name="velocity"/> (flat, m/s)
+    /// made crowd-safe: a push away from every walker closer than their two radii plus
+    /// <paramref name="gap"/> (along the line between them, growing from 0 at that distance to
+    /// <paramref name="push"/> m/s when they touch), and no part of it heading into a walker it
+    /// is about to touch, so capsules do not press into each other. <paramref name="frame"/> is
+    /// the world's frame count: the buckets are rebuilt once per frame.
     /// </summary>
-    public Vector2 Push(int slot, float gap, long frame)
+    public Vector2 Steer(int slot, Vector2 velocity, float gap, float push, long frame)
     {
         if (frame != builtFrame)
         {
@@ -85,7 +99,7 @@ public sealed class CrowdSeparation
 
         Vector2 me = positions[slot];
         float myRadius = radii[slot];
-        Vector2 push = Vector2.Zero;
+        Vector2 away = Vector2.Zero;
         int bx = Bucket(me.X), bz = Bucket(me.Y);
         for (int z = bz - 1; z <= bz + 1; z++)
         {
@@ -99,9 +113,10 @@ public sealed class CrowdSeparation
                         continue;
                     }
 
-                    Vector2 away = me - positions[other];
-                    float reach = myRadius + radii[other] + gap;
-                    float distanceSquared = away.LengthSquared();
+                    Vector2 from = me - positions[other];
+                    float touch = myRadius + radii[other];
+                    float reach = touch + gap;
+                    float distanceSquared = from.LengthSquared();
                     if (distanceSquared >= reach * reach)
                     {
                         continue;
@@ -110,13 +125,21 @@ public sealed class CrowdSeparation
                     float distance = MathF.Sqrt(distanceSquared);
 
                     // Two walkers on one spot part along a direction set by their slots.
-                    Vector2 direction = distance > 1e-4f ? away / distance : new Vector2(MathF.Cos(slot), MathF.Sin(slot));
-                    push += direction * (1f - (distance / reach));
+                    Vector2 direction = distance > 1e-4f ? from / distance : new Vector2(MathF.Cos(slot), MathF.Sin(slot));
+                    away += direction * (1f - (distance / reach));
+                    if (distance < touch + (gap * 0.5f))
+                    {
+                        float into = -Vector2.Dot(velocity, direction);
+                        if (into > 0f)
+                        {
+                            velocity += direction * into;
+                        }
+                    }
                 }
             }
         }
 
-        return push;
+        return velocity + (away * push);
     }
 
     private void Rebuild(long frame)

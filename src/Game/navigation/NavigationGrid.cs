@@ -1,3 +1,4 @@
+using System.Numerics;
 using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Game.navigation;
@@ -14,6 +15,8 @@ namespace OutbreakOps.Game.navigation;
 public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
 {
     private readonly Queue<PathFollower> waiting = new(256);
+    private readonly List<Mark> marks = new();
+    private bool[]? fixedBlocked;
     private NavGrid? grid;
     private PathSearch? search;
     private long budgetFrame = -1;
@@ -49,6 +52,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
             {
                 grid = NavGridBuilder.Build(World, CellSize, FloorHeight, StepHeight, BodyHeight);
                 search = new PathSearch(grid);
+                fixedBlocked = (bool[])grid.Blocked.Clone();
             }
 
             return grid;
@@ -60,6 +64,9 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
 
     /// <summary>Searches run since the scene started.</summary>
     public long TotalSearches { get; private set; }
+
+    /// <summary>Cells expanded by all searches since the scene started.</summary>
+    public long TotalExpansions { get; private set; }
 
     /// <summary>Most searches run in any one frame since the scene started.</summary>
     public int MostSearchesInAFrame { get; private set; }
@@ -95,11 +102,56 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
         waiting.Enqueue(follower);
     }
 
+    /// <summary>Cells blocked for a while by <see cref="MarkBlocked"/>.</summary>
+    public int MarkedCells => marks.Count;
+
+    /// <summary>
+    /// Blocks the cells within <paramref name="radius"/> of <paramref name="centre"/> for
+    /// <paramref name="seconds"/> of game time: something the grid was not built with (a body
+    /// moved into the way, a closed door) stands there, found by a walker that got stuck on it.
+    /// Searches and straight lines keep clear of it until the mark runs out.
+    /// </summary>
+    public void MarkBlocked(Vector3 centre, float radius, float seconds)
+    {
+        var g = Grid;
+        float until = World.Clock.Time + seconds;
+        int reach = (int)MathF.Ceiling(radius / g.CellSize);
+        int cx = g.CellX(centre.X), cz = g.CellZ(centre.Z);
+        bool changed = false;
+        for (int z = cz - reach; z <= cz + reach; z++)
+        {
+            for (int x = cx - reach; x <= cx + reach; x++)
+            {
+                if (x < 0 || z < 0 || x >= g.Width || z >= g.Depth)
+                {
+                    continue;
+                }
+
+                int cell = (z * g.Width) + x;
+                Vector3 c = g.CentreOf(cell);
+                if (g.Blocked[cell] || ((c.X - centre.X) * (c.X - centre.X)) + ((c.Z - centre.Z) * (c.Z - centre.Z)) > radius * radius)
+                {
+                    continue;
+                }
+
+                g.Blocked[cell] = true;
+                marks.Add(new Mark(cell, until));
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            g.ComputeClearance();
+        }
+    }
+
     /// <summary>A follower that is going away leaves the line; the line drops it when its turn comes.</summary>
     public void Forget(PathFollower follower) => follower.Forgotten = true;
 
     public void AfterFrame()
     {
+        ExpireMarks();
         Renew();
         while (waiting.Count > 0 && SearchesThisFrame < MaxSearchesPerFrame)
         {
@@ -116,10 +168,48 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
     {
         grid = null;
         search = null;
+        fixedBlocked = null;
+        marks.Clear();
         waiting.Clear();
         Crowd = new CrowdSeparation();
         TotalSearches = 0;
+        TotalExpansions = 0;
         MostSearchesInAFrame = 0;
+    }
+
+    private void ExpireMarks()
+    {
+        if (marks.Count == 0 || grid is null)
+        {
+            return;
+        }
+
+        float now = World.Clock.Time;
+        bool changed = false;
+        for (int i = marks.Count - 1; i >= 0; i--)
+        {
+            if (marks[i].Until > now)
+            {
+                continue;
+            }
+
+            int cell = marks[i].Cell;
+            grid.Blocked[cell] = fixedBlocked![cell];
+            marks[i] = marks[^1];
+            marks.RemoveAt(marks.Count - 1);
+            changed = true;
+        }
+
+        if (changed)
+        {
+            // A cell marked twice is free only when neither mark holds it.
+            foreach (var m in marks)
+            {
+                grid.Blocked[m.Cell] = true;
+            }
+
+            grid.ComputeClearance();
+        }
     }
 
     private void Renew()
@@ -139,6 +229,9 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
         TotalSearches++;
         MostSearchesInAFrame = Math.Max(MostSearchesInAFrame, SearchesThisFrame);
         search!.FindPath(follower.RequestFrom, follower.RequestTo, follower.Radius, follower.Corners);
+        TotalExpansions += search.LastExpansions;
         follower.PathReady();
     }
+
+    private readonly record struct Mark(int Cell, float Until);
 }

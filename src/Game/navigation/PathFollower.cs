@@ -6,10 +6,13 @@ namespace OutbreakOps.Game.navigation;
 /// One walker's way to a moving goal over the <see cref="NavigationGrid"/>. While the goal is
 /// in a clear straight line (for the walker's radius) it heads straight for it and no search
 /// runs; otherwise it asks for a path and walks its corners. It plans again at most every
-/// <see cref="ReplanInterval"/> seconds, and only when the goal has moved or the path is used
-/// up. A walker that wants to move but has hardly moved for <see cref="StuckInterval"/> seconds
-/// (a corner, a crowd, a door) counts as stuck: it asks for a fresh search at once and steps
-/// aside for a moment.
+/// <see cref="ReplanInterval"/> seconds (or a twelfth of a second per metre to the goal, when
+/// that is longer), and only when the goal has moved (<see cref="ReplanDistance"/>, or 15 % of
+/// the distance) or the path is used up. A walker that wants to move but has hardly moved for
+/// <see cref="StuckInterval"/> seconds (a corner, a door, something the grid does not know; not
+/// while it waits behind others, see <see cref="Queued"/>) counts as stuck: it asks for a fresh
+/// search at once, after blocking the spot in front of it on the grid for
+/// <see cref="MarkSeconds"/> (the search then goes round it), and steps aside for a moment.
 /// </summary>
 public sealed class PathFollower
 {
@@ -24,6 +27,7 @@ public sealed class PathFollower
     private float lastSteer = float.NegativeInfinity;
     private float sidestepUntil = float.NegativeInfinity;
     private Vector3 sidestep;
+    private Vector3 lastDirection;
 
     public PathFollower(float radius) => Radius = radius;
 
@@ -39,6 +43,9 @@ public sealed class PathFollower
     public float CornerReach { get; set; } = 0.35f;
 
     public float StuckInterval { get; set; } = 0.75f;
+
+    /// <summary>How long the spot a walker got stuck on stays blocked on the grid, in seconds.</summary>
+    public float MarkSeconds { get; set; } = 10f;
 
     /// <summary>The corners of the current path (the last is the goal or the nearest reachable point).</summary>
     public List<Vector3> Corners { get; } = new(64);
@@ -74,7 +81,12 @@ public sealed class PathFollower
 
         lastSteer = now;
         bool usedUp = hasPath && corner >= Corners.Count;
-        if (now - plannedAt >= ReplanInterval && (direct || usedUp || !hasPath || Flat(goal - plannedGoal).Length() > ReplanDistance))
+
+        // A far goal's moves change little of the way there: plan less often the farther it is.
+        float away = Flat(goal - position).Length();
+        float interval = MathF.Max(ReplanInterval, away / 12f);
+        float shift = MathF.Max(ReplanDistance, away * 0.15f);
+        if (now - plannedAt >= interval && (direct || usedUp || !hasPath || Flat(goal - plannedGoal).Length() > shift))
         {
             Plan(nav, grid, position, goal, now, allowDirect: true);
         }
@@ -85,6 +97,14 @@ public sealed class PathFollower
             if (moved < speed * StuckInterval * 0.25f)
             {
                 StuckCount++;
+
+                // Whatever holds it up is not on the grid: put it there for a while, then search round it.
+                Vector3 heading = Flat(lastDirection);
+                if (heading.LengthSquared() > 1e-6f)
+                {
+                    nav.MarkBlocked(position + (Vector3.Normalize(heading) * (Radius + 0.3f)), Radius + 0.2f, MarkSeconds);
+                }
+
                 Plan(nav, grid, position, goal, now, allowDirect: false);
                 Vector3 ahead = Flat(goal - position);
                 Vector3 side = new(ahead.Z, 0f, -ahead.X);
@@ -130,7 +150,15 @@ public sealed class PathFollower
             direction = l > 1e-4f ? direction / l : Vector3.Zero;
         }
 
+        lastDirection = direction;
         return direction;
+    }
+
+    /// <summary>The walker could not go on because others stand in its way: the stuck test starts afresh.</summary>
+    public void Queued(float now, Vector3 position)
+    {
+        stuckAnchor = position;
+        stuckSince = now;
     }
 
     internal void PathReady()

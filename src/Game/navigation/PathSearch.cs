@@ -4,13 +4,17 @@ namespace OutbreakOps.Game.navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: eight neighbours, no cutting of blocked corners, the octile
-/// distance as the estimate. Its working arrays are made once for the grid and reused; a search
+/// distance (weighted by 1.5) as the estimate. Its working arrays are made once for the grid and reused; a search
 /// stamps the cells it touches instead of clearing them, so a query allocates nothing. The
 /// found cells are smoothed into a few straight legs (each leg keeps the body's clearance).
 /// </summary>
 public sealed class PathSearch
 {
     private const float Diagonal = 1.41421356f;
+
+    // The estimate is weighted a little above the true distance: far fewer cells are expanded,
+    // and a path found is at most this much longer than the shortest (smoothing takes most back).
+    private const float Greed = 1.5f;
 
     private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
@@ -177,7 +181,7 @@ public sealed class PathSearch
     {
         int dx = Math.Abs((cell % grid.Width) - gx), dz = Math.Abs((cell / grid.Width) - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return hi + ((Diagonal - 1f) * lo);
+        return (hi + ((Diagonal - 1f) * lo)) * Greed;
     }
 
     private void NextStamp()

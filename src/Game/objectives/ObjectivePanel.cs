@@ -6,14 +6,19 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Engine.Routines;
 
 namespace OutbreakOps.Game.objectives;
 
+/// <summary>The words and times in which the four objective panels differ.</summary>
+internal sealed record PanelWords(string TallyPrefix, string TallySuffix, string ClosingInstruction, float TallyTime, float ClosingTime);
+
 /// <summary>
-/// What the four objective panels share: the sight ray and its pickup, the three rectangles and
-/// the tally's text. Each panel class keeps its own texts, times, counts and timers.
+/// What the four objective panels share, one per panel: the count, the sight ray and its pickup,
+/// the tally, the closing instruction and their three display timers. Each panel class keeps its
+/// scene data and words and hands its work here; the timers run as the panel's own routines.
 /// </summary>
-internal static class ObjectivePanel
+internal sealed class ObjectivePanel
 {
     /// <summary>The tag of what every panel counts and takes, whatever it stands for in the level.</summary>
     public const string CountedTag = "Key";
@@ -21,18 +26,48 @@ internal static class ObjectivePanel
     /// <summary>How far the panel sees, in metres.</summary>
     public const float SightLength = 5f;
 
-    /// <summary>Seconds between the first pass of the closing instruction and the switching.</summary>
+    /// <summary>Seconds between a pass of the closing instruction and the switching it starts.</summary>
     public const float SwitchDelay = 1f;
 
-    /// <summary>The active objects tagged "Key" now; counted once, at creation.</summary>
-    public static int CountKeys(World world) => world.Tags.Count(CountedTag);
+    private readonly Component panel;
+    private readonly PanelWords words;
+
+    /// <summary>The active objects tagged "Key" at creation.</summary>
+    private int maxKeys;
+
+    private int collectedKeys;
+
+    /// <summary>An object to take was in sight in the latest frame.</summary>
+    private bool looking;
+
+    /// <summary>Set by every pickup and cleared by a tally timer; the tally is drawn while it is set.</summary>
+    private bool keyCollected;
+
+    /// <summary>Guards the count; every tally timer clears it when it starts and when it ends.</summary>
+    private bool once;
+
+    /// <summary>Set when a closing timer ends: the closing instruction is over for good.</summary>
+    private bool once2;
+
+    private int shownCount = -1;
+    private string shownTally = string.Empty;
+
+    public ObjectivePanel(Component panel, PanelWords words)
+    {
+        this.panel = panel;
+        this.words = words;
+    }
+
+    /// <summary>At creation: counts the active objects tagged "Key"; ones switched off now are never counted.</summary>
+    public void Create() => maxKeys = panel.World.Tags.Count(CountedTag);
 
     /// <summary>
-    /// The per-frame sight: casts the ray from the panel's object along its forward axis and sets
-    /// <paramref name="looking"/> when it meets an object tagged "Key". With Use held that object
-    /// is taken: its sound plays where the panel stands, it is removed, and true is returned.
+    /// Each frame: casts the sight ray from the panel's object along its forward axis, the first
+    /// collider it meets being the hit. An object tagged "Key" there shows the icon; with Use held
+    /// (polled, so a sweep takes one per frame) it is taken: the sound plays where the panel
+    /// stands, the object is removed and the pickup counted.
     /// </summary>
-    public static bool LookAndTake(Component panel, AudioClip? pickupSound, ref bool looking)
+    public void Frame(AudioClip? pickupSound)
     {
         var world = panel.World;
         if (world.Physics is not ScenePhysics physics
@@ -41,13 +76,13 @@ internal static class ObjectivePanel
             || seen.Tag != CountedTag)
         {
             looking = false;
-            return false;
+            return;
         }
 
         looking = true;
         if (!world.Input.IsHeld(InputState.Use))
         {
-            return false;
+            return;
         }
 
         if (pickupSound is not null)
@@ -55,32 +90,42 @@ internal static class ObjectivePanel
             world.Audio.PlayOneShotAt(pickupSound, panel.Transform.Position);
         }
 
+        keyCollected = true;
         world.Remove(seen);
-        return true;
+        if (!once)
+        {
+            once = true;
+            collectedKeys++;
+        }
     }
 
     /// <summary>
-    /// Counted once per frame at most: the count rises only while <paramref name="once"/> is clear,
-    /// and the tally timer that the next GUI pass starts clears it again.
+    /// Each GUI pass: the icon while something is in sight, the tally while a pickup is shown, and
+    /// the closing instruction once the count is complete and no tally shows. Every pass that draws
+    /// starts its timers anew, so several run side by side and the earliest to end decides.
     /// </summary>
-    public static void Count(ref bool once, ref int collectedKeys)
+    public void GuiPass(Texture? textureIcon, GuiStyle? fontToUse, SceneObject? objTrigger, SceneObject? obj2Trigger)
     {
-        if (once)
+        var gui = panel.World.Gui;
+        int w = gui.ScreenWidth, h = gui.ScreenHeight;
+        if (looking && textureIcon is not null)
         {
-            return;
+            gui.DrawTexture(IconRect(w, h), textureIcon);
         }
 
-        once = true;
-        collectedKeys++;
-    }
+        if (keyCollected)
+        {
+            gui.Label(TallyRect(w, h), Tally(), fontToUse);
+            panel.StartRoutine(GUIcountdown());
+        }
 
-    /// <summary>
-    /// The closing instruction is due once the count is complete, no tally is on screen and it has
-    /// not ended yet. At least as many, not exactly as many: a count that passes its total while a
-    /// tally is shown (an object tagged later) must still finish the level.
-    /// </summary>
-    public static bool ClosingDue(int collectedKeys, int maxKeys, bool keyCollected, bool once2) =>
-        collectedKeys >= maxKeys && !keyCollected && !once2;
+        if (ClosingDue())
+        {
+            gui.Label(ClosingRect(w, h), words.ClosingInstruction, fontToUse);
+            panel.StartRoutine(waitForObj(objTrigger, obj2Trigger));
+            panel.StartRoutine(GUIcountdown2());
+        }
+    }
 
     /// <summary>The hint icon: square (both sides from the width), its top-left corner at the screen's centre.</summary>
     public static ScreenRect IconRect(int w, int h) => new(w / 2, h / 2, w / 20, w / 20);
@@ -90,38 +135,45 @@ internal static class ObjectivePanel
     /// <summary>Starts a tenth of the screen above its top edge and is a screen tall: the style's alignment places the text.</summary>
     public static ScreenRect ClosingRect(int w, int h) => new(w / 100, -(h / 10), w, h);
 
-    public static void DrawIcon(ImmediateGui gui, Texture? icon)
+    /// <summary>
+    /// At least as many, not exactly as many: a count that passes its total while a tally shows
+    /// (an object tagged later) must still finish the level.
+    /// </summary>
+    private bool ClosingDue() => collectedKeys >= maxKeys && !keyCollected && !once2;
+
+    /// <summary>The tally's text; made again only when the count changes.</summary>
+    private string Tally()
     {
-        if (icon is not null)
+        if (shownCount != collectedKeys)
         {
-            gui.DrawTexture(IconRect(gui.ScreenWidth, gui.ScreenHeight), icon);
-        }
-    }
-
-    public static void DrawTally(ImmediateGui gui, GuiStyle? style, string text) =>
-        gui.Label(TallyRect(gui.ScreenWidth, gui.ScreenHeight), text, style);
-
-    public static void DrawClosing(ImmediateGui gui, GuiStyle? style, string text) =>
-        gui.Label(ClosingRect(gui.ScreenWidth, gui.ScreenHeight), text, style);
-
-    /// <summary>The tally's words around "collected/total"; the string is made only when the count changes.</summary>
-    public static string Tally(string prefix, int collectedKeys, int maxKeys, string suffix, ref TallyText cache)
-    {
-        if (cache.Text is null || cache.Collected != collectedKeys || cache.Max != maxKeys)
-        {
-            cache.Collected = collectedKeys;
-            cache.Max = maxKeys;
-            cache.Text = prefix + collectedKeys.ToString(CultureInfo.InvariantCulture) + "/" + maxKeys.ToString(CultureInfo.InvariantCulture) + suffix;
+            shownCount = collectedKeys;
+            shownTally = words.TallyPrefix + collectedKeys.ToString(CultureInfo.InvariantCulture) + "/" + maxKeys.ToString(CultureInfo.InvariantCulture) + words.TallySuffix;
         }
 
-        return cache.Text;
+        return shownTally;
     }
-}
 
-/// <summary>The last tally a panel drew.</summary>
-internal struct TallyText
-{
-    public int Collected;
-    public int Max;
-    public string? Text;
+    private IEnumerator<Wait> GUIcountdown()
+    {
+        once = false;
+        yield return Wait.ForSeconds(words.TallyTime);
+        keyCollected = false;
+
+        // A pickup in the frame in which an older timer ends starts no timer of its own: the
+        // guard must not stay set, or the next pickup would go uncounted and the count never complete.
+        once = false;
+    }
+
+    private IEnumerator<Wait> GUIcountdown2()
+    {
+        yield return Wait.ForSeconds(words.ClosingTime);
+        once2 = true;
+    }
+
+    private static IEnumerator<Wait> waitForObj(SceneObject? objTrigger, SceneObject? obj2Trigger)
+    {
+        yield return Wait.ForSeconds(SwitchDelay);
+        objTrigger?.SetActive(true);
+        obj2Trigger?.SetActive(false);
+    }
 }

@@ -2,23 +2,18 @@ using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
-using OutbreakOps.Engine.Routines;
 
 namespace OutbreakOps.Game.objectives;
 
 /// <summary>
 /// A collect-them-all objective (explosives): sits on the player's camera and takes each object
 /// tagged "Key" that the player looks at from within 5 m while holding Use, shows the tally
-/// ("Collected 2/5 Explosive") for 3 s after a pickup, and once the count is complete
-/// shows the closing instruction "All Explosives Collected. Get back in the house." and 1 s later switches <see cref="ObjTrigger"/> on.
+/// ("Collected 2/5 Explosive") for 3 s after a pickup, and once the count is complete shows the
+/// closing instruction "All Explosives Collected. Get back in the house." and 1 s later switches <see cref="ObjTrigger"/> on.
 /// </summary>
 public sealed class ObjectiveScript : Component
 {
-    private const string TallyPrefix = "Collected ";
-    private const string TallySuffix = " Explosive";
-    private const string ClosingInstruction = "All Explosives Collected. Get back in the house.";
-    private const float TallyTime = 3f;
-    private const float ClosingTime = 3f;
+    private static readonly PanelWords Words = new("Collected ", " Explosive", "All Explosives Collected. Get back in the house.", 3f, 3f);
 
     /// <summary>Drawn at the screen's centre while an object to take is in sight.</summary>
     public Texture? textureIcon;
@@ -31,81 +26,13 @@ public sealed class ObjectiveScript : Component
     /// <summary>The next stage of the level, switched on after completion.</summary>
     public SceneObject? ObjTrigger;
 
-    /// <summary>The active objects tagged "Key" at creation.</summary>
-    private int maxKeys;
+    private readonly ObjectivePanel objective;
 
-    private int collectedKeys;
+    public ObjectiveScript() => objective = new ObjectivePanel(this, Words);
 
-    /// <summary>An object to take was in sight in the latest frame.</summary>
-    private bool looking;
+    protected override void OnCreate() => objective.Create();
 
-    /// <summary>Set by every pickup and cleared by a tally timer; the tally is drawn while it is set.</summary>
-    private bool keyCollected;
+    protected override void OnFrame() => objective.Frame(pickupSound);
 
-    /// <summary>Guards the count; every tally timer clears it when it starts and when it ends.</summary>
-    private bool once;
-
-    /// <summary>Set when a closing timer ends: the closing instruction is over for good.</summary>
-    private bool once2;
-
-    private TallyText tallyText;
-
-    protected override void OnCreate() => maxKeys = ObjectivePanel.CountKeys(World);
-
-    protected override void OnFrame()
-    {
-        if (!ObjectivePanel.LookAndTake(this, pickupSound, ref looking))
-        {
-            return;
-        }
-
-        keyCollected = true;
-        ObjectivePanel.Count(ref once, ref collectedKeys);
-    }
-
-    // Timers start per GUI pass, as many as there are passes, and the earliest to end decides.
-    protected override void OnGuiPass()
-    {
-        var gui = World.Gui;
-        if (looking)
-        {
-            ObjectivePanel.DrawIcon(gui, textureIcon);
-        }
-
-        if (keyCollected)
-        {
-            ObjectivePanel.DrawTally(gui, fontToUse, ObjectivePanel.Tally(TallyPrefix, collectedKeys, maxKeys, TallySuffix, ref tallyText));
-            StartRoutine(GUIcountdown());
-        }
-
-        if (ObjectivePanel.ClosingDue(collectedKeys, maxKeys, keyCollected, once2))
-        {
-            ObjectivePanel.DrawClosing(gui, fontToUse, ClosingInstruction);
-            StartRoutine(waitForObj());
-            StartRoutine(GUIcountdown2());
-        }
-    }
-
-    private IEnumerator<Wait> GUIcountdown()
-    {
-        once = false;
-        yield return Wait.ForSeconds(TallyTime);
-        keyCollected = false;
-
-        // A pickup in the frame in which an older timer ends starts no timer of its own: the
-        // guard must not stay set, or the next pickup would go uncounted and the count never complete.
-        once = false;
-    }
-
-    private IEnumerator<Wait> GUIcountdown2()
-    {
-        yield return Wait.ForSeconds(ClosingTime);
-        once2 = true;
-    }
-
-    private IEnumerator<Wait> waitForObj()
-    {
-        yield return Wait.ForSeconds(ObjectivePanel.SwitchDelay);
-        ObjTrigger?.SetActive(true);
-    }
+    protected override void OnGuiPass() => objective.GuiPass(textureIcon, fontToUse, ObjTrigger, null);
 }

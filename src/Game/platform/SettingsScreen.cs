@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Settings;
 
 namespace OutbreakOps.Game.platform;
@@ -10,7 +11,7 @@ namespace OutbreakOps.Game.platform;
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
 /// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
-/// frame cap, and the bindings of every action for keyboard and mouse and for the gamepad. A
+/// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
@@ -145,6 +146,8 @@ public sealed class SettingsScreen : IScreenOverlay
         int cap = Math.Max(IndexOf(FrameCaps, s.FrameCap), 0);
         Stepper(gui, row++, "Frame cap", s.FrameCap == 0 ? "None" : s.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps",
             () => s.FrameCap = FrameCaps[Math.Max(cap - 1, 0)], () => s.FrameCap = FrameCaps[Math.Min(cap + 1, FrameCaps.Count - 1)]);
+        Stepper(gui, row++, "Shadows", s.Shadows.ToString(),
+            () => s.Shadows = (ShadowQuality)Math.Max((int)s.Shadows - 1, 0), () => s.Shadows = (ShadowQuality)Math.Min((int)s.Shadows + 1, (int)ShadowQuality.High));
         gui.Label(R(-580, 230, 540, 60), "Changes are saved at once. The window size applies when the game is not full screen; F11 also switches full screen.", look.Note);
 
         Bindings(gui, s);
@@ -253,7 +256,7 @@ public sealed class SettingsScreen : IScreenOverlay
 
     private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
     {
-        float y = -240 + (row * 56);
+        float y = -240 + (row * 52);
         gui.Label(R(-580, y, 250, 46), label, look.Label);
         if (gui.Button(R(-320, y, 52, 46), "<", look.Plain))
         {
@@ -269,7 +272,7 @@ public sealed class SettingsScreen : IScreenOverlay
 
     private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip)
     {
-        float y = -240 + (row * 56);
+        float y = -240 + (row * 52);
         gui.Label(R(-580, y, 250, 46), label, look.Label);
         if (gui.Button(R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
         {

@@ -33,6 +33,20 @@ public class SettingsBindingsTests
     }
 
     [Fact]
+    public void Every_control_is_named_for_hints_as_the_settings_screen_names_it()
+    {
+        foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            Assert.False(string.IsNullOrWhiteSpace(ControlLabels.Name(InputControl.Of(k))));
+        }
+
+        Assert.Equal(new[] { "Esc", "7", "Left Ctrl", "Wheel Down", "Middle Mouse", "Pad LB", "Pad Up", "Pad Y" },
+            new[] { InputControl.Of(Key.Escape), InputControl.Of(Key.Digit7), InputControl.Of(Key.LeftControl), InputControl.Of(MouseControl.WheelDown),
+                    InputControl.Of(MouseControl.Middle), InputControl.Of(PadButton.LeftBumper), InputControl.Of(PadButton.DpadUp), InputControl.Of(PadButton.Y) }
+                .Select(ControlLabels.Name));
+    }
+
+    [Fact]
     public void A_name_that_is_no_control_is_left_out_with_a_warning()
     {
         var s = new PlayerSettings();

@@ -30,27 +30,17 @@ public class HoldoutPlaythroughTests
     private static IEnumerable<string> Labels(HeadlessHost host) =>
         GuiDriver.Drawn(host).Where(c => c.Kind == GuiDrawKind.Label).Select(c => c.Text ?? string.Empty);
 
-    /// <summary>Turns the view (through the look axis, as the mouse does) until the camera points at <paramref name="target"/>.</summary>
-    private static void AimAt(HeadlessHost host, Vector3 target)
-    {
-        var look = host.World.Tags.FindFirst("Player")!.GetComponent<MouseLook>()!;
-        var eye = host.World.Tags.FindFirst("MainCamera")!.Transform;
-        for (int i = 0; i < 10; i++)
-        {
-            var to = target - eye.Position;
-            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-            float pitch = MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-            float turn = ((yaw - look.Yaw + 540f) % 360f) - 180f;
-            host.Input.Look(new Vector2(turn, -(pitch - look.Pitch)));
-            host.Step();
-        }
-    }
-
     [Fact]
     public void Hold_the_depot_set_the_charges_blow_the_wall_hold_the_pad_and_leave()
     {
         var host = Start();
         var walker = new Walker(host);
+
+        // The story's road alone: the infected it wakes are fought in the enemies' own tests.
+        foreach (var infected in host.World.Objects.Where(o => o.Name.StartsWith("Infected ", StringComparison.Ordinal)).ToList())
+        {
+            host.World.Remove(infected);
+        }
 
         // The radio speaks at the start.
         Assert.True(walker.WalkTo(new Vector3(0, 0, -13.5f)));
@@ -70,7 +60,7 @@ public class HoldoutPlaythroughTests
             // By the depot's middle, so as not to walk into a crate.
             Assert.True(walker.WalkTo(new Vector3(0, 0, walker.Player.Transform.Position.Z)));
             Assert.True(walker.WalkTo(new Vector3(at.X, 0, at.Z - 2f)), $"could not reach {charge.Name}");
-            AimAt(host, at);
+            walker.AimAt(at);
             host.Input.Hold(InputState.Use);
             host.Step();
             host.Input.Release(InputState.Use);
@@ -121,13 +111,34 @@ public class HoldoutPlaythroughTests
     }
 
     [Fact]
+    public void Its_card_opens_once_Dry_Tanks_is_done_and_its_slides_start_it()
+    {
+        ButtonSettings.releasedLevelStatic = SlideButton.releasedLevelStatic = 1;
+        var records = new OutbreakOps.Engine.Persistence.MemoryRecordStorage(new[] { new KeyValuePair<string, int>("Level", 4) });
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content(), records);
+        host.World.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("MenuLevel"), string.Join("\n", host.LogLines));
+        host.Step();
+        Assert.True(UiDriver.Button(host, "Level 4 Button").interactable);
+        UiDriver.Click(host, "Level 4 Button");
+        Assert.Equal("HoldoutSlides", host.SceneName);
+        host.Step();
+        UiDriver.Click(host, "Next Button");
+        UiDriver.Click(host, "Start Button");
+        Assert.Equal("Holdout", host.SceneName);
+    }
+
+    [Fact]
     public void Leaving_the_depot_for_6_s_fails_the_mission_and_the_screen_offers_it_again()
     {
         var host = Start();
         var walker = new Walker(host);
+        Assert.False(Named(host, "Horde West").ActiveSelf);
         Assert.True(walker.WalkTo(new Vector3(0, 0, -6f)));
         var warning = Named(host, "Depot Warning");
         Assert.False(warning.ActiveSelf);
+        Assert.True(Named(host, "Horde West").ActiveSelf);
+        Assert.True(Named(host, "Horde East").ActiveSelf);
 
         Assert.True(walker.WalkTo(new Vector3(0, 0, -12f)));
         Assert.True(warning.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Game.firstperson;
 
 namespace OutbreakOps.Game.Tests.Support;
 
@@ -51,6 +52,23 @@ public sealed class Walker
     }
 
     public void Stop() => host.Input.Move = Vector2.Zero;
+
+    /// <summary>Turns the view through the look axis, as the mouse does, until the camera points at <paramref name="target"/>.</summary>
+    public void AimAt(Vector3 target)
+    {
+        Stop();
+        var look = Player.GetComponent<MouseLook>()!;
+        var eye = host.World.Tags.FindFirst("MainCamera")!.Transform;
+        for (int i = 0; i < 10; i++)
+        {
+            var to = target - eye.Position;
+            float yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float pitch = MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+            float turn = ((yaw - look.Yaw + 540f) % 360f) - 180f;
+            host.Input.Look(new Vector2(turn, -(pitch - look.Pitch)));
+            host.Step();
+        }
+    }
 
     /// <summary>Waits, standing still, until <paramref name="o"/> is switched on; false if it is not within the frames given.</summary>
     public bool RunUntilActive(SceneObject o, int maxFrames = 600)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Physics;
 using OutbreakOps.Game.combat;
 using OutbreakOps.Game.enemies;
 using OutbreakOps.Game.Tests.Support;
@@ -172,5 +173,66 @@ public class EnemyTests
                 Assert.True(Vector3.Distance(zombies[i].Transform.Position, zombies[j].Transform.Position) > 0.75f);
             }
         }
+    }
+
+    [Fact]
+    public void The_boss_bar_shows_once_the_fight_begins_follows_the_hit_points_and_goes_at_death()
+    {
+        ZombieAI? boss = null;
+        BossHealthBar? bar = null;
+        var host = Arena.Open(40, w =>
+        {
+            Arena.Player(w, new Vector3(0, 0, -15));
+            boss = Arena.Enemy(w, new Vector3(0, 0, 10), tag: GameTags.BossZombie);
+            boss.GetComponent<EnemyHealth>()!.hitPoints = 400;
+            bar = w.CreateObject("bar").AddComponent<BossHealthBar>();
+            bar.boss = boss.GetComponent<EnemyHealth>();
+            bar.title = "THE BUTCHER";
+        });
+        host.Step();
+        Assert.False(bar!.Showing);
+        Assert.DoesNotContain(GuiDriver.Drawn(host), d => d.Text == "THE BUTCHER");
+
+        boss!.Owner.SendMessage(DamageInfo.Message, Hit(100));
+        host.Step();
+        var drawn = GuiDriver.Drawn(host);
+        Assert.Contains(drawn, d => d.Kind == Engine.Gui.GuiDrawKind.Label && d.Text == "THE BUTCHER");
+
+        // At 1280 pixels the bar is 640 wide; the fill is the three quarters left.
+        var boxes = drawn.Where(d => d.Kind == Engine.Gui.GuiDrawKind.Box).Select(d => d.Rect.width).ToList();
+        Assert.Equal(646f, boxes[0]);
+        Assert.Equal(480f, boxes[^1], 2);
+
+        boss.Owner.SendMessage(DamageInfo.Message, Hit(300));
+        host.Step();
+        Assert.False(bar.Showing);
+        Assert.DoesNotContain(GuiDriver.Drawn(host), d => d.Text == "THE BUTCHER");
+    }
+
+    [Fact]
+    public void An_enemy_held_up_by_something_the_grid_does_not_know_is_found_stuck_and_finds_another_way()
+    {
+        ZombieAI? zombie = null;
+        HitCounter? player = null;
+
+        // A moving crate (a body, so not on the grid) stands across the straight way to the player.
+        var host = Arena.Open(30, w =>
+        {
+            player = Arena.Player(w, new Vector3(0, 0, 8));
+            zombie = Arena.Enemy(w, new Vector3(0, 0, -8));
+            var crate = Arena.Box(w, "crate", new Vector3(0, 1, 0), new Vector3(6, 2, 1));
+            crate.AddComponent<PhysicsBody>().isKinematic = true;
+        });
+        host.Step();
+        Arena.Shout(host.World, player!.Transform.Position);
+
+        Assert.True(host.RunUntil(() => player.Hits > 0, maxFrames: 60 * 20), $"still held up at {zombie!.Transform.Position}");
+        Assert.InRange(zombie!.Follower!.StuckCount, 1, 4);
+
+        // The spots it was stuck on were put on the grid for a while.
+        var nav = Game.navigation.NavigationGrid.Of(host.World);
+        Assert.True(nav.MarkedCells > 0);
+        host.RunSeconds(zombie.Follower.MarkSeconds + 0.1f);
+        Assert.Equal(0, nav.MarkedCells);
     }
 }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Playthrough;
+
+/// <summary>The operation of doors and drawers played headless as a person would: walking, aiming and pressing Use.</summary>
+[Collection(ClassWideValues.Name)]
+public class LockupPlaythroughTests
+{
+    private static HeadlessHost Start()
+    {
+        EnterUnlockLevel.releasedLevelStatic = 1;
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("Lockup"), string.Join("\n", host.LogLines));
+        host.Step();
+        return host;
+    }
+
+    private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.First(o => o.Name == name);
+
+    private static void Press(HeadlessHost host)
+    {
+        host.Input.Tap(InputState.Use);
+        host.Step();
+    }
+
+    [Fact]
+    public void Take_the_flashlight_open_the_office_find_the_key_in_a_drawer_unlock_the_storeroom_and_leave()
+    {
+        var host = Start();
+        var walker = new Walker(host);
+        var hand = Named(host, "Hand Icon");
+        var beam = Named(host, "Flashlight Beam");
+        var torch = Named(host, "Flashlight");
+        var ring = host.World.Tags.FindFirst("Player")!.GetComponent<FirstPersonPlayer>()!.keyRing;
+        var doors = host.World.Objects.Where(o => o.Tag == GameTags.Door).Select(o => o.GetComponent<DoorScript>()!).OrderBy(d => d.Transform.Position.Z).ToList();
+        var (officeDoor, storeDoor) = (doors[0], doors[1]);
+
+        // The flashlight on the crate: standing beside it with Use held.
+        Assert.False(beam.ActiveSelf);
+        Assert.True(walker.WalkTo(new Vector3(1.5f, 0, -8.2f)));
+        host.Input.Hold(InputState.Use);
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.True(beam.ActiveInHierarchy);
+        Assert.True(torch.IsRemoved);
+
+        // The office door: the hand shows over it, a press opens it.
+        Assert.True(walker.WalkTo(new Vector3(0, 0, -5.5f)));
+        walker.AimAt(new Vector3(0.1f, 1.2f, -3.5f));
+        Assert.True(hand.ActiveSelf);
+        Press(host);
+        Assert.True(officeDoor.open);
+        host.RunSeconds(1.5f);
+
+        // The storeroom door is locked: its notice shows.
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 2.2f)));
+        walker.AimAt(new Vector3(0.1f, 1.2f, 4f));
+        Press(host);
+        Assert.False(storeDoor.open);
+        Assert.True(Named(host, "Notice").ActiveSelf);
+
+        // The chest of drawers: the middle drawer slides out with the key in it.
+        var drawers = host.World.Objects.Where(o => o.Tag == GameTags.Drawer).OrderBy(o => o.Transform.Position.Y).ToList();
+        var keyDrawer = drawers[1];
+        Assert.True(walker.WalkTo(new Vector3(3.3f, 0, 1.0f)));
+        walker.AimAt(keyDrawer.Transform.Position + new Vector3(-0.25f, 0.08f, 0));
+        Assert.True(hand.ActiveSelf);
+        Press(host);
+        Assert.True(keyDrawer.GetComponent<Drawer>()!.isOpen);
+        host.RunSeconds(1f);
+        var key = host.World.Objects.First(o => o.GetComponent<KeyPickup>() is not null);
+        walker.AimAt(key.Transform.Position + new Vector3(0, 0.05f, 0));
+        Press(host);
+        Assert.True(ring.hasKeyName("Storeroom Key"), "the key was not taken from the drawer");
+
+        // With the key the storeroom opens; inside, the gate comes on and the cage door swings open by itself.
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 2.2f)));
+        walker.AimAt(new Vector3(0.1f, 1.2f, 4f));
+        Press(host);
+        Assert.True(storeDoor.open);
+        host.RunSeconds(1.5f);
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 6.3f)));
+        Assert.True(Named(host, "Exit").ActiveSelf);
+        var cage = host.World.Objects.Single(o => o.GetComponent<SimpleDoor>() is not null).GetComponent<SimpleDoor>()!;
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 7.2f)));
+        host.RunFrames(50);
+        Assert.True(cage.IsOpen);
+
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 10.5f), () => host.SceneName != "Lockup", maxFrames: 2400), $"still in {host.SceneName}");
+        Assert.Equal("MenuLevel", host.SceneName);
+        Assert.Equal(6, host.World.Records.Read("Level"));
+    }
+}
