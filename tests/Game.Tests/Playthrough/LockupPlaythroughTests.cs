@@ -14,15 +14,7 @@ namespace OutbreakOps.Game.Tests.Playthrough;
 [Collection(ClassWideValues.Name)]
 public class LockupPlaythroughTests
 {
-    private static HeadlessHost Start()
-    {
-        EnterUnlockLevel.releasedLevelStatic = 1;
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("Lockup"), string.Join("\n", host.LogLines));
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Start() => Operation.Start("Lockup");
 
     private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.First(o => o.Name == name);
 
