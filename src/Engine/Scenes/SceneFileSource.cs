@@ -87,7 +87,7 @@ public sealed class SceneFileSource : ISceneSource
     {
         var list = new List<string>();
         byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { templateFiles = new[] { name } }));
-        SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile);
+        SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
         return list;
     }
 
@@ -125,7 +125,7 @@ public sealed class SceneFileSource : ISceneSource
         }
 
         var list = new List<string>();
-        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile);
+        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile, Catalogue);
         if (scene is null)
         {
             errors = list;
