@@ -4,8 +4,6 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.firstperson;
 using OutbreakOps.Game.interaction;
-using OutbreakOps.Game.levelflow;
-using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;
