@@ -235,6 +235,9 @@ OPERATIONS += STORY_OPERATIONS
 # Then the operations worked through doors, drawers and props (interaction_levels.py).
 from interaction_levels import INTERACTION_OPERATIONS  # noqa: E402
 OPERATIONS += INTERACTION_OPERATIONS
+# Then the campaign's operations drawn as text maps (campaign_levels.py).
+from campaign_levels import CAMPAIGN_OPERATIONS  # noqa: E402
+OPERATIONS += CAMPAIGN_OPERATIONS
 
 
 if __name__ == "__main__":
@@ -248,3 +251,5 @@ if __name__ == "__main__":
     story_levels.write_all()
     import interaction_levels
     interaction_levels.write_all()
+    import campaign_levels
+    campaign_levels.write_all()
