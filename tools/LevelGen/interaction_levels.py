@@ -6,9 +6,8 @@ a cage door that swings open by itself, and the green gate (see README.md).
 
 `level_family.py` lists the operation in its menu and writes its scenes through its `build`
 entry; running this file writes them alone."""
-import copy
-
-from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text, write_scene
+import story_levels
+from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text
 from story_levels import room, unlock_exit, wall
 
 TOOL = "tools/LevelGen/interaction_levels.py"
@@ -125,8 +124,9 @@ def player_props(objects):
         obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
         obj("handIcon", "Hand Icon", parent="head", active=False, components=[
             {"type": "Crosshair", "texture": "textures/hud/hand_icon.png", "size": 48}]),
-        # A little right of and below the eye, as a torch held in the hand.
-        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], components=[
+        # A little right of and below the eye, as a torch held in the hand, turned in so that its
+        # spot meets the crosshair about 4 m ahead.
+        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.82], "range": 16, "intensity": 2.2,
              "spotAngle": 42, "spotSoftness": 0.5}]),
     ]
@@ -245,10 +245,7 @@ INTERACTION_OPERATIONS = [LOCKUP]
 
 
 def write_all():
-    import level_family as lf
-    for op in INTERACTION_OPERATIONS:
-        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+    story_levels.write_all(INTERACTION_OPERATIONS, TOOL)
 
 
 if __name__ == "__main__":

@@ -259,11 +259,12 @@ HOLDOUT = {
 STORY_OPERATIONS = [HOLDOUT]
 
 
-def write_all():
+def write_all(operations=None, tool=TOOL):
+    """Writes the slides and the scene of each operation that builds its own (these by default)."""
     import level_family as lf
-    for op in STORY_OPERATIONS:
-        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+    for op in STORY_OPERATIONS if operations is None else operations:
+        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", tool)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", tool)
 
 
 if __name__ == "__main__":

@@ -4,8 +4,6 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.firstperson;
 using OutbreakOps.Game.interaction;
-using OutbreakOps.Game.levelflow;
-using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;
@@ -14,15 +12,7 @@ namespace OutbreakOps.Game.Tests.Playthrough;
 [Collection(ClassWideValues.Name)]
 public class LockupPlaythroughTests
 {
-    private static HeadlessHost Start()
-    {
-        EnterUnlockLevel.releasedLevelStatic = 1;
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("Lockup"), string.Join("\n", host.LogLines));
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Start() => Operation.Start("Lockup");
 
     private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.First(o => o.Name == name);
 
