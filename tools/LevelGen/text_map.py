@@ -105,3 +105,18 @@ def _wall_boxes(m):
             if r is not None:
                 start = prev = r
     return boxes
+
+
+def check_clear(m, chars, reach=2):
+    """Raises unless every cell of `chars` has `reach` cells of floor on each of its four sides:
+    the player must be able to stand beside an item on any side to take it."""
+    bad = []
+    for ch in chars:
+        for col, row in m.cells.get(ch, []):
+            for dc, dr in ((1, 0), (-1, 0), (0, 1), (0, -1)):
+                for k in range(1, reach + 1):
+                    c, r = col + dc * k, row + dr * k
+                    if not (0 <= r < m.depth and 0 <= c < m.width) or m.rows[r][c] in "#cCE":
+                        bad.append((ch, col, row))
+    if bad:
+        raise ValueError(f"items too close to a wall or crate (char, column, row): {sorted(set(bad))}")
