@@ -6,6 +6,7 @@ using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
 using OutbreakOps.Desktop.Replay;
+using OutbreakOps.Desktop.Watch;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
@@ -53,6 +54,7 @@ internal sealed class DesktopGame : IDisposable
     private bool windowOpen;
     private bool wasFocused = true;
     private RunTape? tape;
+    private LiveReload? liveReload;
     private readonly StopSignals stopSignals = new();
     private (int Width, int Height)? replayedSize;
 
@@ -122,6 +124,8 @@ internal sealed class DesktopGame : IDisposable
         // Sound and drawing resources go before the window and its context.
         tape?.Dispose();
         tape = null;
+        liveReload?.Dispose();
+        liveReload = null;
         stopSignals.Dispose();
         audio?.Dispose();
         audio = null;
@@ -216,6 +220,10 @@ internal sealed class DesktopGame : IDisposable
 
         string sceneName = tape?.StartScene ?? options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
         tape?.Begin(World, sceneName);
+        if (options.Watch)
+        {
+            liveReload = new LiveReload(World, ContentRoot, Content.Assets, textures, new ReloadPanel(new TextPainter(fonts)), RunTape.ComponentAssemblies);
+        }
         if (!World.Scenes.LoadNow(sceneName))
         {
             Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
@@ -244,6 +252,7 @@ internal sealed class DesktopGame : IDisposable
             }
 
             RunFrame(seconds);
+            liveReload?.AfterFrame();
             framesRun++;
             if (!firstFrameReported)
             {
@@ -314,6 +323,7 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Draw(World);
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
+        liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         Raylib.EndDrawing();
     }
 
