@@ -5,6 +5,8 @@ using OutbreakOps.Desktop.Diagnostics;
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
+using OutbreakOps.Desktop.Replay;
+using OutbreakOps.Desktop.Watch;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
@@ -51,6 +53,10 @@ internal sealed class DesktopGame : IDisposable
     private SettingsApplier? settingsApplier;
     private bool windowOpen;
     private bool wasFocused = true;
+    private RunTape? tape;
+    private LiveReload? liveReload;
+    private readonly StopSignals stopSignals = new();
+    private (int Width, int Height)? replayedSize;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
     {
@@ -95,6 +101,7 @@ internal sealed class DesktopGame : IDisposable
         var log = new Log();
         var console = new ConsoleLogSink();
         var file = new FileLogSink(data.LogFile);
+        file.BeginRun(GameVersion(), DateTimeOffset.UtcNow);
         log.AddSink(console);
         log.AddSink(file);
         using var game = new DesktopGame(options, content, data, log);
@@ -103,10 +110,23 @@ internal sealed class DesktopGame : IDisposable
         return game.RunWindow(startTimestamp);
     }
 
+    /// <summary>The version the log's run separator names.</summary>
+    internal static string GameVersion()
+    {
+        var assembly = typeof(DesktopGame).Assembly;
+        string? informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
+    }
+
     public void Dispose()
     {
         // The world's shutdown (at the end of the loop) has already freed its physics.
         // Sound and drawing resources go before the window and its context.
+        tape?.Dispose();
+        tape = null;
+        liveReload?.Dispose();
+        liveReload = null;
+        stopSignals.Dispose();
         audio?.Dispose();
         audio = null;
         devices.Dispose();
@@ -137,6 +157,13 @@ internal sealed class DesktopGame : IDisposable
         input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
         int width = options.SizeGiven ? options.Width : settings.WindowWidth;
         int height = options.SizeGiven ? options.Height : settings.WindowHeight;
+        if (!RunTape.TryOpen(options, Content, Console.Out, Console.Error, out tape))
+        {
+            return 1;
+        }
+
+        // A replay lays out at the recorded size, so the window opens at it.
+        (width, height) = tape?.FirstSize ?? (width, height);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -176,12 +203,14 @@ internal sealed class DesktopGame : IDisposable
             SceneSource = Content.Scenes,
             InputSource = input,
             AudioBackend = audio,
-            RecordStorage = new FileRecordStorage(Data.RecordsFile, log),
+            RecordStorage = tape?.Records(new FileRecordStorage(Data.RecordsFile, log)) ?? new FileRecordStorage(Data.RecordsFile, log),
             ApplicationBackend = app,
-            Settings = settings,
+            Settings = tape?.Settings(settings, log) ?? settings,
         });
-        LinkAddresses.Of(World).Load(Path.Combine(ContentRoot, LinkAddresses.RelativePath), World);
-        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height),
+        RunTape.ConfigureWorld(ContentRoot)(World);
+        // The window opened at its size already; the settings' size counts as applied, so a --size
+        // window keeps its size until the player picks another on the settings screen.
+        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (settings.WindowWidth, settings.WindowHeight),
             b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
         settingsApplier.Update();
         if (options.Mute)
@@ -189,7 +218,12 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        string sceneName = options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
+        string sceneName = tape?.StartScene ?? options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
+        tape?.Begin(World, sceneName);
+        if (options.Watch)
+        {
+            liveReload = new LiveReload(World, ContentRoot, Content.Assets, textures, new ReloadPanel(new TextPainter(fonts)), RunTape.ComponentAssemblies);
+        }
         if (!World.Scenes.LoadNow(sceneName))
         {
             Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
@@ -204,14 +238,21 @@ internal sealed class DesktopGame : IDisposable
 
         int framesRun = 0;
         bool firstFrameReported = false;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !World.App.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !World.App.QuitRequested && !stopSignals.Requested)
         {
             if (options.Frames is { } limit && framesRun >= limit)
             {
                 break;
             }
 
-            RunFrame(options.Frames is null ? Raylib.GetFrameTime() : FixedFrameSeconds);
+            float seconds = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameSeconds;
+            if (tape is not null && !tape.TryNextFrame(ref seconds, out replayedSize))
+            {
+                break;
+            }
+
+            RunFrame(seconds);
+            liveReload?.AfterFrame();
             framesRun++;
             if (!firstFrameReported)
             {
@@ -230,8 +271,9 @@ internal sealed class DesktopGame : IDisposable
         }
 
         // Records flush here; the window closes in Dispose.
+        int code = tape?.End(0) ?? 0;
         World.Shutdown();
-        return 0;
+        return code;
     }
 
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
@@ -260,13 +302,16 @@ internal sealed class DesktopGame : IDisposable
         bool overlay = World.IsOverlayShown;
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
         bool escape = snapshot.KeysPressed[(int)Key.Escape];
-        cursor.BeforeStep(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, escape, out bool swallow);
+        // A replay's input is the recording's: the pointer stays the person's at the window.
+        bool free = overlay || tape?.Replay is not null;
+        cursor.BeforeStep(free ? CursorLock.None : World.Input.CursorLock, focused, clicked, escape, out bool swallow);
 
         snapshot.CursorLocked = cursor.Locked && !cursor.JustLocked;
         snapshot.SwallowClick = swallow;
         snapshot.FrameSeconds = seconds;
 
-        World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = replayedSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        World.SetScreenSize(size.Width, size.Height);
         World.Step(seconds);
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
@@ -278,6 +323,7 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Draw(World);
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
+        liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         Raylib.EndDrawing();
     }
 

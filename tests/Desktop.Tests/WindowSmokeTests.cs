@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
+using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Desktop.Tests;
 
@@ -10,15 +11,14 @@ namespace OutbreakOps.Desktop.Tests;
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "oo-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("oo-window-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    // Not made yet: the game makes its data folder itself.
+    private readonly string folder;
+
+    public WindowSmokeTests() => folder = scratch.File("data");
+
+    public void Dispose() => scratch.Dispose();
 
     [SkippableFact]
     public void TheSampleScene_IsDrawn_AndSavedAsAScreenshot()

@@ -6,9 +6,8 @@ a cage door that swings open by itself, and the green gate (see README.md).
 
 `level_family.py` lists the operation in its menu and writes its scenes through its `build`
 entry; running this file writes them alone."""
-import copy
-
-from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text, write_scene
+import story_levels
+from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text
 from story_levels import room, unlock_exit, wall
 
 TOOL = "tools/LevelGen/interaction_levels.py"
@@ -62,9 +61,9 @@ def notice(id, text):
     return [
         obj(id, "Notice", active=False, components=[
             {"type": "UiImage", "colour": [0.05, 0.03, 0.03, 0.8],
-             "layout": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "position": [0, 120], "size": [900, 54]}}]),
+             "layout": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "position": [0, 150], "size": [900, 54]}}]),
         obj(id + "Text", "Notice Text", parent=id, components=[
-            ui_text(text, [0, 126], [880, 42], 24, (1, 0.55, 0.4, 1), True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")]),
+            ui_text(text, [0, 156], [880, 42], 24, (1, 0.55, 0.4, 1), True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")]),
     ]
 
 
@@ -125,8 +124,9 @@ def player_props(objects):
         obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
         obj("handIcon", "Hand Icon", parent="head", active=False, components=[
             {"type": "Crosshair", "texture": "textures/hud/hand_icon.png", "size": 48}]),
-        # A little right of and below the eye, as a torch held in the hand.
-        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], components=[
+        # A little right of and below the eye, as a torch held in the hand, turned in so that its
+        # spot meets the crosshair about 4 m ahead.
+        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.82], "range": 16, "intensity": 2.2,
              "spotAngle": 42, "spotSoftness": 0.5}]),
     ]
@@ -223,7 +223,7 @@ def lockup_scene(op):
 
 
 LOCKUP = {
-    "level": 5, "name": "Lockup", "scene": "Lockup", "slides": "LockupSlides", "next": "MenuLevel",
+    "level": 5, "name": "Lockup", "scene": "Lockup", "slides": "LockupSlides", "next": "AmmoDumpSlides",
     "card": "textures/levelmenu/lockup.png",
     "slidePictures": ["textures/story/lockup_1.png", "textures/story/lockup_2.png"],
     "exit": {"class": "EnterUnlockLevel", "fadeSeconds": 1.2, "hint": "THE GATE IS OPEN: WALK INTO THE GREEN GATE",
@@ -245,10 +245,7 @@ INTERACTION_OPERATIONS = [LOCKUP]
 
 
 def write_all():
-    import level_family as lf
-    for op in INTERACTION_OPERATIONS:
-        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+    story_levels.write_all(INTERACTION_OPERATIONS, TOOL)
 
 
 if __name__ == "__main__":

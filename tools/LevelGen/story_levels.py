@@ -6,6 +6,7 @@ trigger boxes and chains of story triggers rather than a single count (see READM
 `build` entry of each; running this file writes them alone."""
 import copy
 
+from combat_levels import enemy_template
 from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
 
 TOOL = "tools/LevelGen/story_levels.py"
@@ -133,7 +134,7 @@ def holdout_scene(op):
     # Start: the radio speaks, and the depot's lamp comes on.
     objects.append(obj("radio", "Radio Call", position=[0, 0, -14], components=[
         volume((10, 3)), {"type": "AudioSource"},
-        {"type": "TriggerBox2", "showText": "RADIO: Hold the ammo depot and set up every charge.\nDo not leave the depot until they are all set!",
+        {"type": "TriggerBox2", "showText": "RADIO: Hold the ammo depot and set up every charge.\nThe infected are coming. Do not leave the depot!",
          "textTime": 7, "textSize": 22, "textColor": [1, 0.9, 0.55, 1], "textFontStyle": "Bold", "textFont": BOLD_FONT,
          "playAudio": "sounds/ui_click.wav", "audioVolume": 1, "targetgameObject": "depotLamp", "isEnabled": True}]))
 
@@ -155,6 +156,16 @@ def holdout_scene(op):
             {"type": "ShapeRenderer", "shape": "Sphere", "size": [0.5, 0.5, 0.5], "colour": [1, 0.8, 0.4, 1]}]),
     ]
     objects += zone_marks("depot", "depot", dz["size"], [1, 0.75, 0.2, 1])
+
+    # Walking into the depot wakes two infected in the corners ahead, by the barrier.
+    objects += [
+        obj("hordeTrigger", "Depot Horde Trigger", position=[0, 0, dz["z"]], components=[
+            volume(dz["size"]), {"type": "NewTrigger", "ObjTrigger": "hordeWest", "ObjTrigger2": "hordeEast"}]),
+        obj("hordeWest", "Horde West", active=False),
+        obj("hordeEast", "Horde East", active=False),
+    ]
+    for i, (group, x, z, yaw, template) in enumerate(L["horde"]):
+        objects.append(obj(f"infected{i + 1}", f"Infected {i + 1}", parent=group, template=template, position=[x, 0, z], rotation=[0, yaw, 0]))
     for i, (x, z) in enumerate(dz["crates"]):
         objects.append(obj(f"depotCrate{i + 1}", "Ammo Crate", position=[x, 0.5, z], components=solid([1, 1, 1], [1, 1, 1, 1], "textures/crate.png")))
         objects.append(obj(f"charge{i + 1}", f"Charge {i + 1}", tag="Key", position=[x, 1.18, z], components=[{"type": "BoxCollider", "size": [0.55, 0.36, 0.4]}]))
@@ -219,7 +230,8 @@ def holdout_scene(op):
     unlock_exit(objects, op)
     objects += mission_failed("You left the ammo depot undefended.")
     objects += pause_objects()
-    return {"objects": objects}
+    templates = enemy_template("zombieA", "zombie") + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=90)
+    return {"objects": objects, "templates": templates}
 
 
 HOLDOUT = {
@@ -237,6 +249,9 @@ HOLDOUT = {
         "depot": {"z": -4, "size": (14, 10), "crates": [(-4.5, -6.2), (4.5, -5.6), (-4, -0.8), (4.5, -1.8)]},
         "wallZ": 6,
         "pad": {"x": 0, "z": 12.5, "size": (8, 7), "seconds": 15},
+        # Woken in groups: with the depot (from the corners by the barrier) and with the pad (its far corners).
+        "horde": [("hordeWest", -10.5, 4.5, 135, "zombieB"), ("hordeEast", 10.5, 4.5, 225, "zombieB"),
+                  ("stage3", -10, 18, 135, "zombieA"), ("stage3", 10, 18, 225, "zombieB")],
     },
 }
 
@@ -244,11 +259,12 @@ HOLDOUT = {
 STORY_OPERATIONS = [HOLDOUT]
 
 
-def write_all():
+def write_all(operations=None, tool=TOOL):
+    """Writes the slides and the scene of each operation that builds its own (these by default)."""
     import level_family as lf
-    for op in STORY_OPERATIONS:
-        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+    for op in STORY_OPERATIONS if operations is None else operations:
+        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", tool)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", tool)
 
 
 if __name__ == "__main__":

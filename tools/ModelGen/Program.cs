@@ -1,33 +1,12 @@
 using System.Numerics;
 using OutbreakOps.ModelGen;
+using OutbreakOps.Tools;
 
 // Builds the game's models from code, so every mesh in content/models is our own.
 //   dotnet run --project tools/ModelGen            writes content/models/
 //   dotnet run --project tools/ModelGen -- DIR     writes them into DIR
-string outDir;
-if (args.Length == 1)
+if (OutputFolder.From(args, "models", "usage: ModelGen [OUTPUT_DIR]") is not { } outDir)
 {
-    outDir = args[0];
-}
-else if (args.Length == 0)
-{
-    var dir = new DirectoryInfo(Environment.CurrentDirectory);
-    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
-    {
-        dir = dir.Parent;
-    }
-
-    if (dir is null)
-    {
-        Console.Error.WriteLine("run inside the repository, or name the output folder");
-        return 1;
-    }
-
-    outDir = Path.Combine(dir.FullName, "content", "models");
-}
-else
-{
-    Console.Error.WriteLine("usage: ModelGen [OUTPUT_DIR]");
     return 1;
 }
 

@@ -1,4 +1,5 @@
 using OutbreakOps.SoundGen;
+using OutbreakOps.Tools;
 
 // Makes the game's sound effects from code, so every sound in content/sounds is our own.
 //   dotnet run --project tools/SoundGen                 writes content/sounds/*.wav
@@ -11,30 +12,8 @@ if (args.Length == 2 && args[0] == "--test-tone")
     return 0;
 }
 
-string outDir;
-if (args.Length == 1)
+if (OutputFolder.From(args, "sounds", "usage: SoundGen [OUTPUT_DIR] | --test-tone FILE.wav") is not { } outDir)
 {
-    outDir = args[0];
-}
-else if (args.Length == 0)
-{
-    var dir = new DirectoryInfo(Environment.CurrentDirectory);
-    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
-    {
-        dir = dir.Parent;
-    }
-
-    if (dir is null)
-    {
-        Console.Error.WriteLine("run inside the repository, or name the output folder");
-        return 1;
-    }
-
-    outDir = Path.Combine(dir.FullName, "content", "sounds");
-}
-else
-{
-    Console.Error.WriteLine("usage: SoundGen [OUTPUT_DIR] | --test-tone FILE.wav");
     return 1;
 }
 

@@ -1,32 +1,11 @@
 using OutbreakOps.TextureGen;
+using OutbreakOps.Tools;
 
 // Draws the game's textures from code, so every picture in content/textures is our own.
 //   dotnet run --project tools/TextureGen            writes content/textures/*.png
 //   dotnet run --project tools/TextureGen -- DIR     writes them into DIR
-string outDir;
-if (args.Length == 1)
+if (OutputFolder.From(args, "textures", "usage: TextureGen [OUTPUT_DIR]") is not { } outDir)
 {
-    outDir = args[0];
-}
-else if (args.Length == 0)
-{
-    var dir = new DirectoryInfo(Environment.CurrentDirectory);
-    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
-    {
-        dir = dir.Parent;
-    }
-
-    if (dir is null)
-    {
-        Console.Error.WriteLine("run inside the repository, or name the output folder");
-        return 1;
-    }
-
-    outDir = Path.Combine(dir.FullName, "content", "textures");
-}
-else
-{
-    Console.Error.WriteLine("usage: TextureGen [OUTPUT_DIR]");
     return 1;
 }
 
@@ -78,6 +57,24 @@ Directory.CreateDirectory(outDir);
     ("story/lockup_1.png", InteractionRecipes.Lockup1),
     ("story/lockup_2.png", InteractionRecipes.Lockup2),
     ("levelmenu/lockup.png", InteractionRecipes.LockupCard),
+    ("story/ammodump_1.png", CampaignRecipes.AmmoDump1),
+    ("story/ammodump_2.png", CampaignRecipes.AmmoDump2),
+    ("levelmenu/ammodump.png", CampaignRecipes.AmmoDumpCard),
+    ("story/safehouse_1.png", CampaignRecipes.SafeHouse1),
+    ("story/safehouse_2.png", CampaignRecipes.SafeHouse2),
+    ("levelmenu/safehouse.png", CampaignRecipes.SafeHouseCard),
+    ("story/shortfuse_1.png", CampaignRecipes.ShortFuse1),
+    ("story/shortfuse_2.png", CampaignRecipes.ShortFuse2),
+    ("levelmenu/shortfuse.png", CampaignRecipes.ShortFuseCard),
+    ("story/breadline_1.png", CampaignRecipes.Breadline1),
+    ("story/breadline_2.png", CampaignRecipes.Breadline2),
+    ("levelmenu/breadline.png", CampaignRecipes.BreadlineCard),
+    ("story/archive_1.png", CampaignRecipes.Archive1),
+    ("story/archive_2.png", CampaignRecipes.Archive2),
+    ("levelmenu/archive.png", CampaignRecipes.ArchiveCard),
+    ("story/laststand_1.png", CampaignRecipes.LastStand1),
+    ("story/laststand_2.png", CampaignRecipes.LastStand2),
+    ("levelmenu/laststand.png", CampaignRecipes.LastStandCard),
     ("decals/bullet_hole.png", DecalRecipes.BulletHole),
     ("decals/blood_splat.png", DecalRecipes.BloodSplat),
 ];

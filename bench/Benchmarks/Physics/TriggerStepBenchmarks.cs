@@ -5,17 +5,18 @@ using OutbreakOps.Engine.Physics;
 namespace OutbreakOps.Benchmarks.Physics;
 
 /// <summary>
-/// One fixed step of a scene full of trigger volumes with 100 kinematic movers walking among
-/// them: the movers' poses are set, the world steps and the trigger reports are computed.
-/// The volumes lie on a grid at constant spacing, so the movers meet about as many volumes per
-/// step whatever the count; what grows with the count is only the broadphase tree.
+/// One fixed step of a scene full of trigger volumes with kinematic movers walking among them:
+/// the movers' poses are set, the world steps and the trigger reports are computed. The volumes
+/// lie on a grid at constant spacing, so a mover meets about as many volumes per step whatever
+/// the count. With 100 movers at every size what grows is only the broadphase tree; with one
+/// mover for every ten volumes the movers grow too, and the cost per mover should stay level.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class TriggerStepBenchmarks
 {
     private const float Spacing = 3f;
-    private const int MoverCount = 100;
+    private const int FixedMovers = 100;
 
     private readonly List<MovingBody> movers = new();
     private readonly List<Vector3> homes = new();
@@ -24,6 +25,12 @@ public class TriggerStepBenchmarks
 
     [Params(100, 1_000, 10_000)]
     public int Volumes { get; set; }
+
+    /// <summary>False: 100 movers at every size; true: one mover for every ten volumes.</summary>
+    [Params(false, true)]
+    public bool MoversGrow { get; set; }
+
+    private int MoverCount => MoversGrow ? Volumes / 10 : FixedMovers;
 
     public int LastReportCount { get; private set; }
 

@@ -78,7 +78,7 @@ public static class InputSettingsFile
         }
         catch (JsonException e)
         {
-            errors.Add($"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            errors.Add($"not valid JSON (line {JsonErrorText.Line(e)}): {e.Message}");
             return false;
         }
 

@@ -44,6 +44,9 @@ public sealed class ProgressRecords
     /// <summary>Number of records held.</summary>
     public int Count => values.Count;
 
+    /// <summary>Every record held, in no particular order (a copy).</summary>
+    public List<KeyValuePair<string, int>> ToList() => values.ToList();
+
     /// <summary>The value stored under <paramref name="key"/>, or 0 when there is none.</summary>
     public int Read(string key) => Read(key, 0);
 

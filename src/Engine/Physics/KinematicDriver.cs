@@ -14,6 +14,9 @@ internal sealed class KinematicDriver
     /// <summary>A body with a new target pose for the next step.</summary>
     public void Add(MovingBody body) => moves.Add(body);
 
+    /// <summary>Room for <paramref name="bodies"/> moves in one step, made at load so that moving them later allocates nothing.</summary>
+    public void Reserve(int bodies) => moves.EnsureCapacity(bodies);
+
     /// <summary>Puts a kinematic body with a pending move at its target at once (before it changes kind or goes).</summary>
     public static void Settle(MovingBody body)
     {

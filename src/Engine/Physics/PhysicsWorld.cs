@@ -105,6 +105,11 @@ internal sealed class PhysicsWorld : IDisposable
         own.Orientation = rotation;
         collider.Proxy.SetPlacement(Vector3.Zero, Quaternion.Identity);
         own.AddShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
+
+        // A static body would fall asleep on its own about a second in, and Jitter2 grows its
+        // list of islands going to sleep then: every collider of a level at once, an allocation
+        // in the middle of play. Put to sleep now, the list grows here, at load.
+        jitter.ForceSleepIsland(own.Island);
         collider.InTree = true;
         colliderCount++;
         return collider;
@@ -119,6 +124,7 @@ internal sealed class PhysicsWorld : IDisposable
         ThrowIfDisposed();
         RigidBody jitterBody = jitter.CreateRigidBody();
         var body = new MovingBody(this, nextBodyId++, jitterBody, isKinematic);
+        kinematic.Reserve(nextBodyId - 1);
         jitterBody.Position = position;
         jitterBody.Orientation = PoseMath.NormalizeOrIdentity(rotation);
         if (!isKinematic)

@@ -1,13 +1,6 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
-using System.Reflection;
-using System.Text;
 using System.Text.Json;
-using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Scenes;
 
@@ -34,7 +27,7 @@ internal sealed partial class SceneFileCompiler
             string key = p.Name;
             if (!seen.Add(key))
             {
-                FileError($"key '{key}' appears twice");
+                FileError($"key {Quote(key)} appears twice");
                 continue;
             }
 
@@ -49,7 +42,7 @@ internal sealed partial class SceneFileCompiler
                     ReadList(p.Value, "templates", isTemplate: true);
                     break;
                 default:
-                    FileError($"unknown key '{key}' (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
+                    FileError($"unknown key {Quote(key)} (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
                     break;
             }
         }
@@ -78,7 +71,7 @@ internal sealed partial class SceneFileCompiler
 
             if (!seen.Add(name))
             {
-                FileError($"templateFiles: '{name}' is listed twice");
+                FileError($"templateFiles: {Quote(name)} is listed twice");
                 continue;
             }
 
@@ -130,7 +123,7 @@ internal sealed partial class SceneFileCompiler
                 }
                 else
                 {
-                    found.Add((-1, $"{shared}: unknown key '{p.Name}' (a template file has only \"templates\")"));
+                    found.Add((-1, $"{shared}: unknown key {Quote(p.Name)} (a template file has only \"templates\")"));
                 }
             }
         }
@@ -178,7 +171,7 @@ internal sealed partial class SceneFileCompiler
         {
             d.Id = id;
             d.Name = id;
-            d.Where = $"{kind} '{id}'";
+            d.Where = $"{kind} {Quote(id)}";
         }
 
         int index = defs.Count;
@@ -192,7 +185,7 @@ internal sealed partial class SceneFileCompiler
                 owner += $" of {first.File}";
             }
 
-            Error(d, d.Where + ", id", $"id '{d.Id}' is already used by {owner} (ids are unique across objects and templates)");
+            Error(d, d.Where + ", id", $"id {Quote(d.Id)} is already used by {owner} (ids are unique across objects and templates)");
         }
 
         var seen = definitionKeys;
@@ -202,7 +195,7 @@ internal sealed partial class SceneFileCompiler
             string key = p.Name;
             if (!seen.Add(key))
             {
-                Error(d, d.Where, $"key '{key}' appears twice");
+                Error(d, d.Where, $"key {Quote(key)} appears twice");
                 continue;
             }
 
@@ -258,7 +251,7 @@ internal sealed partial class SceneFileCompiler
                     break;
                 case "position":
                 case "scale":
-                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError))
+                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError) && TransformError(key, xyz) is null)
                     {
                         var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
                         if (key == "position")
@@ -272,18 +265,18 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(d, d.Where, key, vectorError);
+                        Error(d, d.Where, key, vectorError.Length > 0 ? vectorError : TransformError(key, xyz)!);
                     }
 
                     break;
                 case "rotation":
-                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError))
+                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError) && TransformError(key, euler) is null)
                     {
                         d.Rotation = Core.Angles.FromEuler(euler[0], euler[1], euler[2]);
                     }
                     else
                     {
-                        Error(d, d.Where, key, rotationError);
+                        Error(d, d.Where, key, rotationError.Length > 0 ? rotationError : TransformError(key, euler)!);
                     }
 
                     break;
@@ -317,7 +310,7 @@ internal sealed partial class SceneFileCompiler
 
                     break;
                 default:
-                    Error(d, d.Where, $"unknown key '{key}' (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
+                    Error(d, d.Where, $"unknown key {Quote(key)} (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
                     break;
             }
         }

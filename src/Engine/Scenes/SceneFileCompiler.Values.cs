@@ -3,7 +3,6 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
@@ -194,7 +193,7 @@ internal sealed partial class SceneFileCompiler
             string s = e.GetString()!;
             return Array.IndexOf(names, s) >= 0
                 ? ValuePlan.Constant(Enum.Parse(type, s, ignoreCase: false))
-                : Fail(site, $"'{s}' is not a value of {type.Name} ({string.Join(", ", names)})");
+                : Fail(site, $"{Quote(s)} is not a value of {type.Name} ({string.Join(", ", names)})");
         }
 
         if (e.ValueKind == JsonValueKind.Number && TryGetWhole(e, out long v))
@@ -253,7 +252,7 @@ internal sealed partial class SceneFileCompiler
                 }
             }
 
-            return Fail(site, $"'{s}' is not a colour (write \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1)");
+            return Fail(site, $"{Quote(s)} is not a colour (write \"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a] from 0 to 1)");
         }
 
         if (!TryReadFloats(e, 3, 4, "[r, g, b] or [r, g, b, a] from 0 to 1, or \"#rrggbb\"", out var f, out var error))

@@ -134,7 +134,7 @@ public sealed class PlayerSettingsFile
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON at line {(e.LineNumber ?? 0) + 1}";
+            problem = $"not valid JSON at line {Diagnostics.JsonErrorText.Line(e)}";
             return false;
         }
 

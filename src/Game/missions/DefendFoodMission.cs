@@ -1,5 +1,4 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Ui;
 
 namespace OutbreakOps.Game.missions;
@@ -11,8 +10,6 @@ namespace OutbreakOps.Game.missions;
 /// </summary>
 public sealed class DefendFoodMission : Component
 {
-    private const string Prefix = "Get back to the Food Supply = ";
-
     /// <summary>Whole seconds left once the player is away.</summary>
     public int timeLeft = 6;
 
@@ -24,26 +21,13 @@ public sealed class DefendFoodMission : Component
     /// <summary>The warning on the HUD, shown while the player is away.</summary>
     public SceneObject? TextObj;
 
-    private ZoneText shown;
+    private readonly ZoneCountdown countdown;
 
-    protected override void OnVolumeExit(Collider other)
-    {
-        if (ZoneCountdown.LeftStayZone(other, TextObj))
-        {
-            StartRoutine(LoseTime());
-        }
-    }
+    public DefendFoodMission() => countdown = new ZoneCountdown(this, "Get back to the Food Supply = ", () => timeLeft--);
 
-    protected override void OnVolumeEnter(Collider other) => ZoneCountdown.EnteredStayZone(this, other, TextObj, countdownText, ref timeLeft);
+    protected override void OnVolumeExit(Collider other) => countdown.LeftStayZone(other, TextObj);
 
-    protected override void OnFrame() => ZoneCountdown.StayZoneFrame(this, countdownText, Prefix, timeLeft, ObjTrigger, ref shown);
+    protected override void OnVolumeEnter(Collider other) => countdown.EnteredStayZone(other, TextObj, countdownText, ref timeLeft);
 
-    private IEnumerator<Wait> LoseTime()
-    {
-        while (true)
-        {
-            yield return Wait.ForSeconds(ZoneCountdown.Step);
-            timeLeft--;
-        }
-    }
+    protected override void OnFrame() => countdown.StayZoneFrame(countdownText, timeLeft, ObjTrigger);
 }

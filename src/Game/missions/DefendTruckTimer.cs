@@ -1,5 +1,4 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Ui;
 
 namespace OutbreakOps.Game.missions;
@@ -11,8 +10,6 @@ namespace OutbreakOps.Game.missions;
 /// </summary>
 public sealed class DefendTruckTimer : Component
 {
-    private const string Prefix = "Time Left = ";
-
     public int timeLeft = 120;
 
     public UiText? countdownText;
@@ -23,7 +20,9 @@ public sealed class DefendTruckTimer : Component
     /// <summary>The countdown on the HUD, shown while the player is inside.</summary>
     public SceneObject? TextObj;
 
-    private ZoneText shown;
+    private readonly ZoneCountdown countdown;
+
+    public DefendTruckTimer() => countdown = new ZoneCountdown(this, "Time Left = ", () => timeLeft--);
 
     protected override void OnVolumeEnter(Collider other)
     {
@@ -33,7 +32,7 @@ public sealed class DefendTruckTimer : Component
         }
 
         TextObj?.SetActive(true);
-        StartRoutine(LoseTime());
+        countdown.Start();
     }
 
     protected override void OnVolumeExit(Collider other)
@@ -44,24 +43,14 @@ public sealed class DefendTruckTimer : Component
         }
 
         TextObj?.SetActive(false);
-        StopAllRoutines();
+        countdown.Stop();
     }
 
     protected override void OnFrame()
     {
-        ZoneCountdown.Show(countdownText, Prefix, timeLeft, ref shown);
-        if (ZoneCountdown.TimeUp(this, timeLeft))
+        if (countdown.ShowAndCheck(countdownText, timeLeft))
         {
             ObjTrigger?.SetActive(true);
-        }
-    }
-
-    private IEnumerator<Wait> LoseTime()
-    {
-        while (true)
-        {
-            yield return Wait.ForSeconds(ZoneCountdown.Step);
-            timeLeft--;
         }
     }
 }

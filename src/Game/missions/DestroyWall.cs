@@ -1,6 +1,5 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Ui;
 
 namespace OutbreakOps.Game.missions;
@@ -13,8 +12,6 @@ namespace OutbreakOps.Game.missions;
 /// </summary>
 public sealed class DestroyWall : Component
 {
-    private const string Prefix = "Plant The Explosive and Get Out! = ";
-
     public int timeLeft = 10;
 
     public UiText? countdownText;
@@ -29,10 +26,12 @@ public sealed class DestroyWall : Component
 
     public AudioClip? expSound;
 
-    private ZoneText shown;
+    private readonly ZoneCountdown countdown;
 
     /// <summary>The time-up step repeats every frame while the zone stays active; the blast is heard only the first time.</summary>
     private bool exploded;
+
+    public DestroyWall() => countdown = new ZoneCountdown(this, "Plant The Explosive and Get Out! = ", () => timeLeft--);
 
     protected override void OnVolumeEnter(Collider other)
     {
@@ -43,13 +42,12 @@ public sealed class DestroyWall : Component
 
         TextObj?.SetActive(true);
         ObjTrigger2?.SetActive(true);
-        StartRoutine(LoseTime());
+        countdown.Start();
     }
 
     protected override void OnFrame()
     {
-        ZoneCountdown.Show(countdownText, Prefix, timeLeft, ref shown);
-        if (!ZoneCountdown.TimeUp(this, timeLeft))
+        if (!countdown.ShowAndCheck(countdownText, timeLeft))
         {
             return;
         }
@@ -60,15 +58,6 @@ public sealed class DestroyWall : Component
         {
             exploded = true;
             World.Audio.PlayOneShotAt(expSound, Transform.Position);
-        }
-    }
-
-    private IEnumerator<Wait> LoseTime()
-    {
-        while (true)
-        {
-            yield return Wait.ForSeconds(ZoneCountdown.Step);
-            timeLeft--;
         }
     }
 }

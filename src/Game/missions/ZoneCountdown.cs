@@ -1,11 +1,16 @@
 using System.Globalization;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Ui;
 
 namespace OutbreakOps.Game.missions;
 
-/// <summary>What the defend-zone missions share: the player test, the countdown's text and the time-up check. Each zone class keeps its own fields and routine.</summary>
-internal static class ZoneCountdown
+/// <summary>
+/// What the defend-zone missions share, one per zone: the whole-second countdown routine, the
+/// player test, the countdown's text and the time-up check, and the stay-in-the-zone rules. Each
+/// zone class keeps its scene data (its <c>timeLeft</c> included) and hands its work here.
+/// </summary>
+internal sealed class ZoneCountdown
 {
     /// <summary>Seconds of game time between two decreases of a zone's time.</summary>
     public const float Step = 1f;
@@ -13,54 +18,78 @@ internal static class ZoneCountdown
     /// <summary>Where a stay-in-the-zone mission's count restarts at every entry, whatever the level data gave at first.</summary>
     public const int StayInZoneRestart = 6;
 
+    private readonly Component zone;
+    private readonly string prefix;
+    private readonly Action loseSecond;
+
+    private int shownValue;
+    private string? shownText;
+
+    /// <param name="zone">The zone component; its routines are the countdowns.</param>
+    /// <param name="prefix">The words before the number.</param>
+    /// <param name="loseSecond">Lowers the zone's <c>timeLeft</c> by one.</param>
+    public ZoneCountdown(Component zone, string prefix, Action loseSecond)
+    {
+        this.zone = zone;
+        this.prefix = prefix;
+        this.loseSecond = loseSecond;
+    }
+
     public static bool IsPlayer(Collider other) => other.Owner.Tag == GameTags.Player;
 
+    /// <summary>Starts one more countdown; those already running go on beside it.</summary>
+    public void Start() => zone.StartRoutine(LoseTime());
+
+    /// <summary>Stops every countdown of this zone (a zone runs no other routine).</summary>
+    public void Stop() => zone.StopAllRoutines();
+
     /// <summary>
-    /// Writes <paramref name="prefix"/> followed by the whole seconds into the text. The string is
-    /// made only when the number changes, so a steady countdown allocates nothing per frame.
+    /// Writes the prefix followed by the whole seconds into the text. The string is made only
+    /// when the number changes, so a steady countdown allocates nothing per frame.
     /// </summary>
-    public static void Show(UiText? text, string prefix, int timeLeft, ref ZoneText shown)
+    public void Show(UiText? text, int timeLeft)
     {
         if (text is null)
         {
             return;
         }
 
-        if (shown.Text is null || shown.Value != timeLeft)
+        if (shownText is null || shownValue != timeLeft)
         {
-            shown.Value = timeLeft;
-            shown.Text = prefix + timeLeft.ToString(CultureInfo.InvariantCulture);
+            shownValue = timeLeft;
+            shownText = prefix + timeLeft.ToString(CultureInfo.InvariantCulture);
         }
 
-        text.text = shown.Text;
+        text.text = shownText;
     }
 
-    /// <summary>True once the time is up; the zone's countdown is stopped then, so the value stays where it is.</summary>
-    public static bool TimeUp(Component zone, int timeLeft)
+    /// <summary>Shows the time; true once it is up, the countdown then stopped so that the value stays where it is.</summary>
+    public bool ShowAndCheck(UiText? text, int timeLeft)
     {
+        Show(text, timeLeft);
         if (timeLeft > 0)
         {
             return false;
         }
 
-        zone.StopAllRoutines();
+        Stop();
         return true;
     }
 
-    /// <summary>A stay-in-the-zone mission's departure: the warning shows; true when the caller is to start its countdown.</summary>
-    public static bool LeftStayZone(Collider other, SceneObject? textObj)
+    /// <summary>A stay-in-the-zone mission's departure: the warning shows and the count goes on from where it is.</summary>
+    public void LeftStayZone(Collider other, SceneObject? textObj)
     {
         if (!IsPlayer(other))
         {
-            return false;
+            return;
         }
 
         textObj?.SetActive(true);
-        return true;
+        Start();
     }
 
     /// <summary>A stay-in-the-zone mission's entry: warning hidden, countdown stopped, the count back at 6.</summary>
-    public static void EnteredStayZone(Component zone, Collider other, SceneObject? textObj, UiText? countdownText, ref int timeLeft)
+    public void EnteredStayZone(Collider other, SceneObject? textObj, UiText? countdownText, ref int timeLeft)
     {
         if (!IsPlayer(other))
         {
@@ -68,7 +97,7 @@ internal static class ZoneCountdown
         }
 
         textObj?.SetActive(false);
-        zone.StopAllRoutines();
+        Stop();
         if (countdownText is not null)
         {
             countdownText.text = "6";
@@ -78,19 +107,20 @@ internal static class ZoneCountdown
     }
 
     /// <summary>A stay-in-the-zone mission's frame: the warning's text, and at 0 the consequence switched on.</summary>
-    public static void StayZoneFrame(Component zone, UiText? countdownText, string prefix, int timeLeft, SceneObject? objTrigger, ref ZoneText shown)
+    public void StayZoneFrame(UiText? countdownText, int timeLeft, SceneObject? objTrigger)
     {
-        Show(countdownText, prefix, timeLeft, ref shown);
-        if (TimeUp(zone, timeLeft))
+        if (ShowAndCheck(countdownText, timeLeft))
         {
             objTrigger?.SetActive(true);
         }
     }
-}
 
-/// <summary>The last number a zone showed and its whole string.</summary>
-internal struct ZoneText
-{
-    public int Value;
-    public string? Text;
+    private IEnumerator<Wait> LoseTime()
+    {
+        while (true)
+        {
+            yield return Wait.ForSeconds(Step);
+            loseSecond();
+        }
+    }
 }

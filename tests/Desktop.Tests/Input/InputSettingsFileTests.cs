@@ -1,26 +1,28 @@
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Desktop.Tests.Input;
 
 public sealed class InputSettingsFileTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "oo-controls-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("oo-controls-");
     private readonly MemoryLogSink sink = new();
     private readonly Log log;
 
-    public InputSettingsFileTests() => log = new Log(sink);
+    public InputSettingsFileTests()
+    {
+        log = new Log(sink);
+        folder = scratch.File("data");
+    }
+
+    // Not made yet: the file's folder is created by whoever writes first.
+    private readonly string folder;
 
     private string FilePath => Path.Combine(folder, InputSettingsFile.FileName);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 
     [Fact]
     public void AMissingFile_IsWrittenWithTheDefaults_AsReadableJson_ThatReadsBackTheSame()

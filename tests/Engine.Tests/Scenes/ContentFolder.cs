@@ -10,9 +10,11 @@ public sealed class ContentFolder : IDisposable
     /// <summary>The engine's and this assembly's components; shared, as a run shares one.</summary>
     public static readonly ComponentTypeRegistry Registry = new(typeof(ContentFolder).Assembly);
 
+    private readonly Support.ScratchFolder scratch = new("outbreak-scenes-");
+
     public ContentFolder(params string[] sceneNames)
     {
-        Root = Path.Combine(Path.GetTempPath(), "outbreak-scenes-" + Guid.NewGuid().ToString("N"));
+        Root = scratch.Path;
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         Names = sceneNames.Length > 0 ? sceneNames : new[] { "t" };
         WriteCatalogue(Names);
@@ -25,19 +27,9 @@ public sealed class ContentFolder : IDisposable
     public void WriteCatalogue(IEnumerable<string> names) =>
         Write("scenes/catalogue.json", "{ \"scenes\": [" + string.Join(", ", names.Select(n => $"\"{n}\"")) + "] }");
 
-    public void Write(string relativePath, string text)
-    {
-        var full = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    public void Write(string relativePath, string text) => scratch.Write(relativePath, text);
 
-    public void WriteBytes(string relativePath, byte[] bytes)
-    {
-        var full = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, bytes);
-    }
+    public void WriteBytes(string relativePath, byte[] bytes) => scratch.WriteBytes(relativePath, bytes);
 
     /// <summary>The start of a PNG file: signature and IHDR with the given size (enough for the loader).</summary>
     public void WritePng(string relativePath, int width, int height)
@@ -64,15 +56,5 @@ public sealed class ContentFolder : IDisposable
         return errors;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 }

@@ -15,15 +15,7 @@ namespace OutbreakOps.Game.Tests.Playthrough;
 [Collection(ClassWideValues.Name)]
 public class HoldoutPlaythroughTests
 {
-    private static HeadlessHost Start()
-    {
-        EnterUnlockLevel.releasedLevelStatic = 1;
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("Holdout"), string.Join("\n", host.LogLines));
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Start() => Operation.Start("Holdout");
 
     private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.Single(o => o.Name == name);
 
@@ -35,6 +27,12 @@ public class HoldoutPlaythroughTests
     {
         var host = Start();
         var walker = new Walker(host);
+
+        // The story's road alone: the infected it wakes are fought in the enemies' own tests.
+        foreach (var infected in host.World.Objects.Where(o => o.Name.StartsWith("Infected ", StringComparison.Ordinal)).ToList())
+        {
+            host.World.Remove(infected);
+        }
 
         // The radio speaks at the start.
         Assert.True(walker.WalkTo(new Vector3(0, 0, -13.5f)));
@@ -127,9 +125,12 @@ public class HoldoutPlaythroughTests
     {
         var host = Start();
         var walker = new Walker(host);
+        Assert.False(Named(host, "Horde West").ActiveSelf);
         Assert.True(walker.WalkTo(new Vector3(0, 0, -6f)));
         var warning = Named(host, "Depot Warning");
         Assert.False(warning.ActiveSelf);
+        Assert.True(Named(host, "Horde West").ActiveSelf);
+        Assert.True(Named(host, "Horde East").ActiveSelf);
 
         Assert.True(walker.WalkTo(new Vector3(0, 0, -12f)));
         Assert.True(warning.ActiveSelf);

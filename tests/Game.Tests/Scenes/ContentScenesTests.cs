@@ -12,18 +12,7 @@ namespace OutbreakOps.Game.Tests.Scenes;
 [Collection(ClassWideValues.Name)]
 public class ContentScenesTests
 {
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "OutbreakOps.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("OutbreakOps.sln not found above " + AppContext.BaseDirectory);
-    }
+    internal static string RepositoryRoot() => Engine.Tests.Support.RepositoryFolders.Root;
 
     internal static GameContent Content() => GameContent.Open(Path.Combine(RepositoryRoot(), "content"), typeof(OutbreakOps.Game.levelflow.MenuManagerFirst).Assembly);
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Engine.Tests.Support;
 using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.Tests.Scenes;
 
 namespace OutbreakOps.Game.Tests.firstperson;
 
@@ -12,14 +12,12 @@ public class PlayerRigTemplateTests
     [Fact]
     public void A_scene_made_with_the_shared_player_rig_has_a_player_that_walks_and_can_be_found()
     {
-        string root = Path.Combine(Path.GetTempPath(), "outbreak-rig-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new ScratchFolder("outbreak-rig-");
+        string root = folder.Path;
         {
-            Directory.CreateDirectory(Path.Combine(root, "scenes"));
-            Directory.CreateDirectory(Path.Combine(root, "templates"));
-            File.Copy(Path.Combine(ContentScenesTests.RepositoryRoot(), "content", "templates", "player.json"), Path.Combine(root, "templates", "player.json"));
-            File.WriteAllText(Path.Combine(root, "scenes", "catalogue.json"), """{ "scenes": ["rig"] }""");
-            File.WriteAllText(Path.Combine(root, "scenes", "rig.json"), """
+            folder.Write("templates/player.json", File.ReadAllText(Path.Combine(RepositoryFolders.Content, "templates", "player.json")));
+            folder.Write("scenes/catalogue.json", """{ "scenes": ["rig"] }""");
+            folder.Write("scenes/rig.json", """
                 {
                   "templateFiles": ["player"],
                   "objects": [
@@ -46,10 +44,6 @@ public class PlayerRigTemplateTests
             Assert.InRange(player.Transform.Position.Z, -2.02f, -1.98f);
             Assert.True(player.GetComponent<MovementCapsule>()!.IsGrounded);
             host.Dispose();
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
         }
     }
 }
