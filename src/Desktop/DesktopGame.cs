@@ -6,6 +6,7 @@ using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
 using OutbreakOps.Desktop.Replay;
+using OutbreakOps.Desktop.Watch;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
@@ -53,6 +54,7 @@ internal sealed class DesktopGame : IDisposable
     private bool windowOpen;
     private bool wasFocused = true;
     private RunTape? tape;
+    private LiveReload? liveReload;
     private readonly StopSignals stopSignals = new();
     private (int Width, int Height)? replayedSize;
     private int loadsReported;
@@ -100,6 +102,7 @@ internal sealed class DesktopGame : IDisposable
         var log = new Log();
         var console = new ConsoleLogSink();
         var file = new FileLogSink(data.LogFile);
+        file.BeginRun(GameVersion(), DateTimeOffset.UtcNow);
         log.AddSink(console);
         log.AddSink(file);
         using var game = new DesktopGame(options, content, data, log);
@@ -108,12 +111,22 @@ internal sealed class DesktopGame : IDisposable
         return game.RunWindow(startTimestamp);
     }
 
+    /// <summary>The version the log's run separator names.</summary>
+    internal static string GameVersion()
+    {
+        var assembly = typeof(DesktopGame).Assembly;
+        string? informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
+    }
+
     public void Dispose()
     {
         // The world's shutdown (at the end of the loop) has already freed its physics.
         // Sound and drawing resources go before the window and its context.
         tape?.Dispose();
         tape = null;
+        liveReload?.Dispose();
+        liveReload = null;
         stopSignals.Dispose();
         audio?.Dispose();
         audio = null;
@@ -219,6 +232,10 @@ internal sealed class DesktopGame : IDisposable
         }
 
         tape?.Begin(World, sceneName);
+        if (options.Watch)
+        {
+            liveReload = new LiveReload(World, ContentRoot, Content.Assets, textures, new ReloadPanel(new TextPainter(fonts)), RunTape.ComponentAssemblies);
+        }
         if (!World.Scenes.LoadNow(sceneName))
         {
             Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
@@ -249,6 +266,7 @@ internal sealed class DesktopGame : IDisposable
             }
 
             RunFrame(seconds);
+            liveReload?.AfterFrame();
             ReportLoad();
             framesRun++;
             if (!firstFrameReported)
@@ -320,6 +338,7 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Draw(World);
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
+        liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         Raylib.EndDrawing();
     }
 

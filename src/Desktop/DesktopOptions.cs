@@ -330,9 +330,10 @@ public sealed class DesktopOptions
             return "--checksum-every goes with --record (a replay checks the checksums its recording holds)";
         }
 
-        if (record is not null && (replay is not null || bench || validate))
+        if (record is not null && (replay is not null || bench || validate || watch))
         {
-            return "--record cannot be combined with --replay, --bench or --validate";
+            // A reload changes the world outside the input, which a replay could not repeat.
+            return "--record cannot be combined with --replay, --bench, --validate or --watch";
         }
 
         if (replay is not null && (scene is not null || frames is not null || screenshot is not null || bench || validate || watch))

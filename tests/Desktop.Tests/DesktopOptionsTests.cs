@@ -83,6 +83,7 @@ public class DesktopOptionsTests
     [InlineData("--record a.rec --replay b.rec", "--record cannot be combined with --replay")]
     [InlineData("--replay b.rec --scene SupplyRun", "--replay plays the recording as it was")]
     [InlineData("--replay b.rec --watch", "--replay plays the recording as it was")]
+    [InlineData("--record a.rec --watch", "--record cannot be combined with --replay, --bench, --validate or --watch")]
     [InlineData("--replay b.rec --frames 10", "--replay plays the recording as it was")]
     [InlineData("--record", "--record needs a value")]
     [InlineData("--replay=", "--replay: the file name is empty")]

@@ -35,6 +35,15 @@ internal sealed class ContentTextures : IDisposable
         return entry.HasValue;
     }
 
+    /// <summary>Drops the picture at <paramref name="path"/> (a live reload), so its next draw reads the file again.</summary>
+    public void Forget(string path)
+    {
+        if (loaded.Remove(path, out var t) && t.HasValue)
+        {
+            Raylib.UnloadTexture(t.Value);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var t in loaded.Values)

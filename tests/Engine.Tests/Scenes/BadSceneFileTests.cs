@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
@@ -52,6 +53,25 @@ public class BadSceneFileTests
                 "scenes/next.json: object 'a', parent: no object with id 'q'",
             },
             errors);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [Fact]
+    public async Task A_pipe_in_place_of_a_scene_file_is_an_error_not_a_stalled_check()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // named pipes are not files on Windows
+        }
+
+        using var folder = new ContentFolder("t");
+        Assert.Equal(0, MakeFifo(Path.Combine(folder.Root, "scenes", "t.json"), Convert.ToInt32("600", 8)));
+
+        var errors = await Task.Run(() => SceneValidator.ValidateContent(folder.Root, ContentFolder.Registry)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(new[] { "scenes/t.json: cannot be read: is not a plain file (a pipe or a device)" }, errors);
     }
 
     [Theory]
