@@ -63,3 +63,25 @@ def fire_at(tag):
 def wait(seconds=None, target=None):
     """Stand still `seconds`, or until the object named `target` is switched on."""
     return _step("Wait", target, seconds=seconds)
+
+
+# Exits by how a person leaves through them.
+WALK_IN_EXITS = {"EndLevel", "EnterUnlockLevel"}
+HOLD_USE_EXITS = {"EndLevel2", "EndLevelSlow", "EndUnlockLevel"}
+AUTO_EXITS = {"EndAutoUnlockLevel"}
+
+
+def collect_route(layout, next_scene):
+    """The route of a collect-them-all layout of make_levels.level: Use held over every item in the
+    order of the layout (nearest the start first), then out through its exit."""
+    item = layout["item"]
+    names = [f"{item['name']} {i + 1}" for i in range(len(item["positions"]))]
+    steps = [hold("Use")] + [walk(n) for n in names] + layout.get("routeExtra", [])
+    exit_class = layout["exit"]["class"]
+    if exit_class in WALK_IN_EXITS:
+        steps += [release("Use"), wait(target="Exit"), walk("Exit")]
+    elif exit_class in HOLD_USE_EXITS:
+        steps += [wait(target="Exit"), walk("Exit")]
+    elif exit_class not in AUTO_EXITS:
+        raise ValueError(f"no route out through a {exit_class}")
+    return route(next_scene, steps)

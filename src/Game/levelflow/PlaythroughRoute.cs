@@ -14,7 +14,7 @@ public sealed class PlaythroughRoute : Component
     /// <summary>The steps, in order.</summary>
     public RouteStep[] steps = Array.Empty<RouteStep>();
 
-    /// <summary>The scene the level must load once the route has been followed.</summary>
+    /// <summary>The scene the level must load once the route has been followed; empty for a showroom without an exit (the scene stays).</summary>
     public string nextScene = string.Empty;
 
     /// <summary>Game seconds the whole route may take; a route that needs longer is stuck.</summary>
