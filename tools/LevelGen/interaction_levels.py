@@ -242,7 +242,7 @@ def lockup_route(L, next_scene):
 
 
 LOCKUP = {
-    "level": 5, "name": "Lockup", "scene": "Lockup", "slides": "LockupSlides", "next": "MenuLevel",
+    "level": 5, "name": "Lockup", "scene": "Lockup", "slides": "LockupSlides", "next": "AmmoDumpSlides",
     "card": "textures/levelmenu/lockup.png",
     "slidePictures": ["textures/story/lockup_1.png", "textures/story/lockup_2.png"],
     "exit": {"class": "EnterUnlockLevel", "fadeSeconds": 1.2, "hint": "THE GATE IS OPEN: WALK INTO THE GREEN GATE",

@@ -85,8 +85,9 @@ public class LockupPlaythroughTests
         host.RunFrames(50);
         Assert.True(cage.IsOpen);
 
+        // Lockup leads on to the next operation's slides.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 10.5f), () => host.SceneName != "Lockup", maxFrames: 2400), $"still in {host.SceneName}");
-        Assert.Equal("MenuLevel", host.SceneName);
+        Assert.Equal("AmmoDumpSlides", host.SceneName);
         Assert.Equal(6, host.World.Records.Read("Level"));
     }
 }
