@@ -24,9 +24,10 @@ def _step(action, target=None, position=None, **fields):
     return s
 
 
-def walk(target=None, position=None, near=None):
-    """Walk to the object named `target` (done once it is taken or gone) or to `position`."""
-    return _step("WalkTo", target, position, near=near)
+def walk(target=None, position=None, near=None, path=None):
+    """Walk to the object named `target` (done once it is taken or gone) or to `position`; with
+    `path`, round walls and crates along the level's navigation grid rather than straight."""
+    return _step("WalkTo", target, position, near=near, path=path)
 
 
 def walk_through(points):
@@ -42,8 +43,9 @@ def release(button="Use"):
     return _step("Release", button=button)
 
 
-def press(button):
-    return _step("Press", button=button)
+def press(button=None, key=None):
+    """Press a virtual button, or a key of the keyboard ("Enter" presses a screen's button that has a KeyClick)."""
+    return _step("Press", button=button, key=key)
 
 
 def aim(target=None, position=None):

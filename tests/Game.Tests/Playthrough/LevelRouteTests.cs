@@ -47,7 +47,8 @@ public class LevelRouteTests
         float start = host.World.Clock.UnscaledTime;
         string reached = driver.Follow();
         output.WriteLine($"{level}: {host.World.Clock.UnscaledTime - start:0.0} s of play in {clock.Elapsed.TotalSeconds:0.00} s");
-        Assert.Equal(driver.Route.nextScene.Length > 0 ? driver.Route.nextScene : level, reached);
+        string expected = driver.Route.nextScene.Length > 0 ? driver.Route.nextScene : level;
+        Assert.True(reached == expected, $"{level} should lead to {expected}: {reached}");
     }
 }
 

@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.navigation;
 
 namespace OutbreakOps.Game.Tests.Support;
 
@@ -20,6 +21,7 @@ public sealed class RouteDriver
     private readonly string level;
     private readonly float deadline;
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
+    private readonly HashSet<string> namesAtStart;
 
     public RouteDriver(HeadlessHost host)
     {
@@ -29,6 +31,7 @@ public sealed class RouteDriver
         Route = host.World.Objects.Select(o => o.GetComponent<PlaythroughRoute>()).SingleOrDefault(r => r is not null)
             ?? throw new InvalidOperationException($"{level} has no {nameof(PlaythroughRoute)}");
         deadline = host.World.Clock.UnscaledTime + Route.timeLimit;
+        namesAtStart = host.World.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
     }
 
     public PlaythroughRoute Route { get; }
@@ -73,7 +76,13 @@ public sealed class RouteDriver
         {
             case RouteAction.WalkTo:
                 var target = Find(step.target);
-                return walker.WalkTo(Where(step, target), () => Left || Taken(target) || Near(Where(step, target), step.near), maxFrames: FramesLeft);
+                if (target is null && step.target.Length > 0)
+                {
+                    return true;
+                }
+
+                bool There() => Left || Taken(target) || Near(Where(step, target), step.near);
+                return step.path ? WalkThePath(() => Where(step, target), There) : walker.WalkTo(Where(step, target), There, maxFrames: FramesLeft);
             case RouteAction.Hold:
                 held.Add(step.button);
                 host.Input.Hold(step.button);
@@ -81,6 +90,10 @@ public sealed class RouteDriver
             case RouteAction.Release:
                 held.Remove(step.button);
                 host.Input.Release(step.button);
+                return true;
+            case RouteAction.Press when step.key != Key.None:
+                host.Input.PressKey(step.key);
+                host.Step();
                 return true;
             case RouteAction.Press:
                 Press(step.button);
@@ -102,7 +115,12 @@ public sealed class RouteDriver
                     return true;
                 }
 
-                var awaited = Find(step.target)!;
+                var awaited = Find(step.target);
+                if (awaited is null)
+                {
+                    return false;
+                }
+
                 float most = step.seconds > 0 ? step.seconds : 30f;
                 return awaited.ActiveInHierarchy || host.RunUntil(() => Left || awaited.ActiveInHierarchy, Math.Min(FramesLeft, (int)(most / host.FrameSeconds)));
             default:
@@ -110,6 +128,7 @@ public sealed class RouteDriver
         }
     }
 
+    /// <summary>The object the step names; null for none named, or for one the level had at the start and has lost since (an item taken on the way).</summary>
     private SceneObject? Find(string name)
     {
         if (name.Length == 0)
@@ -118,10 +137,38 @@ public sealed class RouteDriver
         }
 
         var found = host.World.Objects.Where(o => o.Name == name).ToList();
+        if (found.Count == 0 && namesAtStart.Contains(name))
+        {
+            return null;
+        }
+
         return found.Count == 1 ? found[0] : throw new InvalidOperationException($"{level}: the route names '{name}', but {found.Count} objects of the level have that name");
     }
 
     private static Vector3 Where(RouteStep step, SceneObject? target) => target?.Transform.Position ?? step.position;
+
+    /// <summary>Walks the level's navigation grid (the infected's own paths) towards a goal until <paramref name="there"/> holds.</summary>
+    private bool WalkThePath(Func<Vector3> goal, Func<bool> there)
+    {
+        var follower = new PathFollower(0.45f);
+        var nav = NavigationGrid.Of(host.World);
+        for (int frames = FramesLeft; frames > 0; frames--)
+        {
+            if (there())
+            {
+                walker.Stop();
+                return true;
+            }
+
+            var here = walker.Player.Transform.Position;
+            var way = follower.Steer(nav, here, goal(), 4f, host.World.Clock.Time);
+            walker.SteerTowards(here + way);
+            host.Step();
+        }
+
+        walker.Stop();
+        return there();
+    }
 
     /// <summary>A key press as a person makes it: down (and held) for a frame, then up, unless a Hold step holds it.</summary>
     private void Press(string button)
