@@ -52,7 +52,7 @@ def wall_with_doors(x0, z0, x1, z1, doors, width=2.4):
 
 
 def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, speed=2.6, damage=8, reach=1.5,
-                   cooldown=1.4, on_death=None, arm_reach=-75, head_droop=12, radius=0.4, sight=22):
+                   cooldown=1.4, on_death=None, arm_reach=-75, head_droop=12, radius=0.4, sight=22, alert="sounds/zombie_growl.wav"):
     """An enemy: the movement capsule, hit points, the state machine and its pose over a figure of six parts."""
     height = round(1.8 * scale, 3)
     pose = {"type": "ZombiePose", "body": f"{id}Body", "armReach": arm_reach, "headDroop": head_droop}
@@ -62,7 +62,8 @@ def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, 
         {"type": "MovementCapsule", "radius": radius, "height": height, "centre": [0, height / 2, 0], "layer": "enemy"},
         {"type": "EnemyHealth", "hitPoints": hit_points, "onDeath": on_death or []},
         {"type": "ZombieAI", "moveSpeed": speed, "attackDamage": damage, "attackRange": reach, "attackCooldown": cooldown,
-         "eyeHeight": round(1.6 * scale, 3), "sightRange": sight},
+         "eyeHeight": round(1.6 * scale, 3), "sightRange": sight,
+         "alertSound": alert, "attackSound": "sounds/zombie_swipe.wav", "deathSound": "sounds/zombie_death.wav"},
         pose,
     ])
     parts = [obj(f"{id}Body", "Body", parent=id)]
@@ -184,7 +185,7 @@ def slaughterhouse():
         {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER", "font": FONT}]))
     templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=20, reach=2.3,
                                 cooldown=1.8, on_death=[{"target": "hudCount", "operation": "CountingKills"}], arm_reach=-35, head_droop=20,
-                                radius=0.62, sight=30)
+                                radius=0.62, sight=30, alert="sounds/boss_roar.wav")
                  + enemy_template("zombieA", "zombie")
                  + enemy_template("zombieC", "zombie_dark", scale=1.06, speed=2.9, hit_points=110))
     return {"objects": objects, "templates": templates}
