@@ -8,6 +8,8 @@ boss (see README.md).
 of each; running this file writes them alone."""
 import copy
 
+import campaign_routes
+
 from combat_levels import ammo_box, enemy_template
 from interaction_levels import lamp
 from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
@@ -345,7 +347,7 @@ def dim(sun, ambient, sky, fog, density):
 
 
 def operation(level, name, key, build, layout, exit, nxt, **more):
-    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": build,
+    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": campaign_routes.routed(build),
           "card": f"textures/levelmenu/{key.lower()}.png",
           "slidePictures": [f"textures/story/{key.lower()}_1.png", f"textures/story/{key.lower()}_2.png"],
           "exit": exit, "layout": layout}
