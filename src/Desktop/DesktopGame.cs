@@ -57,6 +57,7 @@ internal sealed class DesktopGame : IDisposable
     private LiveReload? liveReload;
     private readonly StopSignals stopSignals = new();
     private (int Width, int Height)? replayedSize;
+    private int loadsReported;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
     {
@@ -101,12 +102,21 @@ internal sealed class DesktopGame : IDisposable
         var log = new Log();
         var console = new ConsoleLogSink();
         var file = new FileLogSink(data.LogFile);
+        file.BeginRun(GameVersion(), DateTimeOffset.UtcNow);
         log.AddSink(console);
         log.AddSink(file);
         using var game = new DesktopGame(options, content, data, log);
         game.sinks.Add(file);
         game.sinks.Add(console);
         return game.RunWindow(startTimestamp);
+    }
+
+    /// <summary>The version the log's run separator names.</summary>
+    internal static string GameVersion()
+    {
+        var assembly = typeof(DesktopGame).Assembly;
+        string? informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
     }
 
     public void Dispose()
@@ -156,6 +166,13 @@ internal sealed class DesktopGame : IDisposable
         // A replay lays out at the recorded size, so the window opens at it.
         (width, height) = tape?.FirstSize ?? (width, height);
 
+        // Opening the window takes a few hundred milliseconds in which the game's thread only
+        // waits; the start scene is read and checked meanwhile on a worker, so its load below
+        // finds its sounds decoded and the checker warm. Nothing else touches the content
+        // until the worker is done.
+        string sceneName = tape?.StartScene ?? options.Scene ?? (Content.Catalogue.TryGetName(0, out var first) ? first : string.Empty);
+        var prepared = Task.Run(() => PrepareAhead(sceneName));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Frames is null && settings.VSync)
@@ -166,6 +183,11 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         windowOpen = true;
+        if (prepared.Result is { } aheadFault)
+        {
+            log.Warning(aheadFault);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("outbreak-ops: the window could not be opened");
@@ -209,7 +231,6 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        string sceneName = tape?.StartScene ?? options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
         tape?.Begin(World, sceneName);
         if (options.Watch)
         {
@@ -221,6 +242,8 @@ internal sealed class DesktopGame : IDisposable
             World.Shutdown();
             return 1;
         }
+
+        ReportLoad();
 
         if (options.Bench)
         {
@@ -244,6 +267,7 @@ internal sealed class DesktopGame : IDisposable
 
             RunFrame(seconds);
             liveReload?.AfterFrame();
+            ReportLoad();
             framesRun++;
             if (!firstFrameReported)
             {
@@ -316,6 +340,33 @@ internal sealed class DesktopGame : IDisposable
         frameTimes.Draw(Raylib.GetScreenWidth());
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Logs how long each scene load took, once per load.</summary>
+    private void ReportLoad()
+    {
+        if (World.Scenes.LoadCount != loadsReported)
+        {
+            loadsReported = World.Scenes.LoadCount;
+            log.Info($"scene '{World.Scenes.ActiveName}' loaded in {World.Scenes.LastLoadTime.TotalMilliseconds:0} ms (load {loadsReported} of the run)");
+        }
+    }
+
+    /// <summary>
+    /// Prepares a scene for nothing but its side effects (decoded sounds, warm caches): its load
+    /// reports any errors in the file. Returns what went wrong beyond those, for the log.
+    /// </summary>
+    private string? PrepareAhead(string sceneName)
+    {
+        try
+        {
+            Content.Scenes.TryPrepare(sceneName, out _, out _);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"preparing scene '{sceneName}' ahead failed: {e.Message}";
+        }
     }
 
     /// <summary>

@@ -8,11 +8,12 @@ boss (see README.md).
 of each; running this file writes them alone."""
 import copy
 
+import campaign_routes
+
 from combat_levels import ammo_box, enemy_template
 from interaction_levels import lamp
 from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
-import playthrough_route as pr
 import text_map
 
 TOOL = "tools/LevelGen/campaign_levels.py"
@@ -182,37 +183,6 @@ def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", 
     ] + zone_marks(id, id, (sx, sz), list(colour))
 
 
-def route(op, m):
-    """The level's playthrough route from its layout's "route": ("fire", tag) fights, ("wait",
-    name) waits for an object, "x3" walks to the third item of the map's letter x (its name from
-    "items"), (col, row) walks to a cell, "exit" waits for the exit and walks into it. The walks
-    from the start are checked against the map's walls and crates."""
-    L = op["layout"]
-    steps, legs = [pr.hold("Use")], [m_cell(m, "P")]
-    for token in L["route"]:
-        if token == "exit":
-            steps += [pr.wait(target="Exit"), pr.walk("Exit")]
-        elif isinstance(token, str):
-            char, n = token[0], int(token[1:])
-            steps.append(pr.walk(L["items"][char] + f" {n}"))
-            legs.append(m.cells[char][n - 1])
-        elif token[0] == "fire":
-            steps.append(pr.fire_at(token[1]))
-        elif token[0] == "wait":
-            steps.append(pr.wait(target=token[1]))
-        else:
-            x, z = m.at(*token)
-            steps.append(pr.walk(position=[x, 0, z]))
-            legs.append(token)
-    if L.get("checkRoute", True):
-        text_map.check_route(m, legs, clearance=0.65)
-    return pr.route(op.get("routeScene", op["next"]), steps)
-
-
-def m_cell(m, char):
-    return m.cells[char][0]
-
-
 # ---------------------------------------------------------------- the operations
 
 def ammo_dump(op):
@@ -380,7 +350,7 @@ def dim(sun, ambient, sky, fog, density):
 
 
 def operation(level, name, key, build, layout, exit, nxt, **more):
-    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": build,
+    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": campaign_routes.routed(build),
           "card": f"textures/levelmenu/{key.lower()}.png",
           "slidePictures": [f"textures/story/{key.lower()}_1.png", f"textures/story/{key.lower()}_2.png"],
           "exit": exit, "layout": layout}
@@ -411,8 +381,6 @@ AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", ammo_dump, {
 #.........P..........#
 ######################
 """,
-    "items": {"i": "Ammo Crate"},
-    "route": [("fire", "Flesh"), "i6", (6, 14.3), (8.5, 13.5), "i5", "i3", (8.5, 5.5), (8.5, 2), "i1", (8.5, 1.8), (13, 1.8), "i2", (18.5, 5), (18.5, 8), "i4", (17, 8.3), (12.8, 8.5), (12.8, 1.8), (10, 1.8), "exit"],
     "lighting": dim([0.8, 0.75, 0.65], [0.34, 0.33, 0.32], [0.1, 0.1, 0.12], [0.12, 0.11, 0.1], 0.03),
     "lamp": ([1, 0.8, 0.5], 10, 1.3), "floorColour": [0.7, 0.68, 0.62], "floorTexture": "textures/concrete.png", "wallColour": [0.62, 0.6, 0.52],
 }, TO_SCREEN, "SafeHouseSlides", endScreen=1, groupLevel=7)
@@ -435,8 +403,6 @@ SAFE_HOUSE = operation(7, "Safe House", "SafeHouse", safe_house, {
 #.........P........#
 ####################
 """,
-    "items": {"h": "Civilian"},
-    "route": [("fire", "Flesh"), (10, 13), (8, 10), (8, 6.5), "h3", "h1", "h2", "exit"],
     "lighting": dim([0.55, 0.6, 0.8], [0.3, 0.32, 0.4], [0.05, 0.06, 0.12], [0.06, 0.07, 0.12], 0.035),
     "lamp": ([1, 0.85, 0.6], 9, 1.3), "floorColour": [0.66, 0.6, 0.52], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.7, 0.64, 0.56],
 }, WALK_IN, "ShortFuseSlides")
@@ -461,8 +427,6 @@ SHORT_FUSE = operation(8, "Short Fuse", "ShortFuse", short_fuse, {
 ######################
 """,
     "seconds": 150,
-    "items": {"b": "Bomb"},
-    "route": [("fire", "Flesh"), (10, 14), "b6", "b5", "b3", (7, 4.5), "b1", (8, 2), "b2", (14, 5.5), "b4", (14, 5.5), (12, 2), (10, 2), "exit"],
     "lighting": dim([0.75, 0.7, 0.6], [0.32, 0.3, 0.3], [0.12, 0.08, 0.08], [0.14, 0.09, 0.08], 0.03),
     "lamp": ([1, 0.75, 0.5], 10, 1.2), "floorColour": [0.62, 0.62, 0.64], "floorTexture": "textures/metal.png", "wallColour": [0.55, 0.58, 0.6],
 }, WALK_IN, "BreadlineSlides")
@@ -486,8 +450,6 @@ BREADLINE = operation(9, "Breadline", "Breadline", breadline, {
 ########################
 """,
     "seconds": 20,
-    "items": {"f": "Food Supply"},
-    "route": [("fire", "Flesh"), (11, 12), "f5", (15, 8.5), "f2", (17, 5.5), "f1", (14, 2), (12.5, 4.5), (12, 8), "f4", (7, 7.3), "f3", (5.5, 6.5), (5.5, 3.5), "exit"],
     "lighting": dim([1, 0.95, 0.85], [0.42, 0.42, 0.44], [0.45, 0.55, 0.7], [0.5, 0.56, 0.64], 0.02),
     "lamp": ([1, 0.9, 0.7], 9, 1.0), "floorColour": [0.8, 0.78, 0.7], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.82, 0.76, 0.64],
 }, WALK_IN, "ArchiveSlides")
@@ -515,8 +477,6 @@ ARCHIVE = operation(10, "Archive", "Archive", archive, {
 """,
     "story": ["RADIO: The doctor hid her diary in the archive.\nFind every page. Her notes are all we have.",
               "DIARY: Day 12. The fever spreads through the taps.\nI have moved my notes to the east rooms."],
-    "items": {"p": "Diary Page"},
-    "route": [("fire", "Flesh"), (12, 14), (12, 10), "p3", (18.5, 7.5), (18.5, 5), "p1", (18.5, 5), (18.5, 7.5), (5, 7.5), (5, 5.5), "p2", (5, 7.5), (5, 10.5), (5, 13), "p4", (5, 10.3), (18.5, 10.3), (18.5, 13), "p5", (18.5, 10.5), (12.5, 10.5), (12, 7.5), (12, 4), "exit"],
     "lighting": dim([0.6, 0.55, 0.5], [0.26, 0.25, 0.26], [0.05, 0.05, 0.07], [0.06, 0.06, 0.08], 0.04),
     "lamp": ([1, 0.8, 0.55], 8, 1.2), "floorColour": [0.55, 0.45, 0.36], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.6, 0.52, 0.44],
 }, TO_SCREEN, "LastStandSlides", endScreen=16, groupLevel=17)
@@ -537,8 +497,6 @@ LAST_STAND = operation(11, "Last Stand", "LastStand", last_stand, {
 #*.........P..........*#
 ########################
 """,
-    "items": {},
-    "route": [("fire", "Flesh"), ("wait", "The Cleaver"), ("fire", "BossZombie"), (12, 6.5), (12, 4.5), (11.5, 2.5), "exit"],
     "lighting": dim([1, 0.7, 0.5], [0.34, 0.28, 0.28], [0.25, 0.1, 0.08], [0.26, 0.12, 0.1], 0.025),
     "lamp": ([1, 0.7, 0.45], 10, 1.3), "floorColour": [0.6, 0.56, 0.52], "floorTexture": "textures/concrete.png", "wallColour": [0.62, 0.5, 0.46],
 }, TO_SCREEN, "MenuLevel", endScreen=21, groupLevel=22, nextLabel="Operations")
@@ -547,17 +505,11 @@ LAST_STAND = operation(11, "Last Stand", "LastStand", last_stand, {
 CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, ARCHIVE, LAST_STAND]
 
 
-def with_route(op):
-    scene = op["build"](copy.deepcopy(op))
-    scene["objects"].append(route(op, text_map.parse(op["layout"]["map"])))
-    return scene
-
-
 def write_all():
     import level_family as lf
     for op in CAMPAIGN_OPERATIONS:
         write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], with_route(op), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
 
 
 if __name__ == "__main__":

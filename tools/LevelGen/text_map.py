@@ -121,21 +121,3 @@ def check_clear(m, chars, reach=2):
     if bad:
         raise ValueError(f"items too close to a wall or crate (char, column, row): {sorted(set(bad))}")
 
-
-def check_route(m, points, clearance=0.75):
-    """Raises unless each straight leg between `points` ((col, row) cells, fractions allowed) keeps
-    `clearance` metres between its line and every wall and crate cell: the scripted player walks
-    straight, and its body is about 0.4 m round. The last 0.8 m at either end of a leg are left
-    out: the start stands against a wall, an item is checked by check_clear."""
-    blocked = [(c, r) for r, line in enumerate(m.rows) for c, ch in enumerate(line) if ch in "#cC"]
-    for (c0, r0), (c1, r1) in zip(points, points[1:]):
-        steps = max(1, int(max(abs(c1 - c0), abs(r1 - r0)) * 10))
-        for i in range(steps + 1):
-            c, r = c0 + (c1 - c0) * i / steps, r0 + (r1 - r0) * i / steps
-            if min(((c - c0) ** 2 + (r - r0) ** 2), ((c - c1) ** 2 + (r - r1) ** 2)) < 0.64:
-                continue
-            for bc, br in blocked:
-                # Distance from the point to the cell's square, in cells (one metre each).
-                dx, dr = max(abs(c - bc) - 0.5, 0), max(abs(r - br) - 0.5, 0)
-                if (dx * dx + dr * dr) ** 0.5 < clearance:
-                    raise ValueError(f"the leg {(c0, r0)} -> {(c1, r1)} passes {(bc, br)} too close at {(round(c, 1), round(r, 1))}")

@@ -201,6 +201,48 @@ public class RecordingFileTests
         Assert.Equal(3, captured.Count(v => v.Name.Contains("+Counter.", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Writing_and_reading_a_steady_frame_allocates_nothing()
+    {
+        var file = new MemoryStream(new byte[1 << 20], writable: true);
+        var header = new RecordingHeader { GameVersion = "1.2.3", StartScene = "room" };
+        var writer = new RecordingWriter(file, header);
+        var frame = new InputFrame { Move = new Vector2(0, 1), Look = new Vector2(0.5f, 0), Pointer = new Vector2(3, 4) };
+        frame.HeldButtons.Add("Use");
+        frame.HeldKeys.Add(Key.W);
+        for (int i = 0; i < 3; i++)
+        {
+            writer.WriteFrame(1f / 60f, 1280, 720, frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            writer.WriteFrame(1f / 60f, 1280, 720, frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        file.Position = 0;
+        using var reader = new RecordingReader(file, "1.2.3");
+        var read = new InputFrame();
+        for (int i = 0; i < 3; i++)
+        {
+            reader.Next(read);
+        }
+
+        int frames = 0;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            frames += reader.Next(read) == RecordingEntry.Frame ? 1 : 0;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, frames);
+        Assert.Contains("Use", read.HeldButtons);
+    }
+
     /// <summary>Where the first entry begins: the header of a recording made by <see cref="Record"/>.</summary>
     private static int HeaderLength(byte[] file)
     {

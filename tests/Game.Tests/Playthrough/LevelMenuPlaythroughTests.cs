@@ -63,15 +63,10 @@ public class LevelMenuPlaythroughTests
         host.Step();
     }
 
-    /// <summary>The class-wide copies as a new run of the program has them; other tests move them.</summary>
-    private static void FreshRun() =>
-        ButtonSettings.releasedLevelStatic = SlideButton.releasedLevelStatic = EndUnlockLevel.releasedLevelStatic =
-            EnterUnlockLevel.releasedLevelStatic = EndAutoUnlockLevel.releasedLevelStatic = LevelEndNextMM.releasedLevelStatic = 1;
-
     [Fact]
     public void From_the_main_menu_through_the_level_menu_and_every_operation_in_order()
     {
-        FreshRun();
+        ClassWideValues.FreshRun();
         var host = HeadlessHost.ForContent(ContentScenesTests.Content());
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));

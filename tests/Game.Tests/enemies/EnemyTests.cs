@@ -106,8 +106,9 @@ public class EnemyTests
     }
 
     [Fact]
-    public void A_shot_heard_within_its_radius_brings_an_enemy_that_cannot_see_the_player()
+    public void A_shot_heard_within_its_radius_brings_an_enemy_that_cannot_see_the_player_with_a_growl()
     {
+        var growl = new Engine.Audio.AudioClip("sounds/growl.wav", 22050, 1, new float[10]);
         ZombieAI? near = null, far = null;
         var host = Arena.Open(60, w =>
         {
@@ -115,12 +116,15 @@ public class EnemyTests
             Arena.Wall(w, new Vector2(-20, 3), new Vector2(20, 3));
             near = Arena.Enemy(w, new Vector3(0, 0, 10));
             far = Arena.Enemy(w, new Vector3(0, 0, 25));
+            near.alertSound = far.alertSound = growl;
         });
         host.Step();
         Arena.Shout(host.World, Vector3.Zero, radius: 15);
         host.Step();
         Assert.Equal(ZombieState.Chase, near!.State);
         Assert.Equal(ZombieState.Idle, far!.State);
+        var play = Assert.Single(host.Audio.Plays, p => p.Clip == growl);
+        Assert.Equal(near.Transform.Position.Z, play.Position.Z, 1);
     }
 
     [Fact]
