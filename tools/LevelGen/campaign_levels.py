@@ -8,6 +8,8 @@ boss (see README.md).
 of each; running this file writes them alone."""
 import copy
 
+import campaign_routes
+
 from combat_levels import ammo_box, enemy_template
 from interaction_levels import lamp
 from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
@@ -136,15 +138,15 @@ def level_end(op, line):
     ]
 
 
-def item_template(id, name, tag, cls, sound_field, count_target, operation, model, scale=1.0, height=0.0, extra=None):
-    """A mission item: its take volume and component, its model on a child that turns and bobs."""
+def item_template(id, name, tag, cls, sound_field, count_target, operation, model, scale=1.0, height=0.0, extra=None, look=None):
+    """A mission item: its take volume and component, its model (or `look`) on a child that turns and bobs."""
     size = [0.5 * scale, 0.5 * scale, 0.5 * scale]
     component = {"type": cls, sound_field: CHIME, "onDie": [{"target": count_target, "operation": operation}]}
     component.update(extra or {})
     return [
         obj(id, name, tag=tag, components=[take_volume(size, height), component]),
         obj(id + "Look", name + " Look", parent=id, scale=[scale, scale, scale], components=[
-            {"type": "ModelRenderer", "model": f"models/{model}.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+            look or {"type": "ModelRenderer", "model": f"models/{model}.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
     ]
 
 
@@ -166,7 +168,9 @@ def infected(objects, m, on_death=None, hordes=(("z", "zombieA"), ("y", "zombieB
 
 
 def zombies(on_death=None):
-    return enemy_template("zombieA", "zombie", on_death=on_death) + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=90, on_death=on_death)
+    # A little gentler than the ward's: these levels have a job besides the fight.
+    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death)
+            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death))
 
 
 def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", parent=None, colour=(1, 0.75, 0.2, 1)):
@@ -190,7 +194,8 @@ def ammo_dump(op):
                          "All crates taken. Walk through the green gate.")
     gate(m, op, objects)
     objects += level_end(op, "The dump is empty and the rounds are on the truck.")
-    templates = item_template("ammoCrate", "Ammo Crate", "Ammo", "AmmoCollect", "ammoSound", "hudCount", "SaveCivilian", "briefcase", 1.3, 0.25)
+    templates = item_template("ammoCrate", "Ammo Crate", "Ammo", "AmmoCollect", "ammoSound", "hudCount", "SaveCivilian", None, 1.0, 0.25,
+                              look={"type": "ShapeRenderer", "size": [0.8, 0.45, 0.5], "colour": [0.5, 0.7, 0.3, 1], "texture": "textures/metal.png"})
     return {"objects": objects, "templates": templates + zombies()}
 
 
@@ -345,7 +350,7 @@ def dim(sun, ambient, sky, fog, density):
 
 
 def operation(level, name, key, build, layout, exit, nxt, **more):
-    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": build,
+    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": campaign_routes.routed(build),
           "card": f"textures/levelmenu/{key.lower()}.png",
           "slidePictures": [f"textures/story/{key.lower()}_1.png", f"textures/story/{key.lower()}_2.png"],
           "exit": exit, "layout": layout}
@@ -365,9 +370,9 @@ AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", ammo_dump, {
 #.........cc.........#
 #....###......###....#
 #....#..........#....#
-#....#...i...C..#....#
+#.y..#...i....C.#....#
 #.........*..........#
-#..C.....y.......i...#
+#..C.............i...#
 #....#..........#....#
 #....#...i......#....#
 #....###......###....#
@@ -384,16 +389,16 @@ SAFE_HOUSE = operation(7, "Safe House", "SafeHouse", safe_house, {
     "map": """
 ##########E#########
 #*..#~~~~~~~~~~#..*#
-#...#~~~~~~~~~~#...#
+#.z.#~~~~~~~~~~#.y.#
 #...#~~h~*~~h~~#...#
 #...#~~~~~~~~~~#...#
-#...#~~~~h~~~~~#...#
+#...#~~~~h~~~~~#..z#
 #...###~~~~~~###...#
-#..z...............#
-#.........c........#
-#...C.....*....y...#
 #..................#
-#....z.......a.....#
+#.........c........#
+#...C.....*........#
+#..................#
+#............a.....#
 #..*...........*...#
 #.........P........#
 ####################
@@ -406,13 +411,13 @@ SHORT_FUSE = operation(8, "Short Fuse", "ShortFuse", short_fuse, {
     "map": """
 ##########E###########
 #~...................#
-#..............*.....#
+#.z............*...z.#
 #.....b.....b........#
 #..###....C....###...#
 #..#..............#..#
 #*.#..b..####.....#.*#
 #........#..#........#
-#..z.....#..#..b..z..#
+#........#..#..b.....#
 #..#..............#..#
 #..#....b.........#..#
 #..###.........###...#
@@ -429,15 +434,15 @@ SHORT_FUSE = operation(8, "Short Fuse", "ShortFuse", short_fuse, {
 BREADLINE = operation(9, "Breadline", "Breadline", breadline, {
     "map": """
 ######E#################
-#~~~~~~~~~~#...........#
+#~~~~~~~~~~#........z..#
 #~~~~~~~~~~#...........#
 #~~~~*~~~~~#.....f.....#
 #~~~~~~~~~~....C.......#
 #~~~~~~~~~~.......*....#
 ####....####..f........#
-#.........z............#
+#......................#
 #...f............###...#
-#....c....y......#.....#
+#....c...........#...y.#
 #..*.....f.............#
 #...............f......#
 #..........P...........#

@@ -3,6 +3,7 @@
 ward of rooms and corridors to clear of the infected (it ends through LevelManager once none is
 left), and "Slaughterhouse", the last level, where the boss waits with a few of its kind (its
 BossKillMission switches on the LevelManager that ends the campaign)."""
+import playthrough_route as pr
 from make_levels import HOVER, hud_panel, obj, pause_objects, player, solid, write_scene
 
 TOOL = "tools/LevelGen/combat_levels.py"
@@ -149,6 +150,7 @@ def quarantine():
     objects += hud_panel("INFECTED DOWN", "EnemyKillMission", len(enemies), "Clear the ward: shoot every infected. {Fire} fires.",
                          "The ward is clear. Hold on for extraction.", stage="clearStage")
     objects.append(obj("levelManager", "Level Manager", components=[{"type": "LevelManager", "levelNumber": 3, "fadeTexture": FADE}]))
+    objects.append(pr.route("LevelChooseScene", [pr.fire_at("Flesh")]))
     count = [{"target": "hudCount", "operation": "CountingKills"}]
     templates = (enemy_template("zombieA", "zombie", on_death=count)
                  + enemy_template("zombieB", "zombie_pale", on_death=count, speed=2.3, hit_points=90)
@@ -176,6 +178,7 @@ def slaughterhouse():
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
     objects.append(obj("levelEnd", "Level End", active=False, components=[
         {"type": "LevelManager", "isLast": True, "levelNumber": 4, "fadeTexture": FADE}]))
+    objects.append(pr.route("Slide1", [pr.fire_at("BossZombie"), pr.fire_at("Flesh")]))
     objects += hud_panel("THE BUTCHER", "BossKillMission", 1, "Kill the Butcher, the giant in the pen.",
                          "The Butcher is down. Finish off the rest.", stage="levelEnd")
     objects.append(obj("bossBar", "Boss Health Bar", components=[

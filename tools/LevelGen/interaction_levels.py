@@ -6,6 +6,7 @@ a cage door that swings open by itself, and the green gate (see README.md).
 
 `level_family.py` lists the operation in its menu and writes its scenes through its `build`
 entry; running this file writes them alone."""
+import playthrough_route as pr
 import story_levels
 from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text
 from story_levels import room, unlock_exit, wall
@@ -219,7 +220,25 @@ def lockup_scene(op):
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
     unlock_exit(objects, op)
     objects += pause_objects()
+    objects.append(lockup_route(L, op["next"]))
     return {"objects": objects}
+
+
+def lockup_route(L, next_scene):
+    """The flashlight (Use held beside its crate), the office door, the key drawer (the middle
+    one) and the key in it, the storeroom door, past the cage door to the gate."""
+    office, store, cage = L["officeZ"], L["storeZ"], L["cageZ"]
+    office_desk = (3.3, 1.0)
+    key_drawer = [4.44, 0.46, 1.0]
+    return pr.route(next_scene, [
+        pr.hold("Use"), pr.walk("Flashlight"), pr.release("Use"),
+        pr.walk(position=[0, 0, office - 2]), pr.use_at(position=[0.1, 1.2, office]), pr.wait(1.5),
+        *pr.walk_through([(0, store - 1.8), office_desk]), pr.use_at(position=key_drawer), pr.wait(1),
+        pr.use_at("Storeroom Key"),
+        pr.walk(position=[0, 0, store - 1.8]), pr.use_at(position=[0.1, 1.2, store]), pr.wait(1.5),
+        *pr.walk_through([(0, store + 2.3), (0, cage - 0.8)]), pr.wait(1),
+        pr.walk("Exit"),
+    ])
 
 
 LOCKUP = {
