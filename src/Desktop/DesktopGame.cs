@@ -269,7 +269,9 @@ internal sealed class DesktopGame : IDisposable
         snapshot.FrameSeconds = seconds;
 
         World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        long stepStart = Stopwatch.GetTimestamp();
         World.Step(seconds);
+        LastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
@@ -277,11 +279,24 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Shadows = ShadowOverride ?? (options.ShadowsGiven ? options.Shadows : World.Settings.Shadows);
 
         Raylib.BeginDrawing();
+        long drawStart = Stopwatch.GetTimestamp();
         worldRenderer!.Draw(World);
+        long interfaceStart = Stopwatch.GetTimestamp();
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
+        LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
+        LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
         Raylib.EndDrawing();
     }
+
+    /// <summary>Milliseconds the last frame spent in <c>World.Step</c> (the benchmark splits the frame with these).</summary>
+    internal double LastStepMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent sending the world's draws (the GL work itself mostly waits for the buffer swap).</summary>
+    internal double LastWorldDrawMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent on the interface (canvas, GUI, frame-time readout).</summary>
+    internal double LastInterfaceMs { get; private set; }
 
     /// <summary>
     /// The settings file of the data folder; when there is none yet, the controls of an older
