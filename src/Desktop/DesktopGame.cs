@@ -5,6 +5,8 @@ using OutbreakOps.Desktop.Diagnostics;
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
+using OutbreakOps.Desktop.Replay;
+using OutbreakOps.Desktop.Watch;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
@@ -51,6 +53,11 @@ internal sealed class DesktopGame : IDisposable
     private SettingsApplier? settingsApplier;
     private bool windowOpen;
     private bool wasFocused = true;
+    private RunTape? tape;
+    private LiveReload? liveReload;
+    private readonly StopSignals stopSignals = new();
+    private (int Width, int Height)? replayedSize;
+    private int loadsReported;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
     {
@@ -95,6 +102,7 @@ internal sealed class DesktopGame : IDisposable
         var log = new Log();
         var console = new ConsoleLogSink();
         var file = new FileLogSink(data.LogFile);
+        file.BeginRun(GameVersion(), DateTimeOffset.UtcNow);
         log.AddSink(console);
         log.AddSink(file);
         using var game = new DesktopGame(options, content, data, log);
@@ -103,10 +111,23 @@ internal sealed class DesktopGame : IDisposable
         return game.RunWindow(startTimestamp);
     }
 
+    /// <summary>The version the log's run separator names.</summary>
+    internal static string GameVersion()
+    {
+        var assembly = typeof(DesktopGame).Assembly;
+        string? informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
+    }
+
     public void Dispose()
     {
         // The world's shutdown (at the end of the loop) has already freed its physics.
         // Sound and drawing resources go before the window and its context.
+        tape?.Dispose();
+        tape = null;
+        liveReload?.Dispose();
+        liveReload = null;
+        stopSignals.Dispose();
         audio?.Dispose();
         audio = null;
         devices.Dispose();
@@ -137,6 +158,20 @@ internal sealed class DesktopGame : IDisposable
         input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
         int width = options.SizeGiven ? options.Width : settings.WindowWidth;
         int height = options.SizeGiven ? options.Height : settings.WindowHeight;
+        if (!RunTape.TryOpen(options, Content, Console.Out, Console.Error, out tape))
+        {
+            return 1;
+        }
+
+        // A replay lays out at the recorded size, so the window opens at it.
+        (width, height) = tape?.FirstSize ?? (width, height);
+
+        // Opening the window takes a few hundred milliseconds in which the game's thread only
+        // waits; the start scene is read and checked meanwhile on a worker, so its load below
+        // finds its sounds decoded and the checker warm. Nothing else touches the content
+        // until the worker is done.
+        string sceneName = tape?.StartScene ?? options.Scene ?? (Content.Catalogue.TryGetName(0, out var first) ? first : string.Empty);
+        var prepared = Task.Run(() => PrepareAhead(sceneName));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -148,6 +183,11 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         windowOpen = true;
+        if (prepared.Result is { } aheadFault)
+        {
+            log.Warning(aheadFault);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("outbreak-ops: the window could not be opened");
@@ -176,12 +216,14 @@ internal sealed class DesktopGame : IDisposable
             SceneSource = Content.Scenes,
             InputSource = input,
             AudioBackend = audio,
-            RecordStorage = new FileRecordStorage(Data.RecordsFile, log),
+            RecordStorage = tape?.Records(new FileRecordStorage(Data.RecordsFile, log)) ?? new FileRecordStorage(Data.RecordsFile, log),
             ApplicationBackend = app,
-            Settings = settings,
+            Settings = tape?.Settings(settings, log) ?? settings,
         });
-        LinkAddresses.Of(World).Load(Path.Combine(ContentRoot, LinkAddresses.RelativePath), World);
-        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (width, height),
+        RunTape.ConfigureWorld(ContentRoot)(World);
+        // The window opened at its size already; the settings' size counts as applied, so a --size
+        // window keeps its size until the player picks another on the settings screen.
+        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (settings.WindowWidth, settings.WindowHeight),
             b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
         settingsApplier.Update();
         if (options.Mute)
@@ -189,13 +231,19 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        string sceneName = options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
+        tape?.Begin(World, sceneName);
+        if (options.Watch)
+        {
+            liveReload = new LiveReload(World, ContentRoot, Content.Assets, textures, new ReloadPanel(new TextPainter(fonts)), RunTape.ComponentAssemblies);
+        }
         if (!World.Scenes.LoadNow(sceneName))
         {
             Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
             World.Shutdown();
             return 1;
         }
+
+        ReportLoad();
 
         if (options.Bench)
         {
@@ -204,14 +252,22 @@ internal sealed class DesktopGame : IDisposable
 
         int framesRun = 0;
         bool firstFrameReported = false;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !World.App.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !World.App.QuitRequested && !stopSignals.Requested)
         {
             if (options.Frames is { } limit && framesRun >= limit)
             {
                 break;
             }
 
-            RunFrame(options.Frames is null ? Raylib.GetFrameTime() : FixedFrameSeconds);
+            float seconds = options.Frames is null ? Raylib.GetFrameTime() : FixedFrameSeconds;
+            if (tape is not null && !tape.TryNextFrame(ref seconds, out replayedSize))
+            {
+                break;
+            }
+
+            RunFrame(seconds);
+            liveReload?.AfterFrame();
+            ReportLoad();
             framesRun++;
             if (!firstFrameReported)
             {
@@ -230,8 +286,9 @@ internal sealed class DesktopGame : IDisposable
         }
 
         // Records flush here; the window closes in Dispose.
+        int code = tape?.End(0) ?? 0;
         World.Shutdown();
-        return 0;
+        return code;
     }
 
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
@@ -260,14 +317,19 @@ internal sealed class DesktopGame : IDisposable
         bool overlay = World.IsOverlayShown;
         bool clicked = snapshot.MousePressed[(int)MouseControl.Left] && Raylib.IsCursorOnScreen();
         bool escape = snapshot.KeysPressed[(int)Key.Escape];
-        cursor.BeforeStep(overlay ? CursorLock.None : World.Input.CursorLock, focused, clicked, escape, out bool swallow);
+        // A replay's input is the recording's: the pointer stays the person's at the window.
+        bool free = overlay || tape?.Replay is not null;
+        cursor.BeforeStep(free ? CursorLock.None : World.Input.CursorLock, focused, clicked, escape, out bool swallow);
 
         snapshot.CursorLocked = cursor.Locked && !cursor.JustLocked;
         snapshot.SwallowClick = swallow;
         snapshot.FrameSeconds = seconds;
 
-        World.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = replayedSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        World.SetScreenSize(size.Width, size.Height);
+        long stepStart = Stopwatch.GetTimestamp();
         World.Step(seconds);
+        LastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
@@ -275,10 +337,51 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Shadows = ShadowOverride ?? (options.ShadowsGiven ? options.Shadows : World.Settings.Shadows);
 
         Raylib.BeginDrawing();
+        long drawStart = Stopwatch.GetTimestamp();
         worldRenderer!.Draw(World);
+        long interfaceStart = Stopwatch.GetTimestamp();
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
+        liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
+        LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
+        LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Milliseconds the last frame spent in <c>World.Step</c> (the benchmark splits the frame with these).</summary>
+    internal double LastStepMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent sending the world's draws (the GL work itself mostly waits for the buffer swap).</summary>
+    internal double LastWorldDrawMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent on the interface (canvas, GUI, frame-time readout).</summary>
+    internal double LastInterfaceMs { get; private set; }
+
+    /// <summary>Logs how long each scene load took, once per load.</summary>
+    private void ReportLoad()
+    {
+        if (World.Scenes.LoadCount != loadsReported)
+        {
+            loadsReported = World.Scenes.LoadCount;
+            log.Info($"scene '{World.Scenes.ActiveName}' loaded in {World.Scenes.LastLoadTime.TotalMilliseconds:0} ms (load {loadsReported} of the run)");
+        }
+    }
+
+    /// <summary>
+    /// Prepares a scene for nothing but its side effects (decoded sounds, warm caches): its load
+    /// reports any errors in the file. Returns what went wrong beyond those, for the log.
+    /// </summary>
+    private string? PrepareAhead(string sceneName)
+    {
+        try
+        {
+            Content.Scenes.TryPrepare(sceneName, out _, out _);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"preparing scene '{sceneName}' ahead failed: {e.Message}";
+        }
     }
 
     /// <summary>

@@ -32,6 +32,11 @@ public sealed class DesktopOptions
           --frames N           run N frames, then quit (default 30 with --screenshot)
           --bench              measure frame times (with --frames; default 600) and quit
           --validate           check every scene file and quit (exit 0 when all are sound)
+          --watch              rebuild the running scene when its scene files change on disk
+          --record FILE        record every frame's input and duration into FILE
+          --checksum-every N   with --record: a world checksum every N frames (default 60)
+          --replay FILE        play FILE's recorded input instead of the devices
+          --headless           with --replay: no window, as fast as it goes; prints checksums
           --help               show this text
 
         F11 toggles fullscreen.
@@ -70,6 +75,23 @@ public sealed class DesktopOptions
 
     public bool Help { get; private init; }
 
+    /// <summary>Rebuild the running scene when one of its scene files changes.</summary>
+    public bool Watch { get; private init; }
+
+    /// <summary>Where to record the run; null for no recording.</summary>
+    public string? RecordPath { get; private init; }
+
+    /// <summary>The recording to play instead of the devices; null for none.</summary>
+    public string? ReplayPath { get; private init; }
+
+    /// <summary>With <see cref="ReplayPath"/>: no window.</summary>
+    public bool Headless { get; private init; }
+
+    /// <summary>With <see cref="RecordPath"/>: frames between world checksums.</summary>
+    public int ChecksumEvery { get; private init; } = DefaultChecksumEvery;
+
+    public const int DefaultChecksumEvery = 60;
+
     /// <summary>
     /// Reads <paramref name="args"/>. On success <paramref name="error"/> is empty. On false,
     /// <paramref name="options"/> holds the defaults and <paramref name="error"/> one line saying
@@ -85,6 +107,10 @@ public sealed class DesktopOptions
         var shadows = ShadowQuality.High;
         bool shadowsGiven = false;
         bool mute = false, bench = false, validate = false, help = false, sizeGiven = false;
+        bool watch = false, headless = false;
+        string? record = null, replay = null;
+        int checksumEvery = DefaultChecksumEvery;
+        bool checksumGiven = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -106,11 +132,16 @@ public sealed class DesktopOptions
                 case "--mute":
                 case "--bench":
                 case "--validate":
+                case "--watch":
+                case "--headless":
                     if (inline is not null)
                     {
                         error = $"{name} takes no value";
                         return false;
                     }
+
+                    watch |= name == "--watch";
+                    headless |= name == "--headless";
 
                     mute |= name == "--mute";
                     bench |= name == "--bench";
@@ -122,6 +153,9 @@ public sealed class DesktopOptions
                 case "--screenshot":
                 case "--frames":
                 case "--shadows":
+                case "--record":
+                case "--replay":
+                case "--checksum-every":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
@@ -182,6 +216,34 @@ public sealed class DesktopOptions
 
                     screenshot = value;
                     break;
+                case "--record":
+                case "--replay":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = $"{name}: the file name is empty";
+                        return false;
+                    }
+
+                    if (name == "--record")
+                    {
+                        record = value;
+                    }
+                    else
+                    {
+                        replay = value;
+                    }
+
+                    break;
+                case "--checksum-every":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int every) || every < 1)
+                    {
+                        error = $"--checksum-every: '{value}' is not a whole number of 1 or more";
+                        return false;
+                    }
+
+                    checksumEvery = every;
+                    checksumGiven = true;
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
@@ -214,6 +276,12 @@ public sealed class DesktopOptions
             return false;
         }
 
+        if (RecordingProblem(record, replay, headless, checksumGiven, scene, frames, screenshot, bench, validate, watch) is { } problem)
+        {
+            error = problem;
+            return false;
+        }
+
         if (screenshot is not null && frames is null)
         {
             frames = DefaultScreenshotFrames;
@@ -239,9 +307,41 @@ public sealed class DesktopOptions
             Bench = bench,
             Validate = validate,
             Help = help,
+            Watch = watch,
+            RecordPath = record,
+            ReplayPath = replay,
+            Headless = headless,
+            ChecksumEvery = checksumEvery,
         };
         error = string.Empty;
         return true;
+    }
+
+    /// <summary>What is wrong with the recording options taken together; null when nothing.</summary>
+    private static string? RecordingProblem(string? record, string? replay, bool headless, bool checksumGiven, string? scene, int? frames, string? screenshot, bool bench, bool validate, bool watch)
+    {
+        if (headless && replay is null)
+        {
+            return "--headless runs a replay only; give --replay FILE";
+        }
+
+        if (checksumGiven && record is null)
+        {
+            return "--checksum-every goes with --record (a replay checks the checksums its recording holds)";
+        }
+
+        if (record is not null && (replay is not null || bench || validate || watch))
+        {
+            // A reload changes the world outside the input, which a replay could not repeat.
+            return "--record cannot be combined with --replay, --bench, --validate or --watch";
+        }
+
+        if (replay is not null && (scene is not null || frames is not null || screenshot is not null || bench || validate || watch))
+        {
+            return "--replay plays the recording as it was: it cannot be combined with --scene, --frames, --screenshot, --bench, --validate or --watch";
+        }
+
+        return null;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

@@ -22,7 +22,8 @@ internal static class GameSetup
     {
         content = null;
         exitCode = 1;
-        if (GameContent.FindRoot() is not { } root)
+        // A live reload watches the checkout's content (what the designer edits), not the built copy beside the program.
+        if (((options.Watch ? Watch.LiveReload.EditableContent() : null) ?? GameContent.FindRoot()) is not { } root)
         {
             errors.WriteLine($"outbreak-ops: the content folder was not found next to the program or above the working folder (it holds {SceneFileSource.CatalogueFile})");
             return false;

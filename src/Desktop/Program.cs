@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OutbreakOps.Desktop;
 using OutbreakOps.Desktop.Platform;
+using OutbreakOps.Desktop.Replay;
 
 long start = Stopwatch.GetTimestamp();
 if (!DesktopOptions.TryParse(args, out var options, out var error))
@@ -23,6 +24,11 @@ if (options.Validate)
 if (!GameSetup.TryOpenContent(options, Console.Error, out var content, out int exitCode))
 {
     return exitCode;
+}
+
+if (options.Headless)
+{
+    return RunTape.ReplayHeadless(options, content);
 }
 
 // Checked before the window library is touched: without a display it takes the whole process down.

@@ -39,6 +39,11 @@ public class DesktopOptionsTests
     [InlineData("-h", "help")]
     [InlineData("--scene a --scene b", "scene=b")]
     [InlineData("--mute --scene sample --size 640x480", "scene=sample size=640x480 mute")]
+    [InlineData("--watch --scene SupplyRun", "scene=SupplyRun watch")]
+    [InlineData("--record run.rec --scene SupplyRun", "scene=SupplyRun record=run.rec every=60")]
+    [InlineData("--record=run.rec --checksum-every 5 --frames 90", "frames=90 record=run.rec every=5")]
+    [InlineData("--replay run.rec", "replay=run.rec")]
+    [InlineData("--replay run.rec --headless --data-dir d", "data=d replay=run.rec headless")]
     public void GoodCommandLines_AreRead(string line, string expected)
     {
         Assert.True(DesktopOptions.TryParse(line.Split(' '), out var o, out var error), error);
@@ -71,6 +76,18 @@ public class DesktopOptionsTests
     [InlineData("--shadows", "--shadows needs a value")]
     [InlineData("--validate --screenshot a.png", "--validate checks the scene files only")]
     [InlineData("--validate --bench", "--validate checks the scene files only")]
+    [InlineData("--headless", "--headless runs a replay only")]
+    [InlineData("--record a.rec --headless", "--headless runs a replay only")]
+    [InlineData("--checksum-every 10", "--checksum-every goes with --record")]
+    [InlineData("--record a.rec --checksum-every 0", "--checksum-every: '0' is not a whole number of 1 or more")]
+    [InlineData("--record a.rec --replay b.rec", "--record cannot be combined with --replay")]
+    [InlineData("--replay b.rec --scene SupplyRun", "--replay plays the recording as it was")]
+    [InlineData("--replay b.rec --watch", "--replay plays the recording as it was")]
+    [InlineData("--record a.rec --watch", "--record cannot be combined with --replay, --bench, --validate or --watch")]
+    [InlineData("--replay b.rec --frames 10", "--replay plays the recording as it was")]
+    [InlineData("--record", "--record needs a value")]
+    [InlineData("--replay=", "--replay: the file name is empty")]
+    [InlineData("--watch=1", "--watch takes no value")]
     public void BadCommandLines_AreRefusedWithAClearMessage(string line, string messageStart)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out var o, out var error));
@@ -125,7 +142,7 @@ public class DesktopOptionsTests
     {
         var run = ProcessRunner.RunGame(["--help"], TimeSpan.FromSeconds(60), withDisplay: false);
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--scene", "--size", "--data-dir", "--mute", "--shadows", "--screenshot", "--frames", "--validate" })
+        foreach (var option in new[] { "--scene", "--size", "--data-dir", "--mute", "--shadows", "--screenshot", "--frames", "--validate", "--watch", "--record", "--replay", "--headless" })
         {
             Assert.Contains(option, run.StandardOutput);
         }
@@ -182,6 +199,26 @@ public class DesktopOptionsTests
         if (o.Help)
         {
             parts.Add("help");
+        }
+
+        if (o.Watch)
+        {
+            parts.Add("watch");
+        }
+
+        if (o.RecordPath is not null)
+        {
+            parts.Add($"record={o.RecordPath} every={o.ChecksumEvery}");
+        }
+
+        if (o.ReplayPath is not null)
+        {
+            parts.Add($"replay={o.ReplayPath}");
+        }
+
+        if (o.Headless)
+        {
+            parts.Add("headless");
         }
 
         return string.Join(' ', parts);

@@ -6,9 +6,9 @@ a cage door that swings open by itself, and the green gate (see README.md).
 
 `level_family.py` lists the operation in its menu and writes its scenes through its `build`
 entry; running this file writes them alone."""
-import copy
-
-from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text, write_scene
+import playthrough_route as pr
+import story_levels
+from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text
 from story_levels import room, unlock_exit, wall
 
 TOOL = "tools/LevelGen/interaction_levels.py"
@@ -62,9 +62,9 @@ def notice(id, text):
     return [
         obj(id, "Notice", active=False, components=[
             {"type": "UiImage", "colour": [0.05, 0.03, 0.03, 0.8],
-             "layout": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "position": [0, 120], "size": [900, 54]}}]),
+             "layout": {"anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0], "position": [0, 150], "size": [900, 54]}}]),
         obj(id + "Text", "Notice Text", parent=id, components=[
-            ui_text(text, [0, 126], [880, 42], 24, (1, 0.55, 0.4, 1), True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")]),
+            ui_text(text, [0, 156], [880, 42], 24, (1, 0.55, 0.4, 1), True, anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")]),
     ]
 
 
@@ -125,8 +125,9 @@ def player_props(objects):
         obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
         obj("handIcon", "Hand Icon", parent="head", active=False, components=[
             {"type": "Crosshair", "texture": "textures/hud/hand_icon.png", "size": 48}]),
-        # A little right of and below the eye, as a torch held in the hand.
-        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], components=[
+        # A little right of and below the eye, as a torch held in the hand, turned in so that its
+        # spot meets the crosshair about 4 m ahead.
+        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.82], "range": 16, "intensity": 2.2,
              "spotAngle": 42, "spotSoftness": 0.5}]),
     ]
@@ -219,11 +220,29 @@ def lockup_scene(op):
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
     unlock_exit(objects, op)
     objects += pause_objects()
+    objects.append(lockup_route(L, op["next"]))
     return {"objects": objects}
 
 
+def lockup_route(L, next_scene):
+    """The flashlight (Use held beside its crate), the office door, the key drawer (the middle
+    one) and the key in it, the storeroom door, past the cage door to the gate."""
+    office, store, cage = L["officeZ"], L["storeZ"], L["cageZ"]
+    office_desk = (3.3, 1.0)
+    key_drawer = [4.44, 0.46, 1.0]
+    return pr.route(next_scene, [
+        pr.hold("Use"), pr.walk("Flashlight"), pr.release("Use"),
+        pr.walk(position=[0, 0, office - 2]), pr.use_at(position=[0.1, 1.2, office]), pr.wait(1.5),
+        *pr.walk_through([(0, store - 1.8), office_desk]), pr.use_at(position=key_drawer), pr.wait(1),
+        pr.use_at("Storeroom Key"),
+        pr.walk(position=[0, 0, store - 1.8]), pr.use_at(position=[0.1, 1.2, store]), pr.wait(1.5),
+        *pr.walk_through([(0, store + 2.3), (0, cage - 0.8)]), pr.wait(1),
+        pr.walk("Exit"),
+    ])
+
+
 LOCKUP = {
-    "level": 5, "name": "Lockup", "scene": "Lockup", "slides": "LockupSlides", "next": "MenuLevel",
+    "level": 5, "name": "Lockup", "scene": "Lockup", "slides": "LockupSlides", "next": "AmmoDumpSlides",
     "card": "textures/levelmenu/lockup.png",
     "slidePictures": ["textures/story/lockup_1.png", "textures/story/lockup_2.png"],
     "exit": {"class": "EnterUnlockLevel", "fadeSeconds": 1.2, "hint": "THE GATE IS OPEN: WALK INTO THE GREEN GATE",
@@ -245,10 +264,7 @@ INTERACTION_OPERATIONS = [LOCKUP]
 
 
 def write_all():
-    import level_family as lf
-    for op in INTERACTION_OPERATIONS:
-        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+    story_levels.write_all(INTERACTION_OPERATIONS, TOOL)
 
 
 if __name__ == "__main__":

@@ -95,7 +95,7 @@ DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitLight", "exitMarker"}
 
 def operation_scene(op):
     ex = op["exit"]
-    op["layout"]["exit"] = {"class": ex["class"], "loadNewLevel": 0, "levelNumber": 0, "hint": ex["hint"], "done": ex["done"]}
+    op["layout"]["exit"] = {"class": ex["class"], "loadNewLevel": 0, "levelNumber": 0, "hint": ex["hint"], "done": ex["done"], "nextScene": op["next"]}
     scene = level(op["layout"])
     objects = scene["objects"]
     exit_object = next(o for o in objects if o["id"] == "exit")
@@ -132,11 +132,13 @@ def menu_scene(ops):
             {"type": "BackButton", "nextLevel": "level0"},
             button("Main menu", [{"target": "backButton", "operation": "BackButtonMenu"}], BOTTOM_LEFT)]),
     ]
-    cols = min(len(ops), 4)
+    # Up to eight in rows of four; more in rows of six, so that two rows still fit under the title.
+    cols = min(len(ops), 4 if len(ops) <= 8 else 6)
     rows = (len(ops) + cols - 1) // cols
     gap, name_height = 32, 40
     # As wide as the row allows on the 1280-wide reference, and no wider than reads well.
     width = min(340, (1280 - 120 - (cols - 1) * gap) // cols)
+    name_size = 22 if width >= 240 else 17
     height = width * 9 // 16
     cell_h = height + name_height + gap
     for i, op in enumerate(ops):
@@ -153,7 +155,7 @@ def menu_scene(ops):
                 {"type": "LevelManagerUnlocked", "Level": n, "Image": f"lock{n}"}]),
             # The name under the card takes the click too: a clear button of its own, locked with the card.
             obj(f"name{n}", f"Level {n} Name", components=[
-                {"type": "UiButton", "label": f"{n}. {op['name']}", "labelFont": BUTTON_FONT, "labelSize": 22, "labelColour": list(GOLD),
+                {"type": "UiButton", "label": f"{n}. {op['name']}", "labelFont": BUTTON_FONT, "labelSize": name_size, "labelColour": list(GOLD),
                  "colour": [1, 1, 1, 0], "disabledColour": [1, 1, 1, 0],
                  "layout": layout((0.5, 0.5), (0.5, 0.5), (x, y + height / 2), (width, name_height - 8)), "onClick": select},
                 {"type": "LevelManagerUnlocked", "Level": n, "Image": f"lock{n}"}]),
@@ -235,6 +237,9 @@ OPERATIONS += STORY_OPERATIONS
 # Then the operations worked through doors, drawers and props (interaction_levels.py).
 from interaction_levels import INTERACTION_OPERATIONS  # noqa: E402
 OPERATIONS += INTERACTION_OPERATIONS
+# Then the campaign's operations drawn as text maps (campaign_levels.py).
+from campaign_levels import CAMPAIGN_OPERATIONS  # noqa: E402
+OPERATIONS += CAMPAIGN_OPERATIONS
 
 
 if __name__ == "__main__":
@@ -248,3 +253,5 @@ if __name__ == "__main__":
     story_levels.write_all()
     import interaction_levels
     interaction_levels.write_all()
+    import campaign_levels
+    campaign_levels.write_all()

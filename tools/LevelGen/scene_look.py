@@ -80,14 +80,17 @@ LOOKS = {
 # The weapons in hand are drawn over the world, so they never sink into a wall.
 VIEW_MODELS = {"rifle", "crossbow", "muzzleFlash"}
 
-# Glow of the exit's parts, by object id, and the lights they give.
+# Glow of the exit's parts and the muzzle flash, by object id, and the lights they give.
 EXIT_GLOW = {
+    "muzzleFlash": [1.0, 0.75, 0.3],
     "exitGlow": [0.25, 0.9, 0.45],
     "exitLampOn": [0.5, 1.0, 0.6],
     "exitMarkerMesh": [0.35, 0.9, 0.5],
     "exitLampOff": [0.9, 0.1, 0.08],
 }
 EXIT_LIGHTS = {
+    # The rifle's flash lights the room for the moment it shows.
+    "muzzleFlash": {"colour": [1.0, 0.78, 0.45], "range": 7, "intensity": 1.6},
     "exitLampOn": {"colour": [0.4, 1.0, 0.55], "range": 7, "intensity": 1.2},
     "exitLampOff": {"colour": [1.0, 0.15, 0.1], "range": 3.5, "intensity": 0.8},
 }

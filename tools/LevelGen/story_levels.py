@@ -6,6 +6,7 @@ trigger boxes and chains of story triggers rather than a single count (see READM
 `build` entry of each; running this file writes them alone."""
 import copy
 
+import playthrough_route as pr
 from combat_levels import enemy_template
 from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
 
@@ -230,8 +231,27 @@ def holdout_scene(op):
     unlock_exit(objects, op)
     objects += mission_failed("You left the ammo depot undefended.")
     objects += pause_objects()
+    objects.append(holdout_route(L, op["next"]))
     templates = enemy_template("zombieA", "zombie") + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=90)
     return {"objects": objects, "templates": templates}
+
+
+def holdout_route(L, next_scene):
+    """Into the depot, down the two infected it wakes, each charge set by sight from two metres
+    before it (by way of the depot's middle, clear of the crates), the wall, the pad and its two
+    infected, then the gate."""
+    dz, pz = L["depot"], L["pad"]
+    steps = pr.walk_through([(0, L["start"][2] + 3.5), (0, dz["z"] - 3.5)]) + [pr.fire_at("Flesh")]
+    stand = (0, dz["z"] - 3.5)
+    charges = sorted(enumerate(dz["crates"]), key=lambda c: c[1][1])
+    for i, (x, z) in charges:
+        steps += pr.walk_through([(0, stand[1]), (x, z - 2)]) + [pr.use_at(f"Charge {i + 1}")]
+        stand = (x, z - 2)
+    wz = L["wallZ"]
+    steps += [pr.wait(target="Stage 2", seconds=10)]
+    steps += pr.walk_through([(0, wz - 2.2), (0, wz - 8), (0, wz + 2), (pz["x"], pz["z"])])
+    steps += [pr.fire_at("Flesh"), pr.walk(position=[pz["x"], 0, pz["z"]]), pr.wait(target="Exit", seconds=pz["seconds"] + 5), pr.walk("Exit")]
+    return pr.route(next_scene, steps)
 
 
 HOLDOUT = {
@@ -259,11 +279,12 @@ HOLDOUT = {
 STORY_OPERATIONS = [HOLDOUT]
 
 
-def write_all():
+def write_all(operations=None, tool=TOOL):
+    """Writes the slides and the scene of each operation that builds its own (these by default)."""
     import level_family as lf
-    for op in STORY_OPERATIONS:
-        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+    for op in STORY_OPERATIONS if operations is None else operations:
+        write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", tool)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", tool)
 
 
 if __name__ == "__main__":

@@ -27,9 +27,9 @@ shot main-menu
 click 677 165           # Operations
 xdotool mousemove 1200 200; sleep 0.3
 shot level-menu
-click 1012 370          # the third card, still locked: nothing happens
+click 789 260           # the third card, still locked: nothing happens
 shot level-menu-locked-click
-click 640 370           # the second card
+click 491 260           # the second card
 shot slide-1
 click 1150 674          # Next
 shot slide-2

@@ -35,6 +35,15 @@ internal sealed class ContentTextures : IDisposable
         return entry.HasValue;
     }
 
+    /// <summary>Drops the picture at <paramref name="path"/> (a live reload), so its next draw reads the file again.</summary>
+    public void Forget(string path)
+    {
+        if (loaded.Remove(path, out var t) && t.HasValue)
+        {
+            Raylib.UnloadTexture(t.Value);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var t in loaded.Values)
@@ -69,9 +78,11 @@ internal sealed class ContentTextures : IDisposable
             return null;
         }
 
+        // The smaller levels are made here rather than by the driver: a software GL driver takes
+        // 20 to 100 ms per picture to make them, and that was most of the first frame.
+        Raylib.ImageMipmaps(ref image);
         var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;

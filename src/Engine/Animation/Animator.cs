@@ -72,6 +72,7 @@ public sealed class Animator : Component
     public bool IsInTransition => fading;
 
     /// <summary>Sets a trigger parameter; it stays set until a transition consumes it.</summary>
+    [SceneOperation]
     public void SetTrigger(string name)
     {
         if (TryParameter(name, AnimatorParameterKind.Trigger, out int i))

@@ -80,7 +80,7 @@ internal sealed class ClipMixer
                 break;
             }
 
-            if (o.SendMessage(e.operation, e.argument) == 0 && FirstTime(ref silentOperations, e.operation))
+            if (o.SendSceneMessage(e.operation, e.argument) == 0 && FirstTime(ref silentOperations, e.operation))
             {
                 Warn($"no component on the object has a public operation {e.operation} for an animation event");
             }

@@ -38,6 +38,7 @@ public sealed class LegacyAnimation : Component
     public bool IsPlayingAny => playingCount > 0;
 
     /// <summary>Cuts to the named clip from its start at full weight; every other clip stops. False (and a warning, once per name) for an unknown name.</summary>
+    [SceneOperation]
     public bool Play(string name)
     {
         if (!TryFind(name, out var named))
@@ -120,6 +121,7 @@ public sealed class LegacyAnimation : Component
     public float GetTime(string name) => TryFind(name, out var e, warn: false) ? e.Playhead.Time : 0;
 
     /// <summary>Stops every clip; the targets keep the values last written.</summary>
+    [SceneOperation]
     public void Stop()
     {
         for (int i = 0; i < entries.Count; i++)

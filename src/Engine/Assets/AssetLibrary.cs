@@ -89,6 +89,19 @@ public sealed class AssetLibrary
         return true;
     }
 
+    /// <summary>Forgets what was loaded from <paramref name="relativePath"/>, so its next use reads the file again (a live reload); returns how many assets went.</summary>
+    public int Forget(string relativePath)
+    {
+        int n = 0;
+        foreach (var key in cache.Keys.Where(k => k.Item2 == relativePath).ToList())
+        {
+            cache.Remove(key);
+            n++;
+        }
+
+        return n;
+    }
+
     /// <summary>Typed form of <see cref="TryLoad(Type, string, out Asset?, out string)"/>.</summary>
     public bool TryLoad<T>(string relativePath, out T? asset, out string error)
         where T : Asset

@@ -37,12 +37,14 @@ public sealed class AudioSource : Component
         State.PlayOnce(once, volumeScale);
     }
 
+    [SceneOperation]
     public void Play()
     {
         Sync();
         State.Play();
     }
 
+    [SceneOperation]
     public void Stop() => state?.Stop();
 
     /// <summary>Copies the scene-data settings and the object's position to the service; the world calls it every frame for live sources.</summary>

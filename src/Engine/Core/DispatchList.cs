@@ -57,6 +57,7 @@ internal sealed class DispatchList
         iterating++;
         int n = count;
         int i = 0;
+        Component? running = null;
 
         // One guarded region around the whole loop keeps the per-component call cheap; after a
         // fault the loop resumes with the next component.
@@ -69,17 +70,15 @@ internal sealed class DispatchList
                     var c = items[i];
                     if (c is not null)
                     {
+                        running = c;
                         TCall.Run(c, null);
                     }
                 }
             }
             catch (Exception e)
             {
-                if (items[i] is { } faulty)
-                {
-                    world.ReportFault(faulty, TCall.Name, e);
-                }
-
+                // The component, not its slot: one that disabled itself before throwing has left the list already.
+                world.ReportFault(running, TCall.Name, e);
                 i++;
             }
         }

@@ -10,11 +10,12 @@ namespace OutbreakOps.Engine.Core;
 /// </summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), Receiver[]> Cache = new();
 
-    public static bool TryDeliver(Component target, string message, object? argument)
+    /// <param name="bindableOnly">Only operations scene data may call (<see cref="SceneCallBinder.IsBindable"/>): for messages named by scene data, such as animation events.</param>
+    public static bool TryDeliver(Component target, string message, object? argument, bool bindableOnly = false)
     {
-        var receivers = Cache.GetOrAdd((target.GetType(), message), static key => Find(key.Item1, key.Item2));
+        var receivers = Cache.GetOrAdd((target.GetType(), message, bindableOnly), static key => Find(key.Item1, key.Item2, key.Item3));
         Receiver? chosen = null;
         for (int i = 0; i < receivers.Length; i++)
         {
@@ -48,9 +49,9 @@ internal static class Messages
         return true;
     }
 
-    private static Receiver[] Find(Type type, string name) =>
+    private static Receiver[] Find(Type type, string name, bool bindableOnly) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+            .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 && (!bindableOnly || SceneCallBinder.IsBindable(m)))
             .Select(m => Receiver.For(type, m))
             .ToArray();
 

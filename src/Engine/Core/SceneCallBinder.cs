@@ -43,12 +43,32 @@ public static class SceneCallBinder
         return false;
     }
 
-    /// <summary>The public operation of <paramref name="type"/> named <paramref name="name"/> taking nothing (no argument type) or one parameter of a type that accepts <paramref name="argumentType"/>.</summary>
+    /// <summary>
+    /// Whether scene data may call <paramref name="method"/>: an operation declared by a component
+    /// class outside the engine (the game's), or an engine operation marked
+    /// <see cref="SceneOperationAttribute"/>. Inherited plumbing (GetType, StopAllRoutines, …) never is.
+    /// </summary>
+    public static bool IsBindable(MethodInfo method)
+    {
+        var declaring = method.DeclaringType;
+        if (declaring is null || declaring == typeof(Component) || !typeof(Component).IsAssignableFrom(declaring))
+        {
+            return false;
+        }
+
+        return declaring.Assembly != typeof(Component).Assembly || method.IsDefined(typeof(SceneOperationAttribute), inherit: false);
+    }
+
+    /// <summary>
+    /// The public operation of <paramref name="type"/> named <paramref name="name"/> that scene
+    /// data may call (<see cref="IsBindable"/>), taking nothing (no argument type) or one parameter
+    /// of a type that accepts <paramref name="argumentType"/>.
+    /// </summary>
     public static MethodInfo? FindOperation(Type type, string name, Type? argumentType)
     {
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (m.Name != name || m.IsGenericMethodDefinition || m.IsSpecialName)
+            if (m.Name != name || m.IsGenericMethodDefinition || m.IsSpecialName || !IsBindable(m))
             {
                 continue;
             }
@@ -74,7 +94,7 @@ public static class SceneCallBinder
         Type? found = null;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (m.Name == name && !m.IsSpecialName && m.GetParameters() is { Length: 1 } ps)
+            if (m.Name == name && !m.IsSpecialName && IsBindable(m) && m.GetParameters() is { Length: 1 } ps)
             {
                 if (found is not null && found != ps[0].ParameterType)
                 {

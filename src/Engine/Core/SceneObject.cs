@@ -212,7 +212,12 @@ public sealed class SceneObject
     /// accepts it, without when it takes none. With <paramref name="upwards"/> the message goes on
     /// up through the parents. A receiver is not required. Returns how many operations ran.
     /// </summary>
-    public int SendMessage(string message, object? argument = null, bool upwards = false)
+    public int SendMessage(string message, object? argument = null, bool upwards = false) => Send(message, argument, upwards, bindableOnly: false);
+
+    /// <summary>A named message that scene data named (an animation event): only operations scene data may call receive it.</summary>
+    internal int SendSceneMessage(string message, object? argument) => Send(message, argument, upwards: false, bindableOnly: true);
+
+    private int Send(string message, object? argument, bool upwards, bool bindableOnly)
     {
         int delivered = 0;
         for (var t = Transform; t is not null; t = upwards ? t.Parent : null)
@@ -220,7 +225,7 @@ public sealed class SceneObject
             var owner = t.Owner;
             for (int i = 0; i < owner.components.Count; i++)
             {
-                if (Messages.TryDeliver(owner.components[i], message, argument))
+                if (Messages.TryDeliver(owner.components[i], message, argument, bindableOnly))
                 {
                     delivered++;
                 }

@@ -290,8 +290,13 @@ public sealed class World
     internal void ReportFault(Component? component, string where, Exception e)
     {
         string who = component is null ? "?" : $"{component.GetType().Name} on '{(component.HasOwner ? component.Owner.Name : "?")}'";
-        Log.Error($"{who} failed in {where}: {e.GetType().Name}: {e.Message}");
+        Faults.Report(component, who, where, e, Clock.UnscaledTime);
     }
+
+    /// <summary>Logs the components' faults: never throws, and rate-limits repeats of one component and callback.</summary>
+    internal FaultReporter Faults => faults ??= new FaultReporter(Log);
+
+    private FaultReporter? faults;
 
     /// <summary>Delivers a trigger report to the live components of <paramref name="target"/> that want it, starting any not yet started.</summary>
     internal void DeliverVolumeEvent(SceneObject target, Callback kind, Collider other)
@@ -505,6 +510,7 @@ public sealed class World
 
         Scenes.ApplyPending();
         Systems.FrameEnded();
+        faults?.EndFrame(Clock.UnscaledTime);
 
         // At most one write a frame however often the game sets a record; nothing when nothing changed.
         Records.Flush();
@@ -518,6 +524,7 @@ public sealed class World
     {
         UnloadAll();
         Systems.Shutdown();
+        faults?.EndFrame(float.PositiveInfinity);
         Records.Flush();
     }
 }

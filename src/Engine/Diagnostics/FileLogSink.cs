@@ -5,22 +5,32 @@ namespace OutbreakOps.Engine.Diagnostics;
 /// <summary>
 /// Appends lines to the log file (normally <c>outbreak-ops.log</c> in the data folder), creating
 /// its folder, and collapses repeats (see <see cref="CollapsingLogSink"/>). Each line is pushed
-/// to the file as it is written, so a crash keeps the lines before it. When the file cannot be
-/// opened or written, the sink says so once on standard error and drops its lines from then
-/// on: the log never fails the game.
+/// to the file as it is written, so a crash keeps the lines before it. The file never grows
+/// past <see cref="MaxBytes"/>: it is then renamed to <c>&lt;file&gt;.1</c> (replacing the one
+/// before) and a fresh file is begun. When the file cannot be opened or written, the sink says
+/// so once on standard error and drops its lines from then on: the log never fails the game.
 /// </summary>
 public sealed class FileLogSink : CollapsingLogSink
 {
+    /// <summary>The size at which the file is rotated when none is given.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly TextWriter errorOutput;
     private StreamWriter? writer;
+    private long length;
     private bool failed;
 
-    /// <param name="path">The log file; appended to if it exists.</param>
+    /// <param name="path">The log file; appended to if it exists (rotated first when it is full).</param>
     /// <param name="errorOutput">Where the one failure report goes; standard error when null.</param>
-    public FileLogSink(string path, TextWriter? errorOutput = null)
+    /// <param name="maxBytes">The size at which the file is rotated.</param>
+    public FileLogSink(string path, TextWriter? errorOutput = null, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024);
         Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = maxBytes;
         this.errorOutput = errorOutput ?? Console.Error;
         try
         {
@@ -30,8 +40,11 @@ public sealed class FileLogSink : CollapsingLogSink
                 Directory.CreateDirectory(folder);
             }
 
-            var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            Open();
+            if (length >= MaxBytes)
+            {
+                Rotate(midRun: false);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -42,8 +55,24 @@ public sealed class FileLogSink : CollapsingLogSink
     /// <summary>The log file, as a full path.</summary>
     public string Path { get; }
 
+    /// <summary>The previous file, kept by a rotation.</summary>
+    public string PreviousPath => Path + ".1";
+
+    public long MaxBytes { get; }
+
     /// <summary>True once the file could not be opened or written; lines are dropped from then on.</summary>
     public bool Failed => failed;
+
+    /// <summary>The line that begins a run in the file: its date and the game's version.</summary>
+    public static string RunSeparator(string version, DateTimeOffset startedAt) =>
+        $"==== outbreak-ops {version}, run started {startedAt.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)} UTC ====";
+
+    /// <summary>Writes the separator line of a new run (see <see cref="RunSeparator"/>).</summary>
+    public void BeginRun(string version, DateTimeOffset startedAt)
+    {
+        Flush();
+        WriteLine(RunSeparator(version, startedAt));
+    }
 
     protected override void WriteLine(string line)
     {
@@ -55,10 +84,36 @@ public sealed class FileLogSink : CollapsingLogSink
         try
         {
             writer.WriteLine(line);
+            length += Utf8.GetByteCount(line) + 1;
+            if (length >= MaxBytes)
+            {
+                Rotate(midRun: true);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Fail(ex);
+        }
+    }
+
+    private void Open()
+    {
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        length = stream.Length;
+        writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
+    }
+
+    /// <summary>The full file becomes the previous one (the older is dropped) and a new one is begun.</summary>
+    private void Rotate(bool midRun)
+    {
+        CloseWriter();
+        File.Move(Path, PreviousPath, overwrite: true);
+        Open();
+        if (midRun)
+        {
+            string note = $"(the log goes on from {System.IO.Path.GetFileName(PreviousPath)})";
+            writer!.WriteLine(note);
+            length += Utf8.GetByteCount(note) + 1;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace OutbreakOps.Engine.Persistence;
@@ -35,6 +36,117 @@ public static class AtomicFile
 
         beforeReplace?.Invoke();
         File.Move(temp, path, overwrite: true);
+        _ = FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// Reads a small file whole, refusing what is not a plain file (a pipe would block the read
+    /// for ever, a device such as /dev/zero never ends) and anything over <paramref name="maxBytes"/>.
+    /// False with the reason ("is not a plain file", "is larger than …", "could not be read (…)") otherwise.
+    /// </summary>
+    public static bool TryReadSmallFile(string path, int maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = Array.Empty<byte>();
+        try
+        {
+            using var stream = OpenWithoutBlocking(path);
+            if (stream is null)
+            {
+                // A file that cannot be opened for writing and says it is empty: nothing to read.
+                problem = string.Empty;
+                return true;
+            }
+
+            // Pipes and sockets cannot seek; regular files can.
+            if (!stream.CanSeek)
+            {
+                problem = "is not a plain file (a pipe or a device)";
+                return false;
+            }
+
+            var buffer = new byte[Math.Min(maxBytes + 1, (int)Math.Min(int.MaxValue, Math.Max(stream.Length, 0) + 1))];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (total > maxBytes)
+                    {
+                        problem = $"is larger than {maxBytes / 1024} KB";
+                        return false;
+                    }
+
+                    Array.Resize(ref buffer, Math.Min(maxBytes + 1, buffer.Length * 2));
+                }
+
+                int n = stream.Read(buffer, total, buffer.Length - total);
+                if (n == 0)
+                {
+                    break;
+                }
+
+                total += n;
+            }
+
+            bytes = buffer.AsSpan(0, total).ToArray();
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"could not be read ({ex.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens for reading without waiting for a writer: a named pipe opened for reading only
+    /// blocks until someone writes, one opened for reading and writing does not. A file the
+    /// process may not write is opened for reading only when it says it has contents (a pipe
+    /// says it is empty); null for an empty one.
+    /// </summary>
+    private static FileStream? OpenWithoutBlocking(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            return new FileInfo(path).Length > 0 ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1) : null;
+        }
+    }
+
+    /// <summary>
+    /// Forces the folder's entry for a renamed file to disk, so a power cut after the rename
+    /// cannot bring back the old file. Only where folders can be opened (not on Windows, whose
+    /// rename is durable on its own); a failure here costs durability, not the save. True when
+    /// the folder was flushed.
+    /// </summary>
+    internal static bool FlushFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || OperatingSystem.IsWindows())
+        {
+            return false;
+        }
+
+        try
+        {
+            int fd = FolderSync.open(folder, 0);
+            if (fd < 0)
+            {
+                return false;
+            }
+
+            bool flushed = FolderSync.fsync(fd) == 0;
+            _ = FolderSync.close(fd);
+            return flushed;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A platform without the C library's calls keeps the rename's own durability.
+            return false;
+        }
     }
 
     /// <summary>
@@ -84,4 +196,19 @@ public static class AtomicFile
         failure = "every name for the set-aside copy is taken";
         return false;
     }
+}
+
+/// <summary>The C library's calls for flushing a folder (.NET opens no folder as a file); flags 0 is read-only everywhere.</summary>
+internal static class FolderSync
+{
+#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for three plain calls.
+    [DllImport("libc")]
+    internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc")]
+    internal static extern int fsync(int fd);
+
+    [DllImport("libc")]
+    internal static extern int close(int fd);
+#pragma warning restore SYSLIB1054
 }

@@ -34,6 +34,9 @@ public sealed class FileRecordStorage : IRecordStorage
         this.time = time ?? TimeProvider.System;
     }
 
+    /// <summary>The largest records file read: a real one is a few hundred bytes; anything bigger is damage.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>The records file, as a full path.</summary>
     public string Path { get; }
 
@@ -52,19 +55,21 @@ public sealed class FileRecordStorage : IRecordStorage
     public bool Load(IDictionary<string, int> records)
     {
         RemoveLeftoverTemp();
+        if (Directory.Exists(Path))
+        {
+            // A folder is never moved or touched: it may hold someone's files.
+            log.Error($"progress records file '{Path}' is a folder, not a file; progress cannot be saved until it is moved away");
+            return false;
+        }
+
         if (!File.Exists(Path))
         {
             return false;
         }
 
-        byte[] bytes;
-        try
+        if (!AtomicFile.TryReadSmallFile(Path, MaxFileBytes, out var bytes, out var readProblem))
         {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"progress records file '{Path}' could not be read ({ex.Message})", kept: 0);
+            SetAside($"progress records file '{Path}' {readProblem}", kept: 0);
             return true;
         }
 
@@ -122,6 +127,12 @@ public sealed class FileRecordStorage : IRecordStorage
 
     private void RemoveLeftoverTemp()
     {
+        if (Directory.Exists(TempPath))
+        {
+            log.Error($"'{TempPath}', through which progress is saved, is a folder; progress cannot be saved until it is moved away");
+            return;
+        }
+
         if (!File.Exists(TempPath))
         {
             return;

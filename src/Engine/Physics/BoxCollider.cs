@@ -1,10 +1,12 @@
 using System.Numerics;
+using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Engine.Physics;
 
 /// <summary>A box collider component: <see cref="size"/> is the full size along the object's axes, before the object's scale.</summary>
 public sealed class BoxCollider : ShapeCollider
 {
+    [SceneRange(0, SceneLimits.MaxSize)]
     public Vector3 size = Vector3.One;
 
     internal override Vector3 Dimensions => size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Engine.Physics;
 
@@ -9,8 +10,10 @@ namespace OutbreakOps.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : ShapeCollider
 {
+    [SceneRange(0, SceneLimits.MaxSize)]
     public float radius = 0.5f;
 
+    [SceneRange(0, SceneLimits.MaxSize)]
     public float height = 2f;
 
     internal override Vector3 Dimensions => new(radius, height, 0f);

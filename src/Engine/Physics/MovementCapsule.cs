@@ -14,14 +14,18 @@ namespace OutbreakOps.Engine.Physics;
 /// </summary>
 public sealed class MovementCapsule : Collider
 {
+    [SceneRange(0, SceneLimits.MaxSize)]
     public float radius = 0.4f;
 
+    [SceneRange(0, SceneLimits.MaxSize)]
     public float height = 1.8f;
 
     /// <summary>The highest step the capsule climbs.</summary>
+    [SceneRange(0, SceneLimits.MaxSize)]
     public float stepHeight = 0.3f;
 
     /// <summary>Offset of the capsule's centre from the object's position, along the world axes (the capsule never tilts).</summary>
+    [SceneRange(-SceneLimits.MaxCoordinate, SceneLimits.MaxCoordinate)]
     public Vector3 centre = new(0f, 0.9f, 0f);
 
     /// <summary>The capsule's ray layer by name (see <see cref="ColliderLayer"/>): "player" unless the scene says otherwise.</summary>

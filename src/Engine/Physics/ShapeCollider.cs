@@ -14,6 +14,7 @@ namespace OutbreakOps.Engine.Physics;
 public abstract class ShapeCollider : Collider
 {
     /// <summary>Offset of the shape's centre from the object's position, in the object's own axes (scaled with it).</summary>
+    [SceneRange(-SceneLimits.MaxCoordinate, SceneLimits.MaxCoordinate)]
     public Vector3 centre;
 
     /// <summary>

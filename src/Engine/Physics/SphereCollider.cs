@@ -1,10 +1,12 @@
 using System.Numerics;
+using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Engine.Physics;
 
 /// <summary>A ball collider component, its radius scaled by the largest of the object's scale factors.</summary>
 public sealed class SphereCollider : ShapeCollider
 {
+    [SceneRange(0, SceneLimits.MaxSize)]
     public float radius = 0.5f;
 
     internal override Vector3 Dimensions => new(radius, 0f, 0f);

@@ -72,7 +72,7 @@ public sealed class RecordingReader : IDisposable
         int kind;
         try
         {
-            kind = reader.BaseStream.CanSeek && reader.BaseStream.Position >= reader.BaseStream.Length ? -1 : reader.Read();
+            kind = reader.BaseStream.ReadByte();
         }
         catch (IOException e)
         {
@@ -84,7 +84,6 @@ public sealed class RecordingReader : IDisposable
             return RecordingEntry.None;
         }
 
-        string where = $"in the entry after frame {Frames}";
         try
         {
             switch (kind)
@@ -109,19 +108,21 @@ public sealed class RecordingReader : IDisposable
         }
         catch (EndOfStreamException e)
         {
-            throw new RecordingFormatException($"the recording is cut short {where} (the file ends inside it)", e);
+            throw new RecordingFormatException($"the recording is cut short {Where()} (the file ends inside it)", e);
         }
         catch (RecordingFormatException e) when (!e.Message.StartsWith("the recording", StringComparison.Ordinal))
         {
-            throw new RecordingFormatException($"the recording is damaged {where}: {e.Message}", e);
+            throw new RecordingFormatException($"the recording is damaged {Where()}: {e.Message}", e);
         }
         catch (IOException e)
         {
-            throw new RecordingFormatException($"the recording could not be read {where}: {e.Message}", e);
+            throw new RecordingFormatException($"the recording could not be read {Where()}: {e.Message}", e);
         }
     }
 
     public void Dispose() => reader.Dispose();
+
+    private string Where() => $"in the entry after frame {Frames}";
 
     private RecordingHeader ReadHeader(string gameVersion)
     {
@@ -217,8 +218,16 @@ public sealed class RecordingReader : IDisposable
             ReadKeys(heldKeys);
         }
 
-        frame.HeldButtons.UnionWith(held);
-        frame.HeldKeys.UnionWith(heldKeys);
+        // Loops over the sets themselves: their enumerators are structs, so a replayed frame allocates nothing.
+        foreach (var b in held)
+        {
+            frame.HeldButtons.Add(b);
+        }
+
+        foreach (var k in heldKeys)
+        {
+            frame.HeldKeys.Add(k);
+        }
         if ((flags & RecordingFormat.HasOnce) != 0)
         {
             ReadNames(frame.PressedButtons);

@@ -48,7 +48,7 @@ public sealed class RecordingWriter : IDisposable
     {
         byte flags = 0;
         bool size = width != lastWidth || height != lastHeight;
-        bool held = !lastHeld.SetEquals(frame.HeldButtons) || !lastHeldKeys.SetEquals(frame.HeldKeys);
+        bool held = !Same(lastHeld, frame.HeldButtons) || !Same(lastHeldKeys, frame.HeldKeys);
         bool once = frame.PressedButtons.Count > 0 || frame.PressedKeys.Count > 0 || frame.PointerEvents.Count > 0 || frame.PressedControls.Count > 0;
         if (size) flags |= RecordingFormat.HasScreenSize;
         if (frame.Move != Vector2.Zero) flags |= RecordingFormat.HasMove;
@@ -133,6 +133,25 @@ public sealed class RecordingWriter : IDisposable
     }
 
     public void Dispose() => writer.Dispose();
+
+    /// <summary>Set equality over the sets' own struct enumerators (the library's takes any sequence and boxes one each frame).</summary>
+    private static bool Same<T>(HashSet<T> a, HashSet<T> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var x in b)
+        {
+            if (!a.Contains(x))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private void WriteRecords(IReadOnlyList<KeyValuePair<string, int>> records)
     {

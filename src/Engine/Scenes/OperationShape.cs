@@ -15,7 +15,7 @@ internal sealed record OperationShape(bool TakesNothing, bool TakesOne, Type? Pa
         bool one = false;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 1)
+            if (m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition && SceneCallBinder.IsBindable(m) && m.GetParameters().Length == 1)
             {
                 one = true;
                 break;

@@ -40,7 +40,7 @@ internal sealed partial class SceneFileCompiler
         bool ok = true;
         foreach (var p in e.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             var v = p.Value;
             switch (key)
             {
@@ -62,7 +62,7 @@ internal sealed partial class SceneFileCompiler
                     ok = false;
                     break;
                 default:
-                    Fail(site, $"unknown key '{key}' (a call has target, component, operation, argument)");
+                    Fail(site, $"unknown key {Quote(key)} (a call has target, component, operation, argument)");
                     ok = false;
                     break;
             }
@@ -145,7 +145,21 @@ internal sealed partial class SceneFileCompiler
             Enter("argument");
             var arg = ReadValue(argument.Value, shape.Parameter, null, site);
             Leave();
+            if (arg is not null)
+            {
+                CheckArgument(t, operation, argument.Value, site);
+            }
+
             return arg is null ? null : new CallPlan(targetPlan, component, operation, arg);
+        }
+
+        foreach (var t in def.Effective)
+        {
+            if (t is not null && (component is null || t.Name == component || t.FullName == component) && HasUnbindableOperation(t, operation, argument is null ? 0 : 1))
+            {
+                FailAt(site, "operation", $"{t.Name}.{operation} may not be bound from a scene (only operations of the game's components, and {SceneOperations})");
+                return null;
+            }
         }
 
         FailAt(site, "operation", argument is null

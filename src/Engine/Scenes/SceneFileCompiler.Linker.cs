@@ -13,13 +13,13 @@ internal sealed partial class SceneFileCompiler
             {
                 if (!ids.TryGetValue(parentId, out int p))
                 {
-                    Error(d, d.Where + ", parent", $"no {(d.IsTemplate ? "template" : "object")} with id '{parentId}'");
+                    Error(d, d.Where + ", parent", $"no {(d.IsTemplate ? "template" : "object")} with id {Quote(parentId)}");
                 }
                 else if (defs[p].IsTemplate != d.IsTemplate)
                 {
                     Error(d, d.Where + ", parent", d.IsTemplate
-                        ? $"'{parentId}' is an object of the scene; a template's parent must be a template"
-                        : $"'{parentId}' is a template; an object's parent must be an object of the scene");
+                        ? $"{Quote(parentId)} is an object of the scene; a template's parent must be a template"
+                        : $"{Quote(parentId)} is a template; an object's parent must be an object of the scene");
                 }
                 else
                 {
@@ -31,11 +31,11 @@ internal sealed partial class SceneFileCompiler
             {
                 if (!ids.TryGetValue(templateId, out int t))
                 {
-                    Error(d, d.Where + ", template", $"no template with id '{templateId}'");
+                    Error(d, d.Where + ", template", $"no template with id {Quote(templateId)}");
                 }
                 else if (!defs[t].IsTemplate)
                 {
-                    Error(d, d.Where + ", template", $"'{templateId}' is an object of the scene, not a template");
+                    Error(d, d.Where + ", template", $"{Quote(templateId)} is an object of the scene, not a template");
                 }
                 else
                 {
@@ -110,7 +110,7 @@ internal sealed partial class SceneFileCompiler
             if (d.Template >= 0 && defs[d.Template].Parent >= 0)
             {
                 var t = defs[d.Template];
-                Error(d, d.Where + ", template", $"'{t.Id}' is part of template '{defs[t.HierarchyRoot].Id}'; name a template's root");
+                Error(d, d.Where + ", template", $"{Quote(t.Id)} is part of template {Quote(defs[t.HierarchyRoot].Id)}; name a template's root");
                 d.Template = -1;
             }
         }

@@ -27,7 +27,7 @@ internal sealed partial class SceneFileCompiler
             string key = p.Name;
             if (!seen.Add(key))
             {
-                FileError($"key '{key}' appears twice");
+                FileError($"key {Quote(key)} appears twice");
                 continue;
             }
 
@@ -42,7 +42,7 @@ internal sealed partial class SceneFileCompiler
                     ReadList(p.Value, "templates", isTemplate: true);
                     break;
                 default:
-                    FileError($"unknown key '{key}' (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
+                    FileError($"unknown key {Quote(key)} (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
                     break;
             }
         }
@@ -71,7 +71,7 @@ internal sealed partial class SceneFileCompiler
 
             if (!seen.Add(name))
             {
-                FileError($"templateFiles: '{name}' is listed twice");
+                FileError($"templateFiles: {Quote(name)} is listed twice");
                 continue;
             }
 
@@ -123,7 +123,7 @@ internal sealed partial class SceneFileCompiler
                 }
                 else
                 {
-                    found.Add((-1, $"{shared}: unknown key '{p.Name}' (a template file has only \"templates\")"));
+                    found.Add((-1, $"{shared}: unknown key {Quote(p.Name)} (a template file has only \"templates\")"));
                 }
             }
         }
@@ -141,6 +141,8 @@ internal sealed partial class SceneFileCompiler
             return;
         }
 
+        defs.EnsureCapacity(defs.Count + list.GetArrayLength());
+        ids.EnsureCapacity(defs.Count + list.GetArrayLength());
         int i = 0;
         foreach (var e in list.EnumerateArray())
         {
@@ -171,7 +173,7 @@ internal sealed partial class SceneFileCompiler
         {
             d.Id = id;
             d.Name = id;
-            d.Where = $"{kind} '{id}'";
+            d.Where = $"{kind} {Quote(id)}";
         }
 
         int index = defs.Count;
@@ -185,17 +187,17 @@ internal sealed partial class SceneFileCompiler
                 owner += $" of {first.File}";
             }
 
-            Error(d, d.Where + ", id", $"id '{d.Id}' is already used by {owner} (ids are unique across objects and templates)");
+            Error(d, d.Where + ", id", $"id {Quote(d.Id)} is already used by {owner} (ids are unique across objects and templates)");
         }
 
         var seen = definitionKeys;
         seen.Clear();
         foreach (var p in e.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             if (!seen.Add(key))
             {
-                Error(d, d.Where, $"key '{key}' appears twice");
+                Error(d, d.Where, $"key {Quote(key)} appears twice");
                 continue;
             }
 
@@ -251,7 +253,7 @@ internal sealed partial class SceneFileCompiler
                     break;
                 case "position":
                 case "scale":
-                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError))
+                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError) && TransformError(key, xyz) is null)
                     {
                         var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
                         if (key == "position")
@@ -265,18 +267,18 @@ internal sealed partial class SceneFileCompiler
                     }
                     else
                     {
-                        Error(d, d.Where, key, vectorError);
+                        Error(d, d.Where, key, vectorError.Length > 0 ? vectorError : TransformError(key, xyz)!);
                     }
 
                     break;
                 case "rotation":
-                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError))
+                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError) && TransformError(key, euler) is null)
                     {
                         d.Rotation = Core.Angles.FromEuler(euler[0], euler[1], euler[2]);
                     }
                     else
                     {
-                        Error(d, d.Where, key, rotationError);
+                        Error(d, d.Where, key, rotationError.Length > 0 ? rotationError : TransformError(key, euler)!);
                     }
 
                     break;
@@ -302,6 +304,7 @@ internal sealed partial class SceneFileCompiler
                         break;
                     }
 
+                    d.Components.EnsureCapacity(v.GetArrayLength());
                     int k = 0;
                     foreach (var entry in v.EnumerateArray())
                     {
@@ -310,7 +313,7 @@ internal sealed partial class SceneFileCompiler
 
                     break;
                 default:
-                    Error(d, d.Where, $"unknown key '{key}' (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
+                    Error(d, d.Where, $"unknown key {Quote(key)} (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
                     break;
             }
         }
@@ -330,7 +333,7 @@ internal sealed partial class SceneFileCompiler
             return;
         }
 
-        string name = typeElement.GetString()!;
+        string name = WordOf(typeElement);
         var c = new ComponentDefinition(name, entry.GetPropertyCount());
         d.Components.Add(c);
         if (!types.TryFind(name, out var type, out var findError))
@@ -351,7 +354,7 @@ internal sealed partial class SceneFileCompiler
         seen.Clear();
         foreach (var p in entry.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             if (!seen.Add(key))
             {
                 Error(d, $"{d.Where}, {c.TypeName}.{key}", "key appears twice");

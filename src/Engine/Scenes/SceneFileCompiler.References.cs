@@ -90,7 +90,7 @@ internal sealed partial class SceneFileCompiler
     {
         if (!ids.TryGetValue(id, out index))
         {
-            Fail(site, $"no object with id '{id}'");
+            Fail(site, $"no object with id {Quote(id)}");
             return false;
         }
 
@@ -101,8 +101,8 @@ internal sealed partial class SceneFileCompiler
         }
 
         Fail(site, d.Parent < 0
-            ? $"'{id}' is a template, not an object of the scene; write {{ \"template\": \"{id}\" }}"
-            : $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}' and can be named only within it");
+            ? $"{Quote(id)} is a template, not an object of the scene; write {{ \"template\": \"{id}\" }}"
+            : $"{Quote(id)} is part of template {Quote(defs[d.HierarchyRoot].Id)} and can be named only within it");
         return false;
     }
 
@@ -110,20 +110,20 @@ internal sealed partial class SceneFileCompiler
     {
         if (!ids.TryGetValue(id, out index))
         {
-            Fail(site, $"no template with id '{id}'");
+            Fail(site, $"no template with id {Quote(id)}");
             return false;
         }
 
         var d = defs[index];
         if (!d.IsTemplate)
         {
-            Fail(site, $"'{id}' is an object of the scene, not a template; write its id alone");
+            Fail(site, $"{Quote(id)} is an object of the scene, not a template; write its id alone");
             return false;
         }
 
         if (d.Parent >= 0)
         {
-            Fail(site, $"'{id}' is part of template '{defs[d.HierarchyRoot].Id}'; name a template's root");
+            Fail(site, $"{Quote(id)} is part of template {Quote(defs[d.HierarchyRoot].Id)}; name a template's root");
             return false;
         }
 

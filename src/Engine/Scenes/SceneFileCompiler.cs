@@ -24,6 +24,7 @@ internal sealed partial class SceneFileCompiler
     private readonly List<JsonDocument> templateDocuments = new();
     private readonly ComponentTypeRegistry types;
     private readonly AssetLibrary assets;
+    private readonly SceneCatalogue? catalogue;
     private readonly List<string> errors;
     private readonly List<ObjectDefinition> defs = new();
     private readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
@@ -39,11 +40,13 @@ internal sealed partial class SceneFileCompiler
     // Where the value being read sits ("Holder.slides", 2, "title"); turned into text only for an error.
     private readonly List<(string? Name, int Index)> path = new();
     private readonly StringBuilder pathText = new();
-    private readonly HashSet<string> definitionKeys = new(StringComparer.Ordinal);
-    private readonly HashSet<string> componentKeys = new(StringComparer.Ordinal);
+    private readonly KeySet definitionKeys = new();
+    private readonly KeySet componentKeys = new();
+    private readonly List<string> dataKeys = new();
 
-    private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile)
+    private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile, SceneCatalogue? catalogue)
     {
+        this.catalogue = catalogue;
         this.file = file;
         reading = file;
         this.readTemplateFile = readTemplateFile;
@@ -57,13 +60,30 @@ internal sealed partial class SceneFileCompiler
     /// error lines) with the UTF-8 contents <paramref name="json"/>; the shared template files it
     /// lists come from <paramref name="readTemplateFile"/> (none may be listed without one).
     /// Returns the scene ready to build, or null when <paramref name="errors"/> has received at
-    /// least one line.
+    /// least one line. Scene names and build indices in the data are checked against
+    /// <paramref name="catalogue"/> when one is given. Never throws for anything in the file.
     /// </summary>
-    public static CompiledScene? Compile(string file, ReadOnlyMemory<byte> json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile = null)
+    public static CompiledScene? Compile(string file, ReadOnlyMemory<byte> json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile = null, SceneCatalogue? catalogue = null)
+    {
+        int before = errors.Count;
+        try
+        {
+            return CompileChecked(file, json, types, assets, errors, readTemplateFile, catalogue);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the checker itself must not stop a run or a --validate pass: the file is refused with what went wrong.
+            errors.RemoveRange(before, errors.Count - before);
+            errors.Add(Shorten($"{file}: cannot be read ({e.GetType().Name}: {e.Message})"));
+            return null;
+        }
+    }
+
+    private static CompiledScene? CompileChecked(string file, ReadOnlyMemory<byte> json, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile, SceneCatalogue? catalogue)
     {
         json = WithoutBom(json);
         int before = errors.Count;
-        var c = new SceneFileCompiler(file, types, assets, errors, readTemplateFile);
+        var c = new SceneFileCompiler(file, types, assets, errors, readTemplateFile, catalogue);
         JsonDocument doc;
         try
         {
@@ -72,6 +92,14 @@ internal sealed partial class SceneFileCompiler
         catch (JsonException e)
         {
             errors.Add(JsonErrorLine(file, e));
+            return null;
+        }
+
+        // The parser leaves strings unread; one that is not text would throw the first time it is read.
+        if (FindBrokenText(file, json.Span) is { } broken)
+        {
+            doc.Dispose();
+            errors.Add(broken);
             return null;
         }
 
@@ -94,14 +122,14 @@ internal sealed partial class SceneFileCompiler
             }
         }
 
-        errors.AddRange(c.found.OrderBy(f => f.Definition).Select(f => f.Line));
+        errors.AddRange(c.found.OrderBy(f => f.Definition).Select(f => Shorten(f.Line)));
         return errors.Count > before ? null : new CompiledScene(c.defs.ToArray(), c.templateOrder.ToArray(), c.objectOrder.ToArray());
     }
 
     private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> json) =>
         json.Span.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json;
 
-    private static string JsonErrorLine(string file, JsonException e) => $"{file}: {Diagnostics.JsonErrorText.Describe(e)}";
+    private static string JsonErrorLine(string file, JsonException e) => Shorten($"{file}: {Diagnostics.JsonErrorText.Describe(e)}");
 
     // Every error names the definition it concerns: its file, and its place in the listing.
     private void Error(ObjectDefinition d, string where, string message) => found.Add((d.Index, $"{d.File}: {where}: {message}"));
@@ -128,6 +156,7 @@ internal sealed partial class SceneFileCompiler
                 }
 
                 var table = types.FieldsOf(c.Type);
+                c.Fields.EnsureCapacity(c.Properties.Count);
                 foreach (var (key, value) in c.Properties)
                 {
                     path.Clear();
@@ -142,6 +171,7 @@ internal sealed partial class SceneFileCompiler
                     var plan = ReadValue(value, field.Type, field.Nullability, site);
                     if (plan is not null)
                     {
+                        CheckMarks(field.Member, value, site);
                         c.Fields.Add(new FieldPlan(field, plan));
                     }
                 }
@@ -166,7 +196,7 @@ internal sealed partial class SceneFileCompiler
             }
             else
             {
-                pathText.Append(pathText.Length > 0 ? "." : string.Empty).Append(name);
+                pathText.Append(pathText.Length > 0 ? "." : string.Empty).Append(name.Length > QuotedPrefix ? Quote(name) : name);
             }
         }
 
@@ -232,7 +262,7 @@ internal sealed partial class SceneFileCompiler
 
     private static string Show(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.String => e.GetString()!.Length > 40 ? $"\"{e.GetString()![..40]}…\"" : $"\"{e.GetString()}\"",
+        JsonValueKind.String => Quote(e.GetString(), '"'),
         JsonValueKind.Number => e.GetRawText(),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",

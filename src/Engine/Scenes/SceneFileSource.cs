@@ -39,7 +39,21 @@ public sealed class SceneFileSource : ISceneSource
     public AssetLibrary Assets { get; }
 
     /// <summary>How a file is read; tests swap it to see which files are touched.</summary>
-    internal Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
+    internal Func<string, byte[]> ReadFile { get; set; } = ReadPlainFile;
+
+    /// <summary>The largest scene or template file read (the biggest level is a few hundred KB).</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+
+    // A pipe or a device in place of a scene file must not stall a load or a --validate run.
+    private static byte[] ReadPlainFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException(null, path);
+        }
+
+        return Persistence.AtomicFile.TryReadSmallFile(path, MaxFileBytes, out var bytes, out var problem) ? bytes : throw new IOException(problem);
+    }
 
     /// <summary>Reads the catalogue of <paramref name="contentRoot"/> and makes a source for it.</summary>
     public static SceneFileSource Open(string contentRoot, ComponentTypeRegistry components, AssetLibrary? assets = null)
@@ -87,7 +101,7 @@ public sealed class SceneFileSource : ISceneSource
     {
         var list = new List<string>();
         byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { templateFiles = new[] { name } }));
-        SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile);
+        SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
         return list;
     }
 
@@ -125,7 +139,7 @@ public sealed class SceneFileSource : ISceneSource
         }
 
         var list = new List<string>();
-        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile);
+        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile, Catalogue);
         if (scene is null)
         {
             errors = list;

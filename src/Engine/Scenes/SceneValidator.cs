@@ -58,9 +58,17 @@ public static class SceneValidator
                 continue;
             }
 
-            if (!source.TryPrepare(name, out _, out var sceneErrors))
+            try
             {
-                errors.AddRange(sceneErrors);
+                if (!source.TryPrepare(name, out _, out var sceneErrors))
+                {
+                    errors.AddRange(sceneErrors);
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One bad file never ends the check of the others.
+                errors.Add(SceneFileCompiler.Shorten($"{SceneFileSource.FileOf(name)}: cannot be checked ({e.GetType().Name}: {e.Message})"));
             }
         }
 

@@ -9,9 +9,9 @@ namespace OutbreakOps.Game.interaction;
 /// own object's forward (on the player's camera, the view) with the engine's default ray: while
 /// it points at an object tagged "Door", "Drawer" or "Radio" the hand icon replaces the crosshair;
 /// the crosshair comes back only when the ray meets nothing (another object leaves the icons as
-/// they were). In a frame in which Use goes down (holding it does not repeat) the prop's own
-/// component takes the use: <see cref="DoorScript.ChangeDoorState"/>, a <see cref="Drawer"/>'s
-/// flip, or <see cref="Radio.ChangeRadioState"/>.
+/// they were). In a frame in which Use goes down (holding it does not repeat; none while the
+/// game is frozen) the prop's own component takes the use: <see cref="DoorScript.ChangeDoorState"/>,
+/// a <see cref="Drawer"/>'s flip, or <see cref="Radio.ChangeRadioState"/>.
 /// </summary>
 public sealed class InteractionScript : Component
 {
@@ -46,7 +46,8 @@ public sealed class InteractionScript : Component
             Crosshair?.SetActive(false);
         }
 
-        if (!prop || !World.Input.WasPressed(InputState.Use))
+        // A frozen game (pause, a level-end screen) takes no uses, as the framework's use ray does not.
+        if (!prop || World.Clock.TimeScale <= 0f || !World.Input.WasPressed(InputState.Use))
         {
             return;
         }

@@ -16,6 +16,7 @@ public sealed class ButtonSettings : Component
     public int releasedLevel;
 
     /// <summary>The scene that <see cref="ButtonNextLevel"/> loads.</summary>
+    [SceneName]
     public string nextLevel = string.Empty;
 
     protected override void OnCreate() => ProgressRules.Refresh(World.Records, RecordKeys.Level, ref releasedLevelStatic);

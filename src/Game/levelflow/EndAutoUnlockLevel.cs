@@ -21,6 +21,7 @@ public sealed class EndAutoUnlockLevel : Component
     public int releasedLevel;
 
     /// <summary>The scene loaded when the fade has finished.</summary>
+    [SceneName]
     public string nextLevel = string.Empty;
 
     /// <summary>The fade overlay's animator, with the trigger "FadeOut".</summary>

@@ -17,6 +17,7 @@ public sealed class EndLevel : Component
     private int nextLevel;
 
     /// <summary>Build index of the scene loaded at the end.</summary>
+    [SceneIndex]
     public int loadNewLevel;
 
     private bool triggerActive;

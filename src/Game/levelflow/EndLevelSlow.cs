@@ -19,6 +19,7 @@ public sealed class EndLevelSlow : Component, ITakeVolume
     private int nextLevel;
 
     /// <summary>Build index of the scene loaded at the end.</summary>
+    [SceneIndex]
     public int loadNewLevel;
 
     private bool triggerActive;

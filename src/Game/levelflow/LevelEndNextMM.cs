@@ -20,6 +20,7 @@ public sealed class LevelEndNextMM : Component
     public int releasedLevel;
 
     /// <summary>The scene of the next level.</summary>
+    [SceneName]
     public string nextLevel = string.Empty;
 
     protected override void OnCreate() => ProgressRules.Refresh(World.Records, RecordKeys.Level, ref releasedLevelStatic);

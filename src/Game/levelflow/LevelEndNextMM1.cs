@@ -20,6 +20,7 @@ public sealed class LevelEndNextMM1 : Component
     public int releasedLevel1;
 
     /// <summary>The scene of the next level.</summary>
+    [SceneName]
     public string nextLevel1 = string.Empty;
 
     protected override void OnCreate() => ProgressRules.Refresh(World.Records, RecordKeys.LevelNew, ref releasedLevelStatic1);

@@ -20,6 +20,7 @@ public sealed class LevelEndNextMM2 : Component
     public int releasedLevel2;
 
     /// <summary>The scene of the next level.</summary>
+    [SceneName]
     public string nextLevel2 = string.Empty;
 
     protected override void OnCreate() => ProgressRules.Refresh(World.Records, RecordKeys.LevelNew2, ref releasedLevelStatic2);

@@ -33,7 +33,7 @@ public sealed class LevelManagerUnlocked : Component
     }
 
     /// <summary>Loads the scene named by the button's binding.</summary>
-    public void LevelSelect(string scene)
+    public void LevelSelect([SceneName] string scene)
     {
         LevelString = scene;
         World.Scenes.Load(LevelString);

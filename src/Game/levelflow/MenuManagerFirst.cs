@@ -32,6 +32,7 @@ public sealed class MenuManagerFirst : Component
     private string levelName = string.Empty;
 
     /// <summary>Per level: the button's label and the name of the level's scene.</summary>
+    [SceneName]
     public string[] levelStrings = Array.Empty<string>();
     public menuState meState;
     public int currentLevelUnlocked = 1;

@@ -17,6 +17,7 @@ public sealed class SlideButton : Component
     public int releasedLevel;
 
     /// <summary>The level's scene.</summary>
+    [SceneName]
     public string nextLevel = string.Empty;
 
     /// <summary>The slide picture, switched off when the level is released.</summary>

@@ -67,10 +67,10 @@ public class CallbackGuardTests
         host.World.DeliverVolumeEvent(faulty.Owner, Callback.VolumeExit, visitor);
         host.Step();
 
-        // One line each time it failed, and no other line.
+        // One line for the fault (repeats of the same message within a second are counted, not written), and no other line.
         int runs = faulty.journal.Count(e => e == callback);
         Assert.InRange(runs, 1, 4);
-        Assert.Equal(Enumerable.Repeat($"Faulty on 'crate' failed in {callback}: InvalidOperationException: broken {callback}", runs), host.LogLines);
+        Assert.Equal($"Faulty on 'crate' failed in {callback}: InvalidOperationException: broken {callback}", Assert.Single(host.LogLines));
 
         // The faulty component stays in the game: every later callback still reaches it.
         string[] all = ["OnCreate", "OnEnabled", "OnStart", "OnFrame", "OnGuiPass", "OnVolumeEnter", "OnVolumeStay", "OnVolumeExit"];

@@ -15,15 +15,7 @@ namespace OutbreakOps.Game.Tests.Playthrough;
 [Collection(ClassWideValues.Name)]
 public class HoldoutPlaythroughTests
 {
-    private static HeadlessHost Start()
-    {
-        EnterUnlockLevel.releasedLevelStatic = 1;
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("Holdout"), string.Join("\n", host.LogLines));
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Start() => Operation.Start("Holdout");
 
     private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.Single(o => o.Name == name);
 

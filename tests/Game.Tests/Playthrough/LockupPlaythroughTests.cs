@@ -4,8 +4,6 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.firstperson;
 using OutbreakOps.Game.interaction;
-using OutbreakOps.Game.levelflow;
-using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;
@@ -14,15 +12,7 @@ namespace OutbreakOps.Game.Tests.Playthrough;
 [Collection(ClassWideValues.Name)]
 public class LockupPlaythroughTests
 {
-    private static HeadlessHost Start()
-    {
-        EnterUnlockLevel.releasedLevelStatic = 1;
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("Lockup"), string.Join("\n", host.LogLines));
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Start() => Operation.Start("Lockup");
 
     private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.First(o => o.Name == name);
 
@@ -95,8 +85,9 @@ public class LockupPlaythroughTests
         host.RunFrames(50);
         Assert.True(cage.IsOpen);
 
+        // Lockup leads on to the next operation's slides.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 10.5f), () => host.SceneName != "Lockup", maxFrames: 2400), $"still in {host.SceneName}");
-        Assert.Equal("MenuLevel", host.SceneName);
+        Assert.Equal("AmmoDumpSlides", host.SceneName);
         Assert.Equal(6, host.World.Records.Read("Level"));
     }
 }

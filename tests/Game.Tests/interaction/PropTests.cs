@@ -109,6 +109,26 @@ public class PropTests
     }
 
     [Fact]
+    public void While_the_game_is_frozen_a_press_works_nothing()
+    {
+        var v = Eye();
+        var radio = Prop(v, GameTags.Radio, new Vector3(0, 1.5f, 2f)).AddComponent<Radio>();
+        radio.myFx = radio.Owner.AddComponent<AudioSource>();
+        radio.radioSound = Static;
+        Look(v, 0);
+        v.Host.World.Clock.TimeScale = 0f;
+        v.Host.Input.Tap(InputState.Use);
+        v.Host.Step();
+        Assert.True(v.Hand.ActiveSelf);
+        Assert.Empty(v.Host.Audio.Plays);
+
+        v.Host.World.Clock.TimeScale = 1f;
+        v.Host.Input.Tap(InputState.Use);
+        v.Host.Step();
+        Assert.Single(v.Host.Audio.Plays);
+    }
+
+    [Fact]
     public void A_prop_part_under_a_body_is_worked_through_the_tagged_body_and_a_prop_without_its_component_is_left_alone()
     {
         var v = Eye();

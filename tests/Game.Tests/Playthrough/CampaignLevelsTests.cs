@@ -1,0 +1,237 @@
+using System.Numerics;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Physics;
+using OutbreakOps.Engine.Rendering;
+using OutbreakOps.Engine.Ui;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.enemies;
+using OutbreakOps.Game.hud;
+using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Playthrough;
+
+/// <summary>
+/// The campaign's text-map operations: each loads, is sound, states its goal, can be lost where
+/// its job allows, and its job done opens the way to the next scene or its level-end screen.
+/// The job is done by placing the player at each item with Use held and by dealing the infected
+/// a fatal hit; walking the maps is the playthrough harness's business.
+/// </summary>
+[Collection(ClassWideValues.Name)]
+public class CampaignLevelsTests
+{
+    public static TheoryData<string, string, string> Levels => new()
+    {
+        // scene, tag of the job, where its exit leads ("screen" = its level-end screen)
+        { "AmmoDump", "Ammo", "screen" },
+        { "SafeHouse", "Civilian", "ShortFuseSlides" },
+        { "ShortFuse", "Bomb", "BreadlineSlides" },
+        { "Breadline", "Food", "ArchiveSlides" },
+        { "Archive", "Page", "screen" },
+        { "LastStand", "Flesh", "screen" },
+    };
+
+    private static HeadlessHost Start(string scene, int level = 6)
+    {
+        ButtonSettings.releasedLevelStatic = SlideButton.releasedLevelStatic = EnterUnlockLevel.releasedLevelStatic = 1;
+        LevelEndNextMM.releasedLevelStatic = 1;
+        LevelEndNextMM1.releasedLevelStatic1 = 16;
+        LevelEndNextMM2.releasedLevelStatic2 = 21;
+        var records = new MemoryRecordStorage(new[] { new KeyValuePair<string, int>("Level", level) });
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content(), records);
+        host.World.SetScreenSize(1280, 720);
+        host.FrameSeconds = 1f / 60f;
+        Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
+        host.Step();
+        return host;
+    }
+
+    private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.Single(o => o.Name == name);
+
+    private static List<SceneObject> Tagged(HeadlessHost host, string tag)
+    {
+        var found = new List<SceneObject>();
+        host.World.Tags.FindAll(tag, found);
+        return found;
+    }
+
+    private static void Stand(HeadlessHost host, Vector3 at)
+    {
+        host.World.Tags.FindFirst("Player")!.Transform.Position = at with { Y = 0 };
+        host.Step();
+    }
+
+    private static void Kill(HeadlessHost host, SceneObject enemy) =>
+        enemy.GetComponent<EnemyHealth>()!.ApplyDamage(new DamageInfo().Reset(100000, enemy.Transform.Position, Vector3.UnitY, null));
+
+    private static void KillAll(HeadlessHost host, string tag)
+    {
+        foreach (var enemy in Tagged(host, tag))
+        {
+            Kill(host, enemy);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_is_sound_lit_states_its_goal_and_starts_with_its_exit_shut(string scene, string tag, string _)
+    {
+        var errors = ContentScenesTests.Content().Validate().Where(e => e.Contains($"scenes/{scene}", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, string.Join(Environment.NewLine, errors));
+
+        var host = Start(scene);
+        host.RunFrames(60);
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(scene, host.SceneName);
+        Assert.NotEmpty(Tagged(host, tag));
+        Assert.False(Named(host, "Exit").ActiveSelf);
+        Assert.Contains(host.World.Objects, o => o.GetComponent<SceneLight>() is not null && o.ActiveInHierarchy);
+
+        // The goal is on the HUD, its keys written as bound.
+        var objective = host.World.Objects.First(o => o.Name == "HUD Objective" && o.ActiveInHierarchy);
+        Assert.NotNull(objective.GetComponent<KeyHint>());
+        var goal = objective.GetComponent<UiText>()!.text;
+        Assert.True(goal.Length > 20, goal);
+        Assert.DoesNotContain("{", goal, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Doing_the_job_opens_the_exit_and_the_exit_leads_on(string scene, string tag, string leadsTo)
+    {
+        var host = Start(scene);
+        var exit = Named(host, "Exit");
+        if (tag == "Flesh")
+        {
+            KillAll(host, "Flesh");
+            var stage = Named(host, "Boss Stage");
+            Assert.True(host.RunUntil(() => stage.ActiveSelf, 600));
+            Assert.Single(Tagged(host, "BossZombie"));
+            Assert.False(exit.ActiveSelf);
+            KillAll(host, "BossZombie");
+        }
+        else
+        {
+            foreach (var infected in Tagged(host, "Flesh"))
+            {
+                host.World.Remove(infected);
+            }
+
+            host.Input.Hold(InputState.Use);
+            foreach (var item in Tagged(host, tag))
+            {
+                Stand(host, item.Transform.Position);
+                Assert.True(host.RunUntil(() => item.IsRemoved, 300), $"{item.Name} was not taken");
+            }
+
+            host.Input.Release(InputState.Use);
+            if (scene == "Breadline")
+            {
+                // Then the store is held until the truck comes.
+                var store = Named(host, "Food Store Zone");
+                Assert.True(host.RunUntil(() => store.ActiveInHierarchy, 120));
+                Stand(host, store.Transform.Position);
+            }
+        }
+
+        Assert.True(host.RunUntil(() => exit.ActiveSelf, 40 * 60), "the exit did not open");
+        var volume = host.World.Objects.Single(o => o.Name is "Exit Volume" or "Exit" && o.GetComponent<BoxCollider>() is not null);
+        var centre = volume.Transform.TransformPoint(volume.GetComponent<BoxCollider>()!.centre);
+        Stand(host, centre);
+        if (leadsTo == "screen")
+        {
+            var screen = Named(host, "Level End Screen");
+            Assert.True(host.RunUntil(() => screen.ActiveSelf, 60));
+            host.Step();
+            Assert.Equal(0f, host.World.Clock.TimeScale);
+            // The record that opens the menu's next card is raised.
+            Assert.Equal(host.World.Objects.Single(o => o.Name == "Level End Screen").GetComponent<LevelEndNextMM>()!.releasedLevel,
+                host.World.Records.Read("Level"));
+            UiDriver.Click(host, "Next Operation Button");
+            host.Step();
+            Assert.NotEqual(scene, host.SceneName);
+        }
+        else
+        {
+            Assert.True(host.RunUntil(() => host.SceneName == leadsTo, 600), $"still in {host.SceneName}");
+        }
+    }
+
+    [Theory]
+    [InlineData("SafeHouse", "Shelter Zone")]
+    [InlineData("Breadline", "Food Store Zone")]
+    public void Leaving_the_zone_too_long_fails_the_mission(string scene, string zone)
+    {
+        var host = Start(scene);
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        if (scene == "Breadline")
+        {
+            foreach (var food in Tagged(host, "Food"))
+            {
+                host.World.Remove(food);
+            }
+        }
+
+        var z = Named(host, zone);
+        Assert.True(host.RunUntil(() => z.ActiveInHierarchy, 120));
+        var start = host.World.Tags.FindFirst("Player")!.Transform.Position;
+        Stand(host, z.Transform.Position);
+        host.RunFrames(5);
+        Stand(host, start);
+        var failed = Named(host, "Mission Failed");
+        Assert.True(host.RunUntil(() => failed.ActiveSelf, 8 * 60));
+        host.Step();
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_bombs_go_off_when_the_clock_runs_out_and_not_once_they_are_defused()
+    {
+        var host = Start("ShortFuse");
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var clock = Named(host, "Bomb Clock").GetComponent<DefendTruckTimer>()!;
+        Assert.True(clock.timeLeft > 100);
+        clock.timeLeft = 3;
+        var failed = Named(host, "Mission Failed");
+        Assert.True(host.RunUntil(() => failed.ActiveSelf, 5 * 60));
+
+        host = Start("ShortFuse");
+        foreach (var bomb in Tagged(host, "Bomb").Concat(Tagged(host, "Flesh")))
+        {
+            host.World.Remove(bomb);
+        }
+
+        host.RunFrames(3);
+        Assert.False(Named(host, "Bomb Clock").ActiveSelf);
+        Assert.True(Named(host, "All Clear").ActiveSelf);
+        host.RunFrames(4 * 60);
+        Assert.False(Named(host, "Mission Failed").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Archive", "LevelNew", 17, 11)]
+    [InlineData("LastStand", "LevelNew2", 22, 12)]
+    public void The_later_level_end_screens_raise_their_own_records(string scene, string record, int value, int level)
+    {
+        var host = Start(scene, 11);
+        var screen = Named(host, "Level End Screen");
+        screen.SetActive(true);
+        host.Step();
+        Assert.Equal(value, host.World.Records.Read(record));
+        Assert.Equal(level, host.World.Records.Read("Level"));
+    }
+}
