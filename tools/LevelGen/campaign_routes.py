@@ -61,7 +61,8 @@ def route_of(op):
     elif scene == "LastStand":
         steps = fight + [pr.wait(target="Boss Stage", seconds=10), pr.fire_at("BossZombie")]
     else:
-        raise ValueError(f"no route for {scene}")
+        # A new operation without a route yet: the playthrough tests name it.
+        return None
     return pr.route(op["next"], steps + _leave(op))
 
 
@@ -70,6 +71,8 @@ def routed(build):
     @functools.wraps(build)
     def with_route(op):
         scene = build(op)
-        scene["objects"].append(route_of(op))
+        route = route_of(op)
+        if route is not None:
+            scene["objects"].append(route)
         return scene
     return with_route
