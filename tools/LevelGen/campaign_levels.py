@@ -11,7 +11,7 @@ import copy
 import campaign_routes
 
 from combat_levels import ammo_box, enemy_template
-from interaction_levels import lamp
+from interaction_levels import flashlight, lamp, player_props
 from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
@@ -31,7 +31,6 @@ def build_map(op):
     canvas and the pause. Returns the parsed map and the objects."""
     L = op["layout"]
     m = text_map.parse(L["map"])
-    text_map.check_clear(m, "ibhfp")
     w, d = m.size
     x, z = m.one("P")
     objects = [obj("lighting", "Lighting", components=[dict(type="SceneLighting", **L["lighting"])])]
@@ -151,6 +150,7 @@ def item_template(id, name, tag, cls, sound_field, count_target, operation, mode
 
 
 def place(objects, m, char, template, name, height=0.0, prefix=None):
+    text_map.check_clear(m, char)
     spots = m.all(char)
     for i, (x, z) in enumerate(spots):
         objects.append(obj(f"{prefix or template}{i + 1}", f"{name} {i + 1}", template=template, position=[x, height, z], rotation=[0, 180, 0]))
@@ -212,6 +212,7 @@ def happy_animator():
 def safe_house(op):
     """Safe House: reach the shelter, stay with the civilians while rescuing them, then leave by the gate beside them."""
     m, objects = build_map(op)
+    text_map.check_clear(m, "h")
     spots = m.all("h")
     for i, (x, z) in enumerate(spots):
         objects.append(obj(f"civilian{i + 1}", f"Civilian {i + 1}", template="civilian", position=[x, 0, z], rotation=[0, 180, 0]))
@@ -345,6 +346,54 @@ def last_stand(op):
     return {"objects": objects, "templates": templates}
 
 
+def fuel_stop(op):
+    """Fuel Stop: take the gasoline cans of the station, then stay by the truck while it is filled; leaving it fails."""
+    m, objects = build_map(op)
+    L = op["layout"]
+    total = place(objects, m, "g", "gasCan", "Gasoline Can", 0.3)
+    infected(objects, m)
+    objects += hud_panel("GASOLINE CANS", "GasMission", total, "Take the gasoline cans: hold {Use} beside each.",
+                         "Stay by the truck (yellow lines) while it is filled.", stage="truckStage")
+    zx, zz, sx, sz = m.zone("~")
+    tx, tz, tsx, tsz = m.zone("T")
+    objects += [
+        obj("truck", "Fuel Truck", position=[tx, 0, tz]),
+        obj("truckBody", "Truck Tank", parent="truck", position=[0, 1.1, -0.4], components=solid([tsx - 0.2, 1.6, tsz - 1.2], [0.75, 0.72, 0.66, 1], "textures/metal.png")),
+        obj("truckCab", "Truck Cab", parent="truck", position=[0, 1.0, tsz / 2 - 0.5], components=solid([tsx - 0.2, 1.9, 0.9], [0.7, 0.2, 0.12, 1], "textures/metal.png")),
+        obj("truckStage", "Truck Stage", active=False),
+    ]
+    objects += hold_zone(m, "truckZone", "Truck Zone", "~", "DefendTruckMission", "truckWarning", parent="truckStage")
+    objects += [
+        obj("fillTimer", "Fill Timer", parent="truckStage", position=[zx, 0, zz], components=[
+            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": L["seconds"], "countdownText": "fillText", "ObjTrigger": "exit", "TextObj": "fillText"}]),
+        obj("fillText", "Fill Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
+    ]
+    gate(m, op, objects)
+    objects += mission_failed("You left the truck, and the looters took it.")
+    templates = item_template("gasCan", "Gasoline Can", "Gasoline", "GasCollect", "gasSound", "hudCount", "SaveCivilian", "gascan", 1.3, 0.3)
+    return {"objects": objects, "templates": templates + zombies()}
+
+
+def dark_lab(op):
+    """Dark Lab: take the flashlight in the dark, then the anti-virus sample tubes of the lab, and leave by the gate."""
+    m, objects = build_map(op)
+    objects += player_props(objects)
+    fx, fz = m.one("F")
+    objects += flashlight([fx, 0.12, fz], "flashlightBeam", "darkHint")
+    total = place(objects, m, "u", "tube", "Sample Tube", 0.9)
+    infected(objects, m)
+    objects += hud_panel("SAMPLE TUBES", "TTubesMission", total, "Take the anti-virus tubes: hold {Use} beside each.",
+                         "All tubes taken. Walk into the green gate.")
+    objects.append(obj("darkHint", "Flashlight Hint", components=key_hint(
+        "It is dark. Take the flashlight at your feet: hold {Use} beside it.", [0, 150], [1000, 36], 24, GOLD, True,
+        anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")))
+    gate(m, op, objects)
+    templates = item_template("tube", "Sample Tube", "TTube", "TTubesCollect", "ttSound", "hudCount", "PickupTTube", "sampletube", 1.6, 0.9)
+    templates += (enemy_template("zombieA", "zombie_pale", damage=8, hit_points=70)
+                  + enemy_template("zombieB", "zombie_pale", speed=2.1, damage=8, hit_points=70))
+    return {"objects": objects, "templates": templates}
+
+
 def dim(sun, ambient, sky, fog, density):
     return {"sunDirection": [0.3, -1, 0.45], "sunColour": sun, "ambientColour": ambient, "skyColour": sky, "fogColour": fog, "fogDensity": density}
 
@@ -452,9 +501,59 @@ BREADLINE = operation(9, "Breadline", "Breadline", breadline, {
     "seconds": 20,
     "lighting": dim([1, 0.95, 0.85], [0.42, 0.42, 0.44], [0.45, 0.55, 0.7], [0.5, 0.56, 0.64], 0.02),
     "lamp": ([1, 0.9, 0.7], 9, 1.0), "floorColour": [0.8, 0.78, 0.7], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.82, 0.76, 0.64],
+}, WALK_IN, "FuelStopSlides")
+
+FUEL_STOP = operation(10, "Fuel Stop", "FuelStop", fuel_stop, {
+    "map": """
+##########E###########
+#....................#
+#..z....~~~~~~....y..#
+#.......~~~~~~.......#
+#..*....~~TT~~....*..#
+#.......~~TT~~.......#
+#.......~~~~~~.......#
+#....................#
+#..g.....c.......g...#
+#....................#
+#...##.........##....#
+#...#..g.....g..#....#
+#...#...........#....#
+#.........P..........#
+######################
+""",
+    "seconds": 20,
+    "lighting": dim([1, 0.85, 0.6], [0.42, 0.38, 0.34], [0.6, 0.45, 0.3], [0.62, 0.5, 0.38], 0.02),
+    "lamp": ([1, 0.85, 0.6], 9, 1.0), "floorColour": [0.6, 0.6, 0.6], "floorTexture": "textures/concrete.png", "wallColour": [0.78, 0.7, 0.58],
+}, WALK_IN, "DarkLabSlides")
+
+DARK_LAB = operation(11, "Dark Lab", "DarkLab", dark_lab, {
+    "map": """
+##########E#########
+#.......#...#......#
+#.......#...#..y...#
+#...u...#...#...u..#
+#.......#...#......#
+#..*....#...#...*..#
+####..###...###..###
+#..................#
+#..................#
+#...u..........u...#
+#..................#
+#.........*........#
+###..####...####..##
+#.......#...#......#
+#..z....#...#...z..#
+#.......#..F#......#
+#.......#...#......#
+#.......#.P.#......#
+####################
+""",
+    # Night in a lab without power: the red emergency lamps and the flashlight are all there is.
+    "lighting": dim([0.06, 0.06, 0.08], [0.05, 0.05, 0.07], [0.01, 0.01, 0.02], [0.01, 0.01, 0.02], 0.05),
+    "lamp": ([1, 0.15, 0.1], 6, 0.9), "floorColour": [0.7, 0.75, 0.78], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.72, 0.78, 0.8],
 }, WALK_IN, "ArchiveSlides")
 
-ARCHIVE = operation(10, "Archive", "Archive", archive, {
+ARCHIVE = operation(12, "Archive", "Archive", archive, {
     "map": """
 ############E#########
 #.........#...#......#
@@ -481,19 +580,19 @@ ARCHIVE = operation(10, "Archive", "Archive", archive, {
     "lamp": ([1, 0.8, 0.55], 8, 1.2), "floorColour": [0.55, 0.45, 0.36], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.6, 0.52, 0.44],
 }, TO_SCREEN, "LastStandSlides", endScreen=16, groupLevel=17)
 
-LAST_STAND = operation(11, "Last Stand", "LastStand", last_stand, {
+LAST_STAND = operation(13, "Last Stand", "LastStand", last_stand, {
     "map": """
 ###########E############
 #......#.........#.....#
 #..y...#....B....#..z..#
 #......#.........#.....#
 #......###.....###.....#
-#*.....................#
+#*y..................z*#
 #...C.......*.......c..#
 #.....z..........y.....#
 #..#####.........####..#
 #......................#
-#...y......a......z....#
+#..........a...........#
 #*.........P..........*#
 ########################
 """,
@@ -502,7 +601,7 @@ LAST_STAND = operation(11, "Last Stand", "LastStand", last_stand, {
 }, TO_SCREEN, "MenuLevel", endScreen=21, groupLevel=22, nextLabel="Operations")
 
 # In menu order, after the operations of interaction_levels.py.
-CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, ARCHIVE, LAST_STAND]
+CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, FUEL_STOP, DARK_LAB, ARCHIVE, LAST_STAND]
 
 
 def write_all():

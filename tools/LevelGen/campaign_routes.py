@@ -51,6 +51,11 @@ def route_of(op):
         steps = fight + _collect(m, "b", "Bomb")
     elif scene == "Breadline":
         steps = fight + _collect(m, "f", "Food Supply") + [pr.walk(position=_zone_centre(m), path=True)]
+    elif scene == "FuelStop":
+        x, _, z = _zone_centre(m)
+        steps = fight + _collect(m, "g", "Gasoline Can") + [pr.walk(position=[x, 0, z - 2], path=True)]
+    elif scene == "DarkLab":
+        steps = [pr.hold("Use"), pr.walk("Flashlight", path=True)] + fight + _collect(m, "u", "Sample Tube")
     elif scene == "Archive":
         steps = fight + _collect(m, "p", "Diary Page")
     elif scene == "LastStand":

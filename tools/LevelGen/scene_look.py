@@ -119,6 +119,13 @@ def dress(name, scene):
         if o["id"] in EXIT_LIGHTS and not any(c["type"] == "SceneLight" for c in o.get("components", [])):
             o["components"].append(dict(type="SceneLight", kind="Point", **EXIT_LIGHTS[o["id"]]))
 
+    for o in objects:
+        for c in o.get("components", []):
+            if c["type"] == "SceneLighting" and "horizonColour" not in c and "fogColour" in c:
+                # A level without a look of its own gets a sky graded down to a horizon a little
+                # lighter than its fog, so the far walls stand against a glow rather than a flat fill.
+                c["horizonColour"] = [round(min(1.0, v * 1.35 + 0.03), 3) for v in c["fogColour"][:3]]
+
     look = LOOKS.get(name)
     if look is None:
         return scene

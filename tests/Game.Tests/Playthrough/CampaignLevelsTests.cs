@@ -32,7 +32,9 @@ public class CampaignLevelsTests
         { "AmmoDump", "Ammo", "screen" },
         { "SafeHouse", "Civilian", "ShortFuseSlides" },
         { "ShortFuse", "Bomb", "BreadlineSlides" },
-        { "Breadline", "Food", "ArchiveSlides" },
+        { "Breadline", "Food", "FuelStopSlides" },
+        { "FuelStop", "Gasoline", "DarkLabSlides" },
+        { "DarkLab", "TTube", "ArchiveSlides" },
         { "Archive", "Page", "screen" },
         { "LastStand", "Flesh", "screen" },
     };
@@ -131,12 +133,12 @@ public class CampaignLevelsTests
             }
 
             host.Input.Release(InputState.Use);
-            if (scene == "Breadline")
+            if (scene is "Breadline" or "FuelStop")
             {
-                // Then the store is held until the truck comes.
-                var store = Named(host, "Food Store Zone");
-                Assert.True(host.RunUntil(() => store.ActiveInHierarchy, 120));
-                Stand(host, store.Transform.Position);
+                // Then the zone is held until its timer runs out.
+                var zone = Named(host, scene == "Breadline" ? "Food Store Zone" : "Truck Zone");
+                Assert.True(host.RunUntil(() => zone.ActiveInHierarchy, 120));
+                Stand(host, zone.Transform.Position + new Vector3(0, 0, -2));
             }
         }
 
@@ -166,6 +168,7 @@ public class CampaignLevelsTests
     [Theory]
     [InlineData("SafeHouse", "Shelter Zone")]
     [InlineData("Breadline", "Food Store Zone")]
+    [InlineData("FuelStop", "Truck Zone")]
     public void Leaving_the_zone_too_long_fails_the_mission(string scene, string zone)
     {
         var host = Start(scene);
@@ -174,18 +177,15 @@ public class CampaignLevelsTests
             host.World.Remove(infected);
         }
 
-        if (scene == "Breadline")
+        foreach (var item in Tagged(host, "Food").Concat(Tagged(host, "Gasoline")))
         {
-            foreach (var food in Tagged(host, "Food"))
-            {
-                host.World.Remove(food);
-            }
+            host.World.Remove(item);
         }
 
         var z = Named(host, zone);
         Assert.True(host.RunUntil(() => z.ActiveInHierarchy, 120));
         var start = host.World.Tags.FindFirst("Player")!.Transform.Position;
-        Stand(host, z.Transform.Position);
+        Stand(host, z.Transform.Position + new Vector3(0, 0, -2));
         host.RunFrames(5);
         Stand(host, start);
         var failed = Named(host, "Mission Failed");
@@ -223,11 +223,11 @@ public class CampaignLevelsTests
     }
 
     [Theory]
-    [InlineData("Archive", "LevelNew", 17, 11)]
-    [InlineData("LastStand", "LevelNew2", 22, 12)]
+    [InlineData("Archive", "LevelNew", 17, 13)]
+    [InlineData("LastStand", "LevelNew2", 22, 14)]
     public void The_later_level_end_screens_raise_their_own_records(string scene, string record, int value, int level)
     {
-        var host = Start(scene, 11);
+        var host = Start(scene, 13);
         var screen = Named(host, "Level End Screen");
         screen.SetActive(true);
         host.Step();

@@ -14,7 +14,7 @@ public class ComponentUseTests
     private static readonly string[] NotYetInAScene =
     {
         // Missions and their items.
-        "BriefcaseCollect", "BriefcaseMission", "DefendTruckMission", "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
+        "BriefcaseCollect", "BriefcaseMission", "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
         // Level flow and props.
         "EndLevelSlow", "CameraFollow", "DrawerScript",
         // Objective panels and story triggers.
