@@ -18,7 +18,7 @@ public class ComponentUseTests
         // Level flow and props.
         "EndLevelSlow", "CameraFollow", "DrawerScript",
         // Objective panels and story triggers.
-        "ObjectiveScript", "Objective2Script", "ObjectiveScriptKey",
+        "ObjectiveScript", "Objective2Script",
     };
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
