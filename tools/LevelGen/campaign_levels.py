@@ -10,8 +10,8 @@ import copy
 
 import campaign_routes
 
-from combat_levels import ammo_box, enemy_template
-from interaction_levels import flashlight, lamp, player_props
+from combat_levels import ammo_box, enemy_template, key
+from interaction_levels import flashlight, lamp, notice, player_props
 from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
@@ -185,6 +185,19 @@ def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", 
 
 # ---------------------------------------------------------------- the operations
 
+def held_zone_with_timer(m, op, stage, stage_name, zone_id, zone_name, mission, timer_id, timer_name):
+    """A stage (off at first) holding the zone of the map's `~`: leaving it too long fails the
+    mission (`mission`), staying in it for the layout's "seconds" opens the exit."""
+    zx, zz, sx, sz = m.zone("~")
+    text = timer_id + "Text"
+    return [obj(stage, stage_name, active=False)] + hold_zone(
+        m, zone_id, zone_name, "~", mission, zone_id + "Warning", parent=stage) + [
+        obj(timer_id, timer_name, parent=stage, position=[zx, 0, zz], components=[
+            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": op["layout"]["seconds"], "countdownText": text, "ObjTrigger": "exit", "TextObj": text}]),
+        obj(text, timer_name + " Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
+    ]
+
+
 def ammo_dump(op):
     """Ammo Dump: take every ammunition crate of the dump among the infected, then walk out through the gate."""
     m, objects = build_map(op)
@@ -262,19 +275,11 @@ def short_fuse(op):
 def breadline(op):
     """Breadline: gather the food of the market, then hold the store by the gate until the truck comes."""
     m, objects = build_map(op)
-    L = op["layout"]
     total = place(objects, m, "f", "food", "Food Supply", 0.3)
     infected(objects, m)
     objects += hud_panel("FOOD SUPPLIES", "FoodMission", total, "Gather the food: hold {Use} beside each supply.",
                          "Hold the store (yellow lines) until the truck comes.", stage="store")
-    zx, zz, sx, sz = m.zone("~")
-    objects += [obj("store", "Food Store", active=False)]
-    objects += hold_zone(m, "storeZone", "Food Store Zone", "~", "DefendFoodMission", "storeWarning", parent="store")
-    objects += [
-        obj("truckTimer", "Truck Timer", parent="store", position=[zx, 0, zz], components=[
-            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": L["seconds"], "countdownText": "truckText", "ObjTrigger": "exit", "TextObj": "truckText"}]),
-        obj("truckText", "Truck Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
-    ]
+    objects += held_zone_with_timer(m, op, "store", "Food Store", "storeZone", "Food Store Zone", "DefendFoodMission", "truckTimer", "Truck Timer")
     gate(m, op, objects)
     objects += mission_failed("You left the food store to the looters.")
     templates = item_template("food", "Food Supply", "Food", "FoodCollect", "foodSound", "hudCount", "SaveCivilian", "food", 1.3, 0.3)
@@ -349,25 +354,17 @@ def last_stand(op):
 def fuel_stop(op):
     """Fuel Stop: take the gasoline cans of the station, then stay by the truck while it is filled; leaving it fails."""
     m, objects = build_map(op)
-    L = op["layout"]
     total = place(objects, m, "g", "gasCan", "Gasoline Can", 0.3)
     infected(objects, m)
     objects += hud_panel("GASOLINE CANS", "GasMission", total, "Take the gasoline cans: hold {Use} beside each.",
                          "Stay by the truck (yellow lines) while it is filled.", stage="truckStage")
-    zx, zz, sx, sz = m.zone("~")
     tx, tz, tsx, tsz = m.zone("T")
     objects += [
         obj("truck", "Fuel Truck", position=[tx, 0, tz]),
         obj("truckBody", "Truck Tank", parent="truck", position=[0, 1.1, -0.4], components=solid([tsx - 0.2, 1.6, tsz - 1.2], [0.75, 0.72, 0.66, 1], "textures/metal.png")),
         obj("truckCab", "Truck Cab", parent="truck", position=[0, 1.0, tsz / 2 - 0.5], components=solid([tsx - 0.2, 1.9, 0.9], [0.7, 0.2, 0.12, 1], "textures/metal.png")),
-        obj("truckStage", "Truck Stage", active=False),
     ]
-    objects += hold_zone(m, "truckZone", "Truck Zone", "~", "DefendTruckMission", "truckWarning", parent="truckStage")
-    objects += [
-        obj("fillTimer", "Fill Timer", parent="truckStage", position=[zx, 0, zz], components=[
-            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": L["seconds"], "countdownText": "fillText", "ObjTrigger": "exit", "TextObj": "fillText"}]),
-        obj("fillText", "Fill Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
-    ]
+    objects += held_zone_with_timer(m, op, "truckStage", "Truck Stage", "truckZone", "Truck Zone", "DefendTruckMission", "fillTimer", "Fill Timer")
     gate(m, op, objects)
     objects += mission_failed("You left the truck, and the looters took it.")
     templates = item_template("gasCan", "Gasoline Can", "Gasoline", "GasCollect", "gasSound", "hudCount", "SaveCivilian", "gascan", 1.3, 0.3)
@@ -392,6 +389,54 @@ def dark_lab(op):
     templates += (enemy_template("zombieA", "zombie_pale", damage=8, hit_points=70)
                   + enemy_template("zombieB", "zombie_pale", speed=2.1, damage=8, hit_points=70))
     return {"objects": objects, "templates": templates}
+
+
+def vault_door(m, name, key_name, notice_id):
+    """A locked door worked with Use (tag "Door") across the map's two 'D' cells: its hinge at the
+    doorway's west edge, a lintel over it; it opens only with `key_name` on the key ring."""
+    (x0, z), (x1, _) = m.all("D")[0], m.all("D")[-1]
+    width = x1 - x0 + text_map.CELL
+    west = x0 - text_map.CELL / 2
+    height = 2.1
+    door = {"type": "DoorScript", "doorOpenAngle": -95, "doorCloseAngle": 0, "smooth": 2.5, "myFx": "vaultDoor",
+            "doorSound": "sounds/door_creak.wav", "lockedDoorSound": "sounds/door_locked.wav",
+            "isLocked": True, "doorName": key_name, "lockedText": notice_id}
+    return [
+        obj("vaultDoor", name, tag="Door", position=[west + 0.02, 0, z], components=[
+            {"type": "BoxCollider", "size": [width - 0.04, height, 0.12], "centre": [(width - 0.04) / 2, height / 2, 0]},
+            {"type": "AudioSource", "spatialBlend": 1, "minDistance": 1.5, "maxDistance": 30}, door]),
+        obj("vaultDoorLeaf", "Vault Door Leaf", parent="vaultDoor", position=[(width - 0.04) / 2, 0, 0], scale=[width - 0.04, 1, 1.4],
+            components=[{"type": "ModelRenderer", "model": "models/door.obj", "colour": [0.75, 0.8, 0.85, 1]}]),
+        obj("vaultLintel", "Lintel", position=[west + width / 2, (height + text_map.WALL_HEIGHT) / 2, z],
+            components=solid([width, text_map.WALL_HEIGHT - height, 1.0], [0.55, 0.58, 0.6, 1], "textures/metal.png")),
+    ]
+
+
+def key_vault(op):
+    """Key Vault: find the vault key, open the locked vault with it, take its key cards by sight (the panel counts them) and leave."""
+    m, objects = build_map(op)
+    objects += player_props(objects)
+    head = next(o for o in objects if o["id"] == "head")
+    head["components"].append({
+        "type": "ObjectiveScriptKey", "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
+        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
+        "ObjTrigger": "exit", "Obj2Trigger": "titleHint"})
+    objects += key("vaultKey", m.one("k"), "Vault Key")
+    objects += vault_door(m, "Vault Door", "Vault Key", "lockedNotice")
+    objects += notice("lockedNotice", "The vault is locked. Its key is somewhere in the offices.")
+    text_map.check_clear(m, "K")
+    for i, (x, z) in enumerate(m.all("K")):
+        objects += [
+            obj(f"plinth{i + 1}", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
+            obj(f"keyCard{i + 1}", f"Key Card {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": [0.45, 0.3, 0.3]}]),
+            obj(f"keyCard{i + 1}Look", "Key Card", parent=f"keyCard{i + 1}", scale=[2.2, 2.2, 2.2], components=[
+                {"type": "ModelRenderer", "model": "models/key.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        ]
+    infected(objects, m)
+    objects += title_panel("OPERATION KEY VAULT", "Open the vault with its key; aim at each key card, hold {Use}.",
+                           stage="exit", done="All key cards taken. Walk into the green gate.")
+    gate(m, op, objects)
+    return {"objects": objects, "templates": zombies()}
 
 
 def dim(sun, ambient, sky, fog, density):
@@ -598,10 +643,36 @@ LAST_STAND = operation(13, "Last Stand", "LastStand", last_stand, {
 """,
     "lighting": dim([1, 0.7, 0.5], [0.34, 0.28, 0.28], [0.25, 0.1, 0.08], [0.26, 0.12, 0.1], 0.025),
     "lamp": ([1, 0.7, 0.45], 10, 1.3), "floorColour": [0.6, 0.56, 0.52], "floorTexture": "textures/concrete.png", "wallColour": [0.62, 0.5, 0.46],
-}, TO_SCREEN, "MenuLevel", endScreen=21, groupLevel=22, nextLabel="Operations")
+}, TO_SCREEN, "KeyVaultSlides", endScreen=21, groupLevel=22)
+
+KEY_VAULT = operation(14, "Key Vault", "KeyVault", key_vault, {
+    "map": """
+##########E#########
+#..................#
+#..................#
+#...K....*.....K...#
+#..................#
+#......K....K......#
+#..................#
+#..................#
+#########DD#########
+#......#....#......#
+#..k...#....#...y..#
+#......#....#......#
+#......#....#......#
+###..###....###..###
+#..................#
+#..z......*........#
+#..................#
+#.........P........#
+####################
+""",
+    "lighting": dim([0.5, 0.55, 0.65], [0.3, 0.32, 0.36], [0.06, 0.07, 0.1], [0.07, 0.08, 0.1], 0.03),
+    "lamp": ([0.85, 0.9, 1], 9, 1.2), "floorColour": [0.6, 0.62, 0.66], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.64, 0.68, 0.72],
+}, WALK_IN, "MenuLevel")
 
 # In menu order, after the operations of interaction_levels.py.
-CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, FUEL_STOP, DARK_LAB, ARCHIVE, LAST_STAND]
+CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, FUEL_STOP, DARK_LAB, ARCHIVE, LAST_STAND, KEY_VAULT]
 
 
 def write_all():

@@ -79,6 +79,8 @@ LOOKS = {
 
 # The weapons in hand are drawn over the world, so they never sink into a wall.
 VIEW_MODELS = {"rifle", "crossbow", "muzzleFlash"}
+# ... and kick back on each shot and dip out of the way while reloading.
+WEAPONS = {"rifle", "crossbow"}
 
 # Glow of the exit's parts and the muzzle flash, by object id, and the lights they give.
 EXIT_GLOW = {
@@ -113,6 +115,8 @@ def dress(name, scene):
             for c in o.get("components", []):
                 if c["type"] in ("ModelRenderer", "ShapeRenderer"):
                     c["viewModel"] = True
+        if o["id"] in WEAPONS and not any(c["type"] == "ViewModelMotion" for c in o.get("components", [])):
+            o["components"].append({"type": "ViewModelMotion"})
         for c in o.get("components", []):
             if c["type"] == "ShapeRenderer" and o["id"] in EXIT_GLOW:
                 c["emissive"] = EXIT_GLOW[o["id"]]

@@ -38,6 +38,10 @@ public static class CampaignRecipes
     public static Picture Archive2() => StoryRecipes.Slide(StoryRecipes.Depot(80), "THE DIARY", "FIND EVERY PAGE IN THE ARCHIVE.", "LISTEN TO THE RADIO ON THE WAY.");
     public static Picture ArchiveCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(79, Sepia));
 
+    public static Picture KeyVault1() => StoryRecipes.Slide(StoryRecipes.Skyline(87, Day), "OPERATION: KEY VAULT", "THE BANK VAULT HOLDS THE CITY'S KEY CARDS.", "WITHOUT THEM NO GATE OPENS.");
+    public static Picture KeyVault2() => StoryRecipes.Slide(StoryRecipes.Depot(88), "THE VAULT", "FIND ITS KEY IN THE OFFICES, OPEN IT,", "AND TAKE EVERY KEY CARD.");
+    public static Picture KeyVaultCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(87, Day));
+
     public static Picture LastStand1() => StoryRecipes.Slide(StoryRecipes.Skyline(81, Blood), "OPERATION: LAST STAND", "THE BUTCHER HAD A BROTHER.", "IT WAITS IN THE STOCKYARD PEN.");
     public static Picture LastStand2() => StoryRecipes.Slide(StoryRecipes.Depot(82), "CLEAR THE YARD", "SHOOT EVERY INFECTED, AND THE PEN OPENS.", "THEN END IT.");
     public static Picture LastStandCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(81, Blood));

@@ -37,6 +37,7 @@ public class CampaignLevelsTests
         { "DarkLab", "TTube", "ArchiveSlides" },
         { "Archive", "Page", "screen" },
         { "LastStand", "Flesh", "screen" },
+        { "KeyVault", "Key", "MenuLevel" },
     };
 
     private static HeadlessHost Start(string scene, int level = 6)
@@ -117,6 +118,26 @@ public class CampaignLevelsTests
             Assert.Single(Tagged(host, "BossZombie"));
             Assert.False(exit.ActiveSelf);
             KillAll(host, "BossZombie");
+        }
+        else if (tag == "Key")
+        {
+            // Each key card is taken by sight: from a step before it, aimed at, Use held.
+            foreach (var infected in Tagged(host, "Flesh"))
+            {
+                host.World.Remove(infected);
+            }
+
+            var walker = new Walker(host);
+            foreach (var card in Tagged(host, tag))
+            {
+                Stand(host, card.Transform.Position - new Vector3(0, 0, 1.8f));
+                walker.AimAt(card.Transform.Position);
+                host.Input.Hold(InputState.Use);
+                host.Step();
+                host.Input.Release(InputState.Use);
+                Assert.True(card.IsRemoved, $"{card.Name} was not taken");
+                host.RunSeconds(3.5f);
+            }
         }
         else
         {
@@ -220,6 +241,39 @@ public class CampaignLevelsTests
         Assert.True(Named(host, "All Clear").ActiveSelf);
         host.RunFrames(4 * 60);
         Assert.False(Named(host, "Mission Failed").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_vault_opens_only_with_its_key()
+    {
+        var host = Start("KeyVault");
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var walker = new Walker(host);
+        var door = Named(host, "Vault Door");
+        var shut = door.Transform.Rotation;
+        Stand(host, door.Transform.Position + new Vector3(1, 0, -2));
+        walker.AimAt(door.Transform.Position + new Vector3(1, 1.2f, 0));
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(90);
+        Assert.True(Named(host, "Notice").ActiveSelf);
+        Assert.Equal(shut, door.Transform.Rotation);
+
+        var key = Named(host, "Vault Key");
+        Stand(host, key.Transform.Position + new Vector3(1.2f, 0, 0));
+        walker.AimAt(key.Transform.Position);
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(3);
+        Assert.True(key.IsRemoved);
+
+        Stand(host, door.Transform.Position + new Vector3(1, 0, -2));
+        walker.AimAt(door.Transform.Position + new Vector3(1, 1.2f, 0));
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(120);
+        Assert.NotEqual(shut, door.Transform.Rotation);
     }
 
     [Theory]
