@@ -14,15 +14,11 @@ public class ComponentUseTests
     private static readonly string[] NotYetInAScene =
     {
         // Missions and their items.
-        "BriefcaseCollect", "BriefcaseMission", "DefendTruckMission", "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
+        "BriefcaseCollect", "BriefcaseMission", "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
         // Level flow and props.
         "EndLevelSlow", "CameraFollow", "DrawerScript",
         // Objective panels and story triggers.
-        "ObjectiveScript", "Objective2Script", "ObjectiveScriptKey", "NewMFTextTrigger", "NewTrigger2", "NewTrigger2a", "NewTrigger3",
-        "NewTrigger4", "NewTriggerExp", "NewTriggerFinal", "NoTimeTextTrigger", "TextTriggerNew1a", "TextTriggerNew2", "TextTriggerNew3",
-        "ExpolodeSoundTrigger", "CorroutineExamples",
-        // Front-end links and adverts.
-        "MoreGames", "PrivacyPolicy", "ShowMyAds", "ShowReward", "orvikplaylink",
+        "ObjectiveScript", "Objective2Script",
     };
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
