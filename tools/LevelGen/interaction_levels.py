@@ -149,6 +149,27 @@ def cabinet(prefix, x, z):
     ]
 
 
+SAMPLE_SPOTS = [(-3.45, 5.4), (-3.45, 6.6), (3.45, 6.0)]
+
+
+def samples(L):
+    """The anti-virus samples on brackets before the storeroom shelves, glowing so that they show
+    in the dark; a cold light over them comes on as the player enters."""
+    o = []
+    for i, (x, z) in enumerate(SAMPLE_SPOTS):
+        o += [
+            obj(f"sample{i + 1}", f"Sample {i + 1}", tag="Key", position=[x, 1.2, z], components=[
+                {"type": "BoxCollider", "size": [0.3, 0.4, 0.3]}]),
+            obj(f"sample{i + 1}Tube", "Sample Tube", parent=f"sample{i + 1}", components=[
+                {"type": "ShapeRenderer", "shape": "Cylinder", "size": [0.12, 0.34, 0.12], "colour": [0.4, 0.95, 1, 1], "emissive": [0.2, 0.6, 0.7]}]),
+            obj(f"sample{i + 1}Bracket", "Sample Bracket", position=[x, 1.0, z], components=[
+                {"type": "ShapeRenderer", "size": [0.3, 0.04, 0.3], "colour": [0.5, 0.52, 0.55, 1], "texture": "textures/metal.png"}]),
+        ]
+    o.append(obj("samplesGlow", "Samples Light", active=False, position=[0, 2.6, 6.0], components=[
+        {"type": "SceneLight", "kind": "Point", "colour": [0.55, 0.9, 1.0], "range": 6, "intensity": 0.8}]))
+    return o
+
+
 def lamp(id, position, colour, reach, intensity, shade=(0.4, 0.12, 0.4), drop=0.3):
     return [
         obj(id, "Lamp", position=position, components=[
@@ -166,6 +187,11 @@ def player_props(objects):
     head = next(o for o in objects if o["id"] == "head")
     head["components"] = [c for c in head["components"] if c["type"] != "Crosshair"]
     head["components"].append({"type": "InteractionScript", "handIconObject": "handIcon", "Crosshair": "crosshair"})
+    # The storeroom's samples (tagged "Key") are taken by sight; the panel tallies them and opens the gate.
+    head["components"].append({
+        "type": "Objective2Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": SOUNDS + "pickup_chime.wav",
+        "fontToUse": {"font": "fonts/DejaVuSans-Bold.ttf", "fontSize": 28, "alignment": "MiddleCentre", "normalTextColour": [0.6, 0.95, 1, 1]},
+        "ObjTrigger": "exit"})
     return [
         obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
         obj("handIcon", "Hand Icon", parent="head", active=False, components=[
@@ -202,7 +228,7 @@ def flashlight(position, beam, hint):
 
 def lockup_scene(op):
     """Lockup: take the flashlight, search the office drawers for the storeroom key, open the
-    locked storeroom and leave by the green gate."""
+    locked storeroom, take its anti-virus samples and leave by the green gate."""
     L = op["layout"]
     w, l = L["width"], L["length"]
     objects = room(L)
@@ -236,7 +262,7 @@ def lockup_scene(op):
     objects += [
         obj("storeEntry", "Storeroom Story Trigger", position=[0, 0, L["storeZ"] + 1.4], components=[
             {"type": "BoxCollider", "size": [w, 3, 1.2], "centre": [0, 1.5, 0], "isTrigger": True},
-            {"type": "NewTrigger3a", "ObjTrigger": "exit", "ObjTrigger2": "hudStage1", "ObjTrigger3": "hudStage2"}]),
+            {"type": "NewTrigger3a", "ObjTrigger": "samplesGlow", "ObjTrigger2": "hudStage1", "ObjTrigger3": "hudStage2"}]),
     ]
     objects += partition("cageWall", L["cageZ"], L, w)
     objects += [
@@ -251,6 +277,7 @@ def lockup_scene(op):
     for i, (x, z) in enumerate(L["shelves"]):
         objects.append(obj(f"shelf{i + 1}", "Storeroom Shelf", position=[x, 1.0, z],
                            components=solid([0.6, 2.0, 2.4], [0.5, 0.52, 0.55, 1], "textures/metal.png")))
+    objects += samples(L)
     objects += lamp("storeLamp", [0, 2.9, L["storeZ"] + 2.5], [0.75, 0.85, 1.0], 6, 0.9)
 
     # The HUD: the operation's name, the goal, and a line per stage.
@@ -265,10 +292,13 @@ def lockup_scene(op):
         obj("hudStage1", "HUD Objective", components=key_hint(
             "Find the storeroom key: aim at doors and drawers and press {Use}.", [32, 58], [540, 26], 16)),
         obj("hudStage2", "HUD Objective", active=False, components=key_hint(
-            "Through the storeroom to the green gate.", [32, 58], [540, 26], 16, (0.62, 1, 0.7, 1), True)),
+            "Take the anti-virus samples off the shelves: aim at one, hold {Use}.", [32, 58], [540, 26], 16, (0.62, 1, 0.7, 1), True)),
     ]
 
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
+    # Once the samples are all taken the panel switches the exit on, and with it this line.
+    objects.append(obj("hudStage3", "HUD Objective", parent="exit", components=key_hint(
+        "Samples taken: through the cage to the green gate.", [32, 86], [540, 26], 16, (0.62, 1, 0.7, 1), True)))
     unlock_exit(objects, op)
     objects += pause_objects()
     objects.append(lockup_route(L, op["next"]))
@@ -277,7 +307,7 @@ def lockup_scene(op):
 
 def lockup_route(L, next_scene):
     """The flashlight (Use held beside its crate), the office door, the key drawer (the middle
-    one) and the key in it, the storeroom door, past the cage door to the gate."""
+    one) and the key in it, the storeroom door, the three samples, past the cage door to the gate."""
     office, store, cage = L["officeZ"], L["storeZ"], L["cageZ"]
     office_desk = (3.3, 1.0)
     key_drawer = [4.44, 0.46, 1.0]
@@ -287,6 +317,10 @@ def lockup_route(L, next_scene):
         *pr.walk_through([(0, store - 1.8), office_desk]), pr.use_at(position=key_drawer), pr.wait(1),
         pr.use_at("Storeroom Key"),
         pr.walk(position=[0, 0, store - 1.8]), pr.use_at(position=[0.1, 1.2, store]), pr.wait(1.5),
+        pr.walk(position=[0, 0, store + 2.3]),
+        *[step for i, (x, z) in enumerate(SAMPLE_SPOTS) for step in (
+            pr.walk(position=[x - 1.5 if x > 0 else x + 1.5, 0, z]), pr.use_at(f"Sample {i + 1}"))],
+        pr.wait(target="Exit", seconds=15),
         *pr.walk_through([(0, store + 2.3), (0, cage - 0.8)]), pr.wait(1),
         pr.walk("Exit"),
     ])

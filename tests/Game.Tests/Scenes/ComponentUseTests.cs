@@ -18,7 +18,7 @@ public class ComponentUseTests
         // Level flow and props.
         "EndLevelSlow",
         // Objective panels and story triggers.
-        "ObjectiveScript", "Objective2Script",
+        "ObjectiveScript",
     };
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
