@@ -69,14 +69,17 @@ def wall(length, layout, colour=None):
     return solid([length, 3.2, 0.3], colour or layout["wallColour"], "textures/wall_panels.png", [length / 3, 1])
 
 
-def band_text(id, text, parent=None, y=-210, colour=GOLD):
-    """A line naming controls on a dark band above the bottom of the screen, off until a story trigger shows it."""
+def band_text(id, text, parent=None, y=-210, colour=GOLD, top=False):
+    """A line naming controls on a dark band, off until a story trigger shows it: above the bottom
+    of the screen (clear of the take prompt under the crosshair), or `top` under the countdowns."""
+    edge = 0 if top else 1
+    band_y = y - 6 if top else y + 6
     return [
         obj(id, "Story Text", parent=parent, active=False, components=[
             {"type": "UiImage", "colour": [0.05, 0.04, 0.03, 0.82],
-             "layout": {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, y + 6], "size": [1000, 50]}}]),
+             "layout": {"anchorMin": [0.5, edge], "anchorMax": [0.5, edge], "pivot": [0.5, edge], "position": [0, band_y], "size": [1000, 50]}}]),
         obj(id + "Line", "Story Text Line", parent=id, components=key_hint(
-            text, [0, y], [980, 38], 22, colour, True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
+            text, [0, y], [980, 38], 22, colour, True, anchor=(0.5, edge), pivot=(0.5, edge), alignment="MiddleCentre")),
     ]
 
 
@@ -123,10 +126,10 @@ def supply_corner(L):
     # Walking up to a corner names what stands there: the west one until the depot is done, the east one for a few seconds at each visit.
     o += [obj("westCorner", "West Lockers Trigger", position=[-x, 0, zs[1]], components=[
               volume((3.4, 9)), {"type": "NoTimeTextTrigger", "textObject": "westLabel"}, {"type": "NewMFTextTrigger"}])]
-    o += band_text("westLabel", "LOCKERS: radio log, sealed orders, flares. Hold {Use} beside one.", parent="depot", y=-270, colour=[0.92, 0.93, 0.95, 1])
+    o += band_text("westLabel", "LOCKERS: radio log, sealed orders, flares. Hold {Use} beside one.", parent="depot", y=170, colour=[0.92, 0.93, 0.95, 1], top=True)
     o += [obj("eastCorner", "East Lockers Trigger", position=[x, 0, zs[1]], components=[
               volume((3.4, 9)), {"type": "TextTriggerNew1a", "textObject": "eastLabel", "waitTime": 6}])]
-    o += band_text("eastLabel", "FLOODLIGHTS, GENERATOR, TEST DETONATOR. Hold {Use} beside one.", y=-270, colour=[0.92, 0.93, 0.95, 1])
+    o += band_text("eastLabel", "FLOODLIGHTS, GENERATOR, TEST DETONATOR. Hold {Use} beside one.", y=170, colour=[0.92, 0.93, 0.95, 1], top=True)
     return o
 
 

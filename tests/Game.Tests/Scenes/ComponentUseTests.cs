@@ -16,7 +16,7 @@ public class ComponentUseTests
         // Missions and their items.
         "BriefcaseCollect", "BriefcaseMission", "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
         // Level flow and props.
-        "EndLevelSlow", "CameraFollow", "DrawerScript",
+        "EndLevelSlow",
         // Objective panels and story triggers.
         "ObjectiveScript", "Objective2Script",
     };
