@@ -327,7 +327,9 @@ internal sealed class DesktopGame : IDisposable
 
         var size = replayedSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         World.SetScreenSize(size.Width, size.Height);
+        long stepStart = Stopwatch.GetTimestamp();
         World.Step(seconds);
+        LastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
@@ -335,12 +337,25 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Shadows = ShadowOverride ?? (options.ShadowsGiven ? options.Shadows : World.Settings.Shadows);
 
         Raylib.BeginDrawing();
+        long drawStart = Stopwatch.GetTimestamp();
         worldRenderer!.Draw(World);
+        long interfaceStart = Stopwatch.GetTimestamp();
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
+        LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
+        LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
         Raylib.EndDrawing();
     }
+
+    /// <summary>Milliseconds the last frame spent in <c>World.Step</c> (the benchmark splits the frame with these).</summary>
+    internal double LastStepMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent sending the world's draws (the GL work itself mostly waits for the buffer swap).</summary>
+    internal double LastWorldDrawMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent on the interface (canvas, GUI, frame-time readout).</summary>
+    internal double LastInterfaceMs { get; private set; }
 
     /// <summary>Logs how long each scene load took, once per load.</summary>
     private void ReportLoad()

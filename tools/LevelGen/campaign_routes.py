@@ -51,12 +51,27 @@ def route_of(op):
         steps = fight + _collect(m, "b", "Bomb")
     elif scene == "Breadline":
         steps = fight + _collect(m, "f", "Food Supply") + [pr.walk(position=_zone_centre(m), path=True)]
+    elif scene == "FuelStop":
+        x, _, z = _zone_centre(m)
+        steps = fight + _collect(m, "g", "Gasoline Can") + [pr.walk(position=[x, 0, z - 2], path=True)]
+    elif scene == "DarkLab":
+        steps = [pr.hold("Use"), pr.walk("Flashlight", path=True)] + fight + _collect(m, "u", "Sample Tube")
+    elif scene == "KeyVault":
+        # The key from the west office, the vault door, then each card by sight from a step before it.
+        (kx, kz), (dx, dz) = m.one("k"), m.all("D")[0]
+        steps = fight + [pr.walk(position=[kx + 1.2, 0, kz], path=True), pr.use_at("Vault Key"),
+                         pr.walk(position=[dx + 0.5, 0, dz - 2], path=True), pr.use_at(position=[dx + 0.5, 1.2, dz]), pr.wait(2),
+                         # Straight through: the navigation grid was made with the door shut.
+                         pr.walk(position=[dx + 0.5, 0, dz - 1]), pr.walk(position=[dx + 0.5, 0, dz + 1.5])]
+        for i, (x, z) in enumerate(m.all("K")):
+            steps += [pr.walk(position=[x, 0, z - 1.8], path=True), pr.use_at(f"Key Card {i + 1}")]
     elif scene == "Archive":
         steps = fight + _collect(m, "p", "Diary Page")
     elif scene == "LastStand":
         steps = fight + [pr.wait(target="Boss Stage", seconds=10), pr.fire_at("BossZombie")]
     else:
-        raise ValueError(f"no route for {scene}")
+        # A new operation without a route yet: the playthrough tests name it.
+        return None
     return pr.route(op["next"], steps + _leave(op))
 
 
@@ -65,6 +80,8 @@ def routed(build):
     @functools.wraps(build)
     def with_route(op):
         scene = build(op)
-        scene["objects"].append(route_of(op))
+        route = route_of(op)
+        if route is not None:
+            scene["objects"].append(route)
         return scene
     return with_route

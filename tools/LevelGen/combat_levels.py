@@ -10,7 +10,6 @@ TOOL = "tools/LevelGen/combat_levels.py"
 WALL_HEIGHT = 3.2
 WALL_THICKNESS = 0.3
 FADE = "textures/story/fade.png"
-FONT = "fonts/DejaVuSans-Bold.ttf"
 
 # Joints of the generated figures at scale 1 (tools/ModelGen/Humanoid.cs): each part's origin.
 PARTS = {
@@ -182,7 +181,7 @@ def slaughterhouse():
     objects += hud_panel("THE BUTCHER", "BossKillMission", 1, "Kill the Butcher, the giant in the pen.",
                          "The Butcher is down. Finish off the rest.", stage="levelEnd")
     objects.append(obj("bossBar", "Boss Health Bar", components=[
-        {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER", "font": FONT}]))
+        {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER"}]))
     templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=20, reach=2.3,
                                 cooldown=1.8, on_death=[{"target": "hudCount", "operation": "CountingKills"}], arm_reach=-35, head_droop=20,
                                 radius=0.62, sight=30, alert="sounds/boss_roar.wav")

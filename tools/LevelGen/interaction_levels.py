@@ -104,6 +104,51 @@ def chest(prefix, x, z, drawers):
     return objects
 
 
+def slide_clip(name, start, end, seconds=0.6):
+    return {"name": name, "length": seconds, "wrap": "Once", "tracks": [{"path": "Cabinet Drawer", "property": "position", "keys": [
+        {"time": 0, "value": start + [0]}, {"time": seconds, "value": end + [0]}]}]}
+
+
+def cabinet(prefix, x, z):
+    """A steel cabinet against the west wall whose drawer its animator slides out (the bool
+    "isOpen" of DrawerScript). Its catch is taken with the use ray, and taking it springs the
+    drawer, with rifle rounds in it."""
+    depth, width, height = 0.5, 0.7, 1.1
+    shut, out = [0, 0.75, 0], [0.38, 0.75, 0]
+    animator = {
+        "type": "Animator", "parameters": [{"name": "isOpen", "kind": "Bool"}],
+        "states": [{"name": "Idle"}, {"name": "Open", "clip": slide_clip("Open", shut, out)}, {"name": "Shut", "clip": slide_clip("Shut", out, shut)}],
+        "transitions": [
+            {"from": "Idle", "to": "Open", "conditions": [{"kind": "Bool", "parameter": "isOpen", "value": True}]},
+            {"from": "Shut", "to": "Open", "conditions": [{"kind": "Bool", "parameter": "isOpen", "value": True}]},
+            {"from": "Open", "to": "Shut", "conditions": [{"kind": "Bool", "parameter": "isOpen", "value": False}]}],
+    }
+    return [
+        obj(prefix, "Steel Cabinet", position=[x, 0, z], components=[
+            {"type": "AudioSource", "spatialBlend": 1, "minDistance": 1.5, "maxDistance": 25},
+            animator,
+            {"type": "DrawerScript", "myFx": prefix, "doorSound": SOUNDS + "door_creak.wav"}]),
+        obj(prefix + "Body", "Steel Cabinet Body", parent=prefix, position=[0, height / 2, 0],
+            components=solid([depth, height, width], [0.42, 0.46, 0.5, 1], "textures/metal.png")),
+        # The drawer: a tray whose front stands 1 cm proud of the body; its rounds ride in it.
+        obj(prefix + "Drawer", "Cabinet Drawer", parent=prefix, position=shut, components=[
+            {"type": "ShapeRenderer", "size": [depth * 0.9, 0.18, width * 0.85], "colour": [0.36, 0.4, 0.44, 1], "texture": "textures/metal.png"}]),
+        obj(prefix + "DrawerFront", "Cabinet Drawer Front", parent=prefix + "Drawer", position=[depth * 0.45 + 0.015, 0, 0], components=[
+            {"type": "ShapeRenderer", "size": [0.03, 0.22, width * 0.9], "colour": [0.5, 0.55, 0.6, 1], "texture": "textures/metal.png"}]),
+        obj(prefix + "Ammo", "Rifle Rounds", tag="Usable", parent=prefix + "Drawer", position=[0, 0.1, 0], components=[
+            {"type": "BoxCollider", "size": [0.3, 0.2, 0.3], "isTrigger": True},
+            {"type": "WeaponAmmoPickup", "ammoType": "rifle", "amount": 30, "pickupSound": SOUNDS + "pickup_chime.wav"}]),
+        obj(prefix + "AmmoLook", "Rifle Rounds Look", parent=prefix + "Ammo", components=[
+            {"type": "ShapeRenderer", "size": [0.26, 0.1, 0.18], "colour": [0.35, 0.45, 0.25, 1], "texture": "textures/metal.png"}]),
+        # The catch: a red handle on the cabinet's face, taken off with Use.
+        obj(prefix + "Catch", "Cabinet Catch", tag="Usable", position=[x + depth / 2 + 0.04, 1.0, z], components=[
+            {"type": "BoxCollider", "size": [0.12, 0.14, 0.3], "isTrigger": True},
+            {"type": "SimplePickup", "pickupSound": SOUNDS + "door_locked.wav",
+             "onDie_1": [{"target": prefix, "operation": "ChangeDrawerState"}]},
+            {"type": "ShapeRenderer", "size": [0.06, 0.08, 0.24], "colour": [0.85, 0.12, 0.08, 1], "emissive": [0.35, 0.03, 0.02]}]),
+    ]
+
+
 def lamp(id, position, colour, reach, intensity, shade=(0.4, 0.12, 0.4), drop=0.3):
     return [
         obj(id, "Lamp", position=position, components=[
@@ -130,6 +175,11 @@ def player_props(objects):
         obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.82], "range": 16, "intensity": 2.2,
              "spotAngle": 42, "spotSoftness": 0.5}]),
+        # The beam's spill off the walls: a faint glow that hangs over the player at head height
+        # wherever they go, so that the floor at their feet shows once the flashlight is on.
+        obj("flashlightSpill", "Flashlight Spill", parent="flashlightBeam", components=[
+            {"type": "CameraFollow", "Target": "player"},
+            {"type": "SceneLight", "kind": "Point", "colour": [1.0, 0.95, 0.82], "range": 3.5, "intensity": 0.35}]),
     ]
 
 
@@ -176,6 +226,7 @@ def lockup_scene(op):
             {"type": "Radio", "myFx": "radio", "radioSound": SOUNDS + "radio_static.wav"}]),
         obj("radioLook", "Radio Look", parent="radio", components=[{"type": "ModelRenderer", "model": "models/radio.obj"}]),
     ]
+    objects += cabinet("cabinet", -4.7, -2.2)
     objects += lamp("officeLamp", [-4.3, 1.05, -0.1], [1, 0.75, 0.45], 3.2, 0.7, shade=(0.18, 0.1, 0.18), drop=0.12)
 
     # North: the locked storeroom, its cage door that swings open as the player walks up, the gate.

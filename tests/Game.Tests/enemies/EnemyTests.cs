@@ -239,4 +239,38 @@ public class EnemyTests
         host.RunSeconds(zombie.Follower.MarkSeconds + 0.1f);
         Assert.Equal(0, nav.MarkedCells);
     }
+
+    [Fact]
+    public void A_hunting_enemy_far_from_the_player_updates_every_other_frame_and_covers_the_same_ground()
+    {
+        ZombieAI? near = null, far = null;
+        var host = Arena.Open(100, w =>
+        {
+            Arena.Player(w, new Vector3(0, 0, 0));
+            near = Arena.Enemy(w, new Vector3(-5, 0, 12));
+            far = Arena.Enemy(w, new Vector3(5, 0, 42));
+        });
+        host.Step();
+        Arena.Shout(host.World, Vector3.Zero);
+        host.Step();
+        var nearStart = near!.Transform.Position;
+        var farStart = far!.Transform.Position;
+        int farMoves = 0;
+        var last = farStart;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            if (far.Transform.Position != last)
+            {
+                farMoves++;
+                last = far.Transform.Position;
+            }
+        }
+
+        Assert.InRange(farMoves, 29, 31);
+        float nearWay = Vector3.Distance(nearStart, near.Transform.Position);
+        float farWay = Vector3.Distance(farStart, far.Transform.Position);
+        Assert.InRange(nearWay, near.moveSpeed * 0.9f, near.moveSpeed * 1.05f);
+        Assert.Equal(nearWay, farWay, 1);
+    }
 }
