@@ -170,6 +170,23 @@ def samples(L):
     return o
 
 
+def briefcase(position):
+    """The director's briefcase on the office floor by the desk: taken by holding Use beside it,
+    counted by the panel's records line."""
+    x, _, z = position
+    return [
+        obj("briefcase", "Director's Briefcase", tag="Briefcase", position=[x, 0.2, z], rotation=[0, 25, 0], components=[
+            take_volume([0.5, 0.4, 0.15], 0.2),
+            {"type": "BriefcaseCollect", "briefcaseSound": SOUNDS + "pickup_chime.wav",
+             "onDie": [{"target": "hudRecordsCount", "operation": "SaveCivilian"}]}]),
+        obj("briefcaseLook", "Briefcase Look", parent="briefcase", position=[0, -0.2, 0], scale=[1.4, 1.4, 1.4], components=[
+            {"type": "ModelRenderer", "model": "models/briefcase.obj"}]),
+        # A faint glint, so that it is found in the dark before the flashlight.
+        obj("briefcaseGlint", "Briefcase Glint", parent="briefcase", position=[0, 0.5, 0], components=[
+            {"type": "SceneLight", "kind": "Point", "colour": [1, 0.85, 0.55], "range": 1.6, "intensity": 0.6}]),
+    ]
+
+
 def lamp(id, position, colour, reach, intensity, shade=(0.4, 0.12, 0.4), drop=0.3):
     return [
         obj(id, "Lamp", position=position, components=[
@@ -253,6 +270,7 @@ def lockup_scene(op):
         obj("radioLook", "Radio Look", parent="radio", components=[{"type": "ModelRenderer", "model": "models/radio.obj"}]),
     ]
     objects += cabinet("cabinet", -4.7, -2.2)
+    objects += briefcase([-3.7, 0, -0.9])
     objects += lamp("officeLamp", [-4.3, 1.05, -0.1], [1, 0.75, 0.45], 3.2, 0.7, shade=(0.18, 0.1, 0.18), drop=0.12)
 
     # North: the locked storeroom, its cage door that swings open as the player walks up, the gate.
@@ -285,12 +303,21 @@ def lockup_scene(op):
     objects += [
         obj("hudPanel", "HUD Panel", components=[
             {"type": "UiImage", "texture": "textures/ui_panel.png", "colour": [1, 1, 1, 0.85],
-             "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, 16], "size": [560, 110]}}]),
+             "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, 16], "size": [560, 144]}}]),
         obj("hudLabel", "HUD Label", components=[ui_text("OPERATION LOCKUP", [32, 22], [520, 30], 22, GOLD, True)]),
         obj("hudFlashlightHint", "HUD Objective", components=key_hint(
             "It is dark: take the flashlight on the crate (hold {Use} beside it).", [32, 86], [540, 26], 16, (1, 0.85, 0.65, 1))),
         obj("hudStage1", "HUD Objective", components=key_hint(
             "Find the storeroom key: aim at doors and drawers and press {Use}.", [32, 58], [540, 26], 16)),
+        # A side job: the director's briefcase with the clinic's records, counted on the panel.
+        obj("hudRecords", "HUD Objective", components=key_hint(
+            "Also worth taking: the director's briefcase (hold {Use} beside it).", [32, 114], [430, 26], 16, (0.85, 0.87, 0.9, 1))),
+        obj("hudRecordsCount", "Records Count", components=[
+            ui_text("0", [474, 112], [34, 28], 20, (1, 1, 1, 1), True, alignment="TopRight"),
+            {"type": "BriefcaseMission", "ObjTrigger": "hudRecordsDone"}]),
+        obj("hudRecordsTotal", "HUD Total", components=[ui_text("/ 1", [512, 114], [50, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("hudRecordsDone", "Records Taken", active=False, components=[
+            ui_text("RECORDS TAKEN", [330, 22], [230, 30], 17, (0.45, 1, 0.6, 1), True, alignment="TopRight")]),
         obj("hudStage2", "HUD Objective", active=False, components=key_hint(
             "Take the anti-virus samples off the shelves: aim at one, hold {Use}.", [32, 58], [540, 26], 16, (0.62, 1, 0.7, 1), True)),
     ]

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.firstperson;
 using OutbreakOps.Game.interaction;
 using OutbreakOps.Game.Tests.Support;
@@ -50,6 +51,16 @@ public class LockupPlaythroughTests
         Press(host);
         Assert.True(officeDoor.open);
         host.RunSeconds(1.5f);
+
+        // The director's briefcase by the desk, a side job: taken with Use held, counted on the panel.
+        var records = Named(host, "Records Taken");
+        Assert.True(walker.WalkTo(new Vector3(0, 0, -1.5f)));
+        host.Input.Hold(InputState.Use);
+        Assert.True(walker.WalkTo(new Vector3(-3.1f, 0, -0.9f)));
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.True(host.RunUntil(() => records.ActiveSelf, 120), "the briefcase was not counted");
+        Assert.Equal("1", Named(host, "Records Count").GetComponent<UiText>()!.text);
 
         // The storeroom door is locked: its notice shows.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 2.2f)));
