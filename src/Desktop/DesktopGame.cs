@@ -57,6 +57,7 @@ internal sealed class DesktopGame : IDisposable
     private LiveReload? liveReload;
     private readonly StopSignals stopSignals = new();
     private (int Width, int Height)? replayedSize;
+    private int loadsReported;
 
     private DesktopGame(DesktopOptions options, GameContent content, DataFolder data, Log log)
     {
@@ -165,6 +166,13 @@ internal sealed class DesktopGame : IDisposable
         // A replay lays out at the recorded size, so the window opens at it.
         (width, height) = tape?.FirstSize ?? (width, height);
 
+        // Opening the window takes a few hundred milliseconds in which the game's thread only
+        // waits; the start scene is read and checked meanwhile on a worker, so its load below
+        // finds its sounds decoded and the checker warm. Nothing else touches the content
+        // until the worker is done.
+        string sceneName = tape?.StartScene ?? options.Scene ?? (Content.Catalogue.TryGetName(0, out var first) ? first : string.Empty);
+        var prepared = Task.Run(() => PrepareAhead(sceneName));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Frames is null && settings.VSync)
@@ -175,6 +183,11 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         windowOpen = true;
+        if (prepared.Result is { } aheadFault)
+        {
+            log.Warning(aheadFault);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("outbreak-ops: the window could not be opened");
@@ -218,7 +231,6 @@ internal sealed class DesktopGame : IDisposable
             World.Audio.Listener.GlobalVolume = 0f;
         }
 
-        string sceneName = tape?.StartScene ?? options.Scene ?? (catalogue.TryGetName(0, out var first) ? first : string.Empty);
         tape?.Begin(World, sceneName);
         if (options.Watch)
         {
@@ -230,6 +242,8 @@ internal sealed class DesktopGame : IDisposable
             World.Shutdown();
             return 1;
         }
+
+        ReportLoad();
 
         if (options.Bench)
         {
@@ -253,6 +267,7 @@ internal sealed class DesktopGame : IDisposable
 
             RunFrame(seconds);
             liveReload?.AfterFrame();
+            ReportLoad();
             framesRun++;
             if (!firstFrameReported)
             {
@@ -312,7 +327,9 @@ internal sealed class DesktopGame : IDisposable
 
         var size = replayedSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         World.SetScreenSize(size.Width, size.Height);
+        long stepStart = Stopwatch.GetTimestamp();
         World.Step(seconds);
+        LastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
@@ -320,11 +337,51 @@ internal sealed class DesktopGame : IDisposable
         worldRenderer!.Shadows = ShadowOverride ?? (options.ShadowsGiven ? options.Shadows : World.Settings.Shadows);
 
         Raylib.BeginDrawing();
+        long drawStart = Stopwatch.GetTimestamp();
         worldRenderer!.Draw(World);
+        long interfaceStart = Stopwatch.GetTimestamp();
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
+        LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
+        LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Milliseconds the last frame spent in <c>World.Step</c> (the benchmark splits the frame with these).</summary>
+    internal double LastStepMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent sending the world's draws (the GL work itself mostly waits for the buffer swap).</summary>
+    internal double LastWorldDrawMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent on the interface (canvas, GUI, frame-time readout).</summary>
+    internal double LastInterfaceMs { get; private set; }
+
+    /// <summary>Logs how long each scene load took, once per load.</summary>
+    private void ReportLoad()
+    {
+        if (World.Scenes.LoadCount != loadsReported)
+        {
+            loadsReported = World.Scenes.LoadCount;
+            log.Info($"scene '{World.Scenes.ActiveName}' loaded in {World.Scenes.LastLoadTime.TotalMilliseconds:0} ms (load {loadsReported} of the run)");
+        }
+    }
+
+    /// <summary>
+    /// Prepares a scene for nothing but its side effects (decoded sounds, warm caches): its load
+    /// reports any errors in the file. Returns what went wrong beyond those, for the log.
+    /// </summary>
+    private string? PrepareAhead(string sceneName)
+    {
+        try
+        {
+            Content.Scenes.TryPrepare(sceneName, out _, out _);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"preparing scene '{sceneName}' ahead failed: {e.Message}";
+        }
     }
 
     /// <summary>

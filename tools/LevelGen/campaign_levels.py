@@ -8,8 +8,10 @@ boss (see README.md).
 of each; running this file writes them alone."""
 import copy
 
-from combat_levels import ammo_box, enemy_template
-from interaction_levels import lamp
+import campaign_routes
+
+from combat_levels import ammo_box, enemy_template, key
+from interaction_levels import flashlight, lamp, notice, player_props
 from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
@@ -29,7 +31,6 @@ def build_map(op):
     canvas and the pause. Returns the parsed map and the objects."""
     L = op["layout"]
     m = text_map.parse(L["map"])
-    text_map.check_clear(m, "ibhfp")
     w, d = m.size
     x, z = m.one("P")
     objects = [obj("lighting", "Lighting", components=[dict(type="SceneLighting", **L["lighting"])])]
@@ -136,19 +137,20 @@ def level_end(op, line):
     ]
 
 
-def item_template(id, name, tag, cls, sound_field, count_target, operation, model, scale=1.0, height=0.0, extra=None):
-    """A mission item: its take volume and component, its model on a child that turns and bobs."""
+def item_template(id, name, tag, cls, sound_field, count_target, operation, model, scale=1.0, height=0.0, extra=None, look=None):
+    """A mission item: its take volume and component, its model (or `look`) on a child that turns and bobs."""
     size = [0.5 * scale, 0.5 * scale, 0.5 * scale]
     component = {"type": cls, sound_field: CHIME, "onDie": [{"target": count_target, "operation": operation}]}
     component.update(extra or {})
     return [
         obj(id, name, tag=tag, components=[take_volume(size, height), component]),
         obj(id + "Look", name + " Look", parent=id, scale=[scale, scale, scale], components=[
-            {"type": "ModelRenderer", "model": f"models/{model}.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+            look or {"type": "ModelRenderer", "model": f"models/{model}.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
     ]
 
 
 def place(objects, m, char, template, name, height=0.0, prefix=None):
+    text_map.check_clear(m, char)
     spots = m.all(char)
     for i, (x, z) in enumerate(spots):
         objects.append(obj(f"{prefix or template}{i + 1}", f"{name} {i + 1}", template=template, position=[x, height, z], rotation=[0, 180, 0]))
@@ -166,7 +168,9 @@ def infected(objects, m, on_death=None, hordes=(("z", "zombieA"), ("y", "zombieB
 
 
 def zombies(on_death=None):
-    return enemy_template("zombieA", "zombie", on_death=on_death) + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=90, on_death=on_death)
+    # A little gentler than the ward's: these levels have a job besides the fight.
+    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death)
+            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death))
 
 
 def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", parent=None, colour=(1, 0.75, 0.2, 1)):
@@ -181,6 +185,19 @@ def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", 
 
 # ---------------------------------------------------------------- the operations
 
+def held_zone_with_timer(m, op, stage, stage_name, zone_id, zone_name, mission, timer_id, timer_name):
+    """A stage (off at first) holding the zone of the map's `~`: leaving it too long fails the
+    mission (`mission`), staying in it for the layout's "seconds" opens the exit."""
+    zx, zz, sx, sz = m.zone("~")
+    text = timer_id + "Text"
+    return [obj(stage, stage_name, active=False)] + hold_zone(
+        m, zone_id, zone_name, "~", mission, zone_id + "Warning", parent=stage) + [
+        obj(timer_id, timer_name, parent=stage, position=[zx, 0, zz], components=[
+            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": op["layout"]["seconds"], "countdownText": text, "ObjTrigger": "exit", "TextObj": text}]),
+        obj(text, timer_name + " Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
+    ]
+
+
 def ammo_dump(op):
     """Ammo Dump: take every ammunition crate of the dump among the infected, then walk out through the gate."""
     m, objects = build_map(op)
@@ -190,7 +207,8 @@ def ammo_dump(op):
                          "All crates taken. Walk through the green gate.")
     gate(m, op, objects)
     objects += level_end(op, "The dump is empty and the rounds are on the truck.")
-    templates = item_template("ammoCrate", "Ammo Crate", "Ammo", "AmmoCollect", "ammoSound", "hudCount", "SaveCivilian", "briefcase", 1.3, 0.25)
+    templates = item_template("ammoCrate", "Ammo Crate", "Ammo", "AmmoCollect", "ammoSound", "hudCount", "SaveCivilian", None, 1.0, 0.25,
+                              look={"type": "ShapeRenderer", "size": [0.8, 0.45, 0.5], "colour": [0.5, 0.7, 0.3, 1], "texture": "textures/metal.png"})
     return {"objects": objects, "templates": templates + zombies()}
 
 
@@ -207,6 +225,7 @@ def happy_animator():
 def safe_house(op):
     """Safe House: reach the shelter, stay with the civilians while rescuing them, then leave by the gate beside them."""
     m, objects = build_map(op)
+    text_map.check_clear(m, "h")
     spots = m.all("h")
     for i, (x, z) in enumerate(spots):
         objects.append(obj(f"civilian{i + 1}", f"Civilian {i + 1}", template="civilian", position=[x, 0, z], rotation=[0, 180, 0]))
@@ -256,19 +275,11 @@ def short_fuse(op):
 def breadline(op):
     """Breadline: gather the food of the market, then hold the store by the gate until the truck comes."""
     m, objects = build_map(op)
-    L = op["layout"]
     total = place(objects, m, "f", "food", "Food Supply", 0.3)
     infected(objects, m)
     objects += hud_panel("FOOD SUPPLIES", "FoodMission", total, "Gather the food: hold {Use} beside each supply.",
                          "Hold the store (yellow lines) until the truck comes.", stage="store")
-    zx, zz, sx, sz = m.zone("~")
-    objects += [obj("store", "Food Store", active=False)]
-    objects += hold_zone(m, "storeZone", "Food Store Zone", "~", "DefendFoodMission", "storeWarning", parent="store")
-    objects += [
-        obj("truckTimer", "Truck Timer", parent="store", position=[zx, 0, zz], components=[
-            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": L["seconds"], "countdownText": "truckText", "ObjTrigger": "exit", "TextObj": "truckText"}]),
-        obj("truckText", "Truck Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
-    ]
+    objects += held_zone_with_timer(m, op, "store", "Food Store", "storeZone", "Food Store Zone", "DefendFoodMission", "truckTimer", "Truck Timer")
     gate(m, op, objects)
     objects += mission_failed("You left the food store to the looters.")
     templates = item_template("food", "Food Supply", "Food", "FoodCollect", "foodSound", "hudCount", "SaveCivilian", "food", 1.3, 0.3)
@@ -340,12 +351,100 @@ def last_stand(op):
     return {"objects": objects, "templates": templates}
 
 
+def fuel_stop(op):
+    """Fuel Stop: take the gasoline cans of the station, then stay by the truck while it is filled; leaving it fails."""
+    m, objects = build_map(op)
+    total = place(objects, m, "g", "gasCan", "Gasoline Can", 0.3)
+    infected(objects, m)
+    objects += hud_panel("GASOLINE CANS", "GasMission", total, "Take the gasoline cans: hold {Use} beside each.",
+                         "Stay by the truck (yellow lines) while it is filled.", stage="truckStage")
+    tx, tz, tsx, tsz = m.zone("T")
+    objects += [
+        obj("truck", "Fuel Truck", position=[tx, 0, tz]),
+        obj("truckBody", "Truck Tank", parent="truck", position=[0, 1.1, -0.4], components=solid([tsx - 0.2, 1.6, tsz - 1.2], [0.75, 0.72, 0.66, 1], "textures/metal.png")),
+        obj("truckCab", "Truck Cab", parent="truck", position=[0, 1.0, tsz / 2 - 0.5], components=solid([tsx - 0.2, 1.9, 0.9], [0.7, 0.2, 0.12, 1], "textures/metal.png")),
+    ]
+    objects += held_zone_with_timer(m, op, "truckStage", "Truck Stage", "truckZone", "Truck Zone", "DefendTruckMission", "fillTimer", "Fill Timer")
+    gate(m, op, objects)
+    objects += mission_failed("You left the truck, and the looters took it.")
+    templates = item_template("gasCan", "Gasoline Can", "Gasoline", "GasCollect", "gasSound", "hudCount", "SaveCivilian", "gascan", 1.3, 0.3)
+    return {"objects": objects, "templates": templates + zombies()}
+
+
+def dark_lab(op):
+    """Dark Lab: take the flashlight in the dark, then the anti-virus sample tubes of the lab, and leave by the gate."""
+    m, objects = build_map(op)
+    objects += player_props(objects)
+    fx, fz = m.one("F")
+    objects += flashlight([fx, 0.12, fz], "flashlightBeam", "darkHint")
+    total = place(objects, m, "u", "tube", "Sample Tube", 0.9)
+    infected(objects, m)
+    objects += hud_panel("SAMPLE TUBES", "TTubesMission", total, "Take the anti-virus tubes: hold {Use} beside each.",
+                         "All tubes taken. Walk into the green gate.")
+    objects.append(obj("darkHint", "Flashlight Hint", components=key_hint(
+        "It is dark. Take the flashlight at your feet: hold {Use} beside it.", [0, 150], [1000, 36], 24, GOLD, True,
+        anchor=(0.5, 0), pivot=(0.5, 0), alignment="MiddleCentre")))
+    gate(m, op, objects)
+    templates = item_template("tube", "Sample Tube", "TTube", "TTubesCollect", "ttSound", "hudCount", "PickupTTube", "sampletube", 1.6, 0.9)
+    templates += (enemy_template("zombieA", "zombie_pale", damage=8, hit_points=70)
+                  + enemy_template("zombieB", "zombie_pale", speed=2.1, damage=8, hit_points=70))
+    return {"objects": objects, "templates": templates}
+
+
+def vault_door(m, name, key_name, notice_id):
+    """A locked door worked with Use (tag "Door") across the map's two 'D' cells: its hinge at the
+    doorway's west edge, a lintel over it; it opens only with `key_name` on the key ring."""
+    (x0, z), (x1, _) = m.all("D")[0], m.all("D")[-1]
+    width = x1 - x0 + text_map.CELL
+    west = x0 - text_map.CELL / 2
+    height = 2.1
+    door = {"type": "DoorScript", "doorOpenAngle": -95, "doorCloseAngle": 0, "smooth": 2.5, "myFx": "vaultDoor",
+            "doorSound": "sounds/door_creak.wav", "lockedDoorSound": "sounds/door_locked.wav",
+            "isLocked": True, "doorName": key_name, "lockedText": notice_id}
+    return [
+        obj("vaultDoor", name, tag="Door", position=[west + 0.02, 0, z], components=[
+            {"type": "BoxCollider", "size": [width - 0.04, height, 0.12], "centre": [(width - 0.04) / 2, height / 2, 0]},
+            {"type": "AudioSource", "spatialBlend": 1, "minDistance": 1.5, "maxDistance": 30}, door]),
+        obj("vaultDoorLeaf", "Vault Door Leaf", parent="vaultDoor", position=[(width - 0.04) / 2, 0, 0], scale=[width - 0.04, 1, 1.4],
+            components=[{"type": "ModelRenderer", "model": "models/door.obj", "colour": [0.75, 0.8, 0.85, 1]}]),
+        obj("vaultLintel", "Lintel", position=[west + width / 2, (height + text_map.WALL_HEIGHT) / 2, z],
+            components=solid([width, text_map.WALL_HEIGHT - height, 1.0], [0.55, 0.58, 0.6, 1], "textures/metal.png")),
+    ]
+
+
+def key_vault(op):
+    """Key Vault: find the vault key, open the locked vault with it, take its key cards by sight (the panel counts them) and leave."""
+    m, objects = build_map(op)
+    objects += player_props(objects)
+    head = next(o for o in objects if o["id"] == "head")
+    head["components"].append({
+        "type": "ObjectiveScriptKey", "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
+        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
+        "ObjTrigger": "exit", "Obj2Trigger": "titleHint"})
+    objects += key("vaultKey", m.one("k"), "Vault Key")
+    objects += vault_door(m, "Vault Door", "Vault Key", "lockedNotice")
+    objects += notice("lockedNotice", "The vault is locked. Its key is somewhere in the offices.")
+    text_map.check_clear(m, "K")
+    for i, (x, z) in enumerate(m.all("K")):
+        objects += [
+            obj(f"plinth{i + 1}", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
+            obj(f"keyCard{i + 1}", f"Key Card {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": [0.45, 0.3, 0.3]}]),
+            obj(f"keyCard{i + 1}Look", "Key Card", parent=f"keyCard{i + 1}", scale=[2.2, 2.2, 2.2], components=[
+                {"type": "ModelRenderer", "model": "models/key.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        ]
+    infected(objects, m)
+    objects += title_panel("OPERATION KEY VAULT", "Open the vault with its key; aim at each key card, hold {Use}.",
+                           stage="exit", done="All key cards taken. Walk into the green gate.")
+    gate(m, op, objects)
+    return {"objects": objects, "templates": zombies()}
+
+
 def dim(sun, ambient, sky, fog, density):
     return {"sunDirection": [0.3, -1, 0.45], "sunColour": sun, "ambientColour": ambient, "skyColour": sky, "fogColour": fog, "fogDensity": density}
 
 
 def operation(level, name, key, build, layout, exit, nxt, **more):
-    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": build,
+    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": campaign_routes.routed(build),
           "card": f"textures/levelmenu/{key.lower()}.png",
           "slidePictures": [f"textures/story/{key.lower()}_1.png", f"textures/story/{key.lower()}_2.png"],
           "exit": exit, "layout": layout}
@@ -365,9 +464,9 @@ AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", ammo_dump, {
 #.........cc.........#
 #....###......###....#
 #....#..........#....#
-#....#...i...C..#....#
+#.y..#...i....C.#....#
 #.........*..........#
-#..C.....y.......i...#
+#..C.............i...#
 #....#..........#....#
 #....#...i......#....#
 #....###......###....#
@@ -384,16 +483,16 @@ SAFE_HOUSE = operation(7, "Safe House", "SafeHouse", safe_house, {
     "map": """
 ##########E#########
 #*..#~~~~~~~~~~#..*#
-#...#~~~~~~~~~~#...#
+#.z.#~~~~~~~~~~#.y.#
 #...#~~h~*~~h~~#...#
 #...#~~~~~~~~~~#...#
-#...#~~~~h~~~~~#...#
+#...#~~~~h~~~~~#..z#
 #...###~~~~~~###...#
-#..z...............#
-#.........c........#
-#...C.....*....y...#
 #..................#
-#....z.......a.....#
+#.........c........#
+#...C.....*........#
+#..................#
+#............a.....#
 #..*...........*...#
 #.........P........#
 ####################
@@ -406,13 +505,13 @@ SHORT_FUSE = operation(8, "Short Fuse", "ShortFuse", short_fuse, {
     "map": """
 ##########E###########
 #~...................#
-#..............*.....#
+#.z............*...z.#
 #.....b.....b........#
 #..###....C....###...#
 #..#..............#..#
 #*.#..b..####.....#.*#
 #........#..#........#
-#..z.....#..#..b..z..#
+#........#..#..b.....#
 #..#..............#..#
 #..#....b.........#..#
 #..###.........###...#
@@ -429,15 +528,15 @@ SHORT_FUSE = operation(8, "Short Fuse", "ShortFuse", short_fuse, {
 BREADLINE = operation(9, "Breadline", "Breadline", breadline, {
     "map": """
 ######E#################
-#~~~~~~~~~~#...........#
+#~~~~~~~~~~#........z..#
 #~~~~~~~~~~#...........#
 #~~~~*~~~~~#.....f.....#
 #~~~~~~~~~~....C.......#
 #~~~~~~~~~~.......*....#
 ####....####..f........#
-#.........z............#
+#......................#
 #...f............###...#
-#....c....y......#.....#
+#....c...........#...y.#
 #..*.....f.............#
 #...............f......#
 #..........P...........#
@@ -447,9 +546,59 @@ BREADLINE = operation(9, "Breadline", "Breadline", breadline, {
     "seconds": 20,
     "lighting": dim([1, 0.95, 0.85], [0.42, 0.42, 0.44], [0.45, 0.55, 0.7], [0.5, 0.56, 0.64], 0.02),
     "lamp": ([1, 0.9, 0.7], 9, 1.0), "floorColour": [0.8, 0.78, 0.7], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.82, 0.76, 0.64],
+}, WALK_IN, "FuelStopSlides")
+
+FUEL_STOP = operation(10, "Fuel Stop", "FuelStop", fuel_stop, {
+    "map": """
+##########E###########
+#....................#
+#..z....~~~~~~....y..#
+#.......~~~~~~.......#
+#..*....~~TT~~....*..#
+#.......~~TT~~.......#
+#.......~~~~~~.......#
+#....................#
+#..g.....c.......g...#
+#....................#
+#...##.........##....#
+#...#..g.....g..#....#
+#...#...........#....#
+#.........P..........#
+######################
+""",
+    "seconds": 20,
+    "lighting": dim([1, 0.85, 0.6], [0.42, 0.38, 0.34], [0.6, 0.45, 0.3], [0.62, 0.5, 0.38], 0.02),
+    "lamp": ([1, 0.85, 0.6], 9, 1.0), "floorColour": [0.6, 0.6, 0.6], "floorTexture": "textures/concrete.png", "wallColour": [0.78, 0.7, 0.58],
+}, WALK_IN, "DarkLabSlides")
+
+DARK_LAB = operation(11, "Dark Lab", "DarkLab", dark_lab, {
+    "map": """
+##########E#########
+#.......#...#......#
+#.......#...#..y...#
+#...u...#...#...u..#
+#.......#...#......#
+#..*....#...#...*..#
+####..###...###..###
+#..................#
+#..................#
+#...u..........u...#
+#..................#
+#.........*........#
+###..####...####..##
+#.......#...#......#
+#..z....#...#...z..#
+#.......#..F#......#
+#.......#...#......#
+#.......#.P.#......#
+####################
+""",
+    # Night in a lab without power: the red emergency lamps and the flashlight are all there is.
+    "lighting": dim([0.06, 0.06, 0.08], [0.05, 0.05, 0.07], [0.01, 0.01, 0.02], [0.01, 0.01, 0.02], 0.05),
+    "lamp": ([1, 0.15, 0.1], 6, 0.9), "floorColour": [0.7, 0.75, 0.78], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.72, 0.78, 0.8],
 }, WALK_IN, "ArchiveSlides")
 
-ARCHIVE = operation(10, "Archive", "Archive", archive, {
+ARCHIVE = operation(12, "Archive", "Archive", archive, {
     "map": """
 ############E#########
 #.........#...#......#
@@ -476,28 +625,54 @@ ARCHIVE = operation(10, "Archive", "Archive", archive, {
     "lamp": ([1, 0.8, 0.55], 8, 1.2), "floorColour": [0.55, 0.45, 0.36], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.6, 0.52, 0.44],
 }, TO_SCREEN, "LastStandSlides", endScreen=16, groupLevel=17)
 
-LAST_STAND = operation(11, "Last Stand", "LastStand", last_stand, {
+LAST_STAND = operation(13, "Last Stand", "LastStand", last_stand, {
     "map": """
 ###########E############
 #......#.........#.....#
 #..y...#....B....#..z..#
 #......#.........#.....#
 #......###.....###.....#
-#*.....................#
+#*y..................z*#
 #...C.......*.......c..#
 #.....z..........y.....#
 #..#####.........####..#
 #......................#
-#...y......a......z....#
+#..........a...........#
 #*.........P..........*#
 ########################
 """,
     "lighting": dim([1, 0.7, 0.5], [0.34, 0.28, 0.28], [0.25, 0.1, 0.08], [0.26, 0.12, 0.1], 0.025),
     "lamp": ([1, 0.7, 0.45], 10, 1.3), "floorColour": [0.6, 0.56, 0.52], "floorTexture": "textures/concrete.png", "wallColour": [0.62, 0.5, 0.46],
-}, TO_SCREEN, "MenuLevel", endScreen=21, groupLevel=22, nextLabel="Operations")
+}, TO_SCREEN, "KeyVaultSlides", endScreen=21, groupLevel=22)
+
+KEY_VAULT = operation(14, "Key Vault", "KeyVault", key_vault, {
+    "map": """
+##########E#########
+#..................#
+#..................#
+#...K....*.....K...#
+#..................#
+#......K....K......#
+#..................#
+#..................#
+#########DD#########
+#......#....#......#
+#..k...#....#...y..#
+#......#....#......#
+#......#....#......#
+###..###....###..###
+#..................#
+#..z......*........#
+#..................#
+#.........P........#
+####################
+""",
+    "lighting": dim([0.5, 0.55, 0.65], [0.3, 0.32, 0.36], [0.06, 0.07, 0.1], [0.07, 0.08, 0.1], 0.03),
+    "lamp": ([0.85, 0.9, 1], 9, 1.2), "floorColour": [0.6, 0.62, 0.66], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.64, 0.68, 0.72],
+}, WALK_IN, "MenuLevel")
 
 # In menu order, after the operations of interaction_levels.py.
-CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, ARCHIVE, LAST_STAND]
+CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, FUEL_STOP, DARK_LAB, ARCHIVE, LAST_STAND, KEY_VAULT]
 
 
 def write_all():

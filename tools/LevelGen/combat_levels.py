@@ -3,13 +3,13 @@
 ward of rooms and corridors to clear of the infected (it ends through LevelManager once none is
 left), and "Slaughterhouse", the last level, where the boss waits with a few of its kind (its
 BossKillMission switches on the LevelManager that ends the campaign)."""
+import playthrough_route as pr
 from make_levels import HOVER, hud_panel, obj, pause_objects, player, solid, write_scene
 
 TOOL = "tools/LevelGen/combat_levels.py"
 WALL_HEIGHT = 3.2
 WALL_THICKNESS = 0.3
 FADE = "textures/story/fade.png"
-FONT = "fonts/DejaVuSans-Bold.ttf"
 
 # Joints of the generated figures at scale 1 (tools/ModelGen/Humanoid.cs): each part's origin.
 PARTS = {
@@ -50,8 +50,8 @@ def wall_with_doors(x0, z0, x1, z1, doors, width=2.4):
     return [(p, z0, q, z1) if along_x else (x0, p, x1, q) for p, q in pieces]
 
 
-def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, speed=2.6, damage=12, reach=1.5,
-                   cooldown=1.2, on_death=None, arm_reach=-75, head_droop=12, radius=0.4, sight=22):
+def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, speed=2.6, damage=8, reach=1.5,
+                   cooldown=1.4, on_death=None, arm_reach=-75, head_droop=12, radius=0.4, sight=22, alert="sounds/zombie_growl.wav"):
     """An enemy: the movement capsule, hit points, the state machine and its pose over a figure of six parts."""
     height = round(1.8 * scale, 3)
     pose = {"type": "ZombiePose", "body": f"{id}Body", "armReach": arm_reach, "headDroop": head_droop}
@@ -61,7 +61,8 @@ def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, 
         {"type": "MovementCapsule", "radius": radius, "height": height, "centre": [0, height / 2, 0], "layer": "enemy"},
         {"type": "EnemyHealth", "hitPoints": hit_points, "onDeath": on_death or []},
         {"type": "ZombieAI", "moveSpeed": speed, "attackDamage": damage, "attackRange": reach, "attackCooldown": cooldown,
-         "eyeHeight": round(1.6 * scale, 3), "sightRange": sight},
+         "eyeHeight": round(1.6 * scale, 3), "sightRange": sight,
+         "alertSound": alert, "attackSound": "sounds/zombie_swipe.wav", "deathSound": "sounds/zombie_death.wav"},
         pose,
     ])
     parts = [obj(f"{id}Body", "Body", parent=id)]
@@ -148,6 +149,7 @@ def quarantine():
     objects += hud_panel("INFECTED DOWN", "EnemyKillMission", len(enemies), "Clear the ward: shoot every infected. {Fire} fires.",
                          "The ward is clear. Hold on for extraction.", stage="clearStage")
     objects.append(obj("levelManager", "Level Manager", components=[{"type": "LevelManager", "levelNumber": 3, "fadeTexture": FADE}]))
+    objects.append(pr.route("LevelChooseScene", [pr.fire_at("Flesh")]))
     count = [{"target": "hudCount", "operation": "CountingKills"}]
     templates = (enemy_template("zombieA", "zombie", on_death=count)
                  + enemy_template("zombieB", "zombie_pale", on_death=count, speed=2.3, hit_points=90)
@@ -170,23 +172,35 @@ def slaughterhouse():
                            components=solid([1.2, WALL_HEIGHT, 1.2], [0.5, 0.5, 0.52, 1], "textures/metal.png")))
     objects += crates([(-12, 0.5, -12, 15), (12, 0.5, -11, 0), (12, 1.5, -11, 25), (-12, 0.5, 1, 40)])
     objects.append(obj("butcher", "The Butcher", template="boss", position=[0, 0, 10], rotation=[0, 180, 0]))
-    for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-11, -3, 90), (11, -3, -90)]):
+    for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-11, -3, -90), (11, -3, 90)]):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template="zombieA" if i % 2 == 0 else "zombieC", position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
     objects.append(obj("levelEnd", "Level End", active=False, components=[
         {"type": "LevelManager", "isLast": True, "levelNumber": 4, "fadeTexture": FADE}]))
+    objects.append(pr.route("Slide1", [pr.fire_at("BossZombie"), pr.fire_at("Flesh")]))
     objects += hud_panel("THE BUTCHER", "BossKillMission", 1, "Kill the Butcher, the giant in the pen.",
                          "The Butcher is down. Finish off the rest.", stage="levelEnd")
     objects.append(obj("bossBar", "Boss Health Bar", components=[
-        {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER", "font": FONT}]))
-    templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=30, reach=2.3,
-                                cooldown=1.6, on_death=[{"target": "hudCount", "operation": "CountingKills"}], arm_reach=-35, head_droop=20,
-                                radius=0.62, sight=30)
+        {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER"}]))
+    templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=20, reach=2.3,
+                                cooldown=1.8, on_death=[{"target": "hudCount", "operation": "CountingKills"}], arm_reach=-35, head_droop=20,
+                                radius=0.62, sight=30, alert="sounds/boss_roar.wav")
                  + enemy_template("zombieA", "zombie")
                  + enemy_template("zombieC", "zombie_dark", scale=1.06, speed=2.9, hit_points=110))
     return {"objects": objects, "templates": templates}
 
 
+def harmless(scene):
+    """The same level with swings that do no harm, so that a fight goes on for as long as a
+    measurement runs (the desktop host's --bench leaves the player standing at the start)."""
+    for o in scene["objects"] + scene["templates"]:
+        for c in o.get("components", []):
+            if c["type"] == "ZombieAI":
+                c["attackDamage"] = 0
+    return scene
+
+
 if __name__ == "__main__":
     write_scene("Quarantine", quarantine(), "Quarantine: clear the ward of the infected; the level ends when none is left.", TOOL)
     write_scene("Slaughterhouse", slaughterhouse(), "Slaughterhouse: kill the Butcher and the infected with it; the last level of the main menu's family.", TOOL)
+    write_scene("SlaughterhouseBench", harmless(slaughterhouse()), "Slaughterhouse for measuring (--bench): the swings do no harm, so the fight lasts.", TOOL)

@@ -95,7 +95,7 @@ DOOR_PARTS = {"exitFrame", "exitGlow", "exitLampOn", "exitLight", "exitMarker"}
 
 def operation_scene(op):
     ex = op["exit"]
-    op["layout"]["exit"] = {"class": ex["class"], "loadNewLevel": 0, "levelNumber": 0, "hint": ex["hint"], "done": ex["done"]}
+    op["layout"]["exit"] = {"class": ex["class"], "loadNewLevel": 0, "levelNumber": 0, "hint": ex["hint"], "done": ex["done"], "nextScene": op["next"]}
     scene = level(op["layout"])
     objects = scene["objects"]
     exit_object = next(o for o in objects if o["id"] == "exit")

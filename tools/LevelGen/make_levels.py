@@ -5,6 +5,7 @@ import math
 import os
 
 import combat_rig
+import playthrough_route
 import scene_look
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
@@ -241,6 +242,7 @@ def level(layout):
     objects.append(obj("canvas", "HUD", components=[{"type": "UiCanvas"}]))
     objects += hud_panel(item["label"], layout["mission"], len(item["positions"]), layout["objective"], ex["done"])
     objects += pause_objects()
+    objects.append(playthrough_route.collect_route(layout, ex["nextScene"]))
     templates = [
         obj("wallAcross", "Wall", components=solid([w + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [w / 3, 1])),
         obj("wallAlong", "Wall", components=solid([l + 0.6, 3.2, 0.3], layout["wallColour"], "textures/wall_panels.png", [l / 3, 1])),
@@ -261,7 +263,7 @@ SUPPLY_RUN = {
              "positions": [(-4.5, -3.0), (4.5, 2.0), (-3.5, 7.5)]},
     "mission": "AmmoMission",
     "objective": "Find the ammunition crates. Hold {Use} beside one to take it.",
-    "exit": {"class": "EndLevel2", "loadNewLevel": 3, "levelNumber": 1, "hint": "EXIT OPEN: HOLD {Use} AT THE GREEN DOOR",
+    "exit": {"class": "EndLevel2", "loadNewLevel": 3, "nextScene": "LevelChooseScene", "levelNumber": 1, "hint": "EXIT OPEN: HOLD {Use} AT THE GREEN DOOR",
              "done": "All crates taken. Hold {Use} at the green door."},
 }
 
@@ -277,7 +279,7 @@ FOOD_DROP = {
              "positions": [(-5.0, -4.0), (5.5, -1.0), (-6.0, 4.0), (4.0, 6.0)]},
     "mission": "FoodMission",
     "objective": "Collect the food supplies, then walk into the extraction point.",
-    "exit": {"class": "EndLevel", "loadNewLevel": 3, "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
+    "exit": {"class": "EndLevel", "loadNewLevel": 3, "nextScene": "LevelChooseScene", "levelNumber": 2, "hint": "EXTRACTION POINT OPEN: WALK INTO THE GREEN GATE",
              "done": "All supplies in. Walk into the green gate."},
 }
 

@@ -5,6 +5,7 @@ looking at models in the window (`--scene ModelGallery`)."""
 import json
 import os
 
+import playthrough_route as pr
 import scene_look
 from make_levels import ROOT, obj, solid
 
@@ -35,6 +36,8 @@ def gallery():
         x = (i - (len(PROPS) - 1) / 2) * 0.8
         objects.append(obj("prop_" + name, name, position=[x, 0.9, 3], rotation=[0, 180, 0],
                            components=[{"type": "ModelRenderer", "model": f"models/{name}.obj"}]))
+    # No way out: the route walks back from the figures and up to them again.
+    objects.append(pr.route("", pr.walk_through([(0.6, -5), (0.6, -2.6)])))
     return {"objects": objects, "templates": []}
 
 

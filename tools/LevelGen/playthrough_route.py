@@ -24,9 +24,10 @@ def _step(action, target=None, position=None, **fields):
     return s
 
 
-def walk(target=None, position=None, near=None):
-    """Walk to the object named `target` (done once it is taken or gone) or to `position`."""
-    return _step("WalkTo", target, position, near=near)
+def walk(target=None, position=None, near=None, path=None):
+    """Walk to the object named `target` (done once it is taken or gone) or to `position`; with
+    `path`, round walls and crates along the level's navigation grid rather than straight."""
+    return _step("WalkTo", target, position, near=near, path=path)
 
 
 def walk_through(points):
@@ -42,8 +43,9 @@ def release(button="Use"):
     return _step("Release", button=button)
 
 
-def press(button):
-    return _step("Press", button=button)
+def press(button=None, key=None):
+    """Press a virtual button, or a key of the keyboard ("Enter" presses a screen's button that has a KeyClick)."""
+    return _step("Press", button=button, key=key)
 
 
 def aim(target=None, position=None):
@@ -63,3 +65,25 @@ def fire_at(tag):
 def wait(seconds=None, target=None):
     """Stand still `seconds`, or until the object named `target` is switched on."""
     return _step("Wait", target, seconds=seconds)
+
+
+# Exits by how a person leaves through them.
+WALK_IN_EXITS = {"EndLevel", "EnterUnlockLevel"}
+HOLD_USE_EXITS = {"EndLevel2", "EndLevelSlow", "EndUnlockLevel"}
+AUTO_EXITS = {"EndAutoUnlockLevel"}
+
+
+def collect_route(layout, next_scene):
+    """The route of a collect-them-all layout of make_levels.level: Use held over every item in the
+    order of the layout (nearest the start first), then out through its exit."""
+    item = layout["item"]
+    names = [f"{item['name']} {i + 1}" for i in range(len(item["positions"]))]
+    steps = [hold("Use")] + [walk(n) for n in names] + layout.get("routeExtra", [])
+    exit_class = layout["exit"]["class"]
+    if exit_class in WALK_IN_EXITS:
+        steps += [release("Use"), wait(target="Exit"), walk("Exit")]
+    elif exit_class in HOLD_USE_EXITS:
+        steps += [wait(target="Exit"), walk("Exit")]
+    elif exit_class not in AUTO_EXITS:
+        raise ValueError(f"no route out through a {exit_class}")
+    return route(next_scene, steps)

@@ -79,6 +79,8 @@ LOOKS = {
 
 # The weapons in hand are drawn over the world, so they never sink into a wall.
 VIEW_MODELS = {"rifle", "crossbow", "muzzleFlash"}
+# ... and kick back on each shot and dip out of the way while reloading.
+WEAPONS = {"rifle", "crossbow"}
 
 # Glow of the exit's parts and the muzzle flash, by object id, and the lights they give.
 EXIT_GLOW = {
@@ -113,11 +115,20 @@ def dress(name, scene):
             for c in o.get("components", []):
                 if c["type"] in ("ModelRenderer", "ShapeRenderer"):
                     c["viewModel"] = True
+        if o["id"] in WEAPONS and not any(c["type"] == "ViewModelMotion" for c in o.get("components", [])):
+            o["components"].append({"type": "ViewModelMotion"})
         for c in o.get("components", []):
             if c["type"] == "ShapeRenderer" and o["id"] in EXIT_GLOW:
                 c["emissive"] = EXIT_GLOW[o["id"]]
         if o["id"] in EXIT_LIGHTS and not any(c["type"] == "SceneLight" for c in o.get("components", [])):
             o["components"].append(dict(type="SceneLight", kind="Point", **EXIT_LIGHTS[o["id"]]))
+
+    for o in objects:
+        for c in o.get("components", []):
+            if c["type"] == "SceneLighting" and "horizonColour" not in c and "fogColour" in c:
+                # A level without a look of its own gets a sky graded down to a horizon a little
+                # lighter than its fog, so the far walls stand against a glow rather than a flat fill.
+                c["horizonColour"] = [round(min(1.0, v * 1.35 + 0.03), 3) for v in c["fogColour"][:3]]
 
     look = LOOKS.get(name)
     if look is None:

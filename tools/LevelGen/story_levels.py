@@ -6,6 +6,7 @@ trigger boxes and chains of story triggers rather than a single count (see READM
 `build` entry of each; running this file writes them alone."""
 import copy
 
+import playthrough_route as pr
 from combat_levels import enemy_template
 from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
 
@@ -66,6 +67,94 @@ def room(layout):
 
 def wall(length, layout, colour=None):
     return solid([length, 3.2, 0.3], colour or layout["wallColour"], "textures/wall_panels.png", [length / 3, 1])
+
+
+def band_text(id, text, parent=None, y=-210, colour=GOLD, top=False):
+    """A line naming controls on a dark band, off until a story trigger shows it: above the bottom
+    of the screen (clear of the take prompt under the crosshair), or `top` under the countdowns."""
+    edge = 0 if top else 1
+    band_y = y - 6 if top else y + 6
+    return [
+        obj(id, "Story Text", parent=parent, active=False, components=[
+            {"type": "UiImage", "colour": [0.05, 0.04, 0.03, 0.82],
+             "layout": {"anchorMin": [0.5, edge], "anchorMax": [0.5, edge], "pivot": [0.5, edge], "position": [0, band_y], "size": [1000, 50]}}]),
+        obj(id + "Line", "Story Text Line", parent=id, components=key_hint(
+            text, [0, y], [980, 38], 22, colour, True, anchor=(0.5, edge), pivot=(0.5, edge), alignment="MiddleCentre")),
+    ]
+
+
+def lamp_light(id, name, position, colour, reach, intensity, parent=None, active=None, size=0.3):
+    """A glowing bulb with its light."""
+    return [
+        obj(id, name, parent=parent, active=active, position=position, components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [size, size, size], "colour": [1, 1, 1, 1], "emissive": colour}]),
+        obj(id + "Light", name + " Light", parent=id, position=[0, -0.3, 0], components=[
+            {"type": "SceneLight", "kind": "Point", "colour": colour, "range": reach, "intensity": intensity}]),
+    ]
+
+
+def supply_corner(L):
+    """The lockers by the start: things worked by holding Use beside them, each telling or
+    switching a piece of the story. None is needed to finish; the HUD line of each corner names them."""
+    x = L["width"] / 2 - 1.5
+    zs = (-18, -15, -12)
+    box = lambda id, name, px, pz, colour, size=(0.8, 1.0, 0.8): obj(
+        id, name, position=[px, size[1] / 2, pz], components=solid(list(size), colour, "textures/metal.png"))
+    use = lambda id, name, px, pz, comp: obj(id, name, position=[px, 0, pz], components=[volume((2.2, 2.2)), comp])
+    o = []
+    # West: the radio log (heard again at will), the sealed orders (read once) and the flares.
+    o += [box("logBox", "Field Radio", -x, zs[0], [0.25, 0.3, 0.22, 1]),
+          use("logTrigger", "Radio Log Trigger", -x, zs[0], {"type": "TextTriggerNew2", "textObject": "logText", "waitTime": 6})]
+    o += band_text("logText", "RADIO LOG: Squad two went for the pad and never came back. Set the charges first.")
+    o += [box("ordersBox", "Orders Case", -x, zs[1], [0.5, 0.35, 0.2, 1], (0.7, 0.9, 0.5)),
+          use("ordersTrigger", "Sealed Orders Trigger", -x, zs[1], {"type": "TextTriggerNew3", "textObject": "ordersText", "waitTime": 7})]
+    o += band_text("ordersText", "SEALED ORDERS: Blow the cracked wall. The helicopter lands beyond it.")
+    o += [box("flareCrate", "Flare Crate", -x, zs[2], [0.7, 0.15, 0.1, 1]),
+          use("flareTrigger", "Flare Trigger", -x, zs[2], {"type": "NewTriggerExp", "ObjTrigger": "flare"})]
+    o += lamp_light("flare", "Lit Flare", [-x, 1.1, zs[2]], [1, 0.25, 0.15], 7, 1.4, active=False, size=0.16)
+    # East: the floodlight switch, the generator and the detonator to test.
+    o += [box("floodSwitch", "Floodlight Switch", x, zs[0], [0.55, 0.55, 0.2, 1], (0.5, 1.3, 0.4)),
+          use("floodTrigger", "Floodlight Trigger", x, zs[0], {"type": "NewTrigger2", "ObjTrigger": "floodWest", "ObjTrigger2": "floodEast"})]
+    o += lamp_light("floodWest", "Floodlight", [-5, 3.3, L["depot"]["z"]], [1, 0.95, 0.8], 11, 1.2, active=False, size=0.45)
+    o += lamp_light("floodEast", "Floodlight", [5, 3.3, L["depot"]["z"]], [1, 0.95, 0.8], 11, 1.2, active=False, size=0.45)
+    o += [box("generator", "Generator", x, zs[1], [0.3, 0.4, 0.3, 1], (1.0, 0.9, 0.7)),
+          use("generatorTrigger", "Generator Trigger", x, zs[1], {"type": "NewTrigger2a", "ObjTrigger": "generatorOn", "ObjTrigger2": "generatorOff"})]
+    o += lamp_light("generatorOn", "Generator Running Lamp", [x, 1.1, zs[1]], [0.3, 1, 0.4], 2.5, 0.8, active=False, size=0.14)
+    o += lamp_light("generatorOff", "Generator Idle Lamp", [x, 1.1, zs[1]], [1, 0.2, 0.15], 2.5, 0.8, size=0.14)
+    o += [box("plunger", "Test Detonator", x, zs[2], [0.55, 0.3, 0.1, 1], (0.5, 0.6, 0.5)),
+          use("plungerTrigger", "Test Detonator Trigger", x, zs[2], {"type": "ExpolodeSoundTrigger", "explodeSound": "sounds/explosion_rumble.wav"})]
+    # Walking up to a corner names what stands there: the west one until the depot is done, the east one for a few seconds at each visit.
+    o += [obj("westCorner", "West Lockers Trigger", position=[-x, 0, zs[1]], components=[
+              volume((3.4, 9)), {"type": "NoTimeTextTrigger", "textObject": "westLabel"}, {"type": "NewMFTextTrigger"}])]
+    o += band_text("westLabel", "LOCKERS: radio log, sealed orders, flares. Hold {Use} beside one.", parent="depot", y=170, colour=[0.92, 0.93, 0.95, 1], top=True)
+    o += [obj("eastCorner", "East Lockers Trigger", position=[x, 0, zs[1]], components=[
+              volume((3.4, 9)), {"type": "TextTriggerNew1a", "textObject": "eastLabel", "waitTime": 6}])]
+    o += band_text("eastLabel", "FLOODLIGHTS, GENERATOR, TEST DETONATOR. Hold {Use} beside one.", y=170, colour=[0.92, 0.93, 0.95, 1], top=True)
+    return o
+
+
+def pad_story(L):
+    """On the pad: the rotor starts and the pad lamps light, the hatch
+    opens for whoever gets there first, and a word on how long to hold."""
+    pz = L["pad"]
+    px, z = pz["x"], pz["z"]
+    o = [obj("padArrival", "Pad Arrival Trigger", parent="stage3", position=[px, 0, z], components=[
+            volume(pz["size"]), {"type": "NewTrigger4", "ObjTrigger": "padLampWest", "ObjTrigger2": "padLampEast",
+                                 "ObjTrigger2a": "heliMast", "ObjTrigger3": "heliRotorStill"}]),
+         obj("padHatch", "Pad Hatch Trigger", parent="stage3", position=[px, 0, z], components=[
+            volume(pz["size"]), {"type": "NewTriggerFinal", "ObjTrigger": "heliHatchShut", "ObjTrigger2": "heliHatchOpen"}]),
+         obj("padWord", "Pad Word Trigger", parent="stage3", position=[px, 0, z], components=[
+            volume(pz["size"]), {"type": "TextTriggerNew1a", "textObject": "padText", "waitTime": 5}])]
+    o += band_text("padText", f"PILOT: Rotor is turning. Keep them off the pad for {pz['seconds']} seconds!")
+    sx = pz["size"][0] / 2
+    o += lamp_light("padLampWest", "Pad Lamp", [px - sx, 0.2, z], [0.4, 1, 0.5], 5, 1.0, active=False, size=0.25)
+    o += lamp_light("padLampEast", "Pad Lamp", [px + sx, 0.2, z], [0.4, 1, 0.5], 5, 1.0, active=False, size=0.25)
+    # The hatch in the helicopter's west side, facing the pad: shut, or slid open showing the dark cabin.
+    o += [obj("heliHatchShut", "Helicopter Hatch", parent="helicopter", position=[-1.22, 1.0, 0.5], components=[
+              {"type": "ShapeRenderer", "size": [0.05, 1.3, 1.2], "colour": [0.3, 0.38, 0.3, 1], "texture": "textures/metal.png"}]),
+          obj("heliHatchOpen", "Helicopter Hatch Open", parent="helicopter", active=False, position=[-1.22, 1.0, 0.5], components=[
+              {"type": "ShapeRenderer", "size": [0.05, 1.3, 1.2], "colour": [0.03, 0.03, 0.03, 1]}])]
+    return o
 
 
 def mission_failed(reason):
@@ -211,10 +300,13 @@ def holdout_scene(op):
         obj("heliTail", "Helicopter Tail", parent="helicopter", position=[0, 1.5, -3.8], components=solid([0.5, 0.5, 3.0], [0.22, 0.3, 0.22, 1], "textures/metal.png")),
         obj("heliWindow", "Helicopter Window", parent="helicopter", position=[0, 1.4, 2.52], components=[
             {"type": "ShapeRenderer", "size": [2.0, 0.8, 0.05], "colour": [0.45, 0.65, 0.8, 1]}]),
-        obj("heliMast", "Helicopter Rotor", parent="helicopter", position=[0, 2.15, 0]),
+        # Still until the player reaches the pad.
+        obj("heliMast", "Helicopter Rotor", parent="helicopter", active=False, position=[0, 2.15, 0]),
         obj("heliRotor", "Helicopter Rotor Blades", parent="heliMast", components=[
             {"type": "ShapeRenderer", "size": [0.3, 0.06, 8.0], "colour": [0.15, 0.15, 0.15, 1]},
             {"type": "LegacyAnimation", "autoPlay": "rotor", "clips": [ROTOR]}]),
+        obj("heliRotorStill", "Helicopter Rotor Blades At Rest", parent="helicopter", position=[0, 2.15, 0], rotation=[0, 30, 0], components=[
+            {"type": "ShapeRenderer", "size": [0.3, 0.06, 8.0], "colour": [0.15, 0.15, 0.15, 1]}]),
         obj("stage3", "Stage 3", active=False),
         obj("padHint", "HUD Objective", parent="stage3", components=key_hint(
             "Hold the landing pad until the helicopter is ready.", [32, 56], [500, 26], 17, green_line, True)),
@@ -224,14 +316,40 @@ def holdout_scene(op):
         obj("padCountdown", "Pad Countdown", active=False, components=[top_text("", 110, 46, green, 34)]),
     ]
     objects += zone_marks("pad", "pad", pz["size"], [0.4, 1, 0.5, 1])
+    objects += pad_story(L)
+    # Walking into the depot sounds its alarm: the red lamp over it on, the calm lamp by the start off.
+    objects += [obj("depotAlarm", "Depot Alarm Trigger", position=[0, 0, dz["z"]], components=[
+        volume(dz["size"]), {"type": "NewTrigger3", "ObjTrigger": "alarmLamp", "ObjTrigger2": "startLamp"}])]
+    objects += lamp_light("alarmLamp", "Alarm Lamp", [0, 3.0, dz["z"] + dz["size"][1] / 2], [1, 0.15, 0.1], 9, 1.2, active=False, size=0.35)
+    objects += lamp_light("startLamp", "Start Lamp", [0, 3.0, L["start"][2] - 1.5], [0.9, 0.9, 1], 8, 0.9, size=0.35)
+    objects += supply_corner(L)
 
     # The gate in the north wall, opened by the pad's timer.
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
     unlock_exit(objects, op)
     objects += mission_failed("You left the ammo depot undefended.")
     objects += pause_objects()
+    objects.append(holdout_route(L, op["next"]))
     templates = enemy_template("zombieA", "zombie") + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=90)
     return {"objects": objects, "templates": templates}
+
+
+def holdout_route(L, next_scene):
+    """Into the depot, down the two infected it wakes, each charge set by sight from two metres
+    before it (by way of the depot's middle, clear of the crates), the wall, the pad and its two
+    infected, then the gate."""
+    dz, pz = L["depot"], L["pad"]
+    steps = pr.walk_through([(0, L["start"][2] + 3.5), (0, dz["z"] - 3.5)]) + [pr.fire_at("Flesh")]
+    stand = (0, dz["z"] - 3.5)
+    charges = sorted(enumerate(dz["crates"]), key=lambda c: c[1][1])
+    for i, (x, z) in charges:
+        steps += pr.walk_through([(0, stand[1]), (x, z - 2)]) + [pr.use_at(f"Charge {i + 1}")]
+        stand = (x, z - 2)
+    wz = L["wallZ"]
+    steps += [pr.wait(target="Stage 2", seconds=10)]
+    steps += pr.walk_through([(0, wz - 2.2), (0, wz - 8), (0, wz + 2), (pz["x"], pz["z"])])
+    steps += [pr.fire_at("Flesh"), pr.walk(position=[pz["x"], 0, pz["z"]]), pr.wait(target="Exit", seconds=pz["seconds"] + 5), pr.walk("Exit")]
+    return pr.route(next_scene, steps)
 
 
 HOLDOUT = {

@@ -120,3 +120,4 @@ def check_clear(m, chars, reach=2):
                         bad.append((ch, col, row))
     if bad:
         raise ValueError(f"items too close to a wall or crate (char, column, row): {sorted(set(bad))}")
+

@@ -35,6 +35,10 @@ Directory.CreateDirectory(outDir);
     ("empty_click.wav", CombatRecipes.EmptyClick),
     ("reload.wav", CombatRecipes.Reload),
     ("radio_static.wav", InteractionRecipes.RadioStatic),
+    ("zombie_growl.wav", ZombieRecipes.Growl),
+    ("zombie_swipe.wav", ZombieRecipes.Swipe),
+    ("zombie_death.wav", ZombieRecipes.DeathGroan),
+    ("boss_roar.wav", ZombieRecipes.BossRoar),
 ];
 
 foreach (var (name, make) in sounds)

@@ -26,9 +26,21 @@ public static class CampaignRecipes
     public static Picture Breadline2() => StoryRecipes.Slide(StoryRecipes.Depot(78), "HOLD THE STORE", "GATHER THE FOOD, THEN GUARD THE STORE", "UNTIL THE TRUCK ARRIVES.");
     public static Picture BreadlineCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(77, Day));
 
+    public static Picture FuelStop1() => StoryRecipes.Slide(StoryRecipes.Skyline(83, Amber), "OPERATION: FUEL STOP", "THE EVACUATION TRUCK IS RUNNING DRY.", "THE OLD STATION HAS CANS LEFT.");
+    public static Picture FuelStop2() => StoryRecipes.Slide(StoryRecipes.Depot(84), "FILL THE TRUCK", "TAKE EVERY CAN, THEN STAY BY THE TRUCK", "UNTIL ITS TANK IS FULL.");
+    public static Picture FuelStopCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(83, Amber));
+
+    public static Picture DarkLab1() => StoryRecipes.Slide(StoryRecipes.Skyline(85, Night), "OPERATION: DARK LAB", "THE LAB HAS LOST ITS POWER.", "THE ANTI-VIRUS SAMPLES ARE STILL INSIDE.");
+    public static Picture DarkLab2() => StoryRecipes.Slide(StoryRecipes.Depot(86), "IN THE DARK", "TAKE THE FLASHLIGHT, FIND EVERY TUBE,", "THEN LEAVE BY THE GATE.");
+    public static Picture DarkLabCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(85, Night));
+
     public static Picture Archive1() => StoryRecipes.Slide(StoryRecipes.Skyline(79, Sepia), "OPERATION: ARCHIVE", "A DOCTOR KEPT A DIARY OF THE OUTBREAK.", "ITS PAGES ARE SCATTERED.");
     public static Picture Archive2() => StoryRecipes.Slide(StoryRecipes.Depot(80), "THE DIARY", "FIND EVERY PAGE IN THE ARCHIVE.", "LISTEN TO THE RADIO ON THE WAY.");
     public static Picture ArchiveCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(79, Sepia));
+
+    public static Picture KeyVault1() => StoryRecipes.Slide(StoryRecipes.Skyline(87, Day), "OPERATION: KEY VAULT", "THE BANK VAULT HOLDS THE CITY'S KEY CARDS.", "WITHOUT THEM NO GATE OPENS.");
+    public static Picture KeyVault2() => StoryRecipes.Slide(StoryRecipes.Depot(88), "THE VAULT", "FIND ITS KEY IN THE OFFICES, OPEN IT,", "AND TAKE EVERY KEY CARD.");
+    public static Picture KeyVaultCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(87, Day));
 
     public static Picture LastStand1() => StoryRecipes.Slide(StoryRecipes.Skyline(81, Blood), "OPERATION: LAST STAND", "THE BUTCHER HAD A BROTHER.", "IT WAITS IN THE STOCKYARD PEN.");
     public static Picture LastStand2() => StoryRecipes.Slide(StoryRecipes.Depot(82), "CLEAR THE YARD", "SHOOT EVERY INFECTED, AND THE PEN OPENS.", "THEN END IT.");

@@ -40,15 +40,18 @@ internal static class FrameBench
         var engineTimes = new List<double>(perBlock * Rounds);
         var unshadowedTimes = new List<double>(perBlock * Rounds);
         var bareTimes = new List<double>(perBlock * Rounds);
+        var stepTimes = new List<double>(perBlock * Rounds);
+        var worldTimes = new List<double>(perBlock * Rounds);
+        var interfaceTimes = new List<double>(perBlock * Rounds);
         long allocated = 0, rendererAllocated = game.Renderer.AllocatedBytes;
         for (int round = 0; round < Rounds; round++)
         {
-            allocated += GameBlock(game, perBlock, engineTimes);
+            allocated += GameBlock(game, perBlock, engineTimes, stepTimes, worldTimes, interfaceTimes);
             if (withUnshadowed)
             {
                 // The same game frames without the shadow map, for the shadows' own cost.
                 game.ShadowOverride = ShadowQuality.Off;
-                GameBlock(game, perBlock, unshadowedTimes);
+                GameBlock(game, perBlock, unshadowedTimes, null, null, null);
                 game.ShadowOverride = null;
             }
 
@@ -76,6 +79,7 @@ internal static class FrameBench
             Console.WriteLine($"bench: game loop without shadows  median {m:0.000} ms  p99 {Percentile(unshadowedTimes, 0.99):0.000} ms  (shadows cost {engineMedian / m:0.00}x)");
         }
 
+        Console.WriteLine($"bench: of the game's frame (medians, CPU side): world step {Percentile(stepTimes, 0.5):0.000} ms, world draws {Percentile(worldTimes, 0.5):0.000} ms, interface {Percentile(interfaceTimes, 0.5):0.000} ms; the rest is the buffer swap, where the GL work is waited for");
         Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  p99 {bareP99:0.000} ms  ({1000 / bareMedian:0} fps)");
         Console.WriteLine($"bench: ratio (median) {engineMedian / bareMedian:0.000}  (mean) {engineMean / bareMean:0.000}");
         Console.WriteLine($"bench: game loop allocated {allocated / (double)measured:0.0} bytes per frame on the main thread, of which the world renderer {rendererAllocated / (double)(measured * (withUnshadowed ? 2 : 1)):0.0}");
@@ -84,7 +88,7 @@ internal static class FrameBench
     }
 
     // Frames of the game's own loop, each timed; returns the bytes they allocated on this thread.
-    private static long GameBlock(DesktopGame game, int frames, List<double> times)
+    private static long GameBlock(DesktopGame game, int frames, List<double> times, List<double>? step, List<double>? world, List<double>? ui)
     {
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long t = Stopwatch.GetTimestamp();
@@ -93,6 +97,9 @@ internal static class FrameBench
             game.RunFrame(DesktopGame.FixedFrameSeconds);
             long now = Stopwatch.GetTimestamp();
             times.Add(Stopwatch.GetElapsedTime(t, now).TotalMilliseconds);
+            step?.Add(game.LastStepMs);
+            world?.Add(game.LastWorldDrawMs);
+            ui?.Add(game.LastInterfaceMs);
             t = now;
         }
 

@@ -78,9 +78,11 @@ internal sealed class ContentTextures : IDisposable
             return null;
         }
 
+        // The smaller levels are made here rather than by the driver: a software GL driver takes
+        // 20 to 100 ms per picture to make them, and that was most of the first frame.
+        Raylib.ImageMipmaps(ref image);
         var t = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;

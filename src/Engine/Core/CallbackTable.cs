@@ -13,7 +13,7 @@ namespace OutbreakOps.Engine.Core;
 internal static class CallbackTable
 {
     /// <summary>Every callback, in the order <see cref="Callback"/> declares them.</summary>
-    public static readonly Entry[] All =
+    public static readonly Entry[] All = InFlagOrder(
     [
         Make<Component.CreateCall>(perFrame: false),
         Make<Component.StartCall>(perFrame: false),
@@ -27,22 +27,25 @@ internal static class CallbackTable
         Make<Component.VolumeStayCall>(perFrame: false),
         Make<Component.VolumeExitCall>(perFrame: false),
         Make<Component.RemovedCall>(perFrame: false),
-    ];
+    ]);
 
     /// <summary>The callbacks with a dispatch list, by list index.</summary>
     public static readonly Entry[] PerFrame = All.Where(e => e.ListIndex >= 0).ToArray();
 
     private static int lists;
 
-    static CallbackTable()
+    // No static constructor: the table is plain data, so the JIT may read it without init checks.
+    private static Entry[] InFlagOrder(Entry[] entries)
     {
-        for (int i = 0; i < All.Length; i++)
+        for (int i = 0; i < entries.Length; i++)
         {
-            if (All[i].Kind != (Callback)(1 << i))
+            if (entries[i].Kind != (Callback)(1 << i))
             {
-                throw new InvalidOperationException($"The callback table is out of step with the Callback flags at {All[i].Name}.");
+                throw new InvalidOperationException($"The callback table is out of step with the Callback flags at {entries[i].Name}.");
             }
         }
+
+        return entries;
     }
 
     /// <summary>The entry of one callback flag.</summary>
@@ -50,7 +53,7 @@ internal static class CallbackTable
 
     /// <summary>The dispatch list index of a per-frame callback.</summary>
     public static int ListOf<TCall>()
-        where TCall : struct, IComponentCall => Of(TCall.Kind).ListIndex;
+        where TCall : struct, IComponentCall => ListIndex<TCall>.Value;
 
     /// <summary>A component's slots in the dispatch lists, all empty.</summary>
     public static int[] NewSlots()
@@ -75,4 +78,11 @@ internal static class CallbackTable
     /// <param name="ListIndex">Its dispatch list, or -1 for callbacks called one by one.</param>
     /// <param name="Run">The call, for the one-by-one (guarded) path.</param>
     public sealed record Entry(Callback Kind, string Name, Type[] Parameters, int ListIndex, Action<Component, Collider?> Run);
+
+    // One per call struct: after the first use the index is a constant in the dispatch code.
+    private static class ListIndex<TCall>
+        where TCall : struct, IComponentCall
+    {
+        public static readonly int Value = Of(TCall.Kind).ListIndex;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace OutbreakOps.Engine.Core;
 
 /// <summary>
@@ -30,8 +32,15 @@ public sealed class WorldSystems
     /// <summary>Sound goes last: it places the listener where the cameras ended the frame.</summary>
     public const int AudioOrder = 900;
 
+    // Marks a type looked up and not found in the cache below.
+    private static readonly object Missing = new();
+    private static int nextTypeKey;
+
     private readonly World world;
     private readonly List<Entry> all = new();
+
+    // Find<T> by type key: rays and services ask for their system many times a frame.
+    private object?[] found = new object?[8];
     private IFixedStepSystem[] fixedStep = [];
     private IAfterFrameSystem[] afterFrame = [];
     private IFrameEndSystem[] frameEnd = [];
@@ -84,19 +93,34 @@ public sealed class WorldSystems
         return system;
     }
 
-    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    /// <summary>The first system of type <typeparamref name="T"/>, or null. After the first look a type costs an array read.</summary>
     public T? Find<T>()
         where T : class
     {
+        int key = TypeKey<T>.Value;
+        object?[] cache = found;
+        if (key < cache.Length && cache[key] is { } hit)
+        {
+            return ReferenceEquals(hit, Missing) ? null : Unsafe.As<T>(hit);
+        }
+
+        T? result = null;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i].System is T found)
+            if (all[i].System is T system)
             {
-                return found;
+                result = system;
+                break;
             }
         }
 
-        return null;
+        if (key >= found.Length)
+        {
+            Array.Resize(ref found, Math.Max(key + 1, found.Length * 2));
+        }
+
+        found[key] = result ?? Missing;
+        return result;
     }
 
     /// <summary>The system of type <typeparamref name="T"/>, made by <paramref name="create"/> and added at <paramref name="order"/> the first time.</summary>
@@ -172,6 +196,7 @@ public sealed class WorldSystems
     // takes effect from the next one and the running loop is never disturbed.
     private void Rebuild()
     {
+        Array.Clear(found);
         fixedStep = Of<IFixedStepSystem>();
         afterFrame = Of<IAfterFrameSystem>();
         frameEnd = Of<IFrameEndSystem>();
@@ -193,4 +218,9 @@ public sealed class WorldSystems
     }
 
     private readonly record struct Entry(object System, int Order);
+
+    private static class TypeKey<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref nextTypeKey) - 1;
+    }
 }

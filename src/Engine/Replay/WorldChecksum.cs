@@ -60,9 +60,12 @@ public static class WorldChecksum
         return list;
     }
 
-    /// <summary>"key=value" pairs, by key.</summary>
-    public static string Describe(IEnumerable<KeyValuePair<string, int>> records) =>
-        string.Join(' ', records.Select(r => $"{r.Key}={r.Value}"));
+    /// <summary>"key=value" pairs, by key; "(none)" for no records.</summary>
+    public static string Describe(IEnumerable<KeyValuePair<string, int>> records)
+    {
+        string text = string.Join(' ', records.Select(r => $"{r.Key}={r.Value}"));
+        return text.Length == 0 ? "(none)" : text;
+    }
 
     public static string Hex(ulong checksum) => checksum.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 }

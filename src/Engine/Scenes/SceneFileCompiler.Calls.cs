@@ -40,7 +40,7 @@ internal sealed partial class SceneFileCompiler
         bool ok = true;
         foreach (var p in e.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             var v = p.Value;
             switch (key)
             {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -60,10 +61,11 @@ internal sealed partial class SceneFileCompiler
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Any(m => m.Name == name && !m.IsSpecialName && !SceneCallBinder.IsBindable(m) && m.GetParameters().Length == parameters);
 
-    private static string? TransformError(string key, float[] v)
+    private static string? TransformError(string key, in Floats v)
     {
-        foreach (float x in v)
+        for (int i = 0; i < v.Length; i++)
         {
+            float x = v[i];
             if (key == "scale" ? x is < 0f or > MaxScale : MathF.Abs(x) > MaxCoordinate)
             {
                 return key == "scale"
@@ -76,20 +78,27 @@ internal sealed partial class SceneFileCompiler
     }
 
     /// <summary>Checks a value read for a field or parameter against its marks (scene name, build index, range).</summary>
+    /// <summary>The marks of a field or parameter, read once per member: every value of every file asks for them.</summary>
+    private static readonly ConcurrentDictionary<ICustomAttributeProvider, (bool SceneName, bool SceneIndex, SceneRangeAttribute? Range)> MarksOf = new();
+
     private void CheckMarks(ICustomAttributeProvider member, JsonElement e, Site site)
     {
-        if (member.IsDefined(typeof(SceneNameAttribute), inherit: false))
+        var (sceneName, sceneIndex, range) = MarksOf.GetOrAdd(member, static m => (
+            m.IsDefined(typeof(SceneNameAttribute), inherit: false),
+            m.IsDefined(typeof(SceneIndexAttribute), inherit: false),
+            m.GetCustomAttributes(typeof(SceneRangeAttribute), inherit: false) is [SceneRangeAttribute r, ..] ? r : null));
+        if (sceneName)
         {
             CheckSceneNames(e, site);
         }
 
-        if (member.IsDefined(typeof(SceneIndexAttribute), inherit: false) && catalogue is not null
+        if (sceneIndex && catalogue is not null
             && e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long index) && (index < 0 || index >= catalogue.Count))
         {
             Fail(site, $"build index {index} names no scene (the catalogue has {catalogue.Count}, from 0)");
         }
 
-        if (member.GetCustomAttributes(typeof(SceneRangeAttribute), inherit: false) is [SceneRangeAttribute range, ..])
+        if (range is not null)
         {
             CheckRange(e, range, site);
         }

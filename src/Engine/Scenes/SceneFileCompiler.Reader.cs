@@ -141,6 +141,8 @@ internal sealed partial class SceneFileCompiler
             return;
         }
 
+        defs.EnsureCapacity(defs.Count + list.GetArrayLength());
+        ids.EnsureCapacity(defs.Count + list.GetArrayLength());
         int i = 0;
         foreach (var e in list.EnumerateArray())
         {
@@ -192,7 +194,7 @@ internal sealed partial class SceneFileCompiler
         seen.Clear();
         foreach (var p in e.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             if (!seen.Add(key))
             {
                 Error(d, d.Where, $"key {Quote(key)} appears twice");
@@ -302,6 +304,7 @@ internal sealed partial class SceneFileCompiler
                         break;
                     }
 
+                    d.Components.EnsureCapacity(v.GetArrayLength());
                     int k = 0;
                     foreach (var entry in v.EnumerateArray())
                     {
@@ -330,7 +333,7 @@ internal sealed partial class SceneFileCompiler
             return;
         }
 
-        string name = typeElement.GetString()!;
+        string name = WordOf(typeElement);
         var c = new ComponentDefinition(name, entry.GetPropertyCount());
         d.Components.Add(c);
         if (!types.TryFind(name, out var type, out var findError))
@@ -351,7 +354,7 @@ internal sealed partial class SceneFileCompiler
         seen.Clear();
         foreach (var p in entry.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             if (!seen.Add(key))
             {
                 Error(d, $"{d.Where}, {c.TypeName}.{key}", "key appears twice");

@@ -24,8 +24,15 @@ internal sealed partial class SceneFileCompiler
         [typeof(long)] = (long.MinValue, long.MaxValue),
     };
 
-    private static readonly object True = true;
-    private static readonly object False = false;
+    // A checked constant is never changed, so every true and every false of a file can share one plan.
+    private static readonly ValuePlan TruePlan = ValuePlan.Constant(true);
+    private static readonly ValuePlan FalsePlan = ValuePlan.Constant(false);
+
+    /// <summary>An enum's names and their boxed values, looked up once per type.</summary>
+    private static readonly ConcurrentDictionary<Type, (string[] Names, Dictionary<string, object> Values)> EnumsOf = new();
+
+    /// <summary>The item type of a list field's type, looked up once per type.</summary>
+    private static readonly ConcurrentDictionary<Type, Type> ListItemOf = new();
 
     /// <summary>Reads one JSON value as a field of a given type; null, with an error reported, when it does not fit.</summary>
     private delegate ValuePlan? ValueReader(SceneFileCompiler compiler, JsonElement e, Type type, NullabilityInfo? nullability, Site site);
@@ -76,8 +83,8 @@ internal sealed partial class SceneFileCompiler
 
     private ValuePlan? ReadBool(JsonElement e, Site site) => e.ValueKind switch
     {
-        JsonValueKind.True => ValuePlan.Constant(True),
-        JsonValueKind.False => ValuePlan.Constant(False),
+        JsonValueKind.True => TruePlan,
+        JsonValueKind.False => FalsePlan,
         _ => Fail(site, $"expected true or false, got {Show(e)}"),
     };
 
@@ -91,7 +98,7 @@ internal sealed partial class SceneFileCompiler
 
     private ValuePlan? ReadListValue(JsonElement e, Type type, NullabilityInfo? nullability, Site site)
     {
-        var item = type.GetGenericArguments()[0];
+        var item = ListItemOf.GetOrAdd(type, static t => t.GetGenericArguments()[0]);
         var itemNullability = nullability?.GenericTypeArguments is { Length: 1 } args ? args[0] : null;
         return ReadSequence(e, PlanKind.List, type, item, itemNullability, site);
     }
@@ -187,12 +194,16 @@ internal sealed partial class SceneFileCompiler
 
     private ValuePlan? ReadEnum(JsonElement e, Type type, Site site)
     {
-        var names = Enum.GetNames(type);
+        var (names, values) = EnumsOf.GetOrAdd(type, static t =>
+        {
+            string[] all = Enum.GetNames(t);
+            return (all, all.ToDictionary(n => n, n => Enum.Parse(t, n, ignoreCase: false), StringComparer.Ordinal));
+        });
         if (e.ValueKind == JsonValueKind.String)
         {
-            string s = e.GetString()!;
-            return Array.IndexOf(names, s) >= 0
-                ? ValuePlan.Constant(Enum.Parse(type, s, ignoreCase: false))
+            string s = WordOf(e);
+            return values.TryGetValue(s, out var named)
+                ? ValuePlan.Constant(named)
                 : Fail(site, $"{Quote(s)} is not a value of {type.Name} ({string.Join(", ", names)})");
         }
 
@@ -242,7 +253,7 @@ internal sealed partial class SceneFileCompiler
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            string s = e.GetString()!;
+            string s = WordOf(e);
             if (s.Length is 7 or 9 && s[0] == '#' && TryHex(s, 1, out byte r) && TryHex(s, 3, out byte g) && TryHex(s, 5, out byte b))
             {
                 byte a = 255;
@@ -260,8 +271,9 @@ internal sealed partial class SceneFileCompiler
             return Fail(site, error);
         }
 
-        foreach (float x in f)
+        for (int i = 0; i < f.Length; i++)
         {
+            float x = f[i];
             if (x is < 0 or > 1)
             {
                 return Fail(site, $"colour parts run from 0 to 1, got {x.ToString(CultureInfo.InvariantCulture)}");
@@ -274,16 +286,32 @@ internal sealed partial class SceneFileCompiler
     private static bool TryHex(string s, int at, out byte value) =>
         byte.TryParse(s.AsSpan(at, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
 
-    private static bool TryReadFloats(JsonElement e, int min, int max, string shape, out float[] values, out string error)
+    /// <summary>The two to four numbers of a vector, colour or rectangle, held without an array.</summary>
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct FourFloats
     {
-        values = Array.Empty<float>();
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
+        private float first;
+    }
+
+    private struct Floats
+    {
+        public FourFloats Items;
+
+        public int Length;
+
+        public readonly float this[int i] => Items[i];
+    }
+
+    private static bool TryReadFloats(JsonElement e, int min, int max, string shape, out Floats values, out string error)
+    {
+        values = default;
+        int length = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : -1;
+        if (length < min || length > max)
         {
             error = $"expected {shape}, got {Show(e)}";
             return false;
         }
 
-        values = new float[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
@@ -293,9 +321,10 @@ internal sealed partial class SceneFileCompiler
                 return false;
             }
 
-            values[i++] = (float)d;
+            values.Items[i++] = (float)d;
         }
 
+        values.Length = i;
         error = string.Empty;
         return true;
     }
@@ -312,7 +341,7 @@ internal sealed partial class SceneFileCompiler
             return Fail(site, $"expected a path inside the content folder, got {Show(e)}");
         }
 
-        return assets.TryLoad(type, e.GetString()!, out var asset, out var error) ? ValuePlan.Constant(asset) : Fail(site, error);
+        return assets.TryLoad(type, WordOf(e), out var asset, out var error) ? ValuePlan.Constant(asset) : Fail(site, error);
     }
 
     private ValuePlan? ReadSequence(JsonElement e, PlanKind kind, Type type, Type item, NullabilityInfo? itemNullability, Site site)
@@ -356,14 +385,17 @@ internal sealed partial class SceneFileCompiler
         }
 
         var table = types.FieldsOf(type);
-        var fields = new List<FieldPlan>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var fields = new FieldPlan[e.GetPropertyCount()];
+        int count = 0;
+
+        // Data values nest, so their keys share one list: this value's keys start at 'first'.
+        int first = dataKeys.Count;
         bool ok = true;
         foreach (var p in e.EnumerateObject())
         {
-            string key = p.Name;
+            string key = KeyOf(p);
             Enter(key);
-            if (!seen.Add(key))
+            if (dataKeys.IndexOf(key, first) >= 0)
             {
                 Fail(site, "key appears twice");
                 ok = false;
@@ -375,16 +407,18 @@ internal sealed partial class SceneFileCompiler
             }
             else if (ReadValue(p.Value, field.Type, field.Nullability, site) is { } plan)
             {
-                fields.Add(new FieldPlan(field, plan));
+                fields[count++] = new FieldPlan(field, plan);
             }
             else
             {
                 ok = false;
             }
 
+            dataKeys.Add(key);
             Leave();
         }
 
-        return ok ? new ValuePlan(PlanKind.Data) { Type = type, Fields = fields.ToArray() } : null;
+        dataKeys.RemoveRange(first, dataKeys.Count - first);
+        return ok ? new ValuePlan(PlanKind.Data) { Type = type, Fields = fields } : null;
     }
 }

@@ -40,8 +40,9 @@ internal sealed partial class SceneFileCompiler
     // Where the value being read sits ("Holder.slides", 2, "title"); turned into text only for an error.
     private readonly List<(string? Name, int Index)> path = new();
     private readonly StringBuilder pathText = new();
-    private readonly HashSet<string> definitionKeys = new(StringComparer.Ordinal);
-    private readonly HashSet<string> componentKeys = new(StringComparer.Ordinal);
+    private readonly KeySet definitionKeys = new();
+    private readonly KeySet componentKeys = new();
+    private readonly List<string> dataKeys = new();
 
     private SceneFileCompiler(string file, ComponentTypeRegistry types, AssetLibrary assets, List<string> errors, TemplateFileReader? readTemplateFile, SceneCatalogue? catalogue)
     {
@@ -155,6 +156,7 @@ internal sealed partial class SceneFileCompiler
                 }
 
                 var table = types.FieldsOf(c.Type);
+                c.Fields.EnsureCapacity(c.Properties.Count);
                 foreach (var (key, value) in c.Properties)
                 {
                     path.Clear();

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>How many scenes have been loaded since the world was made.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>Wall-clock time the last load of a catalogue scene took (reading, checking, building, creation work), for the host's log.</summary>
+    public TimeSpan LastLoadTime { get; private set; }
+
     public void Load(string name)
     {
         if (name is null || !Catalogue.Contains(name))
@@ -102,11 +105,13 @@ public sealed class SceneManager
             return false;
         }
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!world.BuildScene(name, Source))
         {
             return false;
         }
 
+        LastLoadTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         ActiveName = name;
         LoadCount++;
         return true;

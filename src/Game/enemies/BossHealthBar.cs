@@ -6,7 +6,8 @@ using OutbreakOps.Engine.Mathematics;
 namespace OutbreakOps.Game.enemies;
 
 /// <summary>
-/// The boss's hit points as a bar across the top of the screen, with its name above: drawn
+/// The boss's hit points as a bar across the top of the screen (below the mission panels), with
+/// its name above: drawn
 /// while the boss lives and the player is in the fight (from the first hit on it, or once the
 /// boss is hunting), gone when it dies.
 /// </summary>
@@ -32,6 +33,9 @@ public sealed class BossHealthBar : Component
         fontStyle = GuiFontStyle.Bold,
         normalTextColour = new Colour(1f, 0.9f, 0.85f, 1f),
     };
+
+    // Below the mission panels in the top left corner (16 px from the top, 122 high).
+    private const float Top = 146f;
 
     private ZombieAI? brain;
     private float trailing = 1f;
@@ -64,9 +68,9 @@ public sealed class BossHealthBar : Component
         var gui = World.Gui;
         int w = gui.ScreenWidth;
         float width = MathF.Min(640f, w * 0.6f);
-        float x = (w - width) / 2f, y = 44f, height = 18f;
+        float x = (w - width) / 2f, y = Top + 32f, height = 18f;
         gui.tint = Colour.White;
-        gui.Label(new ScreenRect(x, 10f, width, 30f), title, name);
+        gui.Label(new ScreenRect(x, Top, width, 30f), title, name);
         gui.Box(new ScreenRect(x - 3f, y - 3f, width + 6f, height + 6f), string.Empty, frame);
         gui.Box(new ScreenRect(x, y, width * MathF.Max(trailing, boss!.Fraction), height), string.Empty, lost);
         gui.Box(new ScreenRect(x, y, width * boss.Fraction, height), string.Empty, fill);

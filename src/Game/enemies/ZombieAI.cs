@@ -73,6 +73,9 @@ public sealed class ZombieAI : Component
 
     public float gravity = 20f;
 
+    /// <summary>Farther than this from the player, a hunting enemy thinks and walks every other frame (twice the time each).</summary>
+    public float farDistance = 30f;
+
     /// <summary>How hard it keeps away from other walkers.</summary>
     public float separation = 1.2f;
 
@@ -96,6 +99,7 @@ public sealed class ZombieAI : Component
     private float verticalSpeed;
     private float yaw;
     private float speed;
+    private float owed;
 
     public ZombieState State => state;
 
@@ -183,6 +187,17 @@ public sealed class ZombieAI : Component
         }
 
         SceneObject? player = World.Tags.FindFirst(GameTags.Player);
+
+        // Far behind in a hunt, half the updates do: nobody sees the difference at that range.
+        if (state == ZombieState.Chase && player is not null && Flat(player.Transform.Position - Transform.Position).LengthSquared() > farDistance * farDistance
+            && ((World.Clock.FrameCount + crowdSlot) & 1) != 0)
+        {
+            owed += dt;
+            return;
+        }
+
+        dt += owed;
+        owed = 0f;
         Vector3 move = Vector3.Zero;
         switch (state)
         {
@@ -204,7 +219,7 @@ public sealed class ZombieAI : Component
                     break;
                 }
 
-                move = Chase(player, now);
+                move = Chase(player, now, dt);
                 break;
             case ZombieState.Attack:
                 Attack(player, now);
@@ -229,7 +244,7 @@ public sealed class ZombieAI : Component
         Walk(move, dt);
     }
 
-    private Vector3 Chase(SceneObject player, float now)
+    private Vector3 Chase(SceneObject player, float now, float dt)
     {
         Vector3 here = Transform.Position;
         Vector3 there = player.Transform.Position;
@@ -243,7 +258,7 @@ public sealed class ZombieAI : Component
         // Close enough to swing: stand and face the player instead of pushing into it.
         if (distance <= attackRange * 0.85f)
         {
-            Face(there - here, World.Clock.FrameDuration);
+            Face(there - here, dt);
             return Vector3.Zero;
         }
 

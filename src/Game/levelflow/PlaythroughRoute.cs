@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
 
 namespace OutbreakOps.Game.levelflow;
 
@@ -14,7 +15,7 @@ public sealed class PlaythroughRoute : Component
     /// <summary>The steps, in order.</summary>
     public RouteStep[] steps = Array.Empty<RouteStep>();
 
-    /// <summary>The scene the level must load once the route has been followed.</summary>
+    /// <summary>The scene the level must load once the route has been followed; empty for a showroom without an exit (the scene stays).</summary>
     public string nextScene = string.Empty;
 
     /// <summary>Game seconds the whole route may take; a route that needs longer is stuck.</summary>
@@ -24,7 +25,7 @@ public sealed class PlaythroughRoute : Component
 /// <summary>What a step of a <see cref="PlaythroughRoute"/> does.</summary>
 public enum RouteAction
 {
-    /// <summary>Walk to <c>target</c> (an object's name) or <c>position</c>: done within <c>near</c> metres, once the target is taken or gone, or once the scene changes.</summary>
+    /// <summary>Walk to <c>target</c> (an object's name) or <c>position</c>, straight or (with <c>path</c>) round walls and crates: done within <c>near</c> metres, once the target is taken or gone, or once the scene changes.</summary>
     WalkTo,
 
     /// <summary>Start holding the virtual button <c>button</c> ("Use", "Fire", …) until a Release step.</summary>
@@ -33,7 +34,7 @@ public enum RouteAction
     /// <summary>Let go of <c>button</c>.</summary>
     Release,
 
-    /// <summary>Press <c>button</c> once (one frame).</summary>
+    /// <summary>Press <c>button</c> (or the keyboard's <c>key</c>) once, for one frame.</summary>
     Press,
 
     /// <summary>Turn the view until the crosshair is on <c>target</c> or <c>position</c>.</summary>
@@ -62,6 +63,12 @@ public sealed class RouteStep
 
     /// <summary>The virtual button of Hold, Release and Press.</summary>
     public string button = string.Empty;
+
+    /// <summary>Press: a key of the keyboard instead of a button ("Enter" on a screen's button with its key).</summary>
+    public Key key = Key.None;
+
+    /// <summary>WalkTo: along the level's navigation grid (round walls and crates) rather than straight.</summary>
+    public bool path;
 
     /// <summary>Wait: game seconds to stand still (with a target: the most to wait).</summary>
     public float seconds;

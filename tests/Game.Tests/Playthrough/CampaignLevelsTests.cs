@@ -32,9 +32,12 @@ public class CampaignLevelsTests
         { "AmmoDump", "Ammo", "screen" },
         { "SafeHouse", "Civilian", "ShortFuseSlides" },
         { "ShortFuse", "Bomb", "BreadlineSlides" },
-        { "Breadline", "Food", "ArchiveSlides" },
+        { "Breadline", "Food", "FuelStopSlides" },
+        { "FuelStop", "Gasoline", "DarkLabSlides" },
+        { "DarkLab", "TTube", "ArchiveSlides" },
         { "Archive", "Page", "screen" },
         { "LastStand", "Flesh", "screen" },
+        { "KeyVault", "Key", "MenuLevel" },
     };
 
     private static HeadlessHost Start(string scene, int level = 6)
@@ -116,6 +119,26 @@ public class CampaignLevelsTests
             Assert.False(exit.ActiveSelf);
             KillAll(host, "BossZombie");
         }
+        else if (tag == "Key")
+        {
+            // Each key card is taken by sight: from a step before it, aimed at, Use held.
+            foreach (var infected in Tagged(host, "Flesh"))
+            {
+                host.World.Remove(infected);
+            }
+
+            var walker = new Walker(host);
+            foreach (var card in Tagged(host, tag))
+            {
+                Stand(host, card.Transform.Position - new Vector3(0, 0, 1.8f));
+                walker.AimAt(card.Transform.Position);
+                host.Input.Hold(InputState.Use);
+                host.Step();
+                host.Input.Release(InputState.Use);
+                Assert.True(card.IsRemoved, $"{card.Name} was not taken");
+                host.RunSeconds(3.5f);
+            }
+        }
         else
         {
             foreach (var infected in Tagged(host, "Flesh"))
@@ -131,12 +154,12 @@ public class CampaignLevelsTests
             }
 
             host.Input.Release(InputState.Use);
-            if (scene == "Breadline")
+            if (scene is "Breadline" or "FuelStop")
             {
-                // Then the store is held until the truck comes.
-                var store = Named(host, "Food Store Zone");
-                Assert.True(host.RunUntil(() => store.ActiveInHierarchy, 120));
-                Stand(host, store.Transform.Position);
+                // Then the zone is held until its timer runs out.
+                var zone = Named(host, scene == "Breadline" ? "Food Store Zone" : "Truck Zone");
+                Assert.True(host.RunUntil(() => zone.ActiveInHierarchy, 120));
+                Stand(host, zone.Transform.Position + new Vector3(0, 0, -2));
             }
         }
 
@@ -166,6 +189,7 @@ public class CampaignLevelsTests
     [Theory]
     [InlineData("SafeHouse", "Shelter Zone")]
     [InlineData("Breadline", "Food Store Zone")]
+    [InlineData("FuelStop", "Truck Zone")]
     public void Leaving_the_zone_too_long_fails_the_mission(string scene, string zone)
     {
         var host = Start(scene);
@@ -174,18 +198,15 @@ public class CampaignLevelsTests
             host.World.Remove(infected);
         }
 
-        if (scene == "Breadline")
+        foreach (var item in Tagged(host, "Food").Concat(Tagged(host, "Gasoline")))
         {
-            foreach (var food in Tagged(host, "Food"))
-            {
-                host.World.Remove(food);
-            }
+            host.World.Remove(item);
         }
 
         var z = Named(host, zone);
         Assert.True(host.RunUntil(() => z.ActiveInHierarchy, 120));
         var start = host.World.Tags.FindFirst("Player")!.Transform.Position;
-        Stand(host, z.Transform.Position);
+        Stand(host, z.Transform.Position + new Vector3(0, 0, -2));
         host.RunFrames(5);
         Stand(host, start);
         var failed = Named(host, "Mission Failed");
@@ -222,12 +243,45 @@ public class CampaignLevelsTests
         Assert.False(Named(host, "Mission Failed").ActiveSelf);
     }
 
+    [Fact]
+    public void The_vault_opens_only_with_its_key()
+    {
+        var host = Start("KeyVault");
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var walker = new Walker(host);
+        var door = Named(host, "Vault Door");
+        var shut = door.Transform.Rotation;
+        Stand(host, door.Transform.Position + new Vector3(1, 0, -2));
+        walker.AimAt(door.Transform.Position + new Vector3(1, 1.2f, 0));
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(90);
+        Assert.True(Named(host, "Notice").ActiveSelf);
+        Assert.Equal(shut, door.Transform.Rotation);
+
+        var key = Named(host, "Vault Key");
+        Stand(host, key.Transform.Position + new Vector3(1.2f, 0, 0));
+        walker.AimAt(key.Transform.Position);
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(3);
+        Assert.True(key.IsRemoved);
+
+        Stand(host, door.Transform.Position + new Vector3(1, 0, -2));
+        walker.AimAt(door.Transform.Position + new Vector3(1, 1.2f, 0));
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(120);
+        Assert.NotEqual(shut, door.Transform.Rotation);
+    }
+
     [Theory]
-    [InlineData("Archive", "LevelNew", 17, 11)]
-    [InlineData("LastStand", "LevelNew2", 22, 12)]
+    [InlineData("Archive", "LevelNew", 17, 13)]
+    [InlineData("LastStand", "LevelNew2", 22, 14)]
     public void The_later_level_end_screens_raise_their_own_records(string scene, string record, int value, int level)
     {
-        var host = Start(scene, 11);
+        var host = Start(scene, 13);
         var screen = Named(host, "Level End Screen");
         screen.SetActive(true);
         host.Step();

@@ -15,20 +15,6 @@ public class LevelMenuPlaythroughTests
 
     private static bool[] Open(HeadlessHost host) => Cards.Select(c => UiDriver.Button(host, c).interactable).ToArray();
 
-    private static void CollectAll(HeadlessHost host, string tag)
-    {
-        var walker = new Walker(host);
-        var items = new List<SceneObject>();
-        host.World.Tags.FindAll(tag, items);
-        Assert.NotEmpty(items);
-        host.Input.Hold(InputState.Use);
-        foreach (var item in items.OrderBy(i => i.Transform.Position.Z).ToList())
-        {
-            Assert.True(walker.WalkTo(item.Transform.Position, () => item.IsRemovalPending || item.IsRemoved || !item.GetComponent<Collider>()!.Enabled),
-                $"could not reach {item.Name} from {walker.Player.Transform.Position}");
-        }
-    }
-
     /// <summary>Reads both slides and starts the operation.</summary>
     private static void ThroughTheSlides(HeadlessHost host, string operation)
     {
@@ -43,35 +29,17 @@ public class LevelMenuPlaythroughTests
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
     }
 
-    private static void LeaveBy(HeadlessHost host, bool walkIn, string nextScene)
+    /// <summary>Plays the operation by the route it carries (its items, then its exit) and checks where its exit leads.</summary>
+    private static void PlayThrough(HeadlessHost host, string nextScene)
     {
-        var exit = host.World.Objects.Single(o => o.Name == "Exit");
-        var walker = new Walker(host);
-        Assert.True(walker.RunUntilActive(exit), "the exit never opened");
-        string from = host.SceneName;
-        if (walkIn)
-        {
-            Assert.True(walker.WalkTo(exit.Transform.Position, () => host.SceneName != from, maxFrames: 2400), $"still in {host.SceneName}");
-        }
-        else
-        {
-            Assert.True(host.RunUntil(() => host.SceneName != from, 600), $"still in {host.SceneName}");
-        }
-
-        Assert.Equal(nextScene, host.SceneName);
-        host.Input.Release(InputState.Use);
+        Assert.Equal(nextScene, new RouteDriver(host).Follow());
         host.Step();
     }
-
-    /// <summary>The class-wide copies as a new run of the program has them; other tests move them.</summary>
-    private static void FreshRun() =>
-        ButtonSettings.releasedLevelStatic = SlideButton.releasedLevelStatic = EndUnlockLevel.releasedLevelStatic =
-            EnterUnlockLevel.releasedLevelStatic = EndAutoUnlockLevel.releasedLevelStatic = LevelEndNextMM.releasedLevelStatic = 1;
 
     [Fact]
     public void From_the_main_menu_through_the_level_menu_and_every_operation_in_order()
     {
-        FreshRun();
+        ClassWideValues.FreshRun();
         var host = HeadlessHost.ForContent(ContentScenesTests.Content());
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
@@ -94,8 +62,7 @@ public class LevelMenuPlaythroughTests
         Assert.Equal(1, host.World.Records.Read("Level"));
 
         // Blackout: the keys, then the green door with Use held; it fades into the next slides.
-        CollectAll(host, "Key");
-        LeaveBy(host, walkIn: true, "ColdStorageSlides");
+        PlayThrough(host, "ColdStorageSlides");
         Assert.Equal(2, host.World.Records.Read("Level"));
 
         // Back to the level menu from the slides: the second card is open, the third stays locked.
@@ -113,16 +80,12 @@ public class LevelMenuPlaythroughTests
         ThroughTheSlides(host, "ColdStorage");
 
         // Cold Storage: the sample tubes, then walking into the gate.
-        CollectAll(host, "TTube");
-        host.Input.Release(InputState.Use);
-        LeaveBy(host, walkIn: true, "DryTanksSlides");
+        PlayThrough(host, "DryTanksSlides");
         Assert.Equal(3, host.World.Records.Read("Level"));
         ThroughTheSlides(host, "DryTanks");
 
         // Dry Tanks: once the last can is gone the operation ends by itself, back in the level menu.
-        CollectAll(host, "Gasoline");
-        host.Input.Release(InputState.Use);
-        LeaveBy(host, walkIn: false, "MenuLevel");
+        PlayThrough(host, "MenuLevel");
         Assert.Equal(4, host.World.Records.Read("Level"));
         Assert.Equal(new[] { true, true, true }, Open(host));
 

@@ -32,23 +32,30 @@ public sealed class Walker
             }
 
             var p = Player.Transform.Position;
-            var to = new Vector2(target.X - p.X, target.Z - p.Z);
-            if (until is null && to.Length() < near)
+            if (until is null && new Vector2(target.X - p.X, target.Z - p.Z).Length() < near)
             {
                 Stop();
                 return true;
             }
 
-            float wanted = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
-            float yaw = Player.Transform.EulerAngles.Y;
-            float turn = ((wanted - yaw + 540f) % 360f) - 180f;
-            host.Input.Look(new Vector2(Math.Clamp(turn, -20f, 20f), 0));
-            host.Input.Move = MathF.Abs(turn) < 25f ? new Vector2(0, Math.Clamp(to.Length(), 0.3f, 1f)) : Vector2.Zero;
+            SteerTowards(target);
             host.Step();
         }
 
         Stop();
         return until?.Invoke() == true;
+    }
+
+    /// <summary>This frame's input for walking towards <paramref name="target"/>: turn towards it, and go once facing it (slower when close).</summary>
+    public void SteerTowards(Vector3 target)
+    {
+        var p = Player.Transform.Position;
+        var to = new Vector2(target.X - p.X, target.Z - p.Z);
+        float wanted = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+        float yaw = Player.Transform.EulerAngles.Y;
+        float turn = ((wanted - yaw + 540f) % 360f) - 180f;
+        host.Input.Look(new Vector2(Math.Clamp(turn, -20f, 20f), 0));
+        host.Input.Move = MathF.Abs(turn) < 25f ? new Vector2(0, Math.Clamp(to.Length(), 0.3f, 1f)) : Vector2.Zero;
     }
 
     public void Stop() => host.Input.Move = Vector2.Zero;

@@ -106,8 +106,9 @@ public class EnemyTests
     }
 
     [Fact]
-    public void A_shot_heard_within_its_radius_brings_an_enemy_that_cannot_see_the_player()
+    public void A_shot_heard_within_its_radius_brings_an_enemy_that_cannot_see_the_player_with_a_growl()
     {
+        var growl = new Engine.Audio.AudioClip("sounds/growl.wav", 22050, 1, new float[10]);
         ZombieAI? near = null, far = null;
         var host = Arena.Open(60, w =>
         {
@@ -115,12 +116,15 @@ public class EnemyTests
             Arena.Wall(w, new Vector2(-20, 3), new Vector2(20, 3));
             near = Arena.Enemy(w, new Vector3(0, 0, 10));
             far = Arena.Enemy(w, new Vector3(0, 0, 25));
+            near.alertSound = far.alertSound = growl;
         });
         host.Step();
         Arena.Shout(host.World, Vector3.Zero, radius: 15);
         host.Step();
         Assert.Equal(ZombieState.Chase, near!.State);
         Assert.Equal(ZombieState.Idle, far!.State);
+        var play = Assert.Single(host.Audio.Plays, p => p.Clip == growl);
+        Assert.Equal(near.Transform.Position.Z, play.Position.Z, 1);
     }
 
     [Fact]
@@ -234,5 +238,39 @@ public class EnemyTests
         Assert.True(nav.MarkedCells > 0);
         host.RunSeconds(zombie.Follower.MarkSeconds + 0.1f);
         Assert.Equal(0, nav.MarkedCells);
+    }
+
+    [Fact]
+    public void A_hunting_enemy_far_from_the_player_updates_every_other_frame_and_covers_the_same_ground()
+    {
+        ZombieAI? near = null, far = null;
+        var host = Arena.Open(100, w =>
+        {
+            Arena.Player(w, new Vector3(0, 0, 0));
+            near = Arena.Enemy(w, new Vector3(-5, 0, 12));
+            far = Arena.Enemy(w, new Vector3(5, 0, 42));
+        });
+        host.Step();
+        Arena.Shout(host.World, Vector3.Zero);
+        host.Step();
+        var nearStart = near!.Transform.Position;
+        var farStart = far!.Transform.Position;
+        int farMoves = 0;
+        var last = farStart;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            if (far.Transform.Position != last)
+            {
+                farMoves++;
+                last = far.Transform.Position;
+            }
+        }
+
+        Assert.InRange(farMoves, 29, 31);
+        float nearWay = Vector3.Distance(nearStart, near.Transform.Position);
+        float farWay = Vector3.Distance(farStart, far.Transform.Position);
+        Assert.InRange(nearWay, near.moveSpeed * 0.9f, near.moveSpeed * 1.05f);
+        Assert.Equal(nearWay, farWay, 1);
     }
 }

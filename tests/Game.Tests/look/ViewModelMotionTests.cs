@@ -1,0 +1,53 @@
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.combat;
+using OutbreakOps.Game.look;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.look;
+
+public class ViewModelMotionTests
+{
+    private static (PlayerRoom Room, HitscanRifle Rifle, ViewModelMotion Motion) Armed()
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        var rifle = CombatRig.Rifle(room);
+        var motion = rifle.Owner.AddComponent<ViewModelMotion>();
+        room.Host.Step();
+        return (room, rifle, motion);
+    }
+
+    [Fact]
+    public void A_shot_kicks_the_weapon_back_and_up_and_it_eases_back_to_rest()
+    {
+        var (room, rifle, _) = Armed();
+        var t = rifle.Transform;
+        var rest = (t.LocalPosition, t.LocalRotation);
+
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.Step();
+        Assert.True(t.LocalPosition.Z < rest.LocalPosition.Z - 0.05f, $"kicked to {t.LocalPosition}");
+        Assert.True(t.LocalEulerAngles.X > 180f, "the muzzle lifts (a negative pitch)");
+
+        room.Host.RunFrames(30);
+        Assert.Equal(rest, (t.LocalPosition, t.LocalRotation));
+    }
+
+    [Fact]
+    public void A_reload_dips_the_weapon_at_its_middle_and_brings_it_back_when_it_ends()
+    {
+        var (room, rifle, _) = Armed();
+        var t = rifle.Transform;
+        var rest = (t.LocalPosition, t.LocalRotation);
+        rifle.inMagazine = 1;
+        rifle.reloadSeconds = 1f;
+        rifle.Reload();
+
+        room.Host.RunFrames(30);
+        Assert.True(rifle.IsReloading);
+        Assert.True(t.LocalPosition.Y < rest.LocalPosition.Y - 0.1f, $"dipped to {t.LocalPosition}");
+
+        room.Host.RunFrames(40);
+        Assert.False(rifle.IsReloading);
+        Assert.Equal(rest, (t.LocalPosition, t.LocalRotation));
+    }
+}
