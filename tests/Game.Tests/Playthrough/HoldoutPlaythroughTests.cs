@@ -106,8 +106,17 @@ public class HoldoutPlaythroughTests
         Assert.True(padTime.ActiveSelf);
         Assert.StartsWith("Time Left = ", padTime.GetComponent<UiText>()!.text, StringComparison.Ordinal);
 
+        // The pad held, a bomb by the gate: defused with Use held beside it, it opens the gate.
         var exit = Named(host, "Exit");
-        Assert.True(walker.RunUntilActive(exit, 16 * 60));
+        var stage4 = Named(host, "Stage 4");
+        Assert.True(walker.RunUntilActive(stage4, 16 * 60));
+        Assert.False(exit.ActiveSelf);
+        host.Input.Hold(InputState.Use);
+        Assert.True(walker.WalkTo(new Vector3(1.4f, 0, 16.8f)));
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.Equal("1", Named(host, "Bomb Count").GetComponent<UiText>()!.text);
+        Assert.True(walker.RunUntilActive(exit, 60));
         Assert.True(walker.WalkTo(exit.Transform.Position, () => host.SceneName != "Holdout", maxFrames: 2400), $"still in {host.SceneName}");
         Assert.Equal("MenuLevel", host.SceneName);
         Assert.Equal(5, host.World.Records.Read("Level"));
