@@ -71,6 +71,17 @@ public class HoldoutPlaythroughTests
         Assert.False(Named(host, "Ammo Depot Zone").ActiveSelf);
         Assert.False(Named(host, "Depot Warning").ActiveSelf);
 
+        // The demolition pack: taken with Use held, it shows the wall's marker and opens the wall's zone.
+        var zone = Named(host, "Wall Charge Zone");
+        Assert.False(zone.ActiveInHierarchy);
+        host.Input.Hold(InputState.Use);
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 1.4f)));
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.True(host.RunUntil(() => zone.ActiveInHierarchy, 60));
+        Assert.True(Named(host, "Wall Marker").ActiveSelf);
+        Assert.Equal("1", Named(host, "Pack Count").GetComponent<UiText>()!.text);
+
         // The wall: walking up plants the charge; walking away does not stop the countdown.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 3.8f)));
         Assert.True(Named(host, "Planted Charge").ActiveSelf);

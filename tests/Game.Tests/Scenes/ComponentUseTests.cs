@@ -14,7 +14,7 @@ public class ComponentUseTests
     private static readonly string[] NotYetInAScene =
     {
         // Missions and their items.
-        "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
+        "DefuseBombMission",
         // Level flow and props.
         "EndLevelSlow",
         // Objective panels and story triggers.
