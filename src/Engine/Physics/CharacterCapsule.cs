@@ -404,8 +404,7 @@ internal sealed partial class CharacterCapsule
         for (int i = 0; i < solidCount; i++)
         {
             ColliderProxy proxy = solids[i]!;
-            JBoundingBox box = proxy.WorldBoundingBox;
-            if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z)
+            if (OutsideBox(proxy, low, high))
             {
                 continue;
             }
@@ -453,8 +452,7 @@ internal sealed partial class CharacterCapsule
             for (int i = 0; i < solidCount; i++)
             {
                 ColliderProxy proxy = solids[i]!;
-                JBoundingBox box = proxy.WorldBoundingBox;
-                if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z)
+                if (OutsideBox(proxy, low, high))
                 {
                     continue;
                 }
@@ -489,6 +487,13 @@ internal sealed partial class CharacterCapsule
         }
 
         return pos;
+    }
+
+    /// <summary>Whether the collider's bounds miss the box from <paramref name="low"/> to <paramref name="high"/> (then no exact test is needed).</summary>
+    private static bool OutsideBox(ColliderProxy proxy, Vector3 low, Vector3 high)
+    {
+        JBoundingBox box = proxy.WorldBoundingBox;
+        return box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z;
     }
 
     private bool IsSolid(PhysicsCollider other) =>
