@@ -164,7 +164,7 @@ def gate_bomb(L):
     return [
         obj("stage4", "Stage 4", active=False),
         obj("bombHint", "HUD Objective", parent="stage4", components=key_hint(
-            "A bomb by the gate! Hold {Use} beside it to defuse it.", [32, 56], [500, 26], 17, [1, 0.7, 0.65, 1], True)),
+            "A bomb by the gate! Hold {Use} beside it to defuse it.", [32, 56], [500, 26], 17, [1, 0.88, 0.84, 1], True)),
         obj("bombLabel", "Bomb Label", parent="stage4", components=[ui_text("BOMB", [360, 24], [70, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
         obj("bombCount", "Bomb Count", parent="stage4", components=[
             ui_text("0", [424, 20], [40, 30], 22, (1, 1, 1, 1), True, alignment="TopRight"),
