@@ -197,18 +197,20 @@ def lamp(id, position, colour, reach, intensity, shade=(0.4, 0.12, 0.4), drop=0.
     ]
 
 
-def player_props(objects):
+def player_props(objects, sight_panel=False):
     """The player's camera gets the ray for doors, drawers and radios with its hand icon (the
     crosshair moves onto its own object so the ray can swap the two), and the flashlight's beam,
-    off until the flashlight is taken."""
+    off until the flashlight is taken. With sight_panel, also Lockup's panel that tallies the
+    samples taken by sight; other levels that share the props have jobs of their own."""
     head = next(o for o in objects if o["id"] == "head")
     head["components"] = [c for c in head["components"] if c["type"] != "Crosshair"]
     head["components"].append({"type": "InteractionScript", "handIconObject": "handIcon", "Crosshair": "crosshair"})
     # The storeroom's samples (tagged "Key") are taken by sight; the panel tallies them and opens the gate.
-    head["components"].append({
-        "type": "Objective2Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": SOUNDS + "pickup_chime.wav",
-        "fontToUse": {"font": "fonts/DejaVuSans-Bold.ttf", "fontSize": 28, "alignment": "MiddleCentre", "normalTextColour": [0.6, 0.95, 1, 1]},
-        "ObjTrigger": "exit"})
+    if sight_panel:
+        head["components"].append({
+            "type": "Objective2Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": SOUNDS + "pickup_chime.wav",
+            "fontToUse": {"font": "fonts/DejaVuSans-Bold.ttf", "fontSize": 28, "alignment": "MiddleCentre", "normalTextColour": [0.6, 0.95, 1, 1]},
+            "ObjTrigger": "exit"})
     return [
         obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
         obj("handIcon", "Hand Icon", parent="head", active=False, components=[
@@ -249,7 +251,7 @@ def lockup_scene(op):
     L = op["layout"]
     w, l = L["width"], L["length"]
     objects = room(L)
-    objects += player_props(objects)
+    objects += player_props(objects, sight_panel=True)
 
     # South: the dark entrance with the flashlight; the plain door into the office.
     objects += partition("officeWall", L["officeZ"], L, w)

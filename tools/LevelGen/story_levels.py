@@ -8,7 +8,7 @@ import copy
 
 import playthrough_route as pr
 from combat_levels import enemy_template
-from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
+from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 
 TOOL = "tools/LevelGen/story_levels.py"
 GOLD = [1, 0.86, 0.45, 1]
@@ -157,6 +157,29 @@ def pad_story(L):
     return o
 
 
+def gate_bomb(L):
+    """Stage 4, once the pad is held: the infected squad's bomb on the way to the gate, to be
+    defused (Use held beside it) before the gate opens; counted on the panel's title row."""
+    bx, bz = L["bomb"]
+    return [
+        obj("stage4", "Stage 4", active=False),
+        obj("bombHint", "HUD Objective", parent="stage4", components=key_hint(
+            "A bomb by the gate! Hold {Use} beside it to defuse it.", [32, 56], [500, 26], 17, [1, 0.88, 0.84, 1], True)),
+        obj("bombLabel", "Bomb Label", parent="stage4", components=[ui_text("BOMB", [360, 24], [70, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("bombCount", "Bomb Count", parent="stage4", components=[
+            ui_text("0", [424, 20], [40, 30], 22, (1, 1, 1, 1), True, alignment="TopRight"),
+            {"type": "DefuseBombMission", "ObjTrigger": "exit"}]),
+        obj("bombTotal", "Bomb Total", parent="stage4", components=[ui_text("/ 1", [470, 24], [50, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("gateBomb", "Gate Bomb", tag="Bomb", parent="stage4", position=[bx, 0.2, bz], components=[
+            take_volume([0.5, 0.4, 0.5], 0.2),
+            {"type": "BombDefuse", "bombSound": "sounds/pickup_chime.wav", "onDie": [{"target": "bombCount", "operation": "SaveCivilian"}]}]),
+        obj("gateBombLook", "Gate Bomb Look", parent="gateBomb", position=[0, -0.2, 0], scale=[1.3, 1.3, 1.3], components=[
+            {"type": "ModelRenderer", "model": "models/bomb.obj"}]),
+        obj("gateBombLight", "Gate Bomb Light", parent="gateBomb", position=[0, 0.6, 0], components=[
+            {"type": "SceneLight", "kind": "Point", "colour": [1, 0.2, 0.1], "range": 3, "intensity": 1.0}]),
+    ]
+
+
 def mission_failed(reason):
     """The mission-failed screen: switched on by a zone whose time ran out, it freezes the game,
     frees the mouse and offers the level again or the main menu."""
@@ -193,7 +216,8 @@ def unlock_exit(objects, op):
 
 def holdout_scene(op):
     """Holdout: hold the ammo depot while setting up its charges (leaving it too long fails the
-    mission), blow the cracked wall, hold the landing pad, leave by the gate.
+    mission), take the demolition pack and blow the cracked wall, hold the landing pad, defuse the bomb
+    by the gate and leave by it.
 
     The story runs as a chain: the trigger box at the start speaks; entering the depot shows the
     instruction; the objective panel on the camera counts the charges ("Key") and, when all are
@@ -271,17 +295,35 @@ def holdout_scene(op):
         obj("crackedWall", "Cracked Wall", position=[0, 1.6, wz], components=solid([4, 3.2, 0.4], [0.62, 0.5, 0.42, 1], "textures/concrete.png", [2, 1.6])),
     ]
 
-    # Stage 2: plant the charge at the cracked wall, then get clear.
+    # Stage 2: take the demolition pack left by the depot, plant it at the cracked wall, then get clear.
+    pack = L["pack"]
     objects += [
         obj("stage2", "Stage 2", active=False),
-        obj("wallHint", "HUD Objective", parent="stage2", components=key_hint(
+        obj("packHint", "HUD Objective", parent="stage2", components=key_hint(
+            "Take the demolition pack past the depot: hold {Use} beside it.", [32, 56], [500, 26], 17, orange_line, True)),
+        # The pack's count on the title row, clear of the objective lines.
+        obj("packLabel", "Pack Label", parent="stage2", components=[ui_text("PACK", [360, 24], [70, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("packCount", "Pack Count", parent="stage2", components=[
+            ui_text("0", [424, 20], [40, 30], 22, (1, 1, 1, 1), True, alignment="TopRight"),
+            {"type": "ExplosiveMission", "ObjTriggerTrue": "wallStage", "ObjTriggerFalse": "packHint"}]),
+        obj("packTotal", "Pack Total", parent="stage2", components=[ui_text("/ 1", [470, 24], [50, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        # Taking the pack shows where it goes: the marker over the wall.
+        obj("demolitionPack", "Demolition Pack", tag="Explosive", parent="stage2", position=[pack[0], 0.25, pack[1]], components=[
+            take_volume([0.5, 0.3, 0.35], 0.25),
+            {"type": "ExplosiveCollect", "expSound": "sounds/pickup_chime.wav", "ObjTriggerSpawn": "wallMarker",
+             "onDie": [{"target": "packCount", "operation": "ExplosivePlant"}]}]),
+        obj("demolitionPackMesh", "Demolition Pack Look", parent="demolitionPack", components=[
+            {"type": "ShapeRenderer", "size": [0.5, 0.3, 0.35], "colour": [0.9, 0.12, 0.1, 1], "texture": "textures/metal.png"},
+            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        obj("wallStage", "Wall Stage", parent="stage2", active=False),
+        obj("wallHint", "HUD Objective", parent="wallStage", components=key_hint(
             "Walk up to the cracked wall to plant the charge. Then get clear!", [32, 56], [500, 26], 17, orange_line, True)),
-        obj("wallZone", "Wall Charge Zone", parent="stage2", position=[0, 0, wz - 1.8], components=[
+        obj("wallZone", "Wall Charge Zone", parent="wallStage", position=[0, 0, wz - 1.8], components=[
             volume((4, 3)),
             {"type": "DestroyWall", "countdownText": "wallCountdown", "ObjTrigger": "crackedWall", "ObjTrigger2": "plantedCharge",
              "TextObj": "wallCountdown", "expSound": "sounds/explosion_rumble.wav"}]),
         # The bob moves the mesh within its parent, so the parent holds the height.
-        obj("wallMarker", "Wall Marker", parent="stage2", position=[0, 2.6, wz - 1.8]),
+        obj("wallMarker", "Wall Marker", parent="stage2", active=False, position=[0, 2.6, wz - 1.8]),
         obj("wallMarkerMesh", "Wall Marker Arrow", parent="wallMarker", components=[
             {"type": "ShapeRenderer", "size": [0.4, 0.4, 0.4], "colour": orange}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         obj("plantedCharge", "Planted Charge", active=False, parent="crackedWall", position=[0, -0.3, -0.3], components=[
@@ -312,11 +354,12 @@ def holdout_scene(op):
             "Hold the landing pad until the helicopter is ready.", [32, 56], [500, 26], 17, green_line, True)),
         obj("pad", "Landing Pad Zone", parent="stage3", position=[pz["x"], 0, pz["z"]], components=[
             volume(pz["size"]),
-            {"type": "DefendTruckTimer", "timeLeft": pz["seconds"], "countdownText": "padCountdown", "ObjTrigger": "exit", "TextObj": "padCountdown"}]),
+            {"type": "DefendTruckTimer", "timeLeft": pz["seconds"], "countdownText": "padCountdown", "ObjTrigger": "stage4", "TextObj": "padCountdown"}]),
         obj("padCountdown", "Pad Countdown", active=False, components=[top_text("", 110, 46, green, 34)]),
     ]
     objects += zone_marks("pad", "pad", pz["size"], [0.4, 1, 0.5, 1])
     objects += pad_story(L)
+    objects += gate_bomb(L)
     # Walking into the depot sounds its alarm: the red lamp over it on, the calm lamp by the start off.
     objects += [obj("depotAlarm", "Depot Alarm Trigger", position=[0, 0, dz["z"]], components=[
         volume(dz["size"]), {"type": "NewTrigger3", "ObjTrigger": "alarmLamp", "ObjTrigger2": "startLamp"}])]
@@ -347,8 +390,12 @@ def holdout_route(L, next_scene):
         stand = (x, z - 2)
     wz = L["wallZ"]
     steps += [pr.wait(target="Stage 2", seconds=10)]
+    px, pz_ = L["pack"]
+    steps += [pr.hold("Use"), pr.walk(position=[px, 0, pz_]), pr.release("Use"), pr.wait(target="Wall Charge Zone", seconds=3)]
     steps += pr.walk_through([(0, wz - 2.2), (0, wz - 8), (0, wz + 2), (pz["x"], pz["z"])])
-    steps += [pr.fire_at("Flesh"), pr.walk(position=[pz["x"], 0, pz["z"]]), pr.wait(target="Exit", seconds=pz["seconds"] + 5), pr.walk("Exit")]
+    bx, bz = L["bomb"]
+    steps += [pr.fire_at("Flesh"), pr.walk(position=[pz["x"], 0, pz["z"]]), pr.wait(target="Stage 4", seconds=pz["seconds"] + 5),
+              pr.hold("Use"), pr.walk(position=[bx, 0, bz - 0.6]), pr.release("Use"), pr.wait(target="Exit", seconds=3), pr.walk("Exit")]
     return pr.route(next_scene, steps)
 
 
@@ -366,6 +413,8 @@ HOLDOUT = {
         "floorColour": [0.52, 0.5, 0.48], "floorTexture": "textures/concrete.png", "wallColour": [0.66, 0.6, 0.56],
         "depot": {"z": -4, "size": (14, 10), "crates": [(-4.5, -6.2), (4.5, -5.6), (-4, -0.8), (4.5, -1.8)]},
         "wallZ": 6,
+        "pack": (0, 1.4),
+        "bomb": (1.4, 17.4),
         "pad": {"x": 0, "z": 12.5, "size": (8, 7), "seconds": 15},
         # Woken in groups: with the depot (from the corners by the barrier) and with the pad (its far corners).
         "horde": [("hordeWest", -10.5, 4.5, 135, "zombieB"), ("hordeEast", 10.5, 4.5, 225, "zombieB"),

@@ -13,8 +13,6 @@ public class ComponentUseTests
     /// </summary>
     private static readonly string[] NotYetInAScene =
     {
-        // Missions and their items.
-        "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
         // Level flow and props.
         "EndLevelSlow",
         // Objective panels and story triggers.
