@@ -439,6 +439,30 @@ def key_vault(op):
     return {"objects": objects, "templates": zombies()}
 
 
+def demolition(op):
+    """Demolition: take the charges by sight (the panel counts them) and get back in the house."""
+    m, objects = build_map(op)
+    head = next(o for o in objects if o["id"] == "head")
+    head["components"].append({
+        "type": "ObjectiveScript", "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
+        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
+        "ObjTrigger": "exit"})
+    text_map.check_clear(m, "x")
+    for i, (x, z) in enumerate(m.all("x")):
+        # Tagged "Key": that is the tag every objective panel counts and takes.
+        objects += [
+            obj(f"charge{i + 1}Stand", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
+            obj(f"charge{i + 1}", f"Explosive {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": [0.45, 0.35, 0.35]}]),
+            obj(f"charge{i + 1}Look", "Explosive", parent=f"charge{i + 1}", components=[
+                {"type": "ModelRenderer", "model": "models/bomb.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        ]
+    infected(objects, m)
+    objects += title_panel("OPERATION DEMOLITION", "Aim at each explosive charge and hold {Use} to take it.",
+                           stage="exit", done="All charges taken. Walk into the green gate of the house.")
+    gate(m, op, objects)
+    return {"objects": objects, "templates": zombies()}
+
+
 def dim(sun, ambient, sky, fog, density):
     return {"sunDirection": [0.3, -1, 0.45], "sunColour": sun, "ambientColour": ambient, "skyColour": sky, "fogColour": fog, "fogDensity": density}
 
@@ -669,10 +693,31 @@ KEY_VAULT = operation(14, "Key Vault", "KeyVault", key_vault, {
 """,
     "lighting": dim([0.5, 0.55, 0.65], [0.3, 0.32, 0.36], [0.06, 0.07, 0.1], [0.07, 0.08, 0.1], 0.03),
     "lamp": ([0.85, 0.9, 1], 9, 1.2), "floorColour": [0.6, 0.62, 0.66], "floorTexture": "textures/floor_tiles.png", "wallColour": [0.64, 0.68, 0.72],
+}, WALK_IN, "DemolitionSlides")
+
+DEMOLITION = operation(15, "Demolition", "Demolition", demolition, {
+    "map": """
+##########E#########
+#..................#
+#..*............*..#
+#..................#
+#....x........x....#
+#..................#
+#..z...........y...#
+#........cc........#
+#..................#
+#...x..........x...#
+#..................#
+#.......*..........#
+#.........P........#
+####################
+""",
+    "lighting": dim([0.9, 0.8, 0.65], [0.34, 0.32, 0.3], [0.2, 0.16, 0.14], [0.22, 0.18, 0.15], 0.025),
+    "lamp": ([1, 0.85, 0.6], 9, 1.2), "floorColour": [0.62, 0.6, 0.56], "floorTexture": "textures/concrete.png", "wallColour": [0.66, 0.6, 0.54],
 }, WALK_IN, "MenuLevel")
 
 # In menu order, after the operations of interaction_levels.py.
-CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, FUEL_STOP, DARK_LAB, ARCHIVE, LAST_STAND, KEY_VAULT]
+CAMPAIGN_OPERATIONS = [AMMO_DUMP, SAFE_HOUSE, SHORT_FUSE, BREADLINE, FUEL_STOP, DARK_LAB, ARCHIVE, LAST_STAND, KEY_VAULT, DEMOLITION]
 
 
 def write_all():

@@ -65,6 +65,11 @@ def route_of(op):
                          pr.walk(position=[dx + 0.5, 0, dz - 1]), pr.walk(position=[dx + 0.5, 0, dz + 1.5])]
         for i, (x, z) in enumerate(m.all("K")):
             steps += [pr.walk(position=[x, 0, z - 1.8], path=True), pr.use_at(f"Key Card {i + 1}")]
+    elif scene == "Demolition":
+        # Each charge by sight from a step before it.
+        steps = list(fight)
+        for i, (x, z) in enumerate(m.all("x")):
+            steps += [pr.walk(position=[x, 0, z - 1.8], path=True), pr.use_at(f"Explosive {i + 1}")]
     elif scene == "Archive":
         steps = fight + _collect(m, "p", "Diary Page")
     elif scene == "LastStand":

@@ -42,6 +42,10 @@ public static class CampaignRecipes
     public static Picture KeyVault2() => StoryRecipes.Slide(StoryRecipes.Depot(88), "THE VAULT", "FIND ITS KEY IN THE OFFICES, OPEN IT,", "AND TAKE EVERY KEY CARD.");
     public static Picture KeyVaultCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(87, Day));
 
+    public static Picture Demolition1() => StoryRecipes.Slide(StoryRecipes.Skyline(89, Amber), "OPERATION: DEMOLITION", "THE BRIDGE CREW LEFT ITS CHARGES BEHIND.", "WE NEED THEM TO BLOCK THE ROAD.");
+    public static Picture Demolition2() => StoryRecipes.Slide(StoryRecipes.Depot(90), "THE CHARGES", "TAKE EVERY EXPLOSIVE CHARGE,", "THEN GET BACK IN THE HOUSE.");
+    public static Picture DemolitionCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(89, Amber));
+
     public static Picture LastStand1() => StoryRecipes.Slide(StoryRecipes.Skyline(81, Blood), "OPERATION: LAST STAND", "THE BUTCHER HAD A BROTHER.", "IT WAITS IN THE STOCKYARD PEN.");
     public static Picture LastStand2() => StoryRecipes.Slide(StoryRecipes.Depot(82), "CLEAR THE YARD", "SHOOT EVERY INFECTED, AND THE PEN OPENS.", "THEN END IT.");
     public static Picture LastStandCard() => LevelMenuRecipes.Card(StoryRecipes.Skyline(81, Blood));

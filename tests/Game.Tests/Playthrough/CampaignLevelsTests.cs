@@ -37,7 +37,8 @@ public class CampaignLevelsTests
         { "DarkLab", "TTube", "ArchiveSlides" },
         { "Archive", "Page", "screen" },
         { "LastStand", "Flesh", "screen" },
-        { "KeyVault", "Key", "MenuLevel" },
+        { "KeyVault", "Key", "DemolitionSlides" },
+        { "Demolition", "Key", "MenuLevel" },
     };
 
     private static HeadlessHost Start(string scene, int level = 6)

@@ -15,8 +15,6 @@ public class ComponentUseTests
     {
         // Level flow and props.
         "EndLevelSlow",
-        // Objective panels and story triggers.
-        "ObjectiveScript",
     };
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
