@@ -453,7 +453,7 @@ def demolition(op):
         objects += [
             obj(f"charge{i + 1}Stand", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
             obj(f"charge{i + 1}", f"Explosive {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": [0.45, 0.35, 0.35]}]),
-            obj(f"charge{i + 1}Look", "Explosive", parent=f"charge{i + 1}", components=[
+            obj(f"charge{i + 1}Look", "Explosive", parent=f"charge{i + 1}", scale=[1.6, 1.6, 1.6], components=[
                 {"type": "ModelRenderer", "model": "models/bomb.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         ]
     infected(objects, m)
@@ -698,12 +698,12 @@ KEY_VAULT = operation(14, "Key Vault", "KeyVault", key_vault, {
 DEMOLITION = operation(15, "Demolition", "Demolition", demolition, {
     "map": """
 ##########E#########
-#..................#
+#..z............y..#
 #..*............*..#
 #..................#
 #....x........x....#
 #..................#
-#..z...........y...#
+#..................#
 #........cc........#
 #..................#
 #...x..........x...#
