@@ -412,26 +412,39 @@ def vault_door(m, name, key_name, notice_id):
     ]
 
 
+def objective_panel(objects, cls, **more):
+    """An objective panel on the player's camera that opens the exit once every "Key" object is taken by sight."""
+    head = next(o for o in objects if o["id"] == "head")
+    head["components"].append(dict({
+        "type": cls, "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
+        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
+        "ObjTrigger": "exit"}, **more))
+
+
+def on_plinths(m, char, plinth_id, id, name, model, scale, size):
+    """An item at each `char` of the map on a plinth, at eye height, tagged "Key" (the tag every
+    objective panel counts and takes), its hovering look on a child."""
+    text_map.check_clear(m, char)
+    objects = []
+    for i, (x, z) in enumerate(m.all(char)):
+        objects += [
+            obj(f"{plinth_id}{i + 1}", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
+            obj(f"{id}{i + 1}", f"{name} {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": size}]),
+            obj(f"{id}{i + 1}Look", name, parent=f"{id}{i + 1}", scale=[scale] * 3, components=[
+                {"type": "ModelRenderer", "model": model}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        ]
+    return objects
+
+
 def key_vault(op):
     """Key Vault: find the vault key, open the locked vault with it, take its key cards by sight (the panel counts them) and leave."""
     m, objects = build_map(op)
     objects += player_props(objects)
-    head = next(o for o in objects if o["id"] == "head")
-    head["components"].append({
-        "type": "ObjectiveScriptKey", "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
-        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
-        "ObjTrigger": "exit", "Obj2Trigger": "titleHint"})
+    objective_panel(objects, "ObjectiveScriptKey", Obj2Trigger="titleHint")
     objects += key("vaultKey", m.one("k"), "Vault Key")
     objects += vault_door(m, "Vault Door", "Vault Key", "lockedNotice")
     objects += notice("lockedNotice", "The vault is locked. Its key is somewhere in the offices.")
-    text_map.check_clear(m, "K")
-    for i, (x, z) in enumerate(m.all("K")):
-        objects += [
-            obj(f"plinth{i + 1}", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
-            obj(f"keyCard{i + 1}", f"Key Card {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": [0.45, 0.3, 0.3]}]),
-            obj(f"keyCard{i + 1}Look", "Key Card", parent=f"keyCard{i + 1}", scale=[2.2, 2.2, 2.2], components=[
-                {"type": "ModelRenderer", "model": "models/key.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
-        ]
+    objects += on_plinths(m, "K", "plinth", "keyCard", "Key Card", "models/key.obj", 2.2, [0.45, 0.3, 0.3])
     infected(objects, m)
     objects += title_panel("OPERATION KEY VAULT", "Open the vault with its key; aim at each key card, hold {Use}.",
                            stage="exit", done="All key cards taken. Walk into the green gate.")
@@ -442,20 +455,8 @@ def key_vault(op):
 def demolition(op):
     """Demolition: take the charges by sight (the panel counts them) and get back in the house."""
     m, objects = build_map(op)
-    head = next(o for o in objects if o["id"] == "head")
-    head["components"].append({
-        "type": "ObjectiveScript", "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
-        "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
-        "ObjTrigger": "exit"})
-    text_map.check_clear(m, "x")
-    for i, (x, z) in enumerate(m.all("x")):
-        # Tagged "Key": that is the tag every objective panel counts and takes.
-        objects += [
-            obj(f"charge{i + 1}Stand", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
-            obj(f"charge{i + 1}", f"Explosive {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": [0.45, 0.35, 0.35]}]),
-            obj(f"charge{i + 1}Look", "Explosive", parent=f"charge{i + 1}", scale=[1.6, 1.6, 1.6], components=[
-                {"type": "ModelRenderer", "model": "models/bomb.obj"}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
-        ]
+    objective_panel(objects, "ObjectiveScript")
+    objects += on_plinths(m, "x", "chargePlinth", "charge", "Explosive", "models/bomb.obj", 1.6, [0.45, 0.35, 0.35])
     infected(objects, m)
     objects += title_panel("OPERATION DEMOLITION", "Aim at each explosive charge and hold {Use} to take it.",
                            stage="exit", done="All charges taken. Walk into the green gate of the house.")
