@@ -174,7 +174,14 @@ internal sealed class DesktopGame : IDisposable
         var prepared = Task.Run(() => PrepareAhead(sceneName));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Multisampling can only be asked for before the window opens; under software GL it
+        // costs nearly twice the frame time, so the player may turn it off (from the next start).
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.AntiAliasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (options.Frames is null && settings.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

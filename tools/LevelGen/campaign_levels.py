@@ -185,6 +185,19 @@ def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", 
 
 # ---------------------------------------------------------------- the operations
 
+def held_zone_with_timer(m, op, stage, stage_name, zone_id, zone_name, mission, timer_id, timer_name):
+    """A stage (off at first) holding the zone of the map's `~`: leaving it too long fails the
+    mission (`mission`), staying in it for the layout's "seconds" opens the exit."""
+    zx, zz, sx, sz = m.zone("~")
+    text = timer_id + "Text"
+    return [obj(stage, stage_name, active=False)] + hold_zone(
+        m, zone_id, zone_name, "~", mission, zone_id + "Warning", parent=stage) + [
+        obj(timer_id, timer_name, parent=stage, position=[zx, 0, zz], components=[
+            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": op["layout"]["seconds"], "countdownText": text, "ObjTrigger": "exit", "TextObj": text}]),
+        obj(text, timer_name + " Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
+    ]
+
+
 def ammo_dump(op):
     """Ammo Dump: take every ammunition crate of the dump among the infected, then walk out through the gate."""
     m, objects = build_map(op)
@@ -262,19 +275,11 @@ def short_fuse(op):
 def breadline(op):
     """Breadline: gather the food of the market, then hold the store by the gate until the truck comes."""
     m, objects = build_map(op)
-    L = op["layout"]
     total = place(objects, m, "f", "food", "Food Supply", 0.3)
     infected(objects, m)
     objects += hud_panel("FOOD SUPPLIES", "FoodMission", total, "Gather the food: hold {Use} beside each supply.",
                          "Hold the store (yellow lines) until the truck comes.", stage="store")
-    zx, zz, sx, sz = m.zone("~")
-    objects += [obj("store", "Food Store", active=False)]
-    objects += hold_zone(m, "storeZone", "Food Store Zone", "~", "DefendFoodMission", "storeWarning", parent="store")
-    objects += [
-        obj("truckTimer", "Truck Timer", parent="store", position=[zx, 0, zz], components=[
-            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": L["seconds"], "countdownText": "truckText", "ObjTrigger": "exit", "TextObj": "truckText"}]),
-        obj("truckText", "Truck Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
-    ]
+    objects += held_zone_with_timer(m, op, "store", "Food Store", "storeZone", "Food Store Zone", "DefendFoodMission", "truckTimer", "Truck Timer")
     gate(m, op, objects)
     objects += mission_failed("You left the food store to the looters.")
     templates = item_template("food", "Food Supply", "Food", "FoodCollect", "foodSound", "hudCount", "SaveCivilian", "food", 1.3, 0.3)
@@ -349,25 +354,17 @@ def last_stand(op):
 def fuel_stop(op):
     """Fuel Stop: take the gasoline cans of the station, then stay by the truck while it is filled; leaving it fails."""
     m, objects = build_map(op)
-    L = op["layout"]
     total = place(objects, m, "g", "gasCan", "Gasoline Can", 0.3)
     infected(objects, m)
     objects += hud_panel("GASOLINE CANS", "GasMission", total, "Take the gasoline cans: hold {Use} beside each.",
                          "Stay by the truck (yellow lines) while it is filled.", stage="truckStage")
-    zx, zz, sx, sz = m.zone("~")
     tx, tz, tsx, tsz = m.zone("T")
     objects += [
         obj("truck", "Fuel Truck", position=[tx, 0, tz]),
         obj("truckBody", "Truck Tank", parent="truck", position=[0, 1.1, -0.4], components=solid([tsx - 0.2, 1.6, tsz - 1.2], [0.75, 0.72, 0.66, 1], "textures/metal.png")),
         obj("truckCab", "Truck Cab", parent="truck", position=[0, 1.0, tsz / 2 - 0.5], components=solid([tsx - 0.2, 1.9, 0.9], [0.7, 0.2, 0.12, 1], "textures/metal.png")),
-        obj("truckStage", "Truck Stage", active=False),
     ]
-    objects += hold_zone(m, "truckZone", "Truck Zone", "~", "DefendTruckMission", "truckWarning", parent="truckStage")
-    objects += [
-        obj("fillTimer", "Fill Timer", parent="truckStage", position=[zx, 0, zz], components=[
-            volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": L["seconds"], "countdownText": "fillText", "ObjTrigger": "exit", "TextObj": "fillText"}]),
-        obj("fillText", "Fill Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
-    ]
+    objects += held_zone_with_timer(m, op, "truckStage", "Truck Stage", "truckZone", "Truck Zone", "DefendTruckMission", "fillTimer", "Fill Timer")
     gate(m, op, objects)
     objects += mission_failed("You left the truck, and the looters took it.")
     templates = item_template("gasCan", "Gasoline Can", "Gasoline", "GasCollect", "gasSound", "hudCount", "SaveCivilian", "gascan", 1.3, 0.3)

@@ -104,6 +104,89 @@ def chest(prefix, x, z, drawers):
     return objects
 
 
+def slide_clip(name, start, end, seconds=0.6):
+    return {"name": name, "length": seconds, "wrap": "Once", "tracks": [{"path": "Cabinet Drawer", "property": "position", "keys": [
+        {"time": 0, "value": start + [0]}, {"time": seconds, "value": end + [0]}]}]}
+
+
+def cabinet(prefix, x, z):
+    """A steel cabinet against the west wall whose drawer its animator slides out (the bool
+    "isOpen" of DrawerScript). Its catch is taken with the use ray, and taking it springs the
+    drawer, with rifle rounds in it."""
+    depth, width, height = 0.5, 0.7, 1.1
+    shut, out = [0, 0.75, 0], [0.38, 0.75, 0]
+    animator = {
+        "type": "Animator", "parameters": [{"name": "isOpen", "kind": "Bool"}],
+        "states": [{"name": "Idle"}, {"name": "Open", "clip": slide_clip("Open", shut, out)}, {"name": "Shut", "clip": slide_clip("Shut", out, shut)}],
+        "transitions": [
+            {"from": "Idle", "to": "Open", "conditions": [{"kind": "Bool", "parameter": "isOpen", "value": True}]},
+            {"from": "Shut", "to": "Open", "conditions": [{"kind": "Bool", "parameter": "isOpen", "value": True}]},
+            {"from": "Open", "to": "Shut", "conditions": [{"kind": "Bool", "parameter": "isOpen", "value": False}]}],
+    }
+    return [
+        obj(prefix, "Steel Cabinet", position=[x, 0, z], components=[
+            {"type": "AudioSource", "spatialBlend": 1, "minDistance": 1.5, "maxDistance": 25},
+            animator,
+            {"type": "DrawerScript", "myFx": prefix, "doorSound": SOUNDS + "door_creak.wav"}]),
+        obj(prefix + "Body", "Steel Cabinet Body", parent=prefix, position=[0, height / 2, 0],
+            components=solid([depth, height, width], [0.42, 0.46, 0.5, 1], "textures/metal.png")),
+        # The drawer: a tray whose front stands 1 cm proud of the body; its rounds ride in it.
+        obj(prefix + "Drawer", "Cabinet Drawer", parent=prefix, position=shut, components=[
+            {"type": "ShapeRenderer", "size": [depth * 0.9, 0.18, width * 0.85], "colour": [0.36, 0.4, 0.44, 1], "texture": "textures/metal.png"}]),
+        obj(prefix + "DrawerFront", "Cabinet Drawer Front", parent=prefix + "Drawer", position=[depth * 0.45 + 0.015, 0, 0], components=[
+            {"type": "ShapeRenderer", "size": [0.03, 0.22, width * 0.9], "colour": [0.5, 0.55, 0.6, 1], "texture": "textures/metal.png"}]),
+        obj(prefix + "Ammo", "Rifle Rounds", tag="Usable", parent=prefix + "Drawer", position=[0, 0.1, 0], components=[
+            {"type": "BoxCollider", "size": [0.3, 0.2, 0.3], "isTrigger": True},
+            {"type": "WeaponAmmoPickup", "ammoType": "rifle", "amount": 30, "pickupSound": SOUNDS + "pickup_chime.wav"}]),
+        obj(prefix + "AmmoLook", "Rifle Rounds Look", parent=prefix + "Ammo", components=[
+            {"type": "ShapeRenderer", "size": [0.26, 0.1, 0.18], "colour": [0.35, 0.45, 0.25, 1], "texture": "textures/metal.png"}]),
+        # The catch: a red handle on the cabinet's face, taken off with Use.
+        obj(prefix + "Catch", "Cabinet Catch", tag="Usable", position=[x + depth / 2 + 0.04, 1.0, z], components=[
+            {"type": "BoxCollider", "size": [0.12, 0.14, 0.3], "isTrigger": True},
+            {"type": "SimplePickup", "pickupSound": SOUNDS + "door_locked.wav",
+             "onDie_1": [{"target": prefix, "operation": "ChangeDrawerState"}]},
+            {"type": "ShapeRenderer", "size": [0.06, 0.08, 0.24], "colour": [0.85, 0.12, 0.08, 1], "emissive": [0.35, 0.03, 0.02]}]),
+    ]
+
+
+SAMPLE_SPOTS = [(-3.45, 5.4), (-3.45, 6.6), (3.45, 6.0)]
+
+
+def samples(L):
+    """The anti-virus samples on brackets before the storeroom shelves, glowing so that they show
+    in the dark; a cold light over them comes on as the player enters."""
+    o = []
+    for i, (x, z) in enumerate(SAMPLE_SPOTS):
+        o += [
+            obj(f"sample{i + 1}", f"Sample {i + 1}", tag="Key", position=[x, 1.2, z], components=[
+                {"type": "BoxCollider", "size": [0.3, 0.4, 0.3]}]),
+            obj(f"sample{i + 1}Tube", "Sample Tube", parent=f"sample{i + 1}", components=[
+                {"type": "ShapeRenderer", "shape": "Cylinder", "size": [0.12, 0.34, 0.12], "colour": [0.4, 0.95, 1, 1], "emissive": [0.2, 0.6, 0.7]}]),
+            obj(f"sample{i + 1}Bracket", "Sample Bracket", position=[x, 1.0, z], components=[
+                {"type": "ShapeRenderer", "size": [0.3, 0.04, 0.3], "colour": [0.5, 0.52, 0.55, 1], "texture": "textures/metal.png"}]),
+        ]
+    o.append(obj("samplesGlow", "Samples Light", active=False, position=[0, 2.6, 6.0], components=[
+        {"type": "SceneLight", "kind": "Point", "colour": [0.55, 0.9, 1.0], "range": 6, "intensity": 0.8}]))
+    return o
+
+
+def briefcase(position):
+    """The director's briefcase on the office floor by the desk: taken by holding Use beside it,
+    counted by the panel's records line."""
+    x, _, z = position
+    return [
+        obj("briefcase", "Director's Briefcase", tag="Briefcase", position=[x, 0.2, z], rotation=[0, 25, 0], components=[
+            take_volume([0.5, 0.4, 0.15], 0.2),
+            {"type": "BriefcaseCollect", "briefcaseSound": SOUNDS + "pickup_chime.wav",
+             "onDie": [{"target": "hudRecordsCount", "operation": "SaveCivilian"}]}]),
+        obj("briefcaseLook", "Briefcase Look", parent="briefcase", position=[0, -0.2, 0], scale=[1.4, 1.4, 1.4], components=[
+            {"type": "ModelRenderer", "model": "models/briefcase.obj"}]),
+        # A faint glint, so that it is found in the dark before the flashlight.
+        obj("briefcaseGlint", "Briefcase Glint", parent="briefcase", position=[0, 0.5, 0], components=[
+            {"type": "SceneLight", "kind": "Point", "colour": [1, 0.85, 0.55], "range": 1.6, "intensity": 0.6}]),
+    ]
+
+
 def lamp(id, position, colour, reach, intensity, shade=(0.4, 0.12, 0.4), drop=0.3):
     return [
         obj(id, "Lamp", position=position, components=[
@@ -114,13 +197,20 @@ def lamp(id, position, colour, reach, intensity, shade=(0.4, 0.12, 0.4), drop=0.
     ]
 
 
-def player_props(objects):
+def player_props(objects, sight_panel=False):
     """The player's camera gets the ray for doors, drawers and radios with its hand icon (the
     crosshair moves onto its own object so the ray can swap the two), and the flashlight's beam,
-    off until the flashlight is taken."""
+    off until the flashlight is taken. With sight_panel, also Lockup's panel that tallies the
+    samples taken by sight; other levels that share the props have jobs of their own."""
     head = next(o for o in objects if o["id"] == "head")
     head["components"] = [c for c in head["components"] if c["type"] != "Crosshair"]
     head["components"].append({"type": "InteractionScript", "handIconObject": "handIcon", "Crosshair": "crosshair"})
+    # The storeroom's samples (tagged "Key") are taken by sight; the panel tallies them and opens the gate.
+    if sight_panel:
+        head["components"].append({
+            "type": "Objective2Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": SOUNDS + "pickup_chime.wav",
+            "fontToUse": {"font": "fonts/DejaVuSans-Bold.ttf", "fontSize": 28, "alignment": "MiddleCentre", "normalTextColour": [0.6, 0.95, 1, 1]},
+            "ObjTrigger": "exit"})
     return [
         obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
         obj("handIcon", "Hand Icon", parent="head", active=False, components=[
@@ -130,6 +220,11 @@ def player_props(objects):
         obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.82], "range": 16, "intensity": 2.2,
              "spotAngle": 42, "spotSoftness": 0.5}]),
+        # The beam's spill off the walls: a faint glow that hangs over the player at head height
+        # wherever they go, so that the floor at their feet shows once the flashlight is on.
+        obj("flashlightSpill", "Flashlight Spill", parent="flashlightBeam", components=[
+            {"type": "CameraFollow", "Target": "player"},
+            {"type": "SceneLight", "kind": "Point", "colour": [1.0, 0.95, 0.82], "range": 3.5, "intensity": 0.35}]),
     ]
 
 
@@ -152,11 +247,11 @@ def flashlight(position, beam, hint):
 
 def lockup_scene(op):
     """Lockup: take the flashlight, search the office drawers for the storeroom key, open the
-    locked storeroom and leave by the green gate."""
+    locked storeroom, take its anti-virus samples and leave by the green gate."""
     L = op["layout"]
     w, l = L["width"], L["length"]
     objects = room(L)
-    objects += player_props(objects)
+    objects += player_props(objects, sight_panel=True)
 
     # South: the dark entrance with the flashlight; the plain door into the office.
     objects += partition("officeWall", L["officeZ"], L, w)
@@ -176,6 +271,8 @@ def lockup_scene(op):
             {"type": "Radio", "myFx": "radio", "radioSound": SOUNDS + "radio_static.wav"}]),
         obj("radioLook", "Radio Look", parent="radio", components=[{"type": "ModelRenderer", "model": "models/radio.obj"}]),
     ]
+    objects += cabinet("cabinet", -4.7, -2.2)
+    objects += briefcase([-3.7, 0, -0.9])
     objects += lamp("officeLamp", [-4.3, 1.05, -0.1], [1, 0.75, 0.45], 3.2, 0.7, shade=(0.18, 0.1, 0.18), drop=0.12)
 
     # North: the locked storeroom, its cage door that swings open as the player walks up, the gate.
@@ -185,7 +282,7 @@ def lockup_scene(op):
     objects += [
         obj("storeEntry", "Storeroom Story Trigger", position=[0, 0, L["storeZ"] + 1.4], components=[
             {"type": "BoxCollider", "size": [w, 3, 1.2], "centre": [0, 1.5, 0], "isTrigger": True},
-            {"type": "NewTrigger3a", "ObjTrigger": "exit", "ObjTrigger2": "hudStage1", "ObjTrigger3": "hudStage2"}]),
+            {"type": "NewTrigger3a", "ObjTrigger": "samplesGlow", "ObjTrigger2": "hudStage1", "ObjTrigger3": "hudStage2"}]),
     ]
     objects += partition("cageWall", L["cageZ"], L, w)
     objects += [
@@ -200,6 +297,7 @@ def lockup_scene(op):
     for i, (x, z) in enumerate(L["shelves"]):
         objects.append(obj(f"shelf{i + 1}", "Storeroom Shelf", position=[x, 1.0, z],
                            components=solid([0.6, 2.0, 2.4], [0.5, 0.52, 0.55, 1], "textures/metal.png")))
+    objects += samples(L)
     objects += lamp("storeLamp", [0, 2.9, L["storeZ"] + 2.5], [0.75, 0.85, 1.0], 6, 0.9)
 
     # The HUD: the operation's name, the goal, and a line per stage.
@@ -207,17 +305,29 @@ def lockup_scene(op):
     objects += [
         obj("hudPanel", "HUD Panel", components=[
             {"type": "UiImage", "texture": "textures/ui_panel.png", "colour": [1, 1, 1, 0.85],
-             "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, 16], "size": [560, 110]}}]),
+             "layout": {"anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "position": [16, 16], "size": [560, 144]}}]),
         obj("hudLabel", "HUD Label", components=[ui_text("OPERATION LOCKUP", [32, 22], [520, 30], 22, GOLD, True)]),
         obj("hudFlashlightHint", "HUD Objective", components=key_hint(
             "It is dark: take the flashlight on the crate (hold {Use} beside it).", [32, 86], [540, 26], 16, (1, 0.85, 0.65, 1))),
         obj("hudStage1", "HUD Objective", components=key_hint(
             "Find the storeroom key: aim at doors and drawers and press {Use}.", [32, 58], [540, 26], 16)),
+        # A side job: the director's briefcase with the clinic's records, counted on the panel.
+        obj("hudRecords", "HUD Objective", components=key_hint(
+            "Also worth taking: the director's briefcase (hold {Use} beside it).", [32, 114], [430, 26], 16, (0.85, 0.87, 0.9, 1))),
+        obj("hudRecordsCount", "Records Count", components=[
+            ui_text("0", [474, 112], [34, 28], 20, (1, 1, 1, 1), True, alignment="TopRight"),
+            {"type": "BriefcaseMission", "ObjTrigger": "hudRecordsDone"}]),
+        obj("hudRecordsTotal", "HUD Total", components=[ui_text("/ 1", [512, 114], [50, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("hudRecordsDone", "Records Taken", active=False, components=[
+            ui_text("RECORDS TAKEN", [330, 22], [230, 30], 17, (0.45, 1, 0.6, 1), True, alignment="TopRight")]),
         obj("hudStage2", "HUD Objective", active=False, components=key_hint(
-            "Through the storeroom to the green gate.", [32, 58], [540, 26], 16, (0.62, 1, 0.7, 1), True)),
+            "Take the anti-virus samples off the shelves: aim at one, hold {Use}.", [32, 58], [540, 26], 16, (0.62, 1, 0.7, 1), True)),
     ]
 
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
+    # Once the samples are all taken the panel switches the exit on, and with it this line.
+    objects.append(obj("hudStage3", "HUD Objective", parent="exit", components=key_hint(
+        "Samples taken: through the cage to the green gate.", [32, 86], [540, 26], 16, (0.62, 1, 0.7, 1), True)))
     unlock_exit(objects, op)
     objects += pause_objects()
     objects.append(lockup_route(L, op["next"]))
@@ -226,7 +336,7 @@ def lockup_scene(op):
 
 def lockup_route(L, next_scene):
     """The flashlight (Use held beside its crate), the office door, the key drawer (the middle
-    one) and the key in it, the storeroom door, past the cage door to the gate."""
+    one) and the key in it, the storeroom door, the three samples, past the cage door to the gate."""
     office, store, cage = L["officeZ"], L["storeZ"], L["cageZ"]
     office_desk = (3.3, 1.0)
     key_drawer = [4.44, 0.46, 1.0]
@@ -236,6 +346,10 @@ def lockup_route(L, next_scene):
         *pr.walk_through([(0, store - 1.8), office_desk]), pr.use_at(position=key_drawer), pr.wait(1),
         pr.use_at("Storeroom Key"),
         pr.walk(position=[0, 0, store - 1.8]), pr.use_at(position=[0.1, 1.2, store]), pr.wait(1.5),
+        pr.walk(position=[0, 0, store + 2.3]),
+        *[step for i, (x, z) in enumerate(SAMPLE_SPOTS) for step in (
+            pr.walk(position=[x - 1.5 if x > 0 else x + 1.5, 0, z]), pr.use_at(f"Sample {i + 1}"))],
+        pr.wait(target="Exit", seconds=15),
         *pr.walk_through([(0, store + 2.3), (0, cage - 0.8)]), pr.wait(1),
         pr.walk("Exit"),
     ])

@@ -169,10 +169,12 @@ def exit_gate(ex, position):
             {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         obj("exitMarkerMesh", "Exit Marker Diamond", parent="exitMarkerSpin", rotation=[45, 0, 45], components=[
             {"type": "ShapeRenderer", "size": [0.4, 0.4, 0.4], "colour": [0.4, 1, 0.55, 1]}]),
-        # A dark band under the hint keeps it readable over whatever the camera sees.
+        # A dark band under the hint keeps it readable over whatever the camera sees, the lit
+        # green doorway close up included: as wide as the hint's box, so the longest hint stays
+        # on it, and as opaque as the HUD panel, so the green glow does not come through.
         obj("exitHintBand", "Exit Hint Band", parent="exit", components=[
-            {"type": "UiImage", "colour": [0.03, 0.04, 0.05, 0.72],
-             "layout": {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, -92], "size": [720, 52]}}]),
+            {"type": "UiImage", "colour": [0.03, 0.04, 0.05, 0.85],
+             "layout": {"anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, -92], "size": [920, 52]}}]),
         obj("exitHint", "Exit Hint", parent="exit", components=key_hint(
             ex["hint"], [0, -98], [900, 40], 24, (0.4, 1, 0.55, 1), True, anchor=(0.5, 1), pivot=(0.5, 1), alignment="MiddleCentre")),
     ]

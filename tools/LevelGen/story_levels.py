@@ -8,7 +8,7 @@ import copy
 
 import playthrough_route as pr
 from combat_levels import enemy_template
-from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, ui_button, ui_text, write_scene
+from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 
 TOOL = "tools/LevelGen/story_levels.py"
 GOLD = [1, 0.86, 0.45, 1]
@@ -69,6 +69,117 @@ def wall(length, layout, colour=None):
     return solid([length, 3.2, 0.3], colour or layout["wallColour"], "textures/wall_panels.png", [length / 3, 1])
 
 
+def band_text(id, text, parent=None, y=-210, colour=GOLD, top=False):
+    """A line naming controls on a dark band, off until a story trigger shows it: above the bottom
+    of the screen (clear of the take prompt under the crosshair), or `top` under the countdowns."""
+    edge = 0 if top else 1
+    band_y = y - 6 if top else y + 6
+    return [
+        obj(id, "Story Text", parent=parent, active=False, components=[
+            {"type": "UiImage", "colour": [0.05, 0.04, 0.03, 0.82],
+             "layout": {"anchorMin": [0.5, edge], "anchorMax": [0.5, edge], "pivot": [0.5, edge], "position": [0, band_y], "size": [1000, 50]}}]),
+        obj(id + "Line", "Story Text Line", parent=id, components=key_hint(
+            text, [0, y], [980, 38], 22, colour, True, anchor=(0.5, edge), pivot=(0.5, edge), alignment="MiddleCentre")),
+    ]
+
+
+def lamp_light(id, name, position, colour, reach, intensity, parent=None, active=None, size=0.3):
+    """A glowing bulb with its light."""
+    return [
+        obj(id, name, parent=parent, active=active, position=position, components=[
+            {"type": "ShapeRenderer", "shape": "Sphere", "size": [size, size, size], "colour": [1, 1, 1, 1], "emissive": colour}]),
+        obj(id + "Light", name + " Light", parent=id, position=[0, -0.3, 0], components=[
+            {"type": "SceneLight", "kind": "Point", "colour": colour, "range": reach, "intensity": intensity}]),
+    ]
+
+
+def supply_corner(L):
+    """The lockers by the start: things worked by holding Use beside them, each telling or
+    switching a piece of the story. None is needed to finish; the HUD line of each corner names them."""
+    x = L["width"] / 2 - 1.5
+    zs = (-18, -15, -12)
+    box = lambda id, name, px, pz, colour, size=(0.8, 1.0, 0.8): obj(
+        id, name, position=[px, size[1] / 2, pz], components=solid(list(size), colour, "textures/metal.png"))
+    use = lambda id, name, px, pz, comp: obj(id, name, position=[px, 0, pz], components=[volume((2.2, 2.2)), comp])
+    o = []
+    # West: the radio log (heard again at will), the sealed orders (read once) and the flares.
+    o += [box("logBox", "Field Radio", -x, zs[0], [0.25, 0.3, 0.22, 1]),
+          use("logTrigger", "Radio Log Trigger", -x, zs[0], {"type": "TextTriggerNew2", "textObject": "logText", "waitTime": 6})]
+    o += band_text("logText", "RADIO LOG: Squad two went for the pad and never came back. Set the charges first.")
+    o += [box("ordersBox", "Orders Case", -x, zs[1], [0.5, 0.35, 0.2, 1], (0.7, 0.9, 0.5)),
+          use("ordersTrigger", "Sealed Orders Trigger", -x, zs[1], {"type": "TextTriggerNew3", "textObject": "ordersText", "waitTime": 7})]
+    o += band_text("ordersText", "SEALED ORDERS: Blow the cracked wall. The helicopter lands beyond it.")
+    o += [box("flareCrate", "Flare Crate", -x, zs[2], [0.7, 0.15, 0.1, 1]),
+          use("flareTrigger", "Flare Trigger", -x, zs[2], {"type": "NewTriggerExp", "ObjTrigger": "flare"})]
+    o += lamp_light("flare", "Lit Flare", [-x, 1.1, zs[2]], [1, 0.25, 0.15], 7, 1.4, active=False, size=0.16)
+    # East: the floodlight switch, the generator and the detonator to test.
+    o += [box("floodSwitch", "Floodlight Switch", x, zs[0], [0.55, 0.55, 0.2, 1], (0.5, 1.3, 0.4)),
+          use("floodTrigger", "Floodlight Trigger", x, zs[0], {"type": "NewTrigger2", "ObjTrigger": "floodWest", "ObjTrigger2": "floodEast"})]
+    o += lamp_light("floodWest", "Floodlight", [-5, 3.3, L["depot"]["z"]], [1, 0.95, 0.8], 11, 1.2, active=False, size=0.45)
+    o += lamp_light("floodEast", "Floodlight", [5, 3.3, L["depot"]["z"]], [1, 0.95, 0.8], 11, 1.2, active=False, size=0.45)
+    o += [box("generator", "Generator", x, zs[1], [0.3, 0.4, 0.3, 1], (1.0, 0.9, 0.7)),
+          use("generatorTrigger", "Generator Trigger", x, zs[1], {"type": "NewTrigger2a", "ObjTrigger": "generatorOn", "ObjTrigger2": "generatorOff"})]
+    o += lamp_light("generatorOn", "Generator Running Lamp", [x, 1.1, zs[1]], [0.3, 1, 0.4], 2.5, 0.8, active=False, size=0.14)
+    o += lamp_light("generatorOff", "Generator Idle Lamp", [x, 1.1, zs[1]], [1, 0.2, 0.15], 2.5, 0.8, size=0.14)
+    o += [box("plunger", "Test Detonator", x, zs[2], [0.55, 0.3, 0.1, 1], (0.5, 0.6, 0.5)),
+          use("plungerTrigger", "Test Detonator Trigger", x, zs[2], {"type": "ExpolodeSoundTrigger", "explodeSound": "sounds/explosion_rumble.wav"})]
+    # Walking up to a corner names what stands there: the west one until the depot is done, the east one for a few seconds at each visit.
+    o += [obj("westCorner", "West Lockers Trigger", position=[-x, 0, zs[1]], components=[
+              volume((3.4, 9)), {"type": "NoTimeTextTrigger", "textObject": "westLabel"}, {"type": "NewMFTextTrigger"}])]
+    o += band_text("westLabel", "LOCKERS: radio log, sealed orders, flares. Hold {Use} beside one.", parent="depot", y=170, colour=[0.92, 0.93, 0.95, 1], top=True)
+    o += [obj("eastCorner", "East Lockers Trigger", position=[x, 0, zs[1]], components=[
+              volume((3.4, 9)), {"type": "TextTriggerNew1a", "textObject": "eastLabel", "waitTime": 6}])]
+    o += band_text("eastLabel", "FLOODLIGHTS, GENERATOR, TEST DETONATOR. Hold {Use} beside one.", y=170, colour=[0.92, 0.93, 0.95, 1], top=True)
+    return o
+
+
+def pad_story(L):
+    """On the pad: the rotor starts and the pad lamps light, the hatch
+    opens for whoever gets there first, and a word on how long to hold."""
+    pz = L["pad"]
+    px, z = pz["x"], pz["z"]
+    o = [obj("padArrival", "Pad Arrival Trigger", parent="stage3", position=[px, 0, z], components=[
+            volume(pz["size"]), {"type": "NewTrigger4", "ObjTrigger": "padLampWest", "ObjTrigger2": "padLampEast",
+                                 "ObjTrigger2a": "heliMast", "ObjTrigger3": "heliRotorStill"}]),
+         obj("padHatch", "Pad Hatch Trigger", parent="stage3", position=[px, 0, z], components=[
+            volume(pz["size"]), {"type": "NewTriggerFinal", "ObjTrigger": "heliHatchShut", "ObjTrigger2": "heliHatchOpen"}]),
+         obj("padWord", "Pad Word Trigger", parent="stage3", position=[px, 0, z], components=[
+            volume(pz["size"]), {"type": "TextTriggerNew1a", "textObject": "padText", "waitTime": 5}])]
+    o += band_text("padText", f"PILOT: Rotor is turning. Keep them off the pad for {pz['seconds']} seconds!")
+    sx = pz["size"][0] / 2
+    o += lamp_light("padLampWest", "Pad Lamp", [px - sx, 0.2, z], [0.4, 1, 0.5], 5, 1.0, active=False, size=0.25)
+    o += lamp_light("padLampEast", "Pad Lamp", [px + sx, 0.2, z], [0.4, 1, 0.5], 5, 1.0, active=False, size=0.25)
+    # The hatch in the helicopter's west side, facing the pad: shut, or slid open showing the dark cabin.
+    o += [obj("heliHatchShut", "Helicopter Hatch", parent="helicopter", position=[-1.22, 1.0, 0.5], components=[
+              {"type": "ShapeRenderer", "size": [0.05, 1.3, 1.2], "colour": [0.3, 0.38, 0.3, 1], "texture": "textures/metal.png"}]),
+          obj("heliHatchOpen", "Helicopter Hatch Open", parent="helicopter", active=False, position=[-1.22, 1.0, 0.5], components=[
+              {"type": "ShapeRenderer", "size": [0.05, 1.3, 1.2], "colour": [0.03, 0.03, 0.03, 1]}])]
+    return o
+
+
+def gate_bomb(L):
+    """Stage 4, once the pad is held: the infected squad's bomb on the way to the gate, to be
+    defused (Use held beside it) before the gate opens; counted on the panel's title row."""
+    bx, bz = L["bomb"]
+    return [
+        obj("stage4", "Stage 4", active=False),
+        obj("bombHint", "HUD Objective", parent="stage4", components=key_hint(
+            "A bomb by the gate! Hold {Use} beside it to defuse it.", [32, 56], [500, 26], 17, [1, 0.88, 0.84, 1], True)),
+        obj("bombLabel", "Bomb Label", parent="stage4", components=[ui_text("BOMB", [360, 24], [70, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("bombCount", "Bomb Count", parent="stage4", components=[
+            ui_text("0", [424, 20], [40, 30], 22, (1, 1, 1, 1), True, alignment="TopRight"),
+            {"type": "DefuseBombMission", "ObjTrigger": "exit"}]),
+        obj("bombTotal", "Bomb Total", parent="stage4", components=[ui_text("/ 1", [470, 24], [50, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("gateBomb", "Gate Bomb", tag="Bomb", parent="stage4", position=[bx, 0.2, bz], components=[
+            take_volume([0.5, 0.4, 0.5], 0.2),
+            {"type": "BombDefuse", "bombSound": "sounds/pickup_chime.wav", "onDie": [{"target": "bombCount", "operation": "SaveCivilian"}]}]),
+        obj("gateBombLook", "Gate Bomb Look", parent="gateBomb", position=[0, -0.2, 0], scale=[1.3, 1.3, 1.3], components=[
+            {"type": "ModelRenderer", "model": "models/bomb.obj"}]),
+        obj("gateBombLight", "Gate Bomb Light", parent="gateBomb", position=[0, 0.6, 0], components=[
+            {"type": "SceneLight", "kind": "Point", "colour": [1, 0.2, 0.1], "range": 3, "intensity": 1.0}]),
+    ]
+
+
 def mission_failed(reason):
     """The mission-failed screen: switched on by a zone whose time ran out, it freezes the game,
     frees the mouse and offers the level again or the main menu."""
@@ -105,7 +216,8 @@ def unlock_exit(objects, op):
 
 def holdout_scene(op):
     """Holdout: hold the ammo depot while setting up its charges (leaving it too long fails the
-    mission), blow the cracked wall, hold the landing pad, leave by the gate.
+    mission), take the demolition pack and blow the cracked wall, hold the landing pad, defuse the bomb
+    by the gate and leave by it.
 
     The story runs as a chain: the trigger box at the start speaks; entering the depot shows the
     instruction; the objective panel on the camera counts the charges ("Key") and, when all are
@@ -183,17 +295,35 @@ def holdout_scene(op):
         obj("crackedWall", "Cracked Wall", position=[0, 1.6, wz], components=solid([4, 3.2, 0.4], [0.62, 0.5, 0.42, 1], "textures/concrete.png", [2, 1.6])),
     ]
 
-    # Stage 2: plant the charge at the cracked wall, then get clear.
+    # Stage 2: take the demolition pack left by the depot, plant it at the cracked wall, then get clear.
+    pack = L["pack"]
     objects += [
         obj("stage2", "Stage 2", active=False),
-        obj("wallHint", "HUD Objective", parent="stage2", components=key_hint(
+        obj("packHint", "HUD Objective", parent="stage2", components=key_hint(
+            "Take the demolition pack past the depot: hold {Use} beside it.", [32, 56], [500, 26], 17, orange_line, True)),
+        # The pack's count on the title row, clear of the objective lines.
+        obj("packLabel", "Pack Label", parent="stage2", components=[ui_text("PACK", [360, 24], [70, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        obj("packCount", "Pack Count", parent="stage2", components=[
+            ui_text("0", [424, 20], [40, 30], 22, (1, 1, 1, 1), True, alignment="TopRight"),
+            {"type": "ExplosiveMission", "ObjTriggerTrue": "wallStage", "ObjTriggerFalse": "packHint"}]),
+        obj("packTotal", "Pack Total", parent="stage2", components=[ui_text("/ 1", [470, 24], [50, 26], 17, (0.85, 0.87, 0.9, 1), True)]),
+        # Taking the pack shows where it goes: the marker over the wall.
+        obj("demolitionPack", "Demolition Pack", tag="Explosive", parent="stage2", position=[pack[0], 0.25, pack[1]], components=[
+            take_volume([0.5, 0.3, 0.35], 0.25),
+            {"type": "ExplosiveCollect", "expSound": "sounds/pickup_chime.wav", "ObjTriggerSpawn": "wallMarker",
+             "onDie": [{"target": "packCount", "operation": "ExplosivePlant"}]}]),
+        obj("demolitionPackMesh", "Demolition Pack Look", parent="demolitionPack", components=[
+            {"type": "ShapeRenderer", "size": [0.5, 0.3, 0.35], "colour": [0.9, 0.12, 0.1, 1], "texture": "textures/metal.png"},
+            {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
+        obj("wallStage", "Wall Stage", parent="stage2", active=False),
+        obj("wallHint", "HUD Objective", parent="wallStage", components=key_hint(
             "Walk up to the cracked wall to plant the charge. Then get clear!", [32, 56], [500, 26], 17, orange_line, True)),
-        obj("wallZone", "Wall Charge Zone", parent="stage2", position=[0, 0, wz - 1.8], components=[
+        obj("wallZone", "Wall Charge Zone", parent="wallStage", position=[0, 0, wz - 1.8], components=[
             volume((4, 3)),
             {"type": "DestroyWall", "countdownText": "wallCountdown", "ObjTrigger": "crackedWall", "ObjTrigger2": "plantedCharge",
              "TextObj": "wallCountdown", "expSound": "sounds/explosion_rumble.wav"}]),
         # The bob moves the mesh within its parent, so the parent holds the height.
-        obj("wallMarker", "Wall Marker", parent="stage2", position=[0, 2.6, wz - 1.8]),
+        obj("wallMarker", "Wall Marker", parent="stage2", active=False, position=[0, 2.6, wz - 1.8]),
         obj("wallMarkerMesh", "Wall Marker Arrow", parent="wallMarker", components=[
             {"type": "ShapeRenderer", "size": [0.4, 0.4, 0.4], "colour": orange}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         obj("plantedCharge", "Planted Charge", active=False, parent="crackedWall", position=[0, -0.3, -0.3], components=[
@@ -212,19 +342,30 @@ def holdout_scene(op):
         obj("heliTail", "Helicopter Tail", parent="helicopter", position=[0, 1.5, -3.8], components=solid([0.5, 0.5, 3.0], [0.22, 0.3, 0.22, 1], "textures/metal.png")),
         obj("heliWindow", "Helicopter Window", parent="helicopter", position=[0, 1.4, 2.52], components=[
             {"type": "ShapeRenderer", "size": [2.0, 0.8, 0.05], "colour": [0.45, 0.65, 0.8, 1]}]),
-        obj("heliMast", "Helicopter Rotor", parent="helicopter", position=[0, 2.15, 0]),
+        # Still until the player reaches the pad.
+        obj("heliMast", "Helicopter Rotor", parent="helicopter", active=False, position=[0, 2.15, 0]),
         obj("heliRotor", "Helicopter Rotor Blades", parent="heliMast", components=[
             {"type": "ShapeRenderer", "size": [0.3, 0.06, 8.0], "colour": [0.15, 0.15, 0.15, 1]},
             {"type": "LegacyAnimation", "autoPlay": "rotor", "clips": [ROTOR]}]),
+        obj("heliRotorStill", "Helicopter Rotor Blades At Rest", parent="helicopter", position=[0, 2.15, 0], rotation=[0, 30, 0], components=[
+            {"type": "ShapeRenderer", "size": [0.3, 0.06, 8.0], "colour": [0.15, 0.15, 0.15, 1]}]),
         obj("stage3", "Stage 3", active=False),
         obj("padHint", "HUD Objective", parent="stage3", components=key_hint(
             "Hold the landing pad until the helicopter is ready.", [32, 56], [500, 26], 17, green_line, True)),
         obj("pad", "Landing Pad Zone", parent="stage3", position=[pz["x"], 0, pz["z"]], components=[
             volume(pz["size"]),
-            {"type": "DefendTruckTimer", "timeLeft": pz["seconds"], "countdownText": "padCountdown", "ObjTrigger": "exit", "TextObj": "padCountdown"}]),
+            {"type": "DefendTruckTimer", "timeLeft": pz["seconds"], "countdownText": "padCountdown", "ObjTrigger": "stage4", "TextObj": "padCountdown"}]),
         obj("padCountdown", "Pad Countdown", active=False, components=[top_text("", 110, 46, green, 34)]),
     ]
     objects += zone_marks("pad", "pad", pz["size"], [0.4, 1, 0.5, 1])
+    objects += pad_story(L)
+    objects += gate_bomb(L)
+    # Walking into the depot sounds its alarm: the red lamp over it on, the calm lamp by the start off.
+    objects += [obj("depotAlarm", "Depot Alarm Trigger", position=[0, 0, dz["z"]], components=[
+        volume(dz["size"]), {"type": "NewTrigger3", "ObjTrigger": "alarmLamp", "ObjTrigger2": "startLamp"}])]
+    objects += lamp_light("alarmLamp", "Alarm Lamp", [0, 3.0, dz["z"] + dz["size"][1] / 2], [1, 0.15, 0.1], 9, 1.2, active=False, size=0.35)
+    objects += lamp_light("startLamp", "Start Lamp", [0, 3.0, L["start"][2] - 1.5], [0.9, 0.9, 1], 8, 0.9, size=0.35)
+    objects += supply_corner(L)
 
     # The gate in the north wall, opened by the pad's timer.
     objects += exit_gate(op["exit"], [0, 0, l / 2 - 0.1])
@@ -249,8 +390,12 @@ def holdout_route(L, next_scene):
         stand = (x, z - 2)
     wz = L["wallZ"]
     steps += [pr.wait(target="Stage 2", seconds=10)]
+    px, pz_ = L["pack"]
+    steps += [pr.hold("Use"), pr.walk(position=[px, 0, pz_]), pr.release("Use"), pr.wait(target="Wall Charge Zone", seconds=3)]
     steps += pr.walk_through([(0, wz - 2.2), (0, wz - 8), (0, wz + 2), (pz["x"], pz["z"])])
-    steps += [pr.fire_at("Flesh"), pr.walk(position=[pz["x"], 0, pz["z"]]), pr.wait(target="Exit", seconds=pz["seconds"] + 5), pr.walk("Exit")]
+    bx, bz = L["bomb"]
+    steps += [pr.fire_at("Flesh"), pr.walk(position=[pz["x"], 0, pz["z"]]), pr.wait(target="Stage 4", seconds=pz["seconds"] + 5),
+              pr.hold("Use"), pr.walk(position=[bx, 0, bz - 0.6]), pr.release("Use"), pr.wait(target="Exit", seconds=3), pr.walk("Exit")]
     return pr.route(next_scene, steps)
 
 
@@ -268,6 +413,8 @@ HOLDOUT = {
         "floorColour": [0.52, 0.5, 0.48], "floorTexture": "textures/concrete.png", "wallColour": [0.66, 0.6, 0.56],
         "depot": {"z": -4, "size": (14, 10), "crates": [(-4.5, -6.2), (4.5, -5.6), (-4, -0.8), (4.5, -1.8)]},
         "wallZ": 6,
+        "pack": (0, 1.4),
+        "bomb": (1.4, 17.4),
         "pad": {"x": 0, "z": 12.5, "size": (8, 7), "seconds": 15},
         # Woken in groups: with the depot (from the corners by the barrier) and with the pad (its far corners).
         "horde": [("hordeWest", -10.5, 4.5, 135, "zombieB"), ("hordeEast", 10.5, 4.5, 225, "zombieB"),

@@ -14,10 +14,10 @@ Xvfb "$DISPLAY" -screen 0 1280x720x24 >/dev/null 2>&1 &
 XPID=$!
 sleep 1
 SCENES=("$@")
-[ ${#SCENES[@]} -eq 0 ] && SCENES=(AmmoDump SafeHouse ShortFuse Breadline FuelStop DarkLab Archive LastStand)
+[ ${#SCENES[@]} -eq 0 ] && SCENES=(AmmoDump SafeHouse ShortFuse Breadline FuelStop DarkLab Archive LastStand KeyVault)
 # How each one is walked: a turn (mouse pixels) and seconds of W with Use held.
-declare -A TURN=([AmmoDump]=0 [SafeHouse]=0 [ShortFuse]=0 [Breadline]=250 [FuelStop]=0 [DarkLab]=0 [Archive]=0 [LastStand]=0)
-declare -A WALK=([AmmoDump]=1.6 [SafeHouse]=1.8 [ShortFuse]=1.2 [Breadline]=0.8 [FuelStop]=1.0 [DarkLab]=0.5 [Archive]=1.5 [LastStand]=0.5)
+declare -A TURN=([AmmoDump]=0 [SafeHouse]=0 [ShortFuse]=200 [Breadline]=250 [FuelStop]=0 [DarkLab]=0 [Archive]=0 [LastStand]=0 [KeyVault]=-120)
+declare -A WALK=([AmmoDump]=1.6 [SafeHouse]=1.8 [ShortFuse]=1.2 [Breadline]=0.8 [FuelStop]=1.0 [DarkLab]=1.2 [Archive]=1.5 [LastStand]=0.5 [KeyVault]=0.6)
 for scene in "${SCENES[@]}"; do
   rm -rf "$DATA"; mkdir -p "$DATA"
   echo '{ "policy": 1, "Level": 11 }' > "$DATA/records.json"

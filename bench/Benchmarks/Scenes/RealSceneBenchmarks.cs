@@ -9,9 +9,10 @@ namespace OutbreakOps.Benchmarks.Scenes;
 /// <summary>
 /// Preparing the game's real scene files (read, check, plan; nothing built) against reading
 /// and parsing the same file with System.Text.Json alone, the floor any scene reader pays.
+/// Fifteen iterations rather than a short run: the machine is shared, and the ratio is the goal.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class RealSceneBenchmarks
 {
     private static readonly JsonDocumentOptions Options = new()

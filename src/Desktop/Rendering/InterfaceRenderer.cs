@@ -62,14 +62,14 @@ internal sealed class InterfaceRenderer
                     Picture(r, image.texture, RaylibColours.ToColor(image.colour));
                     break;
                 case UiButton button:
-                {
-                    bool down = button.interactable && ReferenceEquals(button, pressed) && ReferenceEquals(button, hovered);
-                    bool over = button.interactable && ReferenceEquals(button, hovered);
-                    Picture(r, button.image, RaylibColours.ToColor(button.ColourFor(over, down)));
-                    ButtonState(r, over, down, button.labelColour, 1f);
-                    text.Draw(Nudged(r, down), button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(LabelColour(button.labelColour, Colour.Clear, Colour.Clear, over, down)));
-                    break;
-                }
+                    {
+                        bool down = button.interactable && ReferenceEquals(button, pressed) && ReferenceEquals(button, hovered);
+                        bool over = button.interactable && ReferenceEquals(button, hovered);
+                        Picture(r, button.image, RaylibColours.ToColor(button.ColourFor(over, down)));
+                        ButtonState(r, over, down, button.labelColour, 1f);
+                        text.Draw(Nudged(r, down), button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(LabelColour(button.labelColour, Colour.Clear, Colour.Clear, over, down)));
+                        break;
+                    }
                 case UiText t:
                     text.Draw(r, t.text, t.font, Scaled(t.fontSize > 0 ? t.fontSize : GuiStyle.DefaultFontSize, scale), t.fontStyle, t.alignment, t.wordWrap, GuiClipping.Overflow, default, RaylibColours.ToColor(t.colour));
                     t.MarkClean();

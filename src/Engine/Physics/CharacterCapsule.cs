@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace OutbreakOps.Engine.Physics;
@@ -22,7 +23,7 @@ namespace OutbreakOps.Engine.Physics;
 /// it, after which Move passes through the other collider. Trigger volumes never stop it.
 /// </para>
 /// </summary>
-internal sealed class CharacterCapsule
+internal sealed partial class CharacterCapsule
 {
     // Gap kept between the capsule and what it touches, so that sweeps never start in contact.
     private const float Skin = 0.01f;
@@ -31,10 +32,7 @@ internal sealed class CharacterCapsule
     private const int MaxRecoveries = 4;
 
     private readonly PhysicsWorld world;
-    private readonly DynamicTree.SweepCastFilterPre sweepPre;
-    private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly DynamicTree.RayCastFilterPre probePre;
-    private ProxyBuffer nearby = new(16);
     private float radius;
     private float height;
     private float stepHeight = 0.3f;
@@ -53,11 +51,7 @@ internal sealed class CharacterCapsule
         Collider = world.CreateCollider(ColliderShape.Capsule(radius, this.height), centre, Quaternion.Identity);
         Collider.IsCharacterCapsule = true;
         Collider.SetBody(Body);
-        sweepPre = proxy => proxy is ColliderProxy p && IsSolid(p.Collider);
-
-        // A zero normal is a shape the capsule already overlaps; Recover pushes out of those.
-        sweepPost = static result => result.Normal.LengthSquared() > 0f;
-        probePre = proxy => proxy is ColliderProxy p && IsSolid(p.Collider);
+        probePre = proxy => proxy is ColliderProxy p && !p.Collider.IsCharacterCapsule && IsSolid(p.Collider);
     }
 
     public PhysicsWorld World => world;
@@ -164,6 +158,7 @@ internal sealed class CharacterCapsule
         }
 
         world.FlushPlacements();
+        GatherNearby(position, displacement.Length() + stepHeight + (2f * Skin));
         Vector3 start = Recover(position);
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         float vertical = displacement.Y;
@@ -384,26 +379,63 @@ internal sealed class CharacterCapsule
             : limit;
     }
 
-    /// <summary>Sweeps the capsule; the normal returned is the obstacle's surface normal (facing the capsule).</summary>
+    /// <summary>
+    /// Sweeps the capsule against what <see cref="GatherNearby"/> found; the normal returned is
+    /// the obstacle's surface normal (facing the capsule). Shapes it already overlaps do not
+    /// stop it (a zero normal); Recover pushes out of those.
+    /// </summary>
     private bool Sweep(Vector3 pos, Vector3 direction, float distance, out float hitDistance, out Vector3 surfaceNormal, out Vector3 contact)
     {
-        JQuaternion orientation = JQuaternion.Identity;
+        bool hit = false;
+        hitDistance = distance;
+        surfaceNormal = Vector3.Zero;
+        contact = Vector3.Zero;
+        var support = SupportPrimitives.CreateCapsule(radius, HalfLength);
+        JQuaternion identity = JQuaternion.Identity;
         JVector origin = pos;
         JVector dir = direction;
-        if (world.Tree.SweepCastCapsule(radius, HalfLength, in orientation, in origin, in dir, distance, sweepPre, sweepPost, out _, out _, out JVector pointB, out JVector normal, out float lambda))
+        JVector still = JVector.Zero;
+
+        // The box the sweep passes through: the exact test only for what it can reach.
+        Vector3 extent = new(radius + Skin, (height * 0.5f) + Skin, radius + Skin);
+        Vector3 end = pos + (direction * distance);
+        Vector3 low = Vector3.Min(pos, end) - extent;
+        Vector3 high = Vector3.Max(pos, end) + extent;
+        for (int i = 0; i < solidCount; i++)
         {
+            ColliderProxy proxy = solids[i]!;
+            if (OutsideBox(proxy, low, high))
+            {
+                continue;
+            }
+
+            RigidBody carrier = proxy.RigidBody!;
+            JQuaternion otherOrientation = carrier.Orientation;
+            JVector otherPosition = carrier.Position;
+            if (!NarrowPhase.Sweep(in support, in proxy, in identity, in otherOrientation, in origin, in otherPosition, in dir, in still, out _, out JVector pointB, out JVector normal, out float lambda)
+                || lambda > hitDistance || lambda < 0f || normal.LengthSquared() <= 0f)
+            {
+                continue;
+            }
+
             hitDistance = lambda;
             contact = pointB;
             Vector3 n = -(Vector3)normal;
             float length = n.Length();
             surfaceNormal = length > 0f ? n / length : -direction;
-            return true;
+            hit = true;
         }
 
-        hitDistance = distance;
-        surfaceNormal = Vector3.Zero;
-        contact = Vector3.Zero;
-        return false;
+        // Other movement capsules, met exactly.
+        if (crowdCount > 0 && SweepCrowd(pos, direction, hitDistance, out float crowdDistance, out Vector3 crowdNormal, out Vector3 crowdContact))
+        {
+            hitDistance = crowdDistance;
+            surfaceNormal = crowdNormal;
+            contact = crowdContact;
+            hit = true;
+        }
+
+        return hit;
     }
 
     /// <summary>Pushes the capsule out of anything it overlaps, or nearly touches, to its gap.</summary>
@@ -411,21 +443,21 @@ internal sealed class CharacterCapsule
     {
         var support = SupportPrimitives.CreateCapsule(radius, HalfLength);
         JQuaternion identity = JQuaternion.Identity;
-        var extent = new JVector(radius + Skin, (height * 0.5f) + Skin, radius + Skin);
+        var extent = new Vector3(radius + Skin, (height * 0.5f) + Skin, radius + Skin);
         for (int iteration = 0; iteration < MaxRecoveries; iteration++)
         {
-            JVector centre = pos;
-            var box = new JBoundingBox(centre - extent, centre + extent);
-            nearby.Count = 0;
-            world.Tree.Query(ref nearby, in box);
             bool moved = false;
-            for (int i = 0; i < nearby.Count; i++)
+            Vector3 low = pos - extent;
+            Vector3 high = pos + extent;
+            for (int i = 0; i < solidCount; i++)
             {
-                if (nearby.Items[i] is not ColliderProxy proxy || !IsSolid(proxy.Collider) || proxy.RigidBody is not { } carrier)
+                ColliderProxy proxy = solids[i]!;
+                if (OutsideBox(proxy, low, high))
                 {
                     continue;
                 }
 
+                RigidBody carrier = proxy.RigidBody!;
                 JVector at = pos;
                 JQuaternion otherOrientation = carrier.Orientation;
                 JVector otherPosition = carrier.Position;
@@ -447,7 +479,7 @@ internal sealed class CharacterCapsule
                 }
             }
 
-            nearby.Clear();
+            moved |= crowdCount > 0 && RecoverFromCrowd(ref pos);
             if (!moved)
             {
                 break;
@@ -455,6 +487,13 @@ internal sealed class CharacterCapsule
         }
 
         return pos;
+    }
+
+    /// <summary>Whether the collider's bounds miss the box from <paramref name="low"/> to <paramref name="high"/> (then no exact test is needed).</summary>
+    private static bool OutsideBox(ColliderProxy proxy, Vector3 low, Vector3 high)
+    {
+        JBoundingBox box = proxy.WorldBoundingBox;
+        return box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z;
     }
 
     private bool IsSolid(PhysicsCollider other) =>

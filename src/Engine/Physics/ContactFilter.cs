@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace OutbreakOps.Engine.Physics;
 
@@ -12,11 +13,15 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     public ContactFilter(PhysicsWorld world) => this.world = world;
 
+    private static bool IsFalling(ColliderProxy p) => p.RigidBody?.MotionType == MotionType.Dynamic;
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is ColliderProxy a && proxyB is ColliderProxy b)
         {
-            return !a.Collider.IsTrigger && !b.Collider.IsTrigger && !world.IsIgnored(a.Collider, b.Collider);
+            // Only a falling body is pushed by contacts: a pair without one (movement capsules in
+            // a crowd, kinematic bodies passing walls) would be tested for nothing.
+            return (IsFalling(a) || IsFalling(b)) && !a.Collider.IsTrigger && !b.Collider.IsTrigger && !world.IsIgnored(a.Collider, b.Collider);
         }
 
         return true;

@@ -60,6 +60,12 @@ internal sealed class PhysicsWorld : IDisposable
         };
         jitter.BroadPhaseFilter = new ContactFilter(this);
         tree = jitter.DynamicTree;
+
+        // Two static colliders never touch, nor do two movement capsules (they meet in their own
+        // moves): keeping such pairs would make a pile of crates or a horde at one spot n² pairs
+        // walked every step. Both facts hold for a collider's whole time in the tree (one that
+        // joins a body, or becomes a movement capsule, leaves the tree and comes back).
+        tree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(a is ColliderProxy pa && b is ColliderProxy pb && NeverTouch(pa, pb));
         triggers = new TriggerTracker(this, tree, movers);
         // Made once: the cast in progress leaves its filter in castFilter, so a cast allocates nothing.
         rayPre = proxy => proxy is ColliderProxy p && castFilter.Accepts(p.Collider.Layer, p.Collider.IsTrigger, p.Collider.Owner?.Owner);
@@ -382,6 +388,10 @@ internal sealed class PhysicsWorld : IDisposable
     }
 
     internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b) => ignored.Contains(a, b);
+
+    private static bool NeverTouch(ColliderProxy a, ColliderProxy b) =>
+        (a.Collider.IsCharacterCapsule && b.Collider.IsCharacterCapsule)
+        || (a.RigidBody?.MotionType == MotionType.Static && b.RigidBody?.MotionType == MotionType.Static);
 
     /// <summary>Applies body offsets of colliders whose pose was set since the last step or query.</summary>
     internal void FlushPlacements()

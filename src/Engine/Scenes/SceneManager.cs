@@ -36,6 +36,9 @@ public sealed class SceneManager
     /// <summary>Wall-clock time the last load of a catalogue scene took (reading, checking, building, creation work), for the host's log.</summary>
     public TimeSpan LastLoadTime { get; private set; }
 
+    /// <summary>True from a <see cref="Load(string)"/> request until the end of the frame that carries it out.</summary>
+    public bool IsLoadPending => pending is not null;
+
     public void Load(string name)
     {
         if (name is null || !Catalogue.Contains(name))

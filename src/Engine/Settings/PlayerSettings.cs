@@ -51,6 +51,7 @@ public sealed class PlayerSettings
     private int windowWidth = 1280;
     private int windowHeight = 720;
     private bool vsync = true;
+    private bool antiAliasing = true;
     private int frameCap;
     private ShadowQuality shadows = ShadowQuality.High;
 
@@ -83,6 +84,9 @@ public sealed class PlayerSettings
 
     /// <summary>Frames wait for the display's refresh.</summary>
     public bool VSync { get => vsync; set => Set(ref vsync, value); }
+
+    /// <summary>The window asks for 4x multisampling; read when the window opens, so a change counts from the next start.</summary>
+    public bool AntiAliasing { get => antiAliasing; set => Set(ref antiAliasing, value); }
 
     /// <summary>The most frames a second; 0 for no cap of its own.</summary>
     public int FrameCap { get => frameCap; set => Set(ref frameCap, value <= 0 ? 0 : Math.Clamp(value, MinFrameCap, MaxFrameCap)); }
@@ -268,6 +272,7 @@ public sealed class PlayerSettings
         windowWidth = other.windowWidth;
         windowHeight = other.windowHeight;
         vsync = other.vsync;
+        antiAliasing = other.antiAliasing;
         frameCap = other.frameCap;
         shadows = other.shadows;
         bindings.Clear();

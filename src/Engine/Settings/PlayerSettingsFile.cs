@@ -103,6 +103,7 @@ public sealed class PlayerSettingsFile
             w.WriteNumber("windowWidth", s.WindowWidth);
             w.WriteNumber("windowHeight", s.WindowHeight);
             w.WriteBoolean("vsync", s.VSync);
+            w.WriteBoolean("antiAliasing", s.AntiAliasing);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteString("shadows", ShadowName(s.Shadows));
             w.WriteStartObject("bindings");
@@ -161,6 +162,7 @@ public sealed class PlayerSettingsFile
                     "windowWidth" => Whole(v, n => read.WindowWidth = n),
                     "windowHeight" => Whole(v, n => read.WindowHeight = n),
                     "vsync" => Flag(v, b => read.VSync = b),
+                    "antiAliasing" => Flag(v, b => read.AntiAliasing = b),
                     "frameCap" => Whole(v, n => read.FrameCap = n),
                     "shadows" => Shadows(v, q => read.Shadows = q),
                     "bindings" => Bindings(v, read),

@@ -10,7 +10,8 @@ namespace OutbreakOps.Game.combat;
 /// is low, the hit marker round the crosshair (red for a kill), health at the bottom left and
 /// the weapon in hand with its rounds at the bottom right (with the reload key when the
 /// magazine is empty). Reads the player's <see cref="PlayerHealth"/> and
-/// <see cref="WeaponSwitcher"/>; texts are made again only when a number changes.
+/// <see cref="WeaponSwitcher"/>; texts are made again only when a number changes. Nothing is
+/// drawn while a pause, death, level-end or mission-failed screen freezes the game.
 /// </summary>
 public sealed class CombatHud : Component
 {
@@ -49,6 +50,11 @@ public sealed class CombatHud : Component
 
     protected override void OnGuiPass()
     {
+        if (HudGate.Hidden(World))
+        {
+            return;
+        }
+
         var gui = World.Gui;
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
         var screen = new ScreenRect(0, 0, w, h);

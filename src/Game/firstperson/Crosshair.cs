@@ -5,7 +5,7 @@ using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Game.firstperson;
 
-/// <summary>A small mark at the centre of the screen while the player aims (the cursor is locked).</summary>
+/// <summary>A small mark at the centre of the screen while the player aims (the cursor is locked), never under a screen that freezes the game.</summary>
 public sealed class Crosshair : Component
 {
     public Texture? texture;
@@ -20,7 +20,7 @@ public sealed class Crosshair : Component
 
     protected override void OnGuiPass()
     {
-        if (!alwaysShown && World.Input.CursorLock != Engine.Input.CursorLock.Locked)
+        if (HudGate.Hidden(World) || (!alwaysShown && World.Input.CursorLock != Engine.Input.CursorLock.Locked))
         {
             return;
         }

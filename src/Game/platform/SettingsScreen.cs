@@ -148,7 +148,8 @@ public sealed class SettingsScreen : IScreenOverlay
             () => s.FrameCap = FrameCaps[Math.Max(cap - 1, 0)], () => s.FrameCap = FrameCaps[Math.Min(cap + 1, FrameCaps.Count - 1)]);
         Stepper(gui, row++, "Shadows", s.Shadows.ToString(),
             () => s.Shadows = (ShadowQuality)Math.Max((int)s.Shadows - 1, 0), () => s.Shadows = (ShadowQuality)Math.Min((int)s.Shadows + 1, (int)ShadowQuality.High));
-        gui.Label(R(-580, 230, 540, 60), "Changes are saved at once. The window size applies when the game is not full screen; F11 also switches full screen.", look.Note);
+        Toggle(gui, row++, "Anti-aliasing", s.AntiAliasing, () => s.AntiAliasing = !s.AntiAliasing);
+        gui.Label(R(-580, 228, 540, 50), "Changes are saved at once. Anti-aliasing takes effect at the next start. The window size applies when the game is not full screen; F11 also switches full screen.", look.Note);
 
         Bindings(gui, s);
 
@@ -164,7 +165,7 @@ public sealed class SettingsScreen : IScreenOverlay
             Close();
         }
 
-        gui.Label(R(-580, 276, 560, 40), "Escape: back", look.Note);
+        gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
     }
 
     private void Bindings(ImmediateGui gui, PlayerSettings s)
@@ -256,15 +257,15 @@ public sealed class SettingsScreen : IScreenOverlay
 
     private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
     {
-        float y = -240 + (row * 52);
-        gui.Label(R(-580, y, 250, 46), label, look.Label);
-        if (gui.Button(R(-320, y, 52, 46), "<", look.Plain))
+        float y = -240 + (row * 47);
+        gui.Label(R(-580, y, 250, 42), label, look.Label);
+        if (gui.Button(R(-320, y, 52, 42), "<", look.Plain))
         {
             Change(down);
         }
 
-        gui.Label(R(-262, y, 170, 46), value, look.Value);
-        if (gui.Button(R(-86, y, 52, 46), ">", look.Plain))
+        gui.Label(R(-262, y, 170, 42), value, look.Value);
+        if (gui.Button(R(-86, y, 52, 42), ">", look.Plain))
         {
             Change(up);
         }
@@ -272,9 +273,9 @@ public sealed class SettingsScreen : IScreenOverlay
 
     private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip)
     {
-        float y = -240 + (row * 52);
-        gui.Label(R(-580, y, 250, 46), label, look.Label);
-        if (gui.Button(R(-320, y, 286, 46), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
+        float y = -240 + (row * 47);
+        gui.Label(R(-580, y, 250, 42), label, look.Label);
+        if (gui.Button(R(-320, y, 286, 42), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
         {
             Change(flip);
         }

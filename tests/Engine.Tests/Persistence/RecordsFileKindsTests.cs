@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Tests.Support;
@@ -24,9 +23,6 @@ public sealed class RecordsFileKindsTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     /// <summary>Loads on another thread, so that a load that blocks fails the test instead of stopping the run.</summary>
     private async Task<ProgressRecords> StartAsync()
     {
@@ -48,17 +44,18 @@ public sealed class RecordsFileKindsTests : IDisposable
         switch (kind)
         {
             case "pipe":
-                if (OperatingSystem.IsWindows())
+                if (!NamedPipe.TryMake(path))
                 {
-                    return; // named pipes are not files on Windows
+                    return;
                 }
-                Assert.Equal(0, MakeFifo(path, Convert.ToInt32("600", 8)));
+
                 break;
             case "link to /dev/zero":
                 if (OperatingSystem.IsWindows())
                 {
                     return; // no /dev/zero on Windows
                 }
+
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             default:

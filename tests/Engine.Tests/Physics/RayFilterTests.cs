@@ -95,13 +95,18 @@ public class RayFilterTests
 
         RayFilter solid = RayFilter.Solid.Ignoring(shooter);
         physics.RayCast(Vector3.Zero, Vector3.UnitX, 20f, in solid, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationWindow.Measure(window =>
         {
-            physics.RayCast(Vector3.Zero, Vector3.UnitX, 20f, in solid, out hit);
-        }
+            window.Begin();
+            for (int i = 0; i < 100; i++)
+            {
+                physics.RayCast(Vector3.Zero, Vector3.UnitX, 20f, in solid, out hit);
+            }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            window.End();
+        });
+
+        Assert.Equal(0, allocated);
         Assert.Equal("enemy", hit.Object!.Name);
     }
 

@@ -15,24 +15,29 @@ public class StepAllocationTests
     [InlineData(1_000)]
     public void Steps_after_the_first_allocate_nothing_when_the_level_falls_asleep(int colliders)
     {
-        using var world = new PhysicsWorld();
-        for (int i = 0; i < colliders; i++)
+        long allocated = AllocationWindow.Measure(window =>
         {
-            AddBox(world, new Vector3((i % 40) * 3f, 1f, (i / 40) * 3f), new Vector3(1f), trigger: i % 2 == 0);
-        }
+            using var world = new PhysicsWorld();
+            for (int i = 0; i < colliders; i++)
+            {
+                AddBox(world, new Vector3((i % 40) * 3f, 1f, (i / 40) * 3f), new Vector3(1f), trigger: i % 2 == 0);
+            }
 
-        PhysicsCollider mover = AddKinematicBox(world, new Vector3(0f, 1f, 0f));
+            PhysicsCollider mover = AddKinematicBox(world, new Vector3(0f, 1f, 0f));
 
-        // Jitter2 sets up its own step buffers in the first steps of a world, whatever it holds.
-        world.Step(Dt);
-        world.Step(Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int step = 3; step <= 200; step++)
-        {
-            mover.Body!.SetPose(new Vector3(step * 0.05f, 1f, 0f), Quaternion.Identity);
+            // Jitter2 sets up its own step buffers in the first steps of a world, whatever it holds.
             world.Step(Dt);
-        }
+            world.Step(Dt);
+            window.Begin();
+            for (int step = 3; step <= 200; step++)
+            {
+                mover.Body!.SetPose(new Vector3(step * 0.05f, 1f, 0f), Quaternion.Identity);
+                world.Step(Dt);
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            window.End();
+        });
+
+        Assert.Equal(0, allocated);
     }
 }

@@ -93,12 +93,17 @@ public class LightSelectionTests
 
         var chosen = new SceneLight?[LightSelection.MaxLights];
         LightSelection.Nearest(lights, Vector3.Zero, chosen);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationWindow.Measure(window =>
         {
-            LightSelection.Nearest(lights, new Vector3(i % 20, 0f, 0f), chosen);
-        }
+            window.Begin();
+            for (int i = 0; i < 100; i++)
+            {
+                LightSelection.Nearest(lights, new Vector3(i % 20, 0f, 0f), chosen);
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            window.End();
+        });
+
+        Assert.Equal(0, allocated);
     }
 }

@@ -204,41 +204,63 @@ public class RecordingFileTests
     [Fact]
     public void Writing_and_reading_a_steady_frame_allocates_nothing()
     {
-        var file = new MemoryStream(new byte[1 << 20], writable: true);
-        var header = new RecordingHeader { GameVersion = "1.2.3", StartScene = "room" };
-        var writer = new RecordingWriter(file, header);
-        var frame = new InputFrame { Move = new Vector2(0, 1), Look = new Vector2(0.5f, 0), Pointer = new Vector2(3, 4) };
-        frame.HeldButtons.Add("Use");
-        frame.HeldKeys.Add(Key.W);
-        for (int i = 0; i < 3; i++)
+        static (MemoryStream File, RecordingWriter Writer, InputFrame Frame) Start()
         {
-            writer.WriteFrame(1f / 60f, 1280, 720, frame);
+            var file = new MemoryStream(new byte[1 << 20], writable: true);
+            var header = new RecordingHeader { GameVersion = "1.2.3", StartScene = "room" };
+            var writer = new RecordingWriter(file, header);
+            var frame = new InputFrame { Move = new Vector2(0, 1), Look = new Vector2(0.5f, 0), Pointer = new Vector2(3, 4) };
+            frame.HeldButtons.Add("Use");
+            frame.HeldKeys.Add(Key.W);
+            for (int i = 0; i < 3; i++)
+            {
+                writer.WriteFrame(1f / 60f, 1280, 720, frame);
+            }
+
+            return (file, writer, frame);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long written = AllocationWindow.Measure(window =>
         {
-            writer.WriteFrame(1f / 60f, 1280, 720, frame);
-        }
+            var (_, writer, frame) = Start();
+            window.Begin();
+            for (int i = 0; i < 200; i++)
+            {
+                writer.WriteFrame(1f / 60f, 1280, 720, frame);
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        file.Position = 0;
-        using var reader = new RecordingReader(file, "1.2.3");
-        var read = new InputFrame();
-        for (int i = 0; i < 3; i++)
-        {
-            reader.Next(read);
-        }
+            window.End();
+        });
+        Assert.Equal(0, written);
 
         int frames = 0;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        var read = new InputFrame();
+        long readBytes = AllocationWindow.Measure(window =>
         {
-            frames += reader.Next(read) == RecordingEntry.Frame ? 1 : 0;
-        }
+            var (file, writer, frame) = Start();
+            for (int i = 0; i < 200; i++)
+            {
+                writer.WriteFrame(1f / 60f, 1280, 720, frame);
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            file.Position = 0;
+            using var reader = new RecordingReader(file, "1.2.3");
+            for (int i = 0; i < 3; i++)
+            {
+                reader.Next(read);
+            }
+
+            frames = 0;
+            window.Begin();
+            for (int i = 0; i < 200; i++)
+            {
+                frames += reader.Next(read) == RecordingEntry.Frame ? 1 : 0;
+            }
+
+            window.End();
+        });
+
+        Assert.Equal(0, readBytes);
         Assert.Equal(200, frames);
         Assert.Contains("Use", read.HeldButtons);
     }

@@ -1,10 +1,10 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Tests.Animation;
+using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Engine.Tests.Scenes;
 
@@ -55,19 +55,14 @@ public class BadSceneFileTests
             errors);
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-
     [Fact]
     public async Task A_pipe_in_place_of_a_scene_file_is_an_error_not_a_stalled_check()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return; // named pipes are not files on Windows
-        }
-
         using var folder = new ContentFolder("t");
-        Assert.Equal(0, MakeFifo(Path.Combine(folder.Root, "scenes", "t.json"), Convert.ToInt32("600", 8)));
+        if (!NamedPipe.TryMake(Path.Combine(folder.Root, "scenes", "t.json")))
+        {
+            return;
+        }
 
         var errors = await Task.Run(() => SceneValidator.ValidateContent(folder.Root, ContentFolder.Registry)).WaitAsync(TimeSpan.FromSeconds(30));
 

@@ -71,6 +71,17 @@ public class HoldoutPlaythroughTests
         Assert.False(Named(host, "Ammo Depot Zone").ActiveSelf);
         Assert.False(Named(host, "Depot Warning").ActiveSelf);
 
+        // The demolition pack: taken with Use held, it shows the wall's marker and opens the wall's zone.
+        var zone = Named(host, "Wall Charge Zone");
+        Assert.False(zone.ActiveInHierarchy);
+        host.Input.Hold(InputState.Use);
+        Assert.True(walker.WalkTo(new Vector3(0, 0, 1.4f)));
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.True(host.RunUntil(() => zone.ActiveInHierarchy, 60));
+        Assert.True(Named(host, "Wall Marker").ActiveSelf);
+        Assert.Equal("1", Named(host, "Pack Count").GetComponent<UiText>()!.text);
+
         // The wall: walking up plants the charge; walking away does not stop the countdown.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 3.8f)));
         Assert.True(Named(host, "Planted Charge").ActiveSelf);
@@ -95,8 +106,17 @@ public class HoldoutPlaythroughTests
         Assert.True(padTime.ActiveSelf);
         Assert.StartsWith("Time Left = ", padTime.GetComponent<UiText>()!.text, StringComparison.Ordinal);
 
+        // The pad held, a bomb by the gate: defused with Use held beside it, it opens the gate.
         var exit = Named(host, "Exit");
-        Assert.True(walker.RunUntilActive(exit, 16 * 60));
+        var stage4 = Named(host, "Stage 4");
+        Assert.True(walker.RunUntilActive(stage4, 16 * 60));
+        Assert.False(exit.ActiveSelf);
+        host.Input.Hold(InputState.Use);
+        Assert.True(walker.WalkTo(new Vector3(1.4f, 0, 16.8f)));
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.Equal("1", Named(host, "Bomb Count").GetComponent<UiText>()!.text);
+        Assert.True(walker.RunUntilActive(exit, 60));
         Assert.True(walker.WalkTo(exit.Transform.Position, () => host.SceneName != "Holdout", maxFrames: 2400), $"still in {host.SceneName}");
         Assert.Equal("MenuLevel", host.SceneName);
         Assert.Equal(5, host.World.Records.Read("Level"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.firstperson;
 using OutbreakOps.Game.interaction;
 using OutbreakOps.Game.Tests.Support;
@@ -51,6 +52,16 @@ public class LockupPlaythroughTests
         Assert.True(officeDoor.open);
         host.RunSeconds(1.5f);
 
+        // The director's briefcase by the desk, a side job: taken with Use held, counted on the panel.
+        var records = Named(host, "Records Taken");
+        Assert.True(walker.WalkTo(new Vector3(0, 0, -1.5f)));
+        host.Input.Hold(InputState.Use);
+        Assert.True(walker.WalkTo(new Vector3(-3.1f, 0, -0.9f)));
+        host.RunFrames(3);
+        host.Input.Release(InputState.Use);
+        Assert.True(host.RunUntil(() => records.ActiveSelf, 120), "the briefcase was not counted");
+        Assert.Equal("1", Named(host, "Records Count").GetComponent<UiText>()!.text);
+
         // The storeroom door is locked: its notice shows.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 2.2f)));
         walker.AimAt(new Vector3(0.1f, 1.2f, 4f));
@@ -72,14 +83,31 @@ public class LockupPlaythroughTests
         Press(host);
         Assert.True(ring.hasKeyName("Storeroom Key"), "the key was not taken from the drawer");
 
-        // With the key the storeroom opens; inside, the gate comes on and the cage door swings open by itself.
+        // With the key the storeroom opens; inside, the samples on its shelves are taken by sight,
+        // the panel tallies them and opens the gate, and the cage door swings open by itself.
         Assert.True(walker.WalkTo(new Vector3(0, 0, 2.2f)));
         walker.AimAt(new Vector3(0.1f, 1.2f, 4f));
         Press(host);
         Assert.True(storeDoor.open);
         host.RunSeconds(1.5f);
         Assert.True(walker.WalkTo(new Vector3(0, 0, 6.3f)));
-        Assert.True(Named(host, "Exit").ActiveSelf);
+        Assert.False(Named(host, "Exit").ActiveSelf);
+        var samples = host.World.Objects.Where(o => o.Tag == "Key").OrderBy(o => o.Name, StringComparer.Ordinal).ToList();
+        Assert.Equal(3, samples.Count);
+        foreach (var sample in samples)
+        {
+            var at = sample.Transform.Position;
+            Assert.True(walker.WalkTo(new Vector3(at.X > 0 ? at.X - 1.5f : at.X + 1.5f, 0, at.Z)));
+            walker.AimAt(at);
+            host.Input.Hold(InputState.Use);
+            host.Step();
+            host.Input.Release(InputState.Use);
+            Assert.True(sample.IsRemoved, sample.Name + " was not taken");
+        }
+
+        // The gate comes on a second after the closing words, which wait for the tally to go (8 s).
+        Assert.False(Named(host, "Exit").ActiveSelf);
+        Assert.True(host.RunUntil(() => Named(host, "Exit").ActiveSelf, 800));
         var cage = host.World.Objects.Single(o => o.GetComponent<SimpleDoor>() is not null).GetComponent<SimpleDoor>()!;
         Assert.True(walker.WalkTo(new Vector3(0, 0, 7.2f)));
         host.RunFrames(50);

@@ -168,7 +168,7 @@ public class StoryPlaythroughTests
         GuiDriver.Click(host, "Next");
         host.Step();
         Assert.Equal("level2", host.SceneName);
-        var back = host.World.Ui.Buttons.Single();
+        var back = host.World.Ui.Buttons.Single(b => b.label == "Main menu");
         var r = host.World.Ui.Canvas.ComputeScreenRect(back.layout, 1280, 720);
         host.Input.Click(r.x + (r.width / 2), r.y + (r.height / 2));
         host.Step();

@@ -13,16 +13,10 @@ public class ComponentUseTests
     /// </summary>
     private static readonly string[] NotYetInAScene =
     {
-        // Missions and their items.
-        "BriefcaseCollect", "BriefcaseMission", "DefuseBombMission", "ExplosiveCollect", "ExplosiveMission",
         // Level flow and props.
-        "EndLevelSlow", "CameraFollow", "DrawerScript",
+        "EndLevelSlow",
         // Objective panels and story triggers.
-        "ObjectiveScript", "Objective2Script", "NewMFTextTrigger", "NewTrigger2", "NewTrigger2a", "NewTrigger3",
-        "NewTrigger4", "NewTriggerExp", "NewTriggerFinal", "NoTimeTextTrigger", "TextTriggerNew1a", "TextTriggerNew2", "TextTriggerNew3",
-        "ExpolodeSoundTrigger", "CorroutineExamples",
-        // Front-end links and adverts.
-        "MoreGames", "PrivacyPolicy", "ShowMyAds", "ShowReward", "orvikplaylink",
+        "ObjectiveScript",
     };
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

@@ -34,6 +34,20 @@ public class PlayerMotorFrameRateTests
         return (host, player!, player!.GetComponent<PlayerMotor>()!);
     }
 
+    /// <summary>Runs <paramref name="seconds"/> at the host's frame length; the highest the feet rose above <paramref name="ground"/> meanwhile.</summary>
+    private static float HighestRise(HeadlessHost host, SceneObject player, float ground, float seconds)
+    {
+        float top = 0f;
+        int frames = (int)MathF.Round(seconds / host.FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            top = MathF.Max(top, player.Transform.Position.Y - ground);
+        }
+
+        return top;
+    }
+
     [Theory]
     [InlineData(20f)]
     [InlineData(30f)]
@@ -45,15 +59,8 @@ public class PlayerMotorFrameRateTests
         var (host, player, motor) = Field(fps);
         float ground = player.Transform.Position.Y;
         host.Input.Tap(PlayerMotor.JumpButton);
-        float top = ground;
-        int frames = (int)(2f * fps);
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step();
-            top = MathF.Max(top, player.Transform.Position.Y);
-        }
 
-        Assert.InRange(top - ground, motor.jumpHeight * 0.99f, motor.jumpHeight * 1.01f);
+        Assert.InRange(HighestRise(host, player, ground, 2f), motor.jumpHeight * 0.99f, motor.jumpHeight * 1.01f);
         Assert.True(motor.IsGrounded);
         Assert.InRange(player.Transform.Position.Y - ground, -0.01f, 0.01f);
     }
@@ -90,15 +97,8 @@ public class PlayerMotorFrameRateTests
         var (host, player, motor) = Field(fps, ceilingHeight: 2.2f);
         float ground = player.Transform.Position.Y;
         host.Input.Tap(PlayerMotor.JumpButton);
-        float top = ground;
-        int frames = (int)(1.5f * fps);
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step();
-            top = MathF.Max(top, player.Transform.Position.Y);
-        }
 
-        Assert.InRange(top - ground, 0.3f, 0.41f);
+        Assert.InRange(HighestRise(host, player, ground, 1.5f), 0.3f, 0.41f);
         Assert.True(motor.IsGrounded);
         Assert.InRange(player.Transform.Position.Y - ground, -0.01f, 0.01f);
     }
@@ -114,13 +114,7 @@ public class PlayerMotorFrameRateTests
 
         // A second press in the air does not lift again: the top stays the single jump's.
         host.Input.Tap(PlayerMotor.JumpButton);
-        float top = 0f;
-        for (int i = 0; i < 120; i++)
-        {
-            host.Step();
-            top = MathF.Max(top, player.Transform.Position.Y - ground);
-        }
 
-        Assert.InRange(top, motor.jumpHeight * 0.99f, motor.jumpHeight * 1.01f);
+        Assert.InRange(HighestRise(host, player, ground, 2f), motor.jumpHeight * 0.99f, motor.jumpHeight * 1.01f);
     }
 }

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Engine.Ui;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.frontend;
 using OutbreakOps.Game.platform;
 using OutbreakOps.Game.Tests.Support;
