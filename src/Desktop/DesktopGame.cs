@@ -301,6 +301,7 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>
     internal void RunFrame(float seconds)
     {
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         frameTimes!.Tick();
         var snapshot = input!.Snapshot;
         devices.Capture(snapshot);
@@ -334,9 +335,11 @@ internal sealed class DesktopGame : IDisposable
 
         var size = replayedSize ?? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         World.SetScreenSize(size.Width, size.Height);
+        long allocatedBeforeStep = GC.GetAllocatedBytesForCurrentThread();
         long stepStart = Stopwatch.GetTimestamp();
         World.Step(seconds);
         LastStepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+        long allocatedAfterStep = GC.GetAllocatedBytesForCurrentThread();
 
         cursor.AfterStep(World.Input.CursorVisible || World.IsOverlayShown);
 
@@ -347,13 +350,24 @@ internal sealed class DesktopGame : IDisposable
         long drawStart = Stopwatch.GetTimestamp();
         worldRenderer!.Draw(World);
         long interfaceStart = Stopwatch.GetTimestamp();
+        long allocatedBeforeInterface = GC.GetAllocatedBytesForCurrentThread();
         DrawInterface();
         frameTimes.Draw(Raylib.GetScreenWidth());
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
         LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
+        long allocatedAfterInterface = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
+        long allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        Allocated.Devices += allocatedBeforeStep - allocatedAtStart;
+        Allocated.Step += allocatedAfterStep - allocatedBeforeStep;
+        Allocated.WorldDraw += allocatedBeforeInterface - allocatedAfterStep;
+        Allocated.Interface += allocatedAfterInterface - allocatedBeforeInterface;
+        Allocated.Swap += allocatedAtEnd - allocatedAfterInterface;
     }
+
+    /// <summary>Bytes the frames allocated on this thread so far, by stage (the benchmark reports them, so a new source shows where it is).</summary>
+    internal FrameAllocations Allocated { get; } = new();
 
     /// <summary>Milliseconds the last frame spent in <c>World.Step</c> (the benchmark splits the frame with these).</summary>
     internal double LastStepMs { get; private set; }
@@ -412,6 +426,13 @@ internal sealed class DesktopGame : IDisposable
         }
 
         return settings;
+    }
+
+    internal sealed class FrameAllocations
+    {
+        public long Devices, Step, WorldDraw, Interface, Swap;
+
+        public long Total => Devices + Step + WorldDraw + Interface + Swap;
     }
 
     /// <summary>The interface over the world: the retained canvas, then the immediate-mode GUI's repaint, so a GUI fade covers everything.</summary>

@@ -44,6 +44,8 @@ internal static class FrameBench
         var worldTimes = new List<double>(perBlock * Rounds);
         var interfaceTimes = new List<double>(perBlock * Rounds);
         long allocated = 0, rendererAllocated = game.Renderer.AllocatedBytes;
+        var stages = game.Allocated;
+        (long devices, long step, long world, long ui, long swap, long total) = (stages.Devices, stages.Step, stages.WorldDraw, stages.Interface, stages.Swap, stages.Total);
         for (int round = 0; round < Rounds; round++)
         {
             allocated += GameBlock(game, perBlock, engineTimes, stepTimes, worldTimes, interfaceTimes);
@@ -66,6 +68,8 @@ internal static class FrameBench
         }
 
         rendererAllocated = game.Renderer.AllocatedBytes - rendererAllocated;
+        int allFrames = perBlock * Rounds * (withUnshadowed ? 2 : 1);
+        string PerFrame(long bytes) => (bytes / (double)allFrames).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         int measured = perBlock * Rounds;
         double engineMedian = Percentile(engineTimes, 0.5), bareMedian = Percentile(bareTimes, 0.5);
         double engineP99 = Percentile(engineTimes, 0.99), bareP99 = Percentile(bareTimes, 0.99);
@@ -83,6 +87,7 @@ internal static class FrameBench
         Console.WriteLine($"bench: bare loop  median {bareMedian:0.000} ms  mean {bareMean:0.000} ms  p99 {bareP99:0.000} ms  ({1000 / bareMedian:0} fps)");
         Console.WriteLine($"bench: ratio (median) {engineMedian / bareMedian:0.000}  (mean) {engineMean / bareMean:0.000}");
         Console.WriteLine($"bench: game loop allocated {allocated / (double)measured:0.0} bytes per frame on the main thread, of which the world renderer {rendererAllocated / (double)(measured * (withUnshadowed ? 2 : 1)):0.0}");
+        Console.WriteLine($"bench: of the game's frames' allocation (bytes per frame, all {allFrames} game frames): devices and cursor {PerFrame(stages.Devices - devices)}, world step {PerFrame(stages.Step - step)}, world draws {PerFrame(stages.WorldDraw - world)}, interface {PerFrame(stages.Interface - ui)}, buffer swap {PerFrame(stages.Swap - swap)}; total {PerFrame(stages.Total - total)}");
         game.World.Shutdown();
         return 0;
     }

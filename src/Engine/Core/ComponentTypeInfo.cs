@@ -19,11 +19,16 @@ internal sealed class ComponentTypeInfo
                 Overrides |= callback.Kind;
             }
         }
+
+        Receivers = new Messages.Table(type);
     }
 
     public Type Type { get; }
 
     public Callback Overrides { get; }
+
+    /// <summary>Its operations that take named messages.</summary>
+    public Messages.Table Receivers { get; }
 
     public bool Has(Callback callback) => (Overrides & callback) != 0;
 

@@ -1,21 +1,19 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
 namespace OutbreakOps.Engine.Core;
 
 /// <summary>
-/// Delivery of named messages to public operations. The operations a class has for a name are
-/// found once and turned into typed delegates, so delivering a message allocates nothing.
+/// Delivery of named messages to public operations. The operations a class has are found once,
+/// when its first component is attached, and turned into typed delegates, so delivering a
+/// message (even the first of its name) allocates nothing.
 /// </summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string, bool), Receiver[]> Cache = new();
-
     /// <param name="bindableOnly">Only operations scene data may call (<see cref="SceneCallBinder.IsBindable"/>): for messages named by scene data, such as animation events.</param>
     public static bool TryDeliver(Component target, string message, object? argument, bool bindableOnly = false)
     {
-        var receivers = Cache.GetOrAdd((target.GetType(), message, bindableOnly), static key => Find(key.Item1, key.Item2, key.Item3));
+        var receivers = target.Info.Receivers.Of(message, bindableOnly);
         Receiver? chosen = null;
         for (int i = 0; i < receivers.Length; i++)
         {
@@ -49,14 +47,40 @@ internal static class Messages
         return true;
     }
 
-    private static Receiver[] Find(Type type, string name, bool bindableOnly) =>
-        type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 && (!bindableOnly || SceneCallBinder.IsBindable(m)))
-            .Select(m => Receiver.For(type, m))
-            .ToArray();
+    /// <summary>
+    /// The operations of one component class that can take a message, by name, found when the
+    /// class is first used (while a scene is built), so the first message of a fight costs no
+    /// reflection and a name the class lacks needs no entry.
+    /// </summary>
+    internal sealed class Table
+    {
+        private static readonly Receiver[] None = [];
+        private readonly Dictionary<string, Receiver[]> all = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Receiver[]> bindable = new(StringComparer.Ordinal);
+
+        public Table(Type type)
+        {
+            foreach (var group in type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+                .Where(m => !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1)
+                .GroupBy(m => m.Name, StringComparer.Ordinal))
+            {
+                var receivers = group.Select(m => (Method: m, Receiver: Receiver.For(type, m))).ToArray();
+                all.Add(group.Key, receivers.Select(r => r.Receiver).ToArray());
+                var callable = receivers.Where(r => SceneCallBinder.IsBindable(r.Method)).Select(r => r.Receiver).ToArray();
+                if (callable.Length > 0)
+                {
+                    bindable.Add(group.Key, callable);
+                }
+            }
+        }
+
+        /// <summary>The receivers for <paramref name="name"/> in declaration order; empty when there are none. Allocates nothing.</summary>
+        public Receiver[] Of(string name, bool bindableOnly) =>
+            (bindableOnly ? bindable : all).TryGetValue(name, out var found) ? found : None;
+    }
 
     /// <summary>One public operation that can take a message: with no parameter, or one of <see cref="Parameter"/>'s type.</summary>
-    private abstract class Receiver
+    internal abstract class Receiver
     {
         public Type? Parameter { get; protected init; }
 

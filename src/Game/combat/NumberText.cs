@@ -2,11 +2,13 @@ using System.Globalization;
 
 namespace OutbreakOps.Game.combat;
 
-/// <summary>Texts of small whole numbers for the HUD, each made once, so counts that change every shot make no garbage.</summary>
+/// <summary>Texts of small whole numbers for the HUD, made once, so counts that change every shot make no garbage.</summary>
 public static class NumberText
 {
     private const int Cached = 1000;
-    private static readonly string?[] Texts = new string?[Cached];
+    // Made all at once on first use (the HUD's first frame), not one by one as the counts
+    // change, so a fight's hits and shots make no garbage.
+    private static readonly string[] Texts = MakeTexts();
 
     /// <summary>The number in digits; 0 to 999 come from the cache, others are made anew.</summary>
     public static string Of(int n)
@@ -16,6 +18,17 @@ public static class NumberText
             return n.ToString(CultureInfo.InvariantCulture);
         }
 
-        return Texts[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        return Texts[n];
+    }
+
+    private static string[] MakeTexts()
+    {
+        var texts = new string[Cached];
+        for (int i = 0; i < Cached; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 }

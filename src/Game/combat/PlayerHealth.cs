@@ -25,6 +25,9 @@ public sealed class PlayerHealth : Component
     public AudioClip? hurtSound;
 
     /// <summary>Real time of the last hit that landed (the red flash fades from it).</summary>
+    // Reused: the frame of death allocates nothing.
+    private readonly List<Weapon> carried = new();
+
     public float HurtAt { get; private set; } = float.NegativeInfinity;
 
     public bool IsDead { get; private set; }
@@ -84,7 +87,8 @@ public sealed class PlayerHealth : Component
         Stop<MouseLook>();
         Stop<UseRay>();
         Stop<WeaponSwitcher>();
-        var weapons = new List<Weapon>();
+        var weapons = carried;
+        weapons.Clear();
         Owner.GetComponentsInChildren(weapons, includeInactive: true);
         foreach (var w in weapons)
         {

@@ -26,6 +26,41 @@ public class ObjectModelTests
         public int[] numbers = { 1, 2 };
     }
 
+    public sealed class Wound
+    {
+        public float amount;
+    }
+
+    // Used by one test alone, so no other test has sent it a message before.
+    public sealed class FreshTarget : Component
+    {
+        public float taken;
+
+        public void TakeWound(Wound wound) => taken += wound.amount;
+    }
+
+    /// <summary>The first hit of a fight must not stall on reflection: a class's operations are found when its first component is attached.</summary>
+    [Fact]
+    public void The_first_message_of_a_name_to_a_class_allocates_nothing()
+    {
+        var w = new World();
+        var warm = w.CreateObject("warm");
+        warm.AddComponent<Receiver>();
+        warm.SendMessage("Hit", 1);
+        var target = w.CreateObject("target");
+        var fresh = target.AddComponent<FreshTarget>();
+        target.AddComponent<Inert>();
+        var wound = new Wound { amount = 3f };
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int delivered = target.SendMessage("TakeWound", wound);
+        int missed = target.SendMessage("NotAnOperationOfEither", wound);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 0, 3f), (delivered, missed, fresh.taken));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Messages_reach_every_component_with_the_operation_and_go_up_when_asked()
     {
