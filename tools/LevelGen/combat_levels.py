@@ -148,7 +148,7 @@ def quarantine():
     objects += [obj("clearStage", "Ward Clear", active=False)]
     objects += hud_panel("INFECTED DOWN", "EnemyKillMission", len(enemies), "Clear the ward: shoot every infected. {Fire} fires.",
                          "The ward is clear. Hold on for extraction.", stage="clearStage")
-    objects.append(obj("levelManager", "Level Manager", components=[{"type": "LevelManager", "levelNumber": 3, "fadeTexture": FADE}]))
+    objects.append(obj("levelManager", "Level Manager", components=[{"type": "LevelManager", "levelNumber": 4, "fadeTexture": FADE}]))
     objects.append(pr.route("LevelChooseScene", [pr.fire_at("Flesh")]))
     count = [{"target": "hudCount", "operation": "CountingKills"}]
     templates = (enemy_template("zombieA", "zombie", on_death=count)
@@ -176,7 +176,7 @@ def slaughterhouse():
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template="zombieA" if i % 2 == 0 else "zombieC", position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
     objects.append(obj("levelEnd", "Level End", active=False, components=[
-        {"type": "LevelManager", "isLast": True, "levelNumber": 4, "fadeTexture": FADE}]))
+        {"type": "LevelManager", "isLast": True, "levelNumber": 5, "fadeTexture": FADE}]))
     objects.append(pr.route("Slide1", [pr.fire_at("BossZombie"), pr.fire_at("Flesh")]))
     objects += hud_panel("THE BUTCHER", "BossKillMission", 1, "Kill the Butcher, the giant in the pen.",
                          "The Butcher is down. Finish off the rest.", stage="levelEnd")

@@ -149,18 +149,27 @@ public class StoryPlaythroughTests
         Assert.Equal(3, host.World.Records.Read("level"));
         host.Step();
 
-        // Quarantine: every infected shot down, then the level ends by itself.
-        PlayFromChooser(host, "Quarantine", new[] { "SupplyRun", "FoodDrop", "Quarantine" });
-        ClearOut(host, "LevelChooseScene");
-        Assert.Equal("9", Count(host, before: true));
+        // Warehouse: both crates, then the slow-fading door with Use held; it comes back to the chooser by build index.
+        PlayFromChooser(host, "Warehouse", new[] { "SupplyRun", "FoodDrop", "Warehouse" });
+        FrontEndDriver.CloseAdvert(host);
+        CollectAll(host, "Ammo", holdUse: true);
+        Assert.Equal("2", Count(host));
+        WalkIntoExit(host, "LevelChooseScene");
         Assert.Equal(4, host.World.Records.Read("level"));
         host.Step();
 
+        // Quarantine: every infected shot down, then the level ends by itself.
+        PlayFromChooser(host, "Quarantine", new[] { "SupplyRun", "FoodDrop", "Warehouse", "Quarantine" });
+        ClearOut(host, "LevelChooseScene");
+        Assert.Equal("9", Count(host, before: true));
+        Assert.Equal(5, host.World.Records.Read("level"));
+        host.Step();
+
         // Slaughterhouse: the Butcher and the rest, then the closing slides.
-        PlayFromChooser(host, "Slaughterhouse", new[] { "SupplyRun", "FoodDrop", "Quarantine", "Slaughterhouse" });
+        PlayFromChooser(host, "Slaughterhouse", new[] { "SupplyRun", "FoodDrop", "Warehouse", "Quarantine", "Slaughterhouse" });
         ClearOut(host, "Slide1");
         Assert.Equal("1", Count(host, before: true));
-        Assert.Equal(5, host.World.Records.Read("level"));
+        Assert.Equal(6, host.World.Records.Read("level"));
         host.Step();
 
         // The closing slides lead to the closing scene, whose button goes back to the menu.
@@ -176,7 +185,7 @@ public class StoryPlaythroughTests
         host.Step();
         GuiDriver.Click(host, "Play");
         host.Step();
-        Assert.Equal(new[] { "SupplyRun", "FoodDrop", "Quarantine", "Slaughterhouse", "Return" }, GuiDriver.ButtonLabels(host));
+        Assert.Equal(new[] { "SupplyRun", "FoodDrop", "Warehouse", "Quarantine", "Slaughterhouse", "Return" }, GuiDriver.ButtonLabels(host));
     }
 
     [Fact]

@@ -13,8 +13,6 @@ public class ComponentUseTests
     /// </summary>
     private static readonly string[] NotYetInAScene =
     {
-        // Level flow and props.
-        "EndLevelSlow",
     };
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
