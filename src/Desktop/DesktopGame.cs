@@ -15,7 +15,7 @@ using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Settings;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
 namespace OutbreakOps.Desktop;
 

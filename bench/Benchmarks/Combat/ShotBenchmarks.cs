@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Benchmarks.Combat;
 

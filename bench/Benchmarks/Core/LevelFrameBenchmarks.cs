@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using OutbreakOps.Engine.Hosting;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Benchmarks.Core;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Benchmarks.Scenes;
 

@@ -3,8 +3,8 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Settings;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Platform;
 
 namespace OutbreakOps.Desktop.Replay;
 

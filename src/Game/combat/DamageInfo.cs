@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// What a hit carries to whatever it lands on. It travels as the named message

@@ -1,10 +1,10 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.LevelFlow;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// Over the level once the player's <see cref="PlayerHealth"/> is dead: "You died", with

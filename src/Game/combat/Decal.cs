@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Rendering;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// A fading mark (a bullet hole, blood) on the pool's copy: it shows for <see cref="lifetime"/>

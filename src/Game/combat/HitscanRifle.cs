@@ -1,8 +1,8 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// The rifle: each shot is an instant ray from the camera through the crosshair, up to

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// A loud sound that enemies may hear (a shot). The maker sends the named message

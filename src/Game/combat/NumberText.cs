@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>Texts of small whole numbers for the HUD, made once, so counts that change every shot make no garbage.</summary>
 public static class NumberText

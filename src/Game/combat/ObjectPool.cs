@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// The world's one shared pool of short-lived objects: bullet holes, blood marks, arrows. Each

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>Rotations that line an object up with a surface or a flight path.</summary>
 public static class Orient

@@ -1,4 +1,4 @@
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// Names one use of a pooled object. It goes stale, safely, when that object is handed back or

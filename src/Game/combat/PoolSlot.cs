@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>The world system that holds the world's one <see cref="ObjectPool"/>; it forgets it when the scene goes.</summary>
 public sealed class PoolSlot : ISceneUnloadSystem

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// Takes the decals and arrows stuck in an object out of it before it is removed (its children

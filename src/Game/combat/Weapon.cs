@@ -2,9 +2,9 @@ using System.Numerics;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// What the player's weapons share: a magazine and a reserve of one kind of ammunition, firing
@@ -80,7 +80,7 @@ public abstract class Weapon : Component
     public bool LastHitKilled { get; private set; }
 
     /// <summary>The player's body: the shooter, whose own colliders shots pass.</summary>
-    protected SceneObject Shooter => Owner.GetComponentInParent<firstperson.FirstPersonPlayer>()?.Owner ?? Owner;
+    protected SceneObject Shooter => Owner.GetComponentInParent<FirstPerson.FirstPersonPlayer>()?.Owner ?? Owner;
 
     /// <summary>Adds to the reserve up to <see cref="maxReserve"/>; false (nothing taken) when it is already full.</summary>
     public bool AddAmmo(int amount)

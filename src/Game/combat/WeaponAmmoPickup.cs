@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Interaction;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// Ammunition lying in the level for the player's weapons: walking into its trigger volume, or

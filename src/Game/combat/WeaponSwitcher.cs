@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.combat;
+namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// Shows one of the player's weapons at a time: the <see cref="Weapon"/> objects below the

@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 
-namespace OutbreakOps.Game.enemies;
+namespace OutbreakOps.Game.Enemies;
 
 /// <summary>
 /// The boss's hit points as a bar across the top of the screen (below the mission panels), with

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 
-namespace OutbreakOps.Game.enemies;
+namespace OutbreakOps.Game.Enemies;
 
 /// <summary>
 /// An enemy's hit points. Hits come as the named message "ApplyDamage". The hit that brings

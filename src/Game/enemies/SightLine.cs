@@ -2,7 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
 
-namespace OutbreakOps.Game.enemies;
+namespace OutbreakOps.Game.Enemies;
 
 /// <summary>
 /// Whether an enemy has a clear line to a target: a ray from its eyes that reaches the target

@@ -2,10 +2,10 @@ using System.Numerics;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.navigation;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Navigation;
 
-namespace OutbreakOps.Game.enemies;
+namespace OutbreakOps.Game.Enemies;
 
 /// <summary>What an enemy is doing.</summary>
 public enum ZombieState

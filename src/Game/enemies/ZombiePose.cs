@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.enemies;
+namespace OutbreakOps.Game.Enemies;
 
 /// <summary>
 /// How an enemy looks doing what its <see cref="ZombieAI"/> does: legs that swing and a body

@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>A small mark at the centre of the screen while the player aims (the cursor is locked), never under a screen that freezes the game.</summary>
 public sealed class Crosshair : Component

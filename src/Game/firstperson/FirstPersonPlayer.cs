@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.Interaction;
 
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>
 /// The player's own component on the player's body (tagged "Player"). Other parts of the game

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>
 /// When the aiming HUD (crosshair, hit marker, health and weapon panels) stays off: while the game

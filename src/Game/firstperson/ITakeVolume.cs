@@ -1,4 +1,4 @@
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>
 /// A component whose trigger volume does something while the player stands in it holding Use:

@@ -2,7 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
 
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>
 /// Walks, runs and jumps the player's body through its movement capsule from the movement axis

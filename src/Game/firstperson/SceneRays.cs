@@ -2,7 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
 
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>Which trigger volumes a game ray stops at.</summary>
 public enum RayTriggers

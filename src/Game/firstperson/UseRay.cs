@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.firstperson;
+namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>
 /// The player's use action for things in reach: in a frame in which Use went down (holding it

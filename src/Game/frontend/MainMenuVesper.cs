@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>Operations for on-screen buttons: pause with all sound muted, resume, quit. Starts the ads service when its scene is created.</summary>
 public sealed class MainMenuVesper : Component

@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.levelflow;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.LevelFlow;
+using OutbreakOps.Game.Platform;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>
 /// A level's pause panel, made of on-screen UI objects. Escape or Tab toggles it (each key once,

@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>
 /// A pause drawn with the immediate-mode GUI. Escape pauses (and does not unpause): time scale

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>
 /// The cursor around a pause: freed and shown so the pause's buttons can be clicked, then given

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>Gives the player's camera (on the same object) the field of view of the settings, again whenever the settings change.</summary>
 public sealed class PlayerViewSettings : Component

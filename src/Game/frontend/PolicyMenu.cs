@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>
 /// Asks once for consent to the terms and the privacy policy. Unless the record "policy" holds 1,
@@ -11,7 +11,7 @@ namespace OutbreakOps.Game.frontend;
 /// </summary>
 public sealed class PolicyMenu : Component
 {
-    private readonly string policyKey = levelflow.RecordKeys.policy;
+    private readonly string policyKey = LevelFlow.RecordKeys.policy;
 
     protected override void OnCreate()
     {

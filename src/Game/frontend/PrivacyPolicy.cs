@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>Opens the privacy policy in the system's browser, for an on-screen button bound to <see cref="OpenLink"/>.</summary>
 public sealed class PrivacyPolicy : Component

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>Puts sound and time back on when its scene is created (undoing a muted pause), then logs "ShowAdMobAds"; it shows no advert.</summary>
 public sealed class ShowMyAds : Component

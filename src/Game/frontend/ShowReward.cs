@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>A rewarded-video hook with no behaviour: <see cref="VideoComplete"/> ignores its argument.</summary>
 public sealed class ShowReward : Component

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>What the link components share: hand an address to the engine, which opens only http and https addresses.</summary>
 internal static class WebLink

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>Frees and shows the system cursor when its scene is created (menus reached from a level).</summary>
 public sealed class mouseUnlock : Component

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 
-namespace OutbreakOps.Game.frontend;
+namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>Opens the maker's developer page in the store in the system's browser, for an on-screen button bound to <see cref="OpenLink"/>.</summary>
 // The game's own all-lower-case name for this component; scene files name it so.

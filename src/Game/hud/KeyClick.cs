@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.hud;
+namespace OutbreakOps.Game.Hud;
 
 /// <summary>
 /// Lets the keyboard press this object's <see cref="UiButton"/>: when one of <see cref="keys"/>

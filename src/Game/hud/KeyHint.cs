@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.hud;
+namespace OutbreakOps.Game.Hud;
 
 /// <summary>
 /// Keeps the text of this object's <see cref="UiText"/> naming the controls really bound: the

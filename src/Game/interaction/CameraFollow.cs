@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// Keeps its object over <see cref="Target"/>'s ground position at its own height, after every

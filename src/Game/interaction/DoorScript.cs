@@ -2,9 +2,9 @@ using System.Numerics;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// A door the player opens and shuts with Use (the <see cref="InteractionScript"/> ray finds it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// A drawer that slides open and shut at <see cref="openSpeed"/> in fixed steps. Where it stands

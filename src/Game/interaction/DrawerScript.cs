@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// A drawer played by its animator: each frame the animator's bool "isOpen" follows

@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// A flashlight lying in the level, taken by standing in its trigger volume while holding Use

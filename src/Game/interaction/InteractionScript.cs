@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// The ray for doors, drawers and radios. Each frame it looks <see cref="Reach"/> units along its

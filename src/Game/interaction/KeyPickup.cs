@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// A key lying in the level: the use ray's "PickUpItem" puts <see cref="itemName"/> on the

@@ -1,10 +1,10 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>What the pickups share: finding the player, letting its body pass through, and the taking itself.</summary>
 internal static class Pickup

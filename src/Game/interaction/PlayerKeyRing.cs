@@ -1,4 +1,4 @@
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// The key names the player holds, oldest first; locked doors ask it. Held by the player's

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>A radio the player switches on with Use: each use plays <see cref="radioSound"/> again, over any still playing.</summary>
 public sealed class Radio : Component

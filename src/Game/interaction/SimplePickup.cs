@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.interaction;
+namespace OutbreakOps.Game.Interaction;
 
 /// <summary>
 /// A thing the player takes with the use ray: "PickUpItem" fires <see cref="onDie_1"/> then

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>A button handler that loads the scene named in the scene data.</summary>
 public sealed class BackButton : Component

@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// A level exit of the level-select family that needs no player: in every frame while its object

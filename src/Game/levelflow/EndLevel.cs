@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// A fade-out level exit that fires when any collider enters its trigger volume (an enemy included): it fades <see cref="fade"/> in over the

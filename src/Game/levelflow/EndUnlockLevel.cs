@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// A level exit of the level-select family that the player uses: in every physics step in which

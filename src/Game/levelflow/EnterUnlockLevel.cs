@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// A level exit of the level-select family that the player walks into: when the player enters

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// The look of an exit opening: when the exit's object is switched on (the mission's next

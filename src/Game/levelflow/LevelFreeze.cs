@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>The freeze a level-end or mission-failed screen applies every frame it is shown: time stopped, the level's sound off.</summary>
 internal static class LevelFreeze

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// Ends a level whose job is to kill every enemy. Once no active object tagged "Flesh" is left

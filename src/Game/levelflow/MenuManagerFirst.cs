@@ -4,7 +4,7 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// The immediate-mode main menu: a main page ("Play", "Controls", "Exit"), the list of open

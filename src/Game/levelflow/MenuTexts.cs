@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// The menu's texts that name controls, with the bound keys filled in: made again only when

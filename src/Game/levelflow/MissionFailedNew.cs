@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>The mission-failed screen: freezes the game while shown and offers a replay of the level or the main menu.</summary>
 public sealed class MissionFailedNew : Component

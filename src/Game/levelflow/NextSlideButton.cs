@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>Turns a slide screen from its first slide to its second, with the controls of each.</summary>
 public sealed class NextSlideButton : Component

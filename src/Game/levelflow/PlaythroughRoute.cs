@@ -2,7 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
 /// The way through a level, kept in the level's own scene data: an ordered list of steps a

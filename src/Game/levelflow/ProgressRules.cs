@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Persistence;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>The rules that read and write the progress records. Every component that touches a record goes through here.</summary>
 public static class ProgressRules

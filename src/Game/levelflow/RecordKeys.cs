@@ -1,4 +1,4 @@
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>The keys of the progress records the game writes. Keys are case-sensitive: "level" and "Level" are two records of two menu families that never meet.</summary>
 public static class RecordKeys

@@ -1,4 +1,4 @@
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>The scene names the code itself loads; every other scene name comes from scene data. "level0" is build index 0.</summary>
 public static class SceneNames

@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>A picture faded in over the whole screen: the opacity step and the tinted draw that level exits share.</summary>
 internal static class ScreenFade

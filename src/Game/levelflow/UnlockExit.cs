@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Animation;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.levelflow;
+namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>What the three unlock-and-advance exits share once they fire: the fade request first, then the release in "Level".</summary>
 internal static class UnlockExit

@@ -1,8 +1,8 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 
-namespace OutbreakOps.Game.look;
+namespace OutbreakOps.Game.Look;
 
 /// <summary>
 /// Moves a weapon in hand the way it handles: each shot kicks it back and its muzzle up, easing

@@ -2,7 +2,7 @@ using System.Globalization;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.missions;
+namespace OutbreakOps.Game.Missions;
 
 /// <summary>What every counting mission does each frame; each mission class keeps its own tag, counter and targets.</summary>
 internal static class CountingMission

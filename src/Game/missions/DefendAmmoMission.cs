@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.missions;
+namespace OutbreakOps.Game.Missions;
 
 /// <summary>
 /// Keeps the player near the ammunition supply: leaving the zone shows a warning and counts down from

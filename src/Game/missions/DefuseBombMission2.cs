@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.missions;
+namespace OutbreakOps.Game.Missions;
 
 /// <summary>
 /// The mission to deal with the bombs to defuse: shows in its text how often <see cref="BombDefuse"/> items reported,

@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.missions;
+namespace OutbreakOps.Game.Missions;
 
 /// <summary>
 /// Plant a charge and get out: the first entry starts a countdown from <see cref="timeLeft"/> that

@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.missions;
+namespace OutbreakOps.Game.Missions;
 
 /// <summary>What every collectible item does when the player takes it; each item class keeps its own fields and delay.</summary>
 internal static class ItemTaking

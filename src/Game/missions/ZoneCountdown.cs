@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
 using OutbreakOps.Engine.Ui;
 
-namespace OutbreakOps.Game.missions;
+namespace OutbreakOps.Game.Missions;
 
 /// <summary>
 /// What the defend-zone missions share, one per zone: the whole-second countdown routine, the

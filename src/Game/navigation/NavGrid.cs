@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutbreakOps.Game.navigation;
+namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// A walkable grid over a level's floor: square cells on the XZ plane at one floor height. Each

@@ -2,7 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
 
-namespace OutbreakOps.Game.navigation;
+namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// Builds a <see cref="NavGrid"/> from a scene's static colliders: solid box, sphere and capsule

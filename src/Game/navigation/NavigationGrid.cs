@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.navigation;
+namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// The navigation service of a world: the walkable grid of the running scene (built from its

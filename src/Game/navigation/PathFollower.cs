@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutbreakOps.Game.navigation;
+namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// One walker's way to a moving goal over the <see cref="NavigationGrid"/>. While the goal is

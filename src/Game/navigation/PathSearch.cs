@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OutbreakOps.Game.navigation;
+namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/>: eight neighbours, no cutting of blocked corners, the octile

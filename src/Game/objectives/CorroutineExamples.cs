@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// A diagnostic aid with no effect in play: each fresh press of Fire starts (with <see cref="startCou"/>

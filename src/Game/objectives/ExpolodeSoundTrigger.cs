@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// Plays <see cref="explodeSound"/> where it stands in every physics step in which the player is

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>A story step: in every physics step in which anything is inside while Use is held it switches, in this order, <see cref="ObjTrigger"/> on, <see cref="ObjTrigger2"/> off; it stays and can fire again.</summary>
 public sealed class NewTrigger2a : Component, ITakeVolume

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>A story step: when the player walks in it switches, in this order, <see cref="ObjTrigger"/> on, <see cref="ObjTrigger2"/> off, <see cref="ObjTrigger3"/> on, then removes itself so that it never fires again.</summary>
 public sealed class NewTrigger3a : Component

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>A story step: in every physics step in which the player is inside with Use held it switches, in this order, <see cref="ObjTrigger"/> on; it stays and can fire again.</summary>
 public sealed class NewTriggerExp : Component, ITakeVolume

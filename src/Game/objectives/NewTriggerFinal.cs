@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>A story step: when anything walks in (the player or not) it switches, in this order, <see cref="ObjTrigger"/> off, <see cref="ObjTrigger2"/> on; it stays and can fire again.</summary>
 public sealed class NewTriggerFinal : Component

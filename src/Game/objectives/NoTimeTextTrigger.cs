@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>Shows <see cref="textObject"/> when the player walks in and leaves it on; every later entry switches it on again.</summary>
 public sealed class NoTimeTextTrigger : Component

@@ -8,7 +8,7 @@ using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>The words and times in which the four objective panels differ.</summary>
 internal sealed record PanelWords(string TallyPrefix, string TallySuffix, string ClosingInstruction, float TallyTime, float ClosingTime);

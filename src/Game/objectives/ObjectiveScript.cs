@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// A collect-them-all objective (explosives): sits on the player's camera and takes each object

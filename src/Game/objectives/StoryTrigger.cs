@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>The two firing tests the story triggers share; each trigger class keeps its own fields and switching.</summary>
 internal static class StoryTrigger

@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// Shows <see cref="textObject"/> when the player walks in; <see cref="waitTime"/> seconds later the text and the trigger are both gone.

@@ -1,8 +1,8 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// Shows <see cref="textObject"/> while the player holds Use inside the volume and hides it <see cref="waitTime"/> seconds after the first such step (again and again while Use stays held); the trigger stays.

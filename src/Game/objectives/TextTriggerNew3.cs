@@ -1,8 +1,8 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Routines;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// Shows <see cref="textObject"/> when the player holds Use inside the volume; <see cref="waitTime"/> seconds later the text and the trigger are both gone.

@@ -7,7 +7,7 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Routines;
 
-namespace OutbreakOps.Game.objectives;
+namespace OutbreakOps.Game.Objectives;
 
 /// <summary>
 /// The level designers' general trigger volume. An entry by an object with an accepted tag fires

@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The game's ads service on the desktop: "house ads", a card of this game's own missions and

@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The consent dialog package on the desktop: terms-of-service dialogs drawn in the game's

@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Assets;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>One card of the house ads: a heading ("MISSION", "TIP"), a title, a line or two, and a picture from the content folder.</summary>
 public sealed class HouseCard

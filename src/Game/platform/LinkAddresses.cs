@@ -2,7 +2,7 @@ using System.Text.Json;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The three web addresses shipped with the game in <c>content/settings/links.json</c>: the

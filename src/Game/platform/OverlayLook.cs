@@ -1,7 +1,7 @@
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The shared look of the screens the services put over the scene (the advert card, the consent

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using OutbreakOps.Engine.Core;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// One shared instance of a service per world, made on first use: the services' own accessors

@@ -6,7 +6,7 @@ using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Settings;
 
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):

@@ -1,4 +1,4 @@
-namespace OutbreakOps.Game.platform;
+namespace OutbreakOps.Game.Platform;
 
 /// <summary>One terms-of-service dialog: its two links, then <see cref="Show"/> with the closing callback.</summary>
 public sealed class TermsDialog

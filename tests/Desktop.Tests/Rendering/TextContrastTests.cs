@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Desktop.Tests.Rendering;
 

@@ -3,8 +3,8 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 using ClassWide = OutbreakOps.Engine.Replay.ClassWideValues;
@@ -62,14 +62,14 @@ public sealed class SceneReloadTests : IDisposable
     [Fact]
     public void A_sound_edit_rebuilds_the_scene_around_the_player_where_the_player_stood()
     {
-        int released = OutbreakOps.Game.levelflow.ButtonSettings.releasedLevelStatic;
+        int released = OutbreakOps.Game.LevelFlow.ButtonSettings.releasedLevelStatic;
         try
         {
             SoundEdit();
         }
         finally
         {
-            OutbreakOps.Game.levelflow.ButtonSettings.releasedLevelStatic = released;
+            OutbreakOps.Game.LevelFlow.ButtonSettings.releasedLevelStatic = released;
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class SceneReloadTests : IDisposable
         var before = (Player.Transform.Position, Player.GetComponent<MouseLook>()!.Yaw, Player.GetComponent<MouseLook>()!.Pitch);
         var oldExit = host.World.Objects.Single(o => o.Name == "Exit Hint");
         host.World.Records.Write("level", 5);
-        OutbreakOps.Game.levelflow.ButtonSettings.releasedLevelStatic = 7;
+        OutbreakOps.Game.LevelFlow.ButtonSettings.releasedLevelStatic = 7;
         host.World.Clock.TimeScale = 1;
 
         File.WriteAllText(SceneFile, File.ReadAllText(SceneFile).Replace("EXIT OPEN: HOLD {Use} AT THE GREEN DOOR", "EXIT OPEN: HOLD {Use} AT THE DOOR", StringComparison.Ordinal));
@@ -98,7 +98,7 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Equal(before.Pitch, look.Pitch, 3);
 
         // Class-wide values and records as they were; the mission's own start work counts its crates afresh, as on any load.
-        Assert.Equal(7, OutbreakOps.Game.levelflow.ButtonSettings.releasedLevelStatic);
+        Assert.Equal(7, OutbreakOps.Game.LevelFlow.ButtonSettings.releasedLevelStatic);
         Assert.Equal(0, AmmoMission.ammoCount);
         Assert.Equal(5, host.World.Records.Read("level"));
         Assert.Equal("SupplyRun", host.SceneName);

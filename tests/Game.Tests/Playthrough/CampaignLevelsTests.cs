@@ -7,11 +7,11 @@ using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.enemies;
-using OutbreakOps.Game.hud;
-using OutbreakOps.Game.levelflow;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Enemies;
+using OutbreakOps.Game.Hud;
+using OutbreakOps.Game.LevelFlow;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 

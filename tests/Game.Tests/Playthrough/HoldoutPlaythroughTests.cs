@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using OutbreakOps.Engine.Hosting;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 using Xunit.Abstractions;

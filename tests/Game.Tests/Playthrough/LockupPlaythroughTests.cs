@@ -3,8 +3,8 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;

@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 

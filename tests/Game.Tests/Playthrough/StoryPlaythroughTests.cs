@@ -2,8 +2,8 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 

@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Replay;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 using ClassWide = OutbreakOps.Engine.Replay.ClassWideValues;

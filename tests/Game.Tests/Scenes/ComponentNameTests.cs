@@ -1,5 +1,5 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Game.Tests.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Game.Tests.Scenes;
 

@@ -14,7 +14,7 @@ public class ContentScenesTests
 {
     internal static string RepositoryRoot() => Engine.Tests.Support.RepositoryFolders.Root;
 
-    internal static GameContent Content() => GameContent.Open(Path.Combine(RepositoryRoot(), "content"), typeof(OutbreakOps.Game.levelflow.MenuManagerFirst).Assembly);
+    internal static GameContent Content() => GameContent.Open(Path.Combine(RepositoryRoot(), "content"), typeof(OutbreakOps.Game.LevelFlow.MenuManagerFirst).Assembly);
 
     [Fact]
     public void Every_scene_file_of_the_content_folder_is_valid()

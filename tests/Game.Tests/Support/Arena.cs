@@ -2,8 +2,8 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.enemies;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Enemies;
 
 namespace OutbreakOps.Game.Tests.Support;
 

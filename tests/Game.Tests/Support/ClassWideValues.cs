@@ -1,4 +1,4 @@
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Game.Tests.Support;
 

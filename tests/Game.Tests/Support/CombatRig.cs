@@ -2,7 +2,7 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Rendering;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 
 namespace OutbreakOps.Game.Tests.Support;
 

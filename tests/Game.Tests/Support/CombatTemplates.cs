@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Rendering;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 
 namespace OutbreakOps.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using OutbreakOps.Engine.Hosting;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 
 namespace OutbreakOps.Game.Tests.Support;
 

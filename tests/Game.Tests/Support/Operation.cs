@@ -1,5 +1,5 @@
 using OutbreakOps.Engine.Hosting;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Scenes;
 
 namespace OutbreakOps.Game.Tests.Support;

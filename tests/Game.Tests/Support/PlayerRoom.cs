@@ -4,7 +4,7 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
 namespace OutbreakOps.Game.Tests.Support;
 

@@ -3,8 +3,8 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.levelflow;
-using OutbreakOps.Game.navigation;
+using OutbreakOps.Game.LevelFlow;
+using OutbreakOps.Game.Navigation;
 
 namespace OutbreakOps.Game.Tests.Support;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.enemies;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.navigation;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Enemies;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Navigation;
 
 namespace OutbreakOps.Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
 namespace OutbreakOps.Game.Tests.Support;
 

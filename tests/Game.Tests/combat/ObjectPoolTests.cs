@@ -2,9 +2,9 @@ using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Rendering;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 
-namespace OutbreakOps.Game.Tests.combat;
+namespace OutbreakOps.Game.Tests.Combat;
 
 public class ObjectPoolTests
 {

@@ -1,11 +1,11 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.combat;
+namespace OutbreakOps.Game.Tests.Combat;
 
 public class PlayerHealthTests
 {

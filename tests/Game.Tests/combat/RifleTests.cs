@@ -1,10 +1,10 @@
 using System.Numerics;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.combat;
+namespace OutbreakOps.Game.Tests.Combat;
 
 public class RifleTests
 {
@@ -192,7 +192,7 @@ public class RifleTests
         var (room, rifle) = Armed();
 
         // Looking straight down from the head: the first thing below is the floor, through the capsule.
-        room.Player.GetComponent<Game.firstperson.MouseLook>()!.pitchLimit = 90;
+        room.Player.GetComponent<Game.FirstPerson.MouseLook>()!.pitchLimit = 90;
         room.Host.Input.Look(new Vector2(0, -90));
         room.Host.Step();
         Fire(room);

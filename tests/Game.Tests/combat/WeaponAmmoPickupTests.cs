@@ -1,9 +1,9 @@
 using System.Numerics;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.combat;
+namespace OutbreakOps.Game.Tests.Combat;
 
 public class WeaponAmmoPickupTests
 {

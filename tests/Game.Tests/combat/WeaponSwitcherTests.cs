@@ -1,7 +1,7 @@
-using OutbreakOps.Game.combat;
+using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.combat;
+namespace OutbreakOps.Game.Tests.Combat;
 
 public class WeaponSwitcherTests
 {

@@ -1,11 +1,11 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.enemies;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.enemies;
+namespace OutbreakOps.Game.Tests.Enemies;
 
 public class EnemyTests
 {
@@ -234,7 +234,7 @@ public class EnemyTests
         Assert.InRange(zombie!.Follower!.StuckCount, 1, 4);
 
         // The spots it was stuck on were put on the grid for a while.
-        var nav = Game.navigation.NavigationGrid.Of(host.World);
+        var nav = Game.Navigation.NavigationGrid.Of(host.World);
         Assert.True(nav.MarkedCells > 0);
         host.RunSeconds(zombie.Follower.MarkSeconds + 0.1f);
         Assert.Equal(0, nav.MarkedCells);

@@ -1,10 +1,10 @@
 using OutbreakOps.Engine.Gui;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.firstperson;
+namespace OutbreakOps.Game.Tests.FirstPerson;
 
 public class HudUnderFrozenScreenTests
 {

@@ -4,10 +4,10 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.firstperson;
+namespace OutbreakOps.Game.Tests.FirstPerson;
 
 public class LookAndCrosshairTests
 {

@@ -3,10 +3,10 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Missions;
 
-namespace OutbreakOps.Game.Tests.firstperson;
+namespace OutbreakOps.Game.Tests.FirstPerson;
 
 public class PlayerMotorTests
 {

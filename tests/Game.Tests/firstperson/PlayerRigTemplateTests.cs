@@ -3,9 +3,9 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Tests.Support;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 
-namespace OutbreakOps.Game.Tests.firstperson;
+namespace OutbreakOps.Game.Tests.FirstPerson;
 
 public class PlayerRigTemplateTests
 {

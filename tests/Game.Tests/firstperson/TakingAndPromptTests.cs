@@ -4,12 +4,12 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.firstperson;
+namespace OutbreakOps.Game.Tests.FirstPerson;
 
 /// <summary>Taking items on the real levels from beside them, and the framework's prompt that says so.</summary>
 [Collection(ClassWideValues.Name)]

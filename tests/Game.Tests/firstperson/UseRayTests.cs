@@ -1,10 +1,10 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.firstperson;
+using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.firstperson;
+namespace OutbreakOps.Game.Tests.FirstPerson;
 
 public class UseRayTests
 {

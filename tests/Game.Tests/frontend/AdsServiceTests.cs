@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.frontend;
+namespace OutbreakOps.Game.Tests.FrontEnd;
 
 public class AdsServiceTests
 {

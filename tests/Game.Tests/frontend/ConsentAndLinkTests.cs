@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Game.frontend;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.FrontEnd;
+using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.frontend;
+namespace OutbreakOps.Game.Tests.FrontEnd;
 
 public class ConsentAndLinkTests
 {

@@ -1,12 +1,12 @@
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.frontend;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.FrontEnd;
+using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.frontend;
+namespace OutbreakOps.Game.Tests.FrontEnd;
 
 [Collection(ClassWideValues.Name)]
 public class FrontEndContentTests

@@ -3,9 +3,9 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.frontend;
+using OutbreakOps.Game.FrontEnd;
 
-namespace OutbreakOps.Game.Tests.frontend;
+namespace OutbreakOps.Game.Tests.FrontEnd;
 
 /// <summary>A level with a pause panel and music, and a main menu to go back to, built in code.</summary>
 internal sealed class FrontEndRig

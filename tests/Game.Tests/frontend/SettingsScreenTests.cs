@@ -1,10 +1,10 @@
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Settings;
-using OutbreakOps.Game.frontend;
-using OutbreakOps.Game.platform;
+using OutbreakOps.Game.FrontEnd;
+using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.frontend;
+namespace OutbreakOps.Game.Tests.FrontEnd;
 
 public class SettingsScreenTests
 {

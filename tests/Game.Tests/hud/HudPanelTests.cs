@@ -5,7 +5,7 @@ using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.hud;
+namespace OutbreakOps.Game.Tests.Hud;
 
 /// <summary>The mission levels' HUD panel: count and total, the objective naming the bound key, the line the open exit adds.</summary>
 [Collection(ClassWideValues.Name)]

@@ -3,7 +3,7 @@ using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.hud;
+namespace OutbreakOps.Game.Tests.Hud;
 
 /// <summary>The operations' slide screens from the keyboard: Enter or Space presses the page's "Next", then its "Start mission".</summary>
 [Collection(ClassWideValues.Name)]

@@ -3,11 +3,11 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.interaction;
+namespace OutbreakOps.Game.Tests.Interaction;
 
 public class DoorTests
 {

@@ -1,6 +1,6 @@
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.Interaction;
 
-namespace OutbreakOps.Game.Tests.interaction;
+namespace OutbreakOps.Game.Tests.Interaction;
 
 public class KeyRingTests
 {

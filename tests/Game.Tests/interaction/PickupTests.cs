@@ -4,12 +4,12 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.firstperson;
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.interaction;
+namespace OutbreakOps.Game.Tests.Interaction;
 
 public class PickupTests
 {

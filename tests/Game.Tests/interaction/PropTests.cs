@@ -5,10 +5,10 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.interaction;
+using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.interaction;
+namespace OutbreakOps.Game.Tests.Interaction;
 
 public class PropTests
 {

@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Runtime.Loader;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 /// <summary>
 /// The class-wide copies' first values in a run. Other tests change them, so the game assembly
@@ -25,7 +25,7 @@ public class ClassWideInitialValueTests
         try
         {
             var game = context.LoadFromAssemblyPath(typeof(LevelEndNextMM).Assembly.Location);
-            var type = game.GetType($"OutbreakOps.Game.levelflow.{className}", throwOnError: true)!;
+            var type = game.GetType($"OutbreakOps.Game.LevelFlow.{className}", throwOnError: true)!;
             Assert.NotSame(typeof(LevelEndNextMM).Assembly, game);
             Assert.Equal(expected, type.GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null));
         }

@@ -4,7 +4,7 @@ using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 /// <summary>The mission levels' exits: a closed door under a red lamp until the mission opens it, then a swung door, a green light and a marker.</summary>
 [Collection(ClassWideValues.Name)]

@@ -5,10 +5,10 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 public class FadeExitTests
 {

@@ -2,11 +2,11 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.frontend;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.FrontEnd;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 [Collection(ClassWideValues.Name)]
 public class LevelEndScreenTests

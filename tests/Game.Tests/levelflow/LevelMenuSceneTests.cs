@@ -2,11 +2,11 @@ using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 /// <summary>The real level menu's layout and the main menu's way to it.</summary>
 [Collection(ClassWideValues.Name)]

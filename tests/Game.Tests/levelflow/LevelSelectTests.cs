@@ -3,10 +3,10 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 [Collection(ClassWideValues.Name)]
 public class LevelSelectTests

@@ -4,10 +4,10 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 public class MainMenuTests
 {

@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 /// <summary>The main menu from the keyboard, clicks anywhere on a slide, and its texts naming the keys really bound.</summary>
 public class MenuKeysAndHintsTests

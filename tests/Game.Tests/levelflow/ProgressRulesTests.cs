@@ -1,8 +1,8 @@
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
-using OutbreakOps.Game.levelflow;
+using OutbreakOps.Game.LevelFlow;
 
-namespace OutbreakOps.Game.Tests.levelflow;
+namespace OutbreakOps.Game.Tests.LevelFlow;
 
 public class ProgressRulesTests
 {

@@ -1,9 +1,9 @@
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.combat;
-using OutbreakOps.Game.look;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Look;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.look;
+namespace OutbreakOps.Game.Tests.Look;
 
 public class ViewModelMotionTests
 {

@@ -2,10 +2,10 @@ using System.Reflection;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.missions;
+namespace OutbreakOps.Game.Tests.Missions;
 
 [Collection(ClassWideValues.Name)]
 public class CountingMissionTests

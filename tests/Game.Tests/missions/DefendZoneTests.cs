@@ -4,10 +4,10 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Engine.Ui;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.missions;
+namespace OutbreakOps.Game.Tests.Missions;
 
 public class DefendZoneTests
 {

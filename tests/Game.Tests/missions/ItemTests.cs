@@ -3,10 +3,10 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.missions;
+using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.missions;
+namespace OutbreakOps.Game.Tests.Missions;
 
 public class ItemTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using OutbreakOps.Game.navigation;
+using OutbreakOps.Game.Navigation;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.navigation;
+namespace OutbreakOps.Game.Tests.Navigation;
 
 public class PathfindingTests
 {

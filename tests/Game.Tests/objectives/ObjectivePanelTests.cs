@@ -7,10 +7,10 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Physics;
-using OutbreakOps.Game.objectives;
+using OutbreakOps.Game.Objectives;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.objectives;
+namespace OutbreakOps.Game.Tests.Objectives;
 
 public class ObjectivePanelTests
 {

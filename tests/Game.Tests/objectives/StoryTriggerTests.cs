@@ -3,10 +3,10 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
-using OutbreakOps.Game.objectives;
+using OutbreakOps.Game.Objectives;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.objectives;
+namespace OutbreakOps.Game.Tests.Objectives;
 
 public class StoryTriggerTests
 {

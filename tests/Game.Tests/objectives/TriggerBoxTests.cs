@@ -5,10 +5,10 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Mathematics;
-using OutbreakOps.Game.objectives;
+using OutbreakOps.Game.Objectives;
 using OutbreakOps.Game.Tests.Support;
 
-namespace OutbreakOps.Game.Tests.objectives;
+namespace OutbreakOps.Game.Tests.Objectives;
 
 public class TriggerBoxTests
 {
