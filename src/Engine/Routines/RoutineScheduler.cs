@@ -28,23 +28,6 @@ internal sealed class RoutineScheduler
         this.clock = clock;
     }
 
-    public int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var r in active)
-            {
-                if (!r.Done)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
     public RoutineHandle Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
