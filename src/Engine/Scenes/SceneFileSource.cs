@@ -105,6 +105,18 @@ public sealed class SceneFileSource : ISceneSource
         return list;
     }
 
+    /// <summary>
+    /// Checks a prefab file on its own (content/prefabs/&lt;name&gt;.json), as one use with no
+    /// settings would place it. Empty when all is well.
+    /// </summary>
+    public IReadOnlyList<string> CheckPrefabFile(string name)
+    {
+        var list = new List<string>();
+        byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { objects = new[] { new { id = name, prefab = name } } }));
+        SceneFileCompiler.Compile($"{SceneFileCompiler.PrefabFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
+        return list;
+    }
+
     /// <inheritdoc/>
     public bool TryPrepare(string sceneName, out Action<World> build, out IReadOnlyList<string> errors)
     {
