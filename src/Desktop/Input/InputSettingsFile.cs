@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Input;
 
@@ -38,14 +39,9 @@ public static class InputSettingsFile
             return defaults;
         }
 
-        string text;
-        try
+        if (CheckedFile.TryReadText(path, FileKind.Controls, out var text, out var problem) != FileReadStatus.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"controls: could not read '{path}': {e.Message}; using the default controls");
+            log.Error($"controls: '{path}' {problem}; using the default controls");
             return InputBindings.Defaults();
         }
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Hosting;
 
@@ -82,7 +83,7 @@ public sealed class SceneReload
         var files = new List<string> { file };
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, file)), Lenient);
+            using var doc = JsonDocument.Parse(CheckedFile.ReadAllBytes(Path.Combine(contentRoot, file), FileKind.SceneFile), Lenient);
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty("templateFiles", out var list)
                 && list.ValueKind == JsonValueKind.Array)
