@@ -205,11 +205,12 @@ public sealed class World
 
     /// <summary>
     /// Removes an object, its children and their components at the end of this frame; until then
-    /// it is still there (and still found by tag). Removing a template or a removed object does nothing.
+    /// it is still there (and still found by tag). Removing a template (or a part of one) or a
+    /// removed object does nothing: templates outlive their uses, so a later copy still works.
     /// </summary>
     public void Remove(SceneObject o)
     {
-        if (o.IsRemoved || o.IsRemovalPending)
+        if (o.IsTemplate || o.IsRemoved || o.IsRemovalPending)
         {
             return;
         }
