@@ -80,6 +80,9 @@ public abstract class Weapon : Component
     /// <summary>The last hit that landed ended its target.</summary>
     public bool LastHitKilled { get; private set; }
 
+    /// <summary>The last hit that landed was on the head.</summary>
+    public bool LastHitHead { get; private set; }
+
     /// <summary>The player's body: the shooter, whose own colliders shots pass.</summary>
     protected SceneObject Shooter => Owner.GetComponentInParent<FirstPerson.FirstPersonPlayer>()?.Owner ?? Owner;
 
@@ -117,6 +120,7 @@ public abstract class Weapon : Component
         }
 
         LastHitKilled = landed.killed;
+        LastHitHead = landed.head;
         HitMarkerUntil = World.Clock.UnscaledTime + HitMarkerSeconds;
         PlayOwn(landed.killed ? killSound : hitSound, 0.9f);
     }

@@ -82,9 +82,9 @@ public class SwitchBackToEmptyTests
 {
     [Theory]
     // The weapon's slot, and the way back to it: the wheel round both weapons, or its number.
-    [InlineData(1, WeaponSwitcher.NextButton, WeaponSwitcher.NextButton)]
-    [InlineData(1, WeaponSwitcher.FirstButton, WeaponSwitcher.SecondButton)]
-    [InlineData(0, WeaponSwitcher.SecondButton, WeaponSwitcher.FirstButton)]
+    [InlineData(1, GameActions.NextWeapon, GameActions.NextWeapon)]
+    [InlineData(1, "Weapon1", "Weapon2")]
+    [InlineData(0, "Weapon2", "Weapon1")]
     public void An_emptied_weapon_taken_back_in_hand_reloads_from_its_reserve(int slot, string away, string back)
     {
         var room = PlayerRoom.Build(CombatRig.Arm);
