@@ -67,7 +67,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnGuiPass()
     {
-        if (!isPaused || AnyOverlayShown())
+        if (!isPaused || World.Overlays.AnyShown)
         {
             return;
         }
@@ -83,19 +83,6 @@ public sealed class PauseMenu : Component
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
         difficultyStyle.fontSize = Math.Max(12, (int)(h * 0.025f));
         gui.Label(new ScreenRect(0, h * 0.79f, w, h * 0.05f), difficultyLine, difficultyStyle);
-    }
-
-    private bool AnyOverlayShown()
-    {
-        foreach (var o in World.Overlays)
-        {
-            if (o.IsShown)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>
