@@ -36,6 +36,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     private readonly World jitter;
     private readonly DynamicTree tree;
+    private readonly ContactFilter contactFilter;
     private readonly List<PhysicsCollider> movers = new();
     private readonly List<PhysicsCollider> dirtyPlacements = new();
     private readonly List<Arbiter> arbiterScratch = new();
@@ -59,7 +60,8 @@ internal sealed class PhysicsWorld : IDisposable
         {
             Gravity = new Vector3(0f, -9.81f, 0f),
         };
-        jitter.BroadPhaseFilter = new ContactFilter(this);
+        contactFilter = new ContactFilter(this);
+        jitter.BroadPhaseFilter = contactFilter;
         tree = jitter.DynamicTree;
 
         // Two static colliders never touch, nor do two movement capsules (they meet in their own
@@ -89,6 +91,9 @@ internal sealed class PhysicsWorld : IDisposable
     public ReadOnlySpan<TriggerReport> TriggerReports => triggers.Reports;
 
     internal DynamicTree Tree => tree;
+
+    /// <summary>Pairs of overlapping bounds the broad phase has weighed so far (see <see cref="ContactFilter"/>).</summary>
+    internal long PairsWeighed => contactFilter.PairsWeighed;
 
     /// <summary>
     /// Adds a static collider at the given pose (enabled, solid, default layer). Attach it to a

@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Rendering;
 
 namespace OutbreakOps.Engine.Settings;
@@ -22,25 +23,11 @@ public sealed class PlayerSettings
     public const int MinFrameCap = 20;
     public const int MaxFrameCap = 1000;
 
-    public const string Forward = "Forward";
-    public const string Back = "Back";
-    public const string Left = "Left";
-    public const string Right = "Right";
-    public const string Jump = "Jump";
-    public const string Run = "Run";
-    public const string Use = "Use";
-    public const string Fire = "Fire";
-    public const string Reload = "Reload";
-    public const string NextWeapon = "NextWeapon";
-    public const string PreviousWeapon = "PreviousWeapon";
-    public const string Weapon1 = "Weapon1";
-    public const string Weapon2 = "Weapon2";
-
     /// <summary>Control names of the gamepad start with this; the rest are keys and mouse buttons.</summary>
     public const string PadPrefix = "Pad";
 
-    /// <summary>Every action the player can bind, in the order the settings screen lists them.</summary>
-    public static readonly IReadOnlyList<string> Actions = [Forward, Back, Left, Right, Jump, Run, Use, Fire, Reload, NextWeapon, PreviousWeapon, Weapon1, Weapon2];
+    /// <summary>Every action the player can bind, in the order the settings screen lists them (<see cref="GameActions"/>).</summary>
+    public static IReadOnlyList<string> Actions => GameActions.Rebindable;
 
     private readonly Dictionary<string, List<string>> bindings = new(StringComparer.Ordinal);
     private float mouseSensitivity = DefaultMouseSensitivity;
@@ -241,23 +228,18 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>The shipped bindings: WASD or the arrows, Space, Left Shift, E, the left mouse button, R, the wheel, 1 and 2; A, the left stick's click, X, the right trigger, B and the shoulders on a pad.</summary>
+    /// <summary>The shipped bindings of every rebindable action, from <see cref="GameActions"/>.</summary>
     public void ResetBindings()
     {
         bindings.Clear();
-        bindings[Forward] = ["W", "Up"];
-        bindings[Back] = ["S", "Down"];
-        bindings[Left] = ["A", "Left"];
-        bindings[Right] = ["D", "Right"];
-        bindings[Jump] = ["Space", "PadA"];
-        bindings[Run] = ["LeftShift", "PadLeftStick"];
-        bindings[Use] = ["E", "PadX"];
-        bindings[Fire] = ["MouseLeft", "PadRightTrigger"];
-        bindings[Reload] = ["R", "PadB"];
-        bindings[NextWeapon] = ["MouseWheelDown", "PadRightBumper"];
-        bindings[PreviousWeapon] = ["MouseWheelUp", "PadLeftBumper"];
-        bindings[Weapon1] = ["Digit1"];
-        bindings[Weapon2] = ["Digit2"];
+        foreach (var a in GameActions.All)
+        {
+            if (a.Rebindable)
+            {
+                bindings[a.Name] = [.. a.DefaultKeys, .. a.DefaultPad];
+            }
+        }
+
         Version++;
     }
 

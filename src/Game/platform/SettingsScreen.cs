@@ -20,7 +20,7 @@ namespace OutbreakOps.Game.Platform;
 public sealed class SettingsScreen : IScreenOverlay
 {
     /// <summary>Keys the game reads for itself (pause, back, full screen, the frame-time readout): never bound to an action.</summary>
-    public static readonly IReadOnlyList<string> Reserved = ["Escape", "Tab", "F11", "F3", "PadStart"];
+    public static IReadOnlyList<string> Reserved => GameActions.Reserved;
 
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
@@ -180,7 +180,7 @@ public sealed class SettingsScreen : IScreenOverlay
         {
             string action = actions[i];
             float y = -218 + (i * 34);
-            gui.Label(R(20, y, 165, 31), ActionLabel(action), look.Small);
+            gui.Label(R(20, y, 165, 31), GameActions.LabelOf(action), look.Small);
             string? keyClash = BindingButton(gui, s, action, pad: false, R(190, y, 190, 31));
             string? padClash = BindingButton(gui, s, action, pad: true, R(390, y, 190, 31));
             conflict ??= keyClash ?? padClash;
@@ -232,7 +232,7 @@ public sealed class SettingsScreen : IScreenOverlay
             }
         }
 
-        string text = live ? "press a key..." : names.Count > 0 ? string.Join(" / ", names) : pad && IsMovement(action) ? "Left stick" : "-";
+        string text = live ? "press a key..." : names.Count > 0 ? string.Join(" / ", names) : pad && GameActions.IsMovement(action) ? "Left stick" : "-";
         var style = live ? look.LiveSmall : clash is not null ? look.ConflictButton : look.SmallButton;
         if (gui.Button(r, text, style))
         {
@@ -241,19 +241,6 @@ public sealed class SettingsScreen : IScreenOverlay
 
         return clash;
     }
-
-    private static string ActionLabel(string action) => action switch
-    {
-        PlayerSettings.NextWeapon => "Next weapon",
-        PlayerSettings.PreviousWeapon => "Previous weapon",
-        PlayerSettings.Weapon1 => "Weapon 1",
-        PlayerSettings.Weapon2 => "Weapon 2",
-        _ => action,
-    };
-
-    // The left stick always walks; a pad button bound to a direction walks too.
-    private static bool IsMovement(string action) =>
-        action is PlayerSettings.Forward or PlayerSettings.Back or PlayerSettings.Left or PlayerSettings.Right;
 
     private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
     {

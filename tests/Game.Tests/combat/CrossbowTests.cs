@@ -10,7 +10,7 @@ public class CrossbowTests
     private static (PlayerRoom Room, Crossbow Bow) Armed()
     {
         var room = PlayerRoom.Build(CombatRig.Arm);
-        room.Host.Input.Tap(WeaponSwitcher.SecondButton);
+        room.Host.Input.Tap(GameActions.WeaponSlots[1]);
         room.Host.Step();
         var bow = CombatRig.Crossbow(room);
         Assert.True(bow.Owner.ActiveInHierarchy);
