@@ -450,24 +450,22 @@ public sealed class ZombieAI : Component
     }
 
     /// <summary>
-    /// Takes a place in the crowd. Walkers' capsules pass through each other: the crowd keeps
-    /// them apart, which costs a fraction of capsules pressing on capsules.
+    /// Takes a place in the crowd. Walkers' capsules pass through each other (one pass group
+    /// for the crowd, nothing kept per pair): the crowd keeps them apart, which costs a fraction
+    /// of capsules pressing on capsules.
     /// </summary>
     private void JoinCrowd()
     {
         var crowd = nav!.Crowd;
         crowdSlot = crowd.Join(radius, capsule);
-        if (capsule is null || World.Physics is not { } physics)
+        if (capsule is not null && World.Physics is { } physics)
         {
-            return;
-        }
-
-        for (int i = 0; i < crowd.SlotCount; i++)
-        {
-            if (i != crowdSlot && crowd.BodyOf(i) is { IsCreated: true } other)
+            if (crowd.PassGroup == 0)
             {
-                physics.IgnorePair(capsule, other);
+                crowd.PassGroup = physics.NewPassGroup();
             }
+
+            physics.SetPassGroup(capsule, crowd.PassGroup);
         }
     }
 
