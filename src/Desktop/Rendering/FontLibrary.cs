@@ -35,9 +35,6 @@ internal sealed class FontLibrary : IDisposable
         this.log = log;
     }
 
-    /// <summary>Number of (file, size) pairs rasterised so far.</summary>
-    public int LoadedCount => fonts.Count;
-
     /// <summary>The content path of a face of the default family.</summary>
     public static string PathOf(FontFace face) => face switch
     {

@@ -25,19 +25,11 @@ public sealed class InputSettingsFileTests : IDisposable
     public void Dispose() => scratch.Dispose();
 
     [Fact]
-    public void AMissingFile_IsWrittenWithTheDefaults_AsReadableJson_ThatReadsBackTheSame()
+    public void AMissingFile_ReadsAsTheDefaults_AndIsNotWritten()
     {
         var loaded = InputSettingsFile.Load(FilePath, log);
-        Assert.True(File.Exists(FilePath));
-        string text = File.ReadAllText(FilePath);
-        Assert.Contains("\n  \"buttons\": {", text);
-        Assert.Contains("\"Use\": [", text);
-        Assert.Contains("\"MouseLeft\"", text);
-        Assert.Contains("\"PadStart\"", text);
-
-        Assert.True(InputSettingsFile.TryParse(text, out var again, out var errors), string.Join("; ", errors));
-        Assert.Equal(InputSettingsFile.Write(loaded), InputSettingsFile.Write(again));
-        Assert.Equal(InputSettingsFile.Write(InputBindings.Defaults()), text);
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(loaded));
+        Assert.False(File.Exists(FilePath));
     }
 
     [Fact]
@@ -77,7 +69,7 @@ public sealed class InputSettingsFileTests : IDisposable
         File.WriteAllText(FilePath, text);
         var b = InputSettingsFile.Load(FilePath, log);
 
-        Assert.Equal(InputSettingsFile.Write(InputBindings.Defaults()), InputSettingsFile.Write(b));
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(b));
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(mistake, StringComparison.Ordinal) && e.Message.Contains(FilePath, StringComparison.Ordinal));
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("using the default controls", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(FilePath));
@@ -96,7 +88,7 @@ public sealed class InputSettingsFileTests : IDisposable
 
         var b = await Task.Run(() => InputSettingsFile.Load(FilePath, log)).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.Equal(InputSettingsFile.Write(InputBindings.Defaults()), InputSettingsFile.Write(b));
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(b));
         var line = Assert.Single(sink.Entries);
         Assert.Equal($"controls: '{FilePath}' {problem}; using the default controls", line.Message);
     }
