@@ -156,15 +156,10 @@ internal sealed class DesktopGame : IDisposable
     {
         var settings = LoadSettings();
         input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
-        int width = options.SizeGiven ? options.Width : settings.WindowWidth;
-        int height = options.SizeGiven ? options.Height : settings.WindowHeight;
         if (!RunTape.TryOpen(options, Content, Console.Out, Console.Error, out tape))
         {
             return 1;
         }
-
-        // A replay lays out at the recorded size, so the window opens at it.
-        (width, height) = tape?.FirstSize ?? (width, height);
 
         // Opening the window takes a few hundred milliseconds in which the game's thread only
         // waits; the start scene is read and checked meanwhile on a worker, so its load below
@@ -172,6 +167,53 @@ internal sealed class DesktopGame : IDisposable
         // until the worker is done.
         string sceneName = tape?.StartScene ?? options.Scene ?? (Content.Catalogue.TryGetName(0, out var first) ? first : string.Empty);
         var prepared = Task.Run(() => PrepareAhead(sceneName));
+        if (!OpenWindow(settings, prepared))
+        {
+            return 1;
+        }
+
+        CreateWorld(settings);
+        tape?.Begin(World, sceneName);
+        if (options.Watch)
+        {
+            liveReload = new LiveReload(World, ContentRoot, Content.Assets, textures!, new ReloadPanel(new TextPainter(fonts!)), RunTape.ComponentAssemblies);
+        }
+
+        if (!World.Scenes.LoadNow(sceneName))
+        {
+            Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
+            return EndRun(1);
+        }
+
+        ReportLoad();
+        if (options.Bench)
+        {
+            return FrameBench.Run(this, options.Frames ?? 600, startTimestamp);
+        }
+
+        return EndRun(RunFrames(startTimestamp));
+    }
+
+    /// <summary>
+    /// Ends the run however it went: the recording first (its last entry holds the scene and the
+    /// checksum as they stood, so it replays to the same end), then the world, whose shutdown
+    /// flushes the records; the window closes in <see cref="Dispose"/>. A failure keeps its code.
+    /// </summary>
+    private int EndRun(int code)
+    {
+        int ended = tape?.End(code) ?? code;
+        World.Shutdown();
+        return code != 0 ? code : ended;
+    }
+
+    /// <summary>Opens the window at the settings' size (a recording's when replaying) with the settings' flags.</summary>
+    private bool OpenWindow(PlayerSettings settings, Task<string?> prepared)
+    {
+        int width = options.SizeGiven ? options.Width : settings.WindowWidth;
+        int height = options.SizeGiven ? options.Height : settings.WindowHeight;
+
+        // A replay lays out at the recorded size, so the window opens at it.
+        (width, height) = tape?.FirstSize ?? (width, height);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling can only be asked for before the window opens; under software GL it
@@ -198,7 +240,7 @@ internal sealed class DesktopGame : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("outbreak-ops: the window could not be opened");
-            return 1;
+            return false;
         }
 
         // The game reads Escape itself (pause, back); only the window's close button ends the run.
@@ -206,7 +248,12 @@ internal sealed class DesktopGame : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Frames is null ? (refresh > 0 ? refresh : 60) : 0);
+        return true;
+    }
 
+    /// <summary>The desktop's backends and drawing, and the world built on them with the settings applied.</summary>
+    private void CreateWorld(PlayerSettings settings)
+    {
         audio = new RaylibAudioBackend(log);
         app = new DesktopApplicationBackend();
         textures = new ContentTextures(ContentRoot, log);
@@ -215,11 +262,10 @@ internal sealed class DesktopGame : IDisposable
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
         frameTimes = new FrameTimeReadout(new TextPainter(fonts));
 
-        var catalogue = Content.Catalogue;
         World = new World(new WorldOptions
         {
             Log = log,
-            Catalogue = catalogue,
+            Catalogue = Content.Catalogue,
             SceneSource = Content.Scenes,
             InputSource = input,
             AudioBackend = audio,
@@ -230,36 +276,20 @@ internal sealed class DesktopGame : IDisposable
         RunTape.ConfigureWorld(ContentRoot)(World);
         // The window opened at its size already; the settings' size counts as applied, so a --size
         // window keeps its size until the player picks another on the settings screen.
-        settingsApplier = new SettingsApplier(settings, input, log, pacingFixed: options.Frames is not null, (settings.WindowWidth, settings.WindowHeight),
+        settingsApplier = new SettingsApplier(settings, input!, log, pacingFixed: options.Frames is not null, (settings.WindowWidth, settings.WindowHeight),
             b => ControlLabels.Fill(World.Input.Names, b, FullScreenKey, FrameTimeKey));
         settingsApplier.Update();
         if (options.Mute)
         {
             World.Audio.Listener.GlobalVolume = 0f;
         }
+    }
 
-        tape?.Begin(World, sceneName);
-        if (options.Watch)
-        {
-            liveReload = new LiveReload(World, ContentRoot, Content.Assets, textures, new ReloadPanel(new TextPainter(fonts)), RunTape.ComponentAssemblies);
-        }
-        if (!World.Scenes.LoadNow(sceneName))
-        {
-            Console.Error.WriteLine($"outbreak-ops: scene '{sceneName}' could not be loaded (see the log above)");
-            World.Shutdown();
-            return 1;
-        }
-
-        ReportLoad();
-
-        if (options.Bench)
-        {
-            return FrameBench.Run(this, options.Frames ?? 600, startTimestamp);
-        }
-
+    /// <summary>Frame after frame until the window closes, the game quits, a stop signal comes or the frame count is reached; 1 when the screenshot could not be saved.</summary>
+    private int RunFrames(long startTimestamp)
+    {
         int framesRun = 0;
-        bool firstFrameReported = false;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested && !World.App.QuitRequested && !stopSignals.Requested)
+        while (!Raylib.WindowShouldClose() && !app!.QuitRequested && !World.App.QuitRequested && !stopSignals.Requested)
         {
             if (options.Frames is { } limit && framesRun >= limit)
             {
@@ -276,26 +306,18 @@ internal sealed class DesktopGame : IDisposable
             liveReload?.AfterFrame();
             ReportLoad();
             framesRun++;
-            if (!firstFrameReported)
+            if (framesRun == 1)
             {
-                firstFrameReported = true;
                 log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
             }
 
-            if (options.ScreenshotPath is { } shot && framesRun == options.Frames)
+            if (options.ScreenshotPath is { } shot && framesRun == options.Frames && !Screenshot.Save(shot, log))
             {
-                if (!Screenshot.Save(shot, log))
-                {
-                    World.Shutdown();
-                    return 1;
-                }
+                return 1;
             }
         }
 
-        // Records flush here; the window closes in Dispose.
-        int code = tape?.End(0) ?? 0;
-        World.Shutdown();
-        return code;
+        return 0;
     }
 
     /// <summary>One frame: devices, cursor, the world's step, then the picture.</summary>

@@ -42,6 +42,25 @@ public sealed class RecordAndReplayProcessTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "records.json")));
     }
 
+    [SkippableFact]
+    public void A_run_that_fails_its_screenshot_still_ends_its_recording_as_it_stood()
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        string file = Path.Combine(folder, "run.rec");
+        // A file where the screenshot's folder would go: the picture cannot be saved.
+        File.WriteAllText(Path.Combine(folder, "blocker"), "");
+        string shot = Path.Combine(folder, "blocker", "shot.png");
+        var record = ProcessRunner.RunGame(
+            ["--scene", "SupplyRun", "--record", file, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"), "--mute"],
+            TimeSpan.FromSeconds(120), withDisplay: true);
+        Assert.True(record.ExitCode == 1, $"exit {record.ExitCode}\n{record.StandardOutput}\n{record.StandardError}");
+
+        var headless = ProcessRunner.RunGame(["--replay", file, "--headless"], TimeSpan.FromSeconds(120), withDisplay: false);
+        Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}\n{headless.StandardOutput}\n{headless.StandardError}");
+        Assert.Contains("replay: the same end as recorded", headless.StandardOutput);
+        Assert.StartsWith("end: frame 30, scene SupplyRun, ", Lines(headless.StandardOutput)[^1]);
+    }
+
     [Theory]
     [InlineData("", "the recording is cut short in its header")]
     [InlineData("not a recording at all", "this is not an Outbreak Ops recording")]

@@ -9,14 +9,6 @@ namespace OutbreakOps.Desktop.Input;
 /// </summary>
 public sealed class InputBindings
 {
-    public const string Jump = "Jump";
-    public const string Run = "Run";
-    public const string Reload = "Reload";
-    public const string NextWeapon = "NextWeapon";
-    public const string PreviousWeapon = "PreviousWeapon";
-    public const string Weapon1 = "Weapon1";
-    public const string Weapon2 = "Weapon2";
-
     /// <summary>Virtual buttons by name, each held while any of its controls is.</summary>
     public Dictionary<string, List<InputControl>> Buttons { get; } = new(StringComparer.Ordinal);
 
@@ -43,24 +35,53 @@ public sealed class InputBindings
     /// <summary>Stick travel (0..1) ignored around the centre, so a worn stick does not drift.</summary>
     public float StickDeadZone { get; set; } = 0.18f;
 
-    /// <summary>The shipped layout: WASD or the arrows to move, mouse to look, E to use, the left button to fire, Space to jump, Left Shift to run, R to reload, 1 and 2 or the wheel to change weapons; left stick, right stick, A, X, B, the right trigger, the shoulder buttons and Start on a pad.</summary>
+    /// <summary>
+    /// The shipped layout: every rebindable action of <see cref="GameActions"/> with its shipped
+    /// controls, the pad's Start counting as Escape, the left stick walking and the right one looking.
+    /// </summary>
     public static InputBindings Defaults()
     {
         var b = new InputBindings();
-        b.Buttons[InputState.Use] = [InputControl.Of(Key.E), InputControl.Of(PadButton.X)];
-        b.Buttons[InputState.Fire] = [InputControl.Of(MouseControl.Left), InputControl.Of(PadButton.RightTrigger)];
-        b.Buttons[Jump] = [InputControl.Of(Key.Space), InputControl.Of(PadButton.A)];
-        b.Buttons[Run] = [InputControl.Of(Key.LeftShift), InputControl.Of(PadButton.LeftStick)];
-        b.Buttons[Reload] = [InputControl.Of(Key.R), InputControl.Of(PadButton.B)];
-        b.Buttons[NextWeapon] = [InputControl.Of(MouseControl.WheelDown), InputControl.Of(PadButton.RightBumper)];
-        b.Buttons[PreviousWeapon] = [InputControl.Of(MouseControl.WheelUp), InputControl.Of(PadButton.LeftBumper)];
-        b.Buttons[Weapon1] = [InputControl.Of(Key.Digit1)];
-        b.Buttons[Weapon2] = [InputControl.Of(Key.Digit2)];
-        b.Forward.AddRange([InputControl.Of(Key.W), InputControl.Of(Key.Up)]);
-        b.Back.AddRange([InputControl.Of(Key.S), InputControl.Of(Key.Down)]);
-        b.Left.AddRange([InputControl.Of(Key.A), InputControl.Of(Key.Left)]);
-        b.Right.AddRange([InputControl.Of(Key.D), InputControl.Of(Key.Right)]);
+        foreach (var a in GameActions.All)
+        {
+            if (!a.Rebindable)
+            {
+                continue;
+            }
+
+            var controls = new List<InputControl>();
+            foreach (var name in a.DefaultKeys.Concat(a.DefaultPad))
+            {
+                if (!InputControl.TryParse(name, out var control))
+                {
+                    throw new InvalidOperationException($"the action table names \"{name}\" for {a.Name}, which is no control");
+                }
+
+                controls.Add(control);
+            }
+
+            var movement = b.MovementOf(a.Name);
+            if (movement is not null)
+            {
+                movement.AddRange(controls);
+            }
+            else
+            {
+                b.Buttons[a.Name] = controls;
+            }
+        }
+
         b.KeyAliases[Key.Escape] = [InputControl.Of(PadButton.Start)];
         return b;
     }
+
+    /// <summary>The control list of a walking direction, or null for an action that is a button.</summary>
+    public List<InputControl>? MovementOf(string action) => action switch
+    {
+        GameActions.Forward => Forward,
+        GameActions.Back => Back,
+        GameActions.Left => Left,
+        GameActions.Right => Right,
+        _ => null,
+    };
 }

@@ -35,7 +35,7 @@ public static class SettingsBindings
                 }
             }
 
-            var movement = Movement(b, action);
+            var movement = b.MovementOf(action);
             if (movement is not null)
             {
                 movement.Clear();
@@ -60,18 +60,9 @@ public static class SettingsBindings
             s.SetControls(name, controls.Select(c => c.ToString()));
         }
 
-        s.SetControls(PlayerSettings.Forward, from.Forward.Select(c => c.ToString()));
-        s.SetControls(PlayerSettings.Back, from.Back.Select(c => c.ToString()));
-        s.SetControls(PlayerSettings.Left, from.Left.Select(c => c.ToString()));
-        s.SetControls(PlayerSettings.Right, from.Right.Select(c => c.ToString()));
+        s.SetControls(GameActions.Forward, from.Forward.Select(c => c.ToString()));
+        s.SetControls(GameActions.Back, from.Back.Select(c => c.ToString()));
+        s.SetControls(GameActions.Left, from.Left.Select(c => c.ToString()));
+        s.SetControls(GameActions.Right, from.Right.Select(c => c.ToString()));
     }
-
-    private static List<InputControl>? Movement(InputBindings b, string action) => action switch
-    {
-        PlayerSettings.Forward => b.Forward,
-        PlayerSettings.Back => b.Back,
-        PlayerSettings.Left => b.Left,
-        PlayerSettings.Right => b.Right,
-        _ => null,
-    };
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Hosting;
 
@@ -85,7 +86,7 @@ public sealed class SceneReload
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, files[i])), Lenient);
+                using var doc = JsonDocument.Parse(CheckedFile.ReadAllBytes(Path.Combine(contentRoot, files[i]), FileKind.SceneFile), Lenient);
                 if (i == 0
                     && doc.RootElement.ValueKind == JsonValueKind.Object
                     && doc.RootElement.TryGetProperty("templateFiles", out var list)
@@ -111,7 +112,7 @@ public sealed class SceneReload
         return files;
     }
 
-    /// <summary>Every "prefab": "name" anywhere in the file (uses stand in objects lists, maps' legends and parts).</summary>
+    /// <summary>Every "prefab": "name" anywhere in the file (a use stands in an objects list, at any depth).</summary>
     private static void AddPrefabsNamed(JsonElement e, List<string> files)
     {
         if (e.ValueKind == JsonValueKind.Array)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutbreakOps.Engine.Input;
 
 namespace OutbreakOps.Engine.Input;
 
@@ -15,10 +16,10 @@ public sealed class InputState
     private readonly HashSet<Key> previousKeys = new();
 
     /// <summary>The virtual button for using things (E on the keyboard).</summary>
-    public const string Use = "Use";
+    public const string Use = GameActions.Use;
 
     /// <summary>The virtual button for firing (the left mouse button).</summary>
-    public const string Fire = "Fire";
+    public const string Fire = GameActions.Fire;
 
     public CursorLock CursorLock { get; set; } = CursorLock.None;
 
@@ -48,8 +49,6 @@ public sealed class InputState
     /// <summary>True in the frame in which the virtual button went down.</summary>
     public bool WasPressed(string button) =>
         current.PressedButtons.Contains(button) || (current.HeldButtons.Contains(button) && !previousButtons.Contains(button));
-
-    public bool IsKeyHeld(Key key) => current.HeldKeys.Contains(key);
 
     /// <summary>True only in the frame in which the key went down.</summary>
     public bool KeyWentDown(Key key) =>

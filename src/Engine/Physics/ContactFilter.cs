@@ -15,8 +15,12 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     private static bool IsFalling(ColliderProxy p) => p.RigidBody?.MotionType == MotionType.Dynamic;
 
+    /// <summary>Pairs of overlapping boxes weighed so far: the broad phase's work, which tests can watch without its internals.</summary>
+    public long PairsWeighed { get; private set; }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        PairsWeighed++;
         if (proxyA is ColliderProxy a && proxyB is ColliderProxy b)
         {
             // Only a falling body is pushed by contacts: a pair without one (movement capsules in

@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Rendering;
 
 namespace OutbreakOps.Engine.Settings;
@@ -22,25 +23,11 @@ public sealed class PlayerSettings
     public const int MinFrameCap = 20;
     public const int MaxFrameCap = 1000;
 
-    public const string Forward = "Forward";
-    public const string Back = "Back";
-    public const string Left = "Left";
-    public const string Right = "Right";
-    public const string Jump = "Jump";
-    public const string Run = "Run";
-    public const string Use = "Use";
-    public const string Fire = "Fire";
-    public const string Reload = "Reload";
-    public const string NextWeapon = "NextWeapon";
-    public const string PreviousWeapon = "PreviousWeapon";
-    public const string Weapon1 = "Weapon1";
-    public const string Weapon2 = "Weapon2";
-
     /// <summary>Control names of the gamepad start with this; the rest are keys and mouse buttons.</summary>
     public const string PadPrefix = "Pad";
 
-    /// <summary>Every action the player can bind, in the order the settings screen lists them.</summary>
-    public static readonly IReadOnlyList<string> Actions = [Forward, Back, Left, Right, Jump, Run, Use, Fire, Reload, NextWeapon, PreviousWeapon, Weapon1, Weapon2];
+    /// <summary>Every action the player can bind, in the order the settings screen lists them (<see cref="GameActions"/>).</summary>
+    public static IReadOnlyList<string> Actions => GameActions.Rebindable;
 
     private readonly Dictionary<string, List<string>> bindings = new(StringComparer.Ordinal);
     private float mouseSensitivity = DefaultMouseSensitivity;
@@ -54,6 +41,8 @@ public sealed class PlayerSettings
     private bool antiAliasing = true;
     private int frameCap;
     private ShadowQuality shadows = ShadowQuality.High;
+    private Difficulty difficulty = Difficulty.Normal;
+    private bool difficultyChosen;
 
     public PlayerSettings() => ResetBindings();
 
@@ -93,6 +82,20 @@ public sealed class PlayerSettings
 
     /// <summary>How the sun's shadows are drawn (off, low, high); an unknown value counts as high.</summary>
     public ShadowQuality Shadows { get => shadows; set => Set(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.High); }
+
+    /// <summary>How hard the infected are; setting it counts as the player's choice (<see cref="DifficultyChosen"/>). An unknown value counts as normal.</summary>
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set
+        {
+            Set(ref difficulty, Enum.IsDefined(value) ? value : Difficulty.Normal);
+            Set(ref difficultyChosen, true);
+        }
+    }
+
+    /// <summary>The player has chosen a difficulty (else the first mission asks).</summary>
+    public bool DifficultyChosen => difficultyChosen;
 
     /// <summary>The control names bound to <paramref name="action"/>, keyboard and mouse first; empty for an unknown action.</summary>
     public IReadOnlyList<string> ControlsOf(string action) =>
@@ -241,23 +244,18 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>The shipped bindings: WASD or the arrows, Space, Left Shift, E, the left mouse button, R, the wheel, 1 and 2; A, the left stick's click, X, the right trigger, B and the shoulders on a pad.</summary>
+    /// <summary>The shipped bindings of every rebindable action, from <see cref="GameActions"/>.</summary>
     public void ResetBindings()
     {
         bindings.Clear();
-        bindings[Forward] = ["W", "Up"];
-        bindings[Back] = ["S", "Down"];
-        bindings[Left] = ["A", "Left"];
-        bindings[Right] = ["D", "Right"];
-        bindings[Jump] = ["Space", "PadA"];
-        bindings[Run] = ["LeftShift", "PadLeftStick"];
-        bindings[Use] = ["E", "PadX"];
-        bindings[Fire] = ["MouseLeft", "PadRightTrigger"];
-        bindings[Reload] = ["R", "PadB"];
-        bindings[NextWeapon] = ["MouseWheelDown", "PadRightBumper"];
-        bindings[PreviousWeapon] = ["MouseWheelUp", "PadLeftBumper"];
-        bindings[Weapon1] = ["Digit1"];
-        bindings[Weapon2] = ["Digit2"];
+        foreach (var a in GameActions.All)
+        {
+            if (a.Rebindable)
+            {
+                bindings[a.Name] = [.. a.DefaultKeys, .. a.DefaultPad];
+            }
+        }
+
         Version++;
     }
 
@@ -275,6 +273,8 @@ public sealed class PlayerSettings
         antiAliasing = other.antiAliasing;
         frameCap = other.frameCap;
         shadows = other.shadows;
+        difficulty = other.difficulty;
+        difficultyChosen = other.difficultyChosen;
         bindings.Clear();
         foreach (var (a, list) in other.bindings)
         {

@@ -1,19 +1,19 @@
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Input;
 
 namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// Shows one of the player's weapons at a time: the <see cref="Weapon"/> objects below the
-/// player's body, in their order there. "Weapon1" and "Weapon2" (the keys 1 and 2) pick one,
+/// player's body, in their order there. The weapon keys of the action table ("Weapon1",
+/// "Weapon2": the keys 1 and 2) pick the weapon of their slot,
 /// "NextWeapon" and "PreviousWeapon" (the mouse wheel, the pad's shoulder buttons) go round.
 /// Switching away ends a reload in progress.
 /// </summary>
 public sealed class WeaponSwitcher : Component
 {
-    public const string NextButton = "NextWeapon";
-    public const string PreviousButton = "PreviousWeapon";
-    public const string FirstButton = "Weapon1";
-    public const string SecondButton = "Weapon2";
+    public const string NextButton = GameActions.NextWeapon;
+    public const string PreviousButton = GameActions.PreviousWeapon;
 
     /// <summary>The weapon in hand when the level starts, counting from 0.</summary>
     public int startWeapon;
@@ -55,15 +55,17 @@ public sealed class WeaponSwitcher : Component
             return;
         }
 
-        if (input.WasPressed(FirstButton))
+        var slots = GameActions.WeaponSlots;
+        for (int i = 0; i < slots.Count && i < weapons.Count; i++)
         {
-            Select(0);
+            if (input.WasPressed(slots[i]))
+            {
+                Select(i);
+                return;
+            }
         }
-        else if (input.WasPressed(SecondButton))
-        {
-            Select(1);
-        }
-        else if (input.WasPressed(NextButton))
+
+        if (input.WasPressed(NextButton))
         {
             Select((current + 1) % weapons.Count);
         }

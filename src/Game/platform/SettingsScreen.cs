@@ -10,7 +10,7 @@ namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
-/// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
+/// the difficulty, mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
 /// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
@@ -20,7 +20,7 @@ namespace OutbreakOps.Game.Platform;
 public sealed class SettingsScreen : IScreenOverlay
 {
     /// <summary>Keys the game reads for itself (pause, back, full screen, the frame-time readout): never bound to an action.</summary>
-    public static readonly IReadOnlyList<string> Reserved = ["Escape", "Tab", "F11", "F3", "PadStart"];
+    public static IReadOnlyList<string> Reserved => GameActions.Reserved;
 
     public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
@@ -129,6 +129,7 @@ public sealed class SettingsScreen : IScreenOverlay
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
         gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
+        DifficultyRow(gui, s);
 
         int row = 0;
         Stepper(gui, row++, "Mouse sensitivity", s.MouseSensitivity.ToString("0.000", CultureInfo.InvariantCulture),
@@ -168,6 +169,26 @@ public sealed class SettingsScreen : IScreenOverlay
         gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
     }
 
+    // Top right, beside the title: the difficulty, for the next level started.
+    private void DifficultyRow(ImmediateGui gui, PlayerSettings s)
+    {
+        int at = (int)s.Difficulty;
+        int last = DifficultyChoice.Choices.Count - 1;
+        gui.Label(R(20, -326, 150, 42), "Difficulty", look.Label);
+        if (gui.Button(R(170, -326, 52, 42), "<", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Max(at - 1, 0)]);
+        }
+
+        gui.Label(R(226, -326, 130, 42), Enemies.DifficultyScale.NameOf(s.Difficulty), look.Value);
+        if (gui.Button(R(360, -326, 52, 42), ">", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Min(at + 1, last)]);
+        }
+
+        gui.Label(R(420, -326, 170, 42), "from the next level started", look.Note);
+    }
+
     private void Bindings(ImmediateGui gui, PlayerSettings s)
     {
         gui.Label(R(20, -276, 560, 30), "CONTROLS", look.Note);
@@ -180,7 +201,7 @@ public sealed class SettingsScreen : IScreenOverlay
         {
             string action = actions[i];
             float y = -218 + (i * 34);
-            gui.Label(R(20, y, 165, 31), ActionLabel(action), look.Small);
+            gui.Label(R(20, y, 165, 31), GameActions.LabelOf(action), look.Small);
             string? keyClash = BindingButton(gui, s, action, pad: false, R(190, y, 190, 31));
             string? padClash = BindingButton(gui, s, action, pad: true, R(390, y, 190, 31));
             conflict ??= keyClash ?? padClash;
@@ -232,7 +253,7 @@ public sealed class SettingsScreen : IScreenOverlay
             }
         }
 
-        string text = live ? "press a key..." : names.Count > 0 ? string.Join(" / ", names) : pad && IsMovement(action) ? "Left stick" : "-";
+        string text = live ? "press a key..." : names.Count > 0 ? string.Join(" / ", names) : pad && GameActions.IsMovement(action) ? "Left stick" : "-";
         var style = live ? look.LiveSmall : clash is not null ? look.ConflictButton : look.SmallButton;
         if (gui.Button(r, text, style))
         {
@@ -241,19 +262,6 @@ public sealed class SettingsScreen : IScreenOverlay
 
         return clash;
     }
-
-    private static string ActionLabel(string action) => action switch
-    {
-        PlayerSettings.NextWeapon => "Next weapon",
-        PlayerSettings.PreviousWeapon => "Previous weapon",
-        PlayerSettings.Weapon1 => "Weapon 1",
-        PlayerSettings.Weapon2 => "Weapon 2",
-        _ => action,
-    };
-
-    // The left stick always walks; a pad button bound to a direction walks too.
-    private static bool IsMovement(string action) =>
-        action is PlayerSettings.Forward or PlayerSettings.Back or PlayerSettings.Left or PlayerSettings.Right;
 
     private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
     {

@@ -10,16 +10,16 @@ public class SettingsBindingsTests
     [Fact]
     public void The_shipped_settings_give_the_shipped_device_bindings()
     {
-        string shipped = InputSettingsFile.Write(InputBindings.Defaults());
-        Assert.Equal(shipped, InputSettingsFile.Write(SettingsBindings.ToBindings(new PlayerSettings())));
+        string shipped = BindingsText.Of(InputBindings.Defaults());
+        Assert.Equal(shipped, BindingsText.Of(SettingsBindings.ToBindings(new PlayerSettings())));
     }
 
     [Fact]
     public void A_binding_changed_on_the_settings_screen_moves_the_device_and_the_hint()
     {
         var s = new PlayerSettings { MouseSensitivity = 0.5f, InvertY = true };
-        s.Bind(PlayerSettings.Use, "Q");
-        s.Bind(PlayerSettings.Forward, "PadDpadUp");
+        s.Bind(GameActions.Use, "Q");
+        s.Bind(GameActions.Forward, "PadDpadUp");
         var b = SettingsBindings.ToBindings(s);
 
         Assert.Equal([InputControl.Of(Key.Q), InputControl.Of(PadButton.X)], b.Buttons[InputState.Use]);
@@ -50,10 +50,10 @@ public class SettingsBindingsTests
     public void A_name_that_is_no_control_is_left_out_with_a_warning()
     {
         var s = new PlayerSettings();
-        s.SetControls(PlayerSettings.Jump, ["Space", "Pad9", "rm -rf"]);
+        s.SetControls(GameActions.Jump, ["Space", "Pad9", "rm -rf"]);
         var sink = new MemoryLogSink();
         var b = SettingsBindings.ToBindings(s, new Log(sink));
-        Assert.Equal([InputControl.Of(Key.Space)], b.Buttons[PlayerSettings.Jump]);
+        Assert.Equal([InputControl.Of(Key.Space)], b.Buttons[GameActions.Jump]);
         Assert.Equal(2, sink.Entries.Count);
     }
 
@@ -63,8 +63,8 @@ public class SettingsBindingsTests
         Assert.True(InputSettingsFile.TryParse("""{ "mouseSensitivity": 0.3, "buttons": { "Use": ["F", "PadY"] }, "move": { "forward": ["I"] } }""", out var old, out _));
         var s = new PlayerSettings();
         SettingsBindings.Import(old, s);
-        Assert.Equal(new[] { "F", "PadY" }, s.ControlsOf(PlayerSettings.Use));
-        Assert.Equal(new[] { "I" }, s.ControlsOf(PlayerSettings.Forward));
+        Assert.Equal(new[] { "F", "PadY" }, s.ControlsOf(GameActions.Use));
+        Assert.Equal(new[] { "I" }, s.ControlsOf(GameActions.Forward));
         Assert.Equal(0.3f, s.MouseSensitivity);
     }
 }

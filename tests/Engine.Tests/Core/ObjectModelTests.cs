@@ -138,6 +138,24 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void Removing_a_template_or_a_part_of_one_does_nothing_and_it_can_still_be_copied()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var template = w.CreateTemplate("crate");
+        var lid = w.CreateTemplate("lid", template);
+
+        w.Remove(template);
+        w.Remove(lid);
+        host.Step();
+
+        Assert.False(template.IsRemoved);
+        Assert.False(lid.IsRemoved);
+        var copy = w.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(1, copy.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Component_lookups_search_children_and_parents()
     {
         var w = new World();

@@ -14,8 +14,11 @@ public class PileUpTests
         return world;
     }
 
-    [Fact]
-    public void Static_colliders_at_one_spot_keep_no_pairs_to_walk_each_step()
+    [Theory]
+    // Static colliders stacked at one spot, and whether a falling box lies among them.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Static_colliders_at_one_spot_are_never_weighed_as_pairs_in_a_step(bool withFallingBox)
     {
         using var world = new PhysicsWorld();
         for (int i = 0; i < 500; i++)
@@ -23,11 +26,28 @@ public class PileUpTests
             world.CreateCollider(ColliderShape.Box(new Vector3(0.5f)), new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
         }
 
+        if (withFallingBox)
+        {
+            MovingBody box = world.CreateBody(false, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+            world.CreateCollider(ColliderShape.Box(new Vector3(0.25f)), box.Position, Quaternion.Identity).SetBody(box);
+        }
+
         world.Step(Dt);
+        world.Step(Dt);
+        long before = world.PairsWeighed;
         world.Step(Dt);
 
-        // Before, every two of them made a pair: 124,750 walked every step.
-        Assert.Equal(0, world.Tree.HashSetInfo.Count);
+        // Before, every two of them made a pair: 124,750 weighed every step. Only pairs with the
+        // falling box are left to weigh, at most one per static collider.
+        long weighed = world.PairsWeighed - before;
+        if (withFallingBox)
+        {
+            Assert.InRange(weighed, 1, 500);
+        }
+        else
+        {
+            Assert.Equal(0, weighed);
+        }
     }
 
     [Fact]

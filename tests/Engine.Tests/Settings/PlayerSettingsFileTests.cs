@@ -1,4 +1,5 @@
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Engine.Tests.Support;
 
@@ -27,15 +28,15 @@ public class PlayerSettingsFileTests
         first.WindowHeight = 900;
         first.VSync = false;
         first.FrameCap = 144;
-        first.Bind(PlayerSettings.Use, "Q");
-        first.Bind(PlayerSettings.Jump, "PadB");
+        first.Bind(GameActions.Use, "Q");
+        first.Bind(GameActions.Jump, "PadB");
         Assert.True(first.Save());
         Assert.False(File.Exists(folder.File(PlayerSettingsFile.FileName + ".tmp")));
 
         var again = new PlayerSettingsFile(folder.File(PlayerSettingsFile.FileName), new Log()).Load();
         Assert.Equal(PlayerSettingsFile.Format(first), PlayerSettingsFile.Format(again));
-        Assert.Equal(new[] { "Q", "PadX" }, again.ControlsOf(PlayerSettings.Use));
-        Assert.Equal(new[] { "Space", "PadB" }, again.ControlsOf(PlayerSettings.Jump));
+        Assert.Equal(new[] { "Q", "PadX" }, again.ControlsOf(GameActions.Use));
+        Assert.Equal(new[] { "Space", "PadB" }, again.ControlsOf(GameActions.Jump));
         Assert.Equal((0.4f, true, 95f, 144), (again.MouseSensitivity, again.InvertY, again.FieldOfView, again.FrameCap));
     }
 
@@ -81,11 +82,11 @@ public class PlayerSettingsFileTests
     {
         var s = new PlayerSettings();
         int version = s.Version;
-        s.Bind(PlayerSettings.Forward, "I");
-        Assert.Equal(new[] { "I" }, s.ControlsOf(PlayerSettings.Forward));
-        s.Bind(PlayerSettings.Fire, "PadA");
-        Assert.Equal(new[] { "MouseLeft", "PadA" }, s.ControlsOf(PlayerSettings.Fire));
-        Assert.Equal(new[] { PlayerSettings.Jump }, s.ConflictsOf(PlayerSettings.Fire, "PadA"));
+        s.Bind(GameActions.Forward, "I");
+        Assert.Equal(new[] { "I" }, s.ControlsOf(GameActions.Forward));
+        s.Bind(GameActions.Fire, "PadA");
+        Assert.Equal(new[] { "MouseLeft", "PadA" }, s.ControlsOf(GameActions.Fire));
+        Assert.Equal(new[] { GameActions.Jump }, s.ConflictsOf(GameActions.Fire, "PadA"));
         Assert.True(s.Version > version);
         Assert.Equal(("Left Mouse", "Wheel Up", "Pad RT", "Left Shift", "1", "unbound"),
             (PlayerSettings.DisplayName("MouseLeft"), PlayerSettings.DisplayName("MouseWheelUp"), PlayerSettings.DisplayName("PadRightTrigger"),

@@ -101,9 +101,9 @@ public class RifleTests
         Fire(room);
         room.Host.Input.Tap(Weapon.ReloadButton);
         room.Host.Step();
-        room.Host.Input.Tap(WeaponSwitcher.SecondButton);
+        room.Host.Input.Tap(GameActions.WeaponSlots[1]);
         room.Host.RunFrames(90);
-        room.Host.Input.Tap(WeaponSwitcher.FirstButton);
+        room.Host.Input.Tap(GameActions.WeaponSlots[0]);
         room.Host.RunFrames(2);
         Assert.False(rifle.IsReloading);
         Assert.Equal((4, 7), (rifle.inMagazine, rifle.reserve));

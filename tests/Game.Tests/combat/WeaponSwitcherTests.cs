@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.Tests.Support;
 
@@ -8,12 +9,12 @@ public class WeaponSwitcherTests
     [Theory]
     // Buttons pressed one frame after another, and the weapon in hand after them (0 the rifle, 1 the crossbow).
     [InlineData(new string[0], 0)]
-    [InlineData(new[] { WeaponSwitcher.SecondButton }, 1)]
-    [InlineData(new[] { WeaponSwitcher.SecondButton, WeaponSwitcher.FirstButton }, 0)]
+    [InlineData(new[] { "Weapon2" }, 1)]
+    [InlineData(new[] { "Weapon2", "Weapon1" }, 0)]
     [InlineData(new[] { WeaponSwitcher.NextButton }, 1)]
     [InlineData(new[] { WeaponSwitcher.NextButton, WeaponSwitcher.NextButton }, 0)]
     [InlineData(new[] { WeaponSwitcher.PreviousButton }, 1)]
-    [InlineData(new[] { WeaponSwitcher.SecondButton, WeaponSwitcher.SecondButton }, 1)]
+    [InlineData(new[] { "Weapon2", "Weapon2" }, 1)]
     public void One_weapon_is_in_hand_and_the_buttons_pick_or_go_round(string[] presses, int inHand)
     {
         var room = PlayerRoom.Build(CombatRig.Arm);
