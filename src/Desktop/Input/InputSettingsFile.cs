@@ -1,16 +1,17 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Input;
 
 /// <summary>
-/// The control settings file in the data folder (<see cref="FileName"/>): JSON meant to be edited
-/// by hand. A missing file is written with the defaults. A file that cannot be read or has any
-/// mistake is reported (every mistake, with where it is) and the defaults are used for the run;
-/// the file is left as it is for the player to fix. A setting the file leaves out keeps its default.
+/// The controls file of older versions of the game (<see cref="FileName"/> in the data folder),
+/// read once to bring its bindings into the settings file (<c>SettingsBindings.Import</c>); the
+/// game no longer writes it. A file that cannot be read or has any mistake is reported (every
+/// mistake, with where it is) and the defaults are used; the file is left as it is. A setting the
+/// file leaves out keeps its default.
 /// </summary>
 public static class InputSettingsFile
 {
@@ -18,34 +19,12 @@ public static class InputSettingsFile
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Reads the bindings at <paramref name="path"/> as described above; never throws for a bad or unwritable file.</summary>
+    /// <summary>Reads the bindings at <paramref name="path"/> as described above; never throws for a missing or bad file.</summary>
     public static InputBindings Load(string path, Log log)
     {
-        if (!File.Exists(path))
+        if (CheckedFile.TryReadText(path, FileKind.Controls, out var text, out var problem) != FileReadStatus.Read)
         {
-            var defaults = InputBindings.Defaults();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                File.WriteAllText(path, Write(defaults));
-                log.Info($"controls: wrote the default controls to '{path}'");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"controls: could not write '{path}': {e.Message}; using the default controls");
-            }
-
-            return defaults;
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"controls: could not read '{path}': {e.Message}; using the default controls");
+            log.Error($"controls: '{path}' {problem}; using the default controls");
             return InputBindings.Defaults();
         }
 
@@ -179,54 +158,6 @@ public static class InputSettingsFile
             bindings = b;
             return true;
         }
-    }
-
-    /// <summary>The settings as indented JSON, the way the file is first written.</summary>
-    public static string Write(InputBindings b)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("mouseSensitivity", Math.Round(b.MouseSensitivity, 4));
-            w.WriteBoolean("invertY", b.InvertY);
-            w.WriteNumber("stickLookSpeed", Math.Round(b.StickLookSpeed, 2));
-            w.WriteNumber("stickDeadZone", Math.Round(b.StickDeadZone, 4));
-            w.WriteStartObject("buttons");
-            foreach (var (name, controls) in b.Buttons)
-            {
-                WriteList(w, name, controls);
-            }
-
-            w.WriteEndObject();
-            w.WriteStartObject("move");
-            WriteList(w, "forward", b.Forward);
-            WriteList(w, "back", b.Back);
-            WriteList(w, "left", b.Left);
-            WriteList(w, "right", b.Right);
-            w.WriteEndObject();
-            w.WriteStartObject("keys");
-            foreach (var (key, controls) in b.KeyAliases)
-            {
-                WriteList(w, key.ToString(), controls);
-            }
-
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
-    }
-
-    private static void WriteList(Utf8JsonWriter w, string name, List<InputControl> controls)
-    {
-        w.WriteStartArray(name);
-        foreach (var c in controls)
-        {
-            w.WriteStringValue(c.ToString());
-        }
-
-        w.WriteEndArray();
     }
 
     private static IEnumerable<JsonProperty> Entries(JsonProperty p, List<string> errors)

@@ -37,8 +37,6 @@ internal sealed class SunShadowMap : IDisposable
 
     public bool IsValid { get; }
 
-    public uint DepthTexture => depthTexture;
-
     /// <summary>The light's view-projection of the last <see cref="Begin"/>, in the window library's convention.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
 

@@ -139,17 +139,6 @@ public sealed class LegacyAnimation : Component
         }
     }
 
-    /// <summary>Adds a clip (replacing none: a name already present keeps its first clip) and binds it at once.</summary>
-    public void AddClip(AnimationClip clip)
-    {
-        ArgumentNullException.ThrowIfNull(clip);
-        clips.Add(clip);
-        if (built)
-        {
-            AddEntry(clip);
-        }
-    }
-
     /// <summary>Resolves the clips' target paths again (after the object's children changed), keeping where each clip has got to.</summary>
     public void Rebind()
     {

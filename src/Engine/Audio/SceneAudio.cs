@@ -15,9 +15,6 @@ public sealed class SceneAudio : IFrameEndSystem, ISceneUnloadSystem
 
     internal SceneAudio(World world) => this.world = world;
 
-    /// <summary>Live audio sources.</summary>
-    public int SourceCount => sources.Count;
-
     void IFrameEndSystem.FrameEnded()
     {
         if (world.MainCamera is { } cam)

@@ -135,9 +135,6 @@ public sealed class Transform
             scale.Z == 0 ? 0 : p.Z / scale.Z);
     }
 
-    /// <summary>Turns a direction from local into world space (rotation only).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {

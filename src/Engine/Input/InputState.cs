@@ -50,8 +50,6 @@ public sealed class InputState
     public bool WasPressed(string button) =>
         current.PressedButtons.Contains(button) || (current.HeldButtons.Contains(button) && !previousButtons.Contains(button));
 
-    public bool IsKeyHeld(Key key) => current.HeldKeys.Contains(key);
-
     /// <summary>True only in the frame in which the key went down.</summary>
     public bool KeyWentDown(Key key) =>
         current.PressedKeys.Contains(key) || (current.HeldKeys.Contains(key) && !previousKeys.Contains(key));

@@ -36,8 +36,8 @@ internal sealed partial class CharacterCapsule
     private float radius;
     private float height;
     private float stepHeight = 0.3f;
-    private float maxSlopeCosine = MathF.Cos(45f * MathF.PI / 180f);
-    private float maxSlopeDegrees = 45f;
+    // The steepest ground the capsule stands on and walks up: 45 degrees.
+    private static readonly float maxSlopeCosine = MathF.Cos(45f * MathF.PI / 180f);
     private Vector3 position;
 
     internal CharacterCapsule(PhysicsWorld world, float radius, float height, Vector3 centre)
@@ -93,22 +93,6 @@ internal sealed partial class CharacterCapsule
             }
 
             stepHeight = value;
-        }
-    }
-
-    /// <summary>The steepest ground the capsule stands on and walks up, in degrees (default 45).</summary>
-    public float MaxSlopeDegrees
-    {
-        get => maxSlopeDegrees;
-        set
-        {
-            if (!(value >= 0f && value < 90f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The slope limit must be in [0, 90).");
-            }
-
-            maxSlopeDegrees = value;
-            maxSlopeCosine = MathF.Cos(value * MathF.PI / 180f);
         }
     }
 

@@ -30,8 +30,6 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Frames recorded so far.</summary>
     public int Frames { get; private set; }
 
-    public bool IsRecording => writer is not null;
-
     /// <summary>
     /// Starts recording <paramref name="world"/> into <paramref name="output"/>, which it then owns.
     /// Call it before the start scene is loaded (its creation work may change records and

@@ -32,9 +32,6 @@ internal sealed class Routine
     /// <summary>The first frame in which the routine may resume.</summary>
     public long EarliestFrame { get; set; }
 
-    /// <summary>True when the current wait followed a timed wait that ended: its overshoot carries over.</summary>
-    public bool ResumedFromTimedWait { get; set; }
-
     public RoutineHandle Awaited { get; set; }
 
     public Routine? Child { get; set; }

@@ -12,7 +12,7 @@ namespace OutbreakOps.Engine.Routines;
 /// routine at once begins another, the new wait counts from the old deadline, so repeated
 /// waits do not drift with the frame rate.
 /// </summary>
-internal sealed class RoutineScheduler
+internal sealed class RoutineScheduler : ISceneUnloadSystem
 {
     private readonly World world;
     private readonly Clock clock;
@@ -26,23 +26,6 @@ internal sealed class RoutineScheduler
     {
         this.world = world;
         this.clock = clock;
-    }
-
-    public int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var r in active)
-            {
-                if (!r.Done)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
     }
 
     public RoutineHandle Start(Component owner, IEnumerator<Wait> body)
@@ -136,6 +119,8 @@ internal sealed class RoutineScheduler
         ready.Clear();
         active.RemoveAll(static r => r.Done);
     }
+
+    void ISceneUnloadSystem.SceneUnloaded() => Clear();
 
     public void Clear()
     {

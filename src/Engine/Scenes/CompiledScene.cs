@@ -22,10 +22,6 @@ internal sealed class CompiledScene
         this.objectOrder = objectOrder;
     }
 
-    public int ObjectCount => objectOrder.Length;
-
-    public int TemplateCount => templateOrder.Length;
-
     public void Build(World world)
     {
         var nodes = new SceneObject[defs.Length];

@@ -65,9 +65,6 @@ public sealed class NavGrid
     public Vector3 CentreOf(int cell) =>
         new(Origin.X + (((cell % Width) + 0.5f) * CellSize), FloorHeight, Origin.Y + (((cell / Width) + 0.5f) * CellSize));
 
-    /// <summary>Metres from the cell's centre to the nearest blocked cell (0 for a blocked cell).</summary>
-    public float Clearance(int cell) => clearance[cell];
-
     /// <summary>True when a body of <paramref name="radius"/> may stand in the cell.</summary>
     public bool IsOpen(int cell, float radius) => cell >= 0 && !Blocked[cell] && clearance[cell] >= radius;
 

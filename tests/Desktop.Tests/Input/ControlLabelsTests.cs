@@ -1,5 +1,6 @@
 using OutbreakOps.Desktop.Input;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Settings;
 
 namespace OutbreakOps.Desktop.Tests.Input;
 
@@ -34,11 +35,12 @@ public class ControlLabelsTests
     }
 
     [Fact]
-    public void A_rebound_use_in_the_settings_file_is_the_name_hints_show()
+    public void A_rebound_use_in_the_settings_is_the_name_hints_show()
     {
-        string text = InputSettingsFile.Write(InputBindings.Defaults()).Replace("\"E\"", "\"F\"", StringComparison.Ordinal).Replace("\"PadX\"", "\"PadY\"", StringComparison.Ordinal);
-        Assert.True(InputSettingsFile.TryParse(text, out var b, out var errors), string.Join("; ", errors));
-        var names = Named(b);
+        var settings = new PlayerSettings();
+        settings.Bind(GameActions.Use, "F");
+        settings.Bind(GameActions.Use, "PadY");
+        var names = Named(SettingsBindings.ToBindings(settings));
         Assert.Equal("Hold F to take", names.Expand("Hold {Use} to take"));
         names.Device = InputDevice.Pad;
         Assert.Equal("Hold Pad Y to take", names.Expand("Hold {Use} to take"));

@@ -25,19 +25,11 @@ public sealed class InputSettingsFileTests : IDisposable
     public void Dispose() => scratch.Dispose();
 
     [Fact]
-    public void AMissingFile_IsWrittenWithTheDefaults_AsReadableJson_ThatReadsBackTheSame()
+    public void AMissingFile_ReadsAsTheDefaults_AndIsNotWritten()
     {
         var loaded = InputSettingsFile.Load(FilePath, log);
-        Assert.True(File.Exists(FilePath));
-        string text = File.ReadAllText(FilePath);
-        Assert.Contains("\n  \"buttons\": {", text);
-        Assert.Contains("\"Use\": [", text);
-        Assert.Contains("\"MouseLeft\"", text);
-        Assert.Contains("\"PadStart\"", text);
-
-        Assert.True(InputSettingsFile.TryParse(text, out var again, out var errors), string.Join("; ", errors));
-        Assert.Equal(InputSettingsFile.Write(loaded), InputSettingsFile.Write(again));
-        Assert.Equal(InputSettingsFile.Write(InputBindings.Defaults()), text);
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(loaded));
+        Assert.False(File.Exists(FilePath));
     }
 
     [Fact]
@@ -77,10 +69,28 @@ public sealed class InputSettingsFileTests : IDisposable
         File.WriteAllText(FilePath, text);
         var b = InputSettingsFile.Load(FilePath, log);
 
-        Assert.Equal(InputSettingsFile.Write(InputBindings.Defaults()), InputSettingsFile.Write(b));
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(b));
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(mistake, StringComparison.Ordinal) && e.Message.Contains(FilePath, StringComparison.Ordinal));
         Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("using the default controls", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a plain file")]
+    [InlineData("link to /dev/zero", "is a device, not a plain file")]
+    [InlineData("huge sparse", "is 3.0 GB, more than the 256 KB such a file may be")]
+    public async Task AFileThatIsNotASmallPlainOne_IsReportedAtOnce_AndTheDefaultsUsed(string shape, string problem)
+    {
+        if (!FileShapes.TryMake(shape, FilePath))
+        {
+            return;
+        }
+
+        var b = await Task.Run(() => InputSettingsFile.Load(FilePath, log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(b));
+        var line = Assert.Single(sink.Entries);
+        Assert.Equal($"controls: '{FilePath}' {problem}; using the default controls", line.Message);
     }
 
     [Fact]

@@ -10,8 +10,8 @@ public class SettingsBindingsTests
     [Fact]
     public void The_shipped_settings_give_the_shipped_device_bindings()
     {
-        string shipped = InputSettingsFile.Write(InputBindings.Defaults());
-        Assert.Equal(shipped, InputSettingsFile.Write(SettingsBindings.ToBindings(new PlayerSettings())));
+        string shipped = BindingsText.Of(InputBindings.Defaults());
+        Assert.Equal(shipped, BindingsText.Of(SettingsBindings.ToBindings(new PlayerSettings())));
     }
 
     [Fact]
