@@ -10,7 +10,7 @@ namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
-/// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
+/// the difficulty, mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
 /// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
@@ -129,6 +129,7 @@ public sealed class SettingsScreen : IScreenOverlay
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
         gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
+        DifficultyRow(gui, s);
 
         int row = 0;
         Stepper(gui, row++, "Mouse sensitivity", s.MouseSensitivity.ToString("0.000", CultureInfo.InvariantCulture),
@@ -166,6 +167,26 @@ public sealed class SettingsScreen : IScreenOverlay
         }
 
         gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
+    }
+
+    // Top right, beside the title: the difficulty, for the next level started.
+    private void DifficultyRow(ImmediateGui gui, PlayerSettings s)
+    {
+        int at = (int)s.Difficulty;
+        int last = DifficultyChoice.Choices.Count - 1;
+        gui.Label(R(20, -326, 150, 42), "Difficulty", look.Label);
+        if (gui.Button(R(170, -326, 52, 42), "<", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Max(at - 1, 0)]);
+        }
+
+        gui.Label(R(226, -326, 130, 42), Enemies.DifficultyScale.NameOf(s.Difficulty), look.Value);
+        if (gui.Button(R(360, -326, 52, 42), ">", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Min(at + 1, last)]);
+        }
+
+        gui.Label(R(420, -326, 170, 42), "from the next level started", look.Note);
     }
 
     private void Bindings(ImmediateGui gui, PlayerSettings s)
