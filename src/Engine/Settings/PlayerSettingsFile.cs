@@ -180,7 +180,7 @@ public sealed class PlayerSettingsFile
                 };
                 if (!ok)
                 {
-                    problem = $"\"{p.Name}\" has a value of the wrong kind";
+                    problem = $"{LogText.Quote(p.Name, '"')} has a value of the wrong kind";
                     return false;
                 }
             }
