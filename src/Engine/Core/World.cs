@@ -223,6 +223,7 @@ public sealed class World
     public void Step(float unscaledSeconds)
     {
         InputCaptured = TopOverlay() >= 0;
+        ApplyHeldToggles();
         Clock.BeginFrame(unscaledSeconds, InputCaptured && AnyOverlayHoldsTime());
 
         // 1. Input for the whole frame: a shown overlay takes it all.
@@ -403,6 +404,7 @@ public sealed class World
         Systems.SceneUnloaded();
         Ui.Clear();
         Gui.ResetInteraction();
+        Input.ReleaseLatches();
         Rendering.Clear();
     }
 
@@ -448,6 +450,23 @@ public sealed class World
                 Log.Error($"{Overlays[i].GetType().Name} failed in its GUI pass: {e.GetType().Name}: {e.Message}");
             }
         }
+    }
+
+    private int togglesVersion = -1;
+
+    // Use and Run may be toggled by presses instead of held (the player's settings).
+    private void ApplyHeldToggles()
+    {
+        if (Settings.Version == togglesVersion)
+        {
+            return;
+        }
+
+        togglesVersion = Settings.Version;
+        Input.SetToggled(GameActions.Use, Settings.IsToggled(GameActions.Use));
+        Input.SetToggled(GameActions.Run, Settings.IsToggled(GameActions.Run));
+        Input.Names.SetToggled(GameActions.Use, Settings.IsToggled(GameActions.Use));
+        Input.Names.SetToggled(GameActions.Run, Settings.IsToggled(GameActions.Run));
     }
 
     private void RunOverlayFrames()

@@ -13,7 +13,7 @@ namespace OutbreakOps.Engine.Settings;
 /// (<c>settings.json.damaged-&lt;UTC time&gt;</c>) with one log line, and the defaults are used.
 /// Numbers out of range are brought into range; unknown settings are ignored.
 /// </summary>
-public sealed class PlayerSettingsFile
+public sealed partial class PlayerSettingsFile
 {
     public const string FileName = "settings.json";
 
@@ -106,6 +106,7 @@ public sealed class PlayerSettingsFile
             w.WriteBoolean("antiAliasing", s.AntiAliasing);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteString("shadows", ShadowName(s.Shadows));
+            WriteComfort(w, s);
             w.WriteStartObject("bindings");
             foreach (var (action, controls) in s.Bindings)
             {
@@ -166,7 +167,7 @@ public sealed class PlayerSettingsFile
                     "frameCap" => Whole(v, n => read.FrameCap = n),
                     "shadows" => Shadows(v, q => read.Shadows = q),
                     "bindings" => Bindings(v, read),
-                    _ => true,
+                    _ => ReadComfort(p.Name, v, read),
                 };
                 if (!ok)
                 {

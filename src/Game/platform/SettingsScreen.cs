@@ -11,7 +11,9 @@ namespace OutbreakOps.Game.Platform;
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
 /// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
-/// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad. A
+/// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad
+/// on its General page; captions and text size, the interface size, the separate volumes, hold
+/// or toggle for Use and Run, motion and flashes and the crosshair on its Accessibility page. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
@@ -27,6 +29,7 @@ public sealed class SettingsScreen : IScreenOverlay
     public static readonly IReadOnlyList<int> FrameCaps = [0, 30, 60, 120, 144, 240];
 
     private const float SensitivityStep = 1.2f;
+    private const int InterfaceScaleStep = 25;
 
     private readonly World world;
     private readonly OverlayLook look = new();
@@ -36,6 +39,9 @@ public sealed class SettingsScreen : IScreenOverlay
     public bool IsShown { get; private set; }
 
     public bool HoldsGameTime => false;
+
+    /// <summary>The page on show: the general settings and controls, or accessibility and comfort.</summary>
+    public SettingsPage Page { get; private set; }
 
     /// <summary>The action whose binding waits for a key, or null.</summary>
     public string? Capturing { get; private set; }
@@ -56,6 +62,7 @@ public sealed class SettingsScreen : IScreenOverlay
     public void Open()
     {
         IsShown = true;
+        Page = SettingsPage.General;
         Capturing = null;
         Message = string.Empty;
     }
@@ -64,6 +71,14 @@ public sealed class SettingsScreen : IScreenOverlay
     {
         IsShown = false;
         Capturing = null;
+    }
+
+    /// <summary>Turns to <paramref name="page"/>; a binding waiting for a key stops waiting.</summary>
+    public void ShowPage(SettingsPage page)
+    {
+        Page = page;
+        Capturing = null;
+        Message = string.Empty;
     }
 
     /// <summary>Starts waiting for the key (or pad button) that <paramref name="action"/> gets.</summary>
@@ -128,8 +143,36 @@ public sealed class SettingsScreen : IScreenOverlay
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
-        gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
+        if (gui.Button(R(150, -330, 200, 44), "General", Page == SettingsPage.General ? look.LiveButton : look.Plain))
+        {
+            ShowPage(SettingsPage.General);
+        }
 
+        if (gui.Button(R(370, -330, 210, 44), "Accessibility", Page == SettingsPage.Accessibility ? look.LiveButton : look.Plain))
+        {
+            ShowPage(SettingsPage.Accessibility);
+        }
+
+        if (Page == SettingsPage.Accessibility)
+        {
+            AccessibilityPage(gui, s);
+        }
+        else
+        {
+            GeneralPage(gui, s);
+        }
+
+        if (gui.Button(R(360, 266, 220, 50), "Back", look.Plain))
+        {
+            Close();
+        }
+
+        gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
+    }
+
+    private void GeneralPage(ImmediateGui gui, PlayerSettings s)
+    {
+        gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
         int row = 0;
         Stepper(gui, row++, "Mouse sensitivity", s.MouseSensitivity.ToString("0.000", CultureInfo.InvariantCulture),
             () => s.MouseSensitivity /= SensitivityStep, () => s.MouseSensitivity *= SensitivityStep);
@@ -160,12 +203,48 @@ public sealed class SettingsScreen : IScreenOverlay
             Capturing = null;
         }
 
-        if (gui.Button(R(360, 266, 220, 50), "Back", look.Plain))
-        {
-            Close();
-        }
+    }
 
-        gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
+    /// <summary>Captions and text, the interface's size and the volumes on the left; held actions, motion and the crosshair on the right.</summary>
+    private void AccessibilityPage(ImmediateGui gui, PlayerSettings s)
+    {
+        gui.Label(R(-580, -276, 540, 30), "CAPTIONS, SIZE AND SOUND", look.Note);
+        int row = 0;
+        Toggle(gui, row++, "Captions for sounds", s.Captions, () => s.Captions = !s.Captions);
+        Stepper(gui, row++, "Caption and subtitle size", s.TextSize.ToString(),
+            () => s.TextSize = Step(s.TextSize, -1), () => s.TextSize = Step(s.TextSize, +1));
+        Toggle(gui, row++, "Dark band behind text", s.TextBackground, () => s.TextBackground = !s.TextBackground);
+        Stepper(gui, row++, "Interface size", Percent(s.InterfaceFactor),
+            () => s.InterfaceScale -= InterfaceScaleStep, () => s.InterfaceScale += InterfaceScaleStep);
+        Stepper(gui, row++, "Music volume", Percent(s.MusicVolume), () => s.MusicVolume = Tenth(s.MusicVolume, -1), () => s.MusicVolume = Tenth(s.MusicVolume, +1));
+        Stepper(gui, row++, "Effects volume", Percent(s.EffectsVolume), () => s.EffectsVolume = Tenth(s.EffectsVolume, -1), () => s.EffectsVolume = Tenth(s.EffectsVolume, +1));
+        Stepper(gui, row++, "Voice volume (radio)", Percent(s.VoiceVolume), () => s.VoiceVolume = Tenth(s.VoiceVolume, -1), () => s.VoiceVolume = Tenth(s.VoiceVolume, +1));
+        gui.Label(R(-580, 228, 540, 50), "The interface size scales the HUD, panels and menus and keeps them inside the window. The volumes sit under the master volume.", look.Note);
+
+        gui.Label(R(20, -276, 560, 30), "HELD ACTIONS, MOTION AND AIM", look.Note);
+        row = 0;
+        Toggle(gui, row++, "Use to take", s.ToggleUse, () => s.ToggleUse = !s.ToggleUse, column: 1, onText: "Press to toggle", offText: "Hold");
+        Toggle(gui, row++, "Run", s.ToggleRun, () => s.ToggleRun = !s.ToggleRun, column: 1, onText: "Press to toggle", offText: "Hold");
+        Stepper(gui, row++, "Recoil, sway and shake", Percent(s.Motion), () => s.Motion = Tenth(s.Motion, -1), () => s.Motion = Tenth(s.Motion, +1), column: 1);
+        Stepper(gui, row++, "Hurt flash", Percent(s.Flashes), () => s.Flashes = Tenth(s.Flashes, -1), () => s.Flashes = Tenth(s.Flashes, +1), column: 1);
+        Stepper(gui, row++, "Crosshair size", s.CrosshairSize.ToString(),
+            () => s.CrosshairSize = Step(s.CrosshairSize, -1), () => s.CrosshairSize = Step(s.CrosshairSize, +1), column: 1);
+        Stepper(gui, row++, "Crosshair colour", s.CrosshairColour.ToString(),
+            () => s.CrosshairColour = Step(s.CrosshairColour, -1), () => s.CrosshairColour = Step(s.CrosshairColour, +1), column: 1);
+        Toggle(gui, row++, "Crosshair centre dot", s.CrosshairDot, () => s.CrosshairDot = !s.CrosshairDot, column: 1);
+    }
+
+    private static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    // Volumes and strengths move in tenths and stay on them.
+    private static float Tenth(float share, int by) => MathF.Round((share * 10) + by) / 10;
+
+    private static T Step<T>(T value, int by)
+        where T : struct, Enum
+    {
+        var all = Enum.GetValues<T>();
+        int i = Array.IndexOf(all, value);
+        return all[Math.Clamp(i + by, 0, all.Length - 1)];
     }
 
     private void Bindings(ImmediateGui gui, PlayerSettings s)
@@ -242,27 +321,28 @@ public sealed class SettingsScreen : IScreenOverlay
         return clash;
     }
 
-    private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
+    // Rows of 47 units from the top; the second column of a page sits 600 units to the right.
+    private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up, int column = 0)
     {
-        float y = -240 + (row * 47);
-        gui.Label(R(-580, y, 250, 42), label, look.Label);
-        if (gui.Button(R(-320, y, 52, 42), "<", look.Plain))
+        float y = -240 + (row * 47), x = column * 600;
+        gui.Label(R(x - 580, y, 250, 42), label, look.Label);
+        if (gui.Button(R(x - 320, y, 52, 42), "<", look.Plain))
         {
             Change(down);
         }
 
-        gui.Label(R(-262, y, 170, 42), value, look.Value);
-        if (gui.Button(R(-86, y, 52, 42), ">", look.Plain))
+        gui.Label(R(x - 262, y, 170, 42), value, look.Value);
+        if (gui.Button(R(x - 86, y, 52, 42), ">", look.Plain))
         {
             Change(up);
         }
     }
 
-    private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip)
+    private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip, int column = 0, string onText = "On", string offText = "Off")
     {
-        float y = -240 + (row * 47);
-        gui.Label(R(-580, y, 250, 42), label, look.Label);
-        if (gui.Button(R(-320, y, 286, 42), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
+        float y = -240 + (row * 47), x = column * 600;
+        gui.Label(R(x - 580, y, 250, 42), label, look.Label);
+        if (gui.Button(R(x - 320, y, 286, 42), on ? onText : offText, on ? look.LiveButton : look.Plain))
         {
             Change(flip);
         }
