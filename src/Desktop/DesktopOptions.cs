@@ -43,54 +43,150 @@ public sealed class DesktopOptions
         """;
 
     /// <summary>The scene to start in; null for the catalogue's first scene.</summary>
-    public string? Scene { get; private init; }
+    public string? Scene { get; private set; }
 
-    public int Width { get; private init; } = DefaultWidth;
+    public int Width { get; private set; } = DefaultWidth;
 
-    public int Height { get; private init; } = DefaultHeight;
+    public int Height { get; private set; } = DefaultHeight;
 
     /// <summary>True when <c>--size</c> was given: it wins over the settings' window size for this run.</summary>
-    public bool SizeGiven { get; private init; }
+    public bool SizeGiven { get; private set; }
 
     /// <summary>The data folder given on the command line; null for the usual place.</summary>
-    public string? DataDirectory { get; private init; }
+    public string? DataDirectory { get; private set; }
 
-    public bool Mute { get; private init; }
+    public bool Mute { get; private set; }
 
     /// <summary>How the sun's shadows are drawn when <see cref="ShadowsGiven"/>; otherwise the settings file decides.</summary>
-    public ShadowQuality Shadows { get; private init; } = ShadowQuality.High;
+    public ShadowQuality Shadows { get; private set; } = ShadowQuality.High;
 
     /// <summary>True when <c>--shadows</c> was given: it then wins over the settings file for this run.</summary>
-    public bool ShadowsGiven { get; private init; }
+    public bool ShadowsGiven { get; private set; }
 
     /// <summary>Where to save the screenshot (as given); null for none.</summary>
-    public string? ScreenshotPath { get; private init; }
+    public string? ScreenshotPath { get; private set; }
 
     /// <summary>Frames to run before quitting; null to run until the window is closed.</summary>
-    public int? Frames { get; private init; }
+    public int? Frames { get; private set; }
 
-    public bool Bench { get; private init; }
+    public bool Bench { get; private set; }
 
-    public bool Validate { get; private init; }
+    public bool Validate { get; private set; }
 
-    public bool Help { get; private init; }
+    public bool Help { get; private set; }
 
     /// <summary>Rebuild the running scene when one of its scene files changes.</summary>
-    public bool Watch { get; private init; }
+    public bool Watch { get; private set; }
 
     /// <summary>Where to record the run; null for no recording.</summary>
-    public string? RecordPath { get; private init; }
+    public string? RecordPath { get; private set; }
 
     /// <summary>The recording to play instead of the devices; null for none.</summary>
-    public string? ReplayPath { get; private init; }
+    public string? ReplayPath { get; private set; }
 
     /// <summary>With <see cref="ReplayPath"/>: no window.</summary>
-    public bool Headless { get; private init; }
+    public bool Headless { get; private set; }
 
     /// <summary>With <see cref="RecordPath"/>: frames between world checksums.</summary>
-    public int ChecksumEvery { get; private init; } = DefaultChecksumEvery;
+    public int ChecksumEvery { get; private set; } = DefaultChecksumEvery;
 
     public const int DefaultChecksumEvery = 60;
+
+    /// <summary>An option of the command line: its name, whether a value follows it, and what it sets (null) or what is wrong with its value.</summary>
+    private sealed record Option(string Name, bool TakesValue, Func<DesktopOptions, string, string?> Apply);
+
+    // A flag given a value ("--mute=1") is refused, except --help, which shows the text whatever follows.
+    private static readonly Option[] Table =
+    [
+        Flag("--help", o => o.Help = true),
+        Flag("-h", o => o.Help = true),
+        Flag("--mute", o => o.Mute = true),
+        Flag("--bench", o => o.Bench = true),
+        Flag("--validate", o => o.Validate = true),
+        Flag("--watch", o => o.Watch = true),
+        Flag("--headless", o => o.Headless = true),
+        new("--scene", true, static (o, v) =>
+        {
+            if (!SceneCatalogue.IsValidName(v))
+            {
+                return $"--scene: '{v}' is not a scene name (letters, digits, '_' or '-')";
+            }
+
+            o.Scene = v;
+            return null;
+        }),
+        new("--size", true, static (o, v) =>
+        {
+            if (!TryParseSize(v, out int w, out int h))
+            {
+                return $"--size: '{v}' is not a window size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide})";
+            }
+
+            (o.Width, o.Height, o.SizeGiven) = (w, h, true);
+            return null;
+        }),
+        new("--data-dir", true, static (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                return "--data-dir: the folder name is empty";
+            }
+
+            o.DataDirectory = v;
+            return null;
+        }),
+        new("--screenshot", true, static (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                return $"--screenshot: '{v}' must be a file name ending in .png";
+            }
+
+            o.ScreenshotPath = v;
+            return null;
+        }),
+        FileOption("--record", (o, v) => o.RecordPath = v),
+        FileOption("--replay", (o, v) => o.ReplayPath = v),
+        new("--checksum-every", true, static (o, v) =>
+        {
+            if (!TryParseCount(v, out int every))
+            {
+                return $"--checksum-every: '{v}' is not a whole number of 1 or more";
+            }
+
+            (o.ChecksumEvery, o.checksumGiven) = (every, true);
+            return null;
+        }),
+        new("--frames", true, static (o, v) =>
+        {
+            if (!TryParseCount(v, out int n))
+            {
+                return $"--frames: '{v}' is not a whole number of 1 or more";
+            }
+
+            o.Frames = n;
+            return null;
+        }),
+        new("--shadows", true, static (o, v) =>
+        {
+            ShadowQuality? q = v switch
+            {
+                "off" => ShadowQuality.Off,
+                "low" => ShadowQuality.Low,
+                "high" => ShadowQuality.High,
+                _ => null,
+            };
+            if (q is null)
+            {
+                return $"--shadows: '{v}' is not off, low or high";
+            }
+
+            (o.Shadows, o.ShadowsGiven) = (q.Value, true);
+            return null;
+        }),
+    ];
+
+    private bool checksumGiven;
 
     /// <summary>
     /// Reads <paramref name="args"/>. On success <paramref name="error"/> is empty. On false,
@@ -100,18 +196,8 @@ public sealed class DesktopOptions
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        var read = new DesktopOptions();
         options = new DesktopOptions();
-        string? scene = null, dataDir = null, screenshot = null;
-        int width = DefaultWidth, height = DefaultHeight;
-        int? frames = null;
-        var shadows = ShadowQuality.High;
-        bool shadowsGiven = false;
-        bool mute = false, bench = false, validate = false, help = false, sizeGiven = false;
-        bool watch = false, headless = false;
-        string? record = null, replay = null;
-        int checksumEvery = DefaultChecksumEvery;
-        bool checksumGiven = false;
-
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -124,46 +210,23 @@ public sealed class DesktopOptions
                 inline = arg[(eq + 1)..];
             }
 
-            switch (name)
+            var option = Array.Find(Table, o => o.Name == name);
+            if (option is null)
             {
-                case "--help" or "-h":
-                    help = true;
-                    continue;
-                case "--mute":
-                case "--bench":
-                case "--validate":
-                case "--watch":
-                case "--headless":
-                    if (inline is not null)
-                    {
-                        error = $"{name} takes no value";
-                        return false;
-                    }
-
-                    watch |= name == "--watch";
-                    headless |= name == "--headless";
-
-                    mute |= name == "--mute";
-                    bench |= name == "--bench";
-                    validate |= name == "--validate";
-                    continue;
-                case "--scene":
-                case "--size":
-                case "--data-dir":
-                case "--screenshot":
-                case "--frames":
-                case "--shadows":
-                case "--record":
-                case "--replay":
-                case "--checksum-every":
-                    break;
-                default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
-                    return false;
+                error = arg.StartsWith('-') ? $"unknown option '{arg}' (see --help)" : $"unexpected argument '{arg}' (see --help)";
+                return false;
             }
 
-            string value;
-            if (inline is not null)
+            string value = string.Empty;
+            if (!option.TakesValue)
+            {
+                if (inline is not null && option.Name is not ("--help" or "-h"))
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+            }
+            else if (inline is not null)
             {
                 value = inline;
             }
@@ -177,144 +240,63 @@ public sealed class DesktopOptions
                 return false;
             }
 
-            switch (name)
+            if (option.Apply(read, value) is { } problem)
             {
-                case "--scene":
-                    if (!SceneCatalogue.IsValidName(value))
-                    {
-                        error = $"--scene: '{value}' is not a scene name (letters, digits, '_' or '-')";
-                        return false;
-                    }
-
-                    scene = value;
-                    break;
-                case "--size":
-                    if (!TryParseSize(value, out width, out height))
-                    {
-                        error = $"--size: '{value}' is not a window size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide})";
-                        return false;
-                    }
-
-                    sizeGiven = true;
-
-                    break;
-                case "--data-dir":
-                    if (string.IsNullOrWhiteSpace(value))
-                    {
-                        error = "--data-dir: the folder name is empty";
-                        return false;
-                    }
-
-                    dataDir = value;
-                    break;
-                case "--screenshot":
-                    if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = $"--screenshot: '{value}' must be a file name ending in .png";
-                        return false;
-                    }
-
-                    screenshot = value;
-                    break;
-                case "--record":
-                case "--replay":
-                    if (string.IsNullOrWhiteSpace(value))
-                    {
-                        error = $"{name}: the file name is empty";
-                        return false;
-                    }
-
-                    if (name == "--record")
-                    {
-                        record = value;
-                    }
-                    else
-                    {
-                        replay = value;
-                    }
-
-                    break;
-                case "--checksum-every":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int every) || every < 1)
-                    {
-                        error = $"--checksum-every: '{value}' is not a whole number of 1 or more";
-                        return false;
-                    }
-
-                    checksumEvery = every;
-                    checksumGiven = true;
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    {
-                        error = $"--frames: '{value}' is not a whole number of 1 or more";
-                        return false;
-                    }
-
-                    frames = n;
-                    break;
-                case "--shadows":
-                    switch (value)
-                    {
-                        case "off": shadows = ShadowQuality.Off; break;
-                        case "low": shadows = ShadowQuality.Low; break;
-                        case "high": shadows = ShadowQuality.High; break;
-                        default:
-                            error = $"--shadows: '{value}' is not off, low or high";
-                            return false;
-                    }
-
-                    shadowsGiven = true;
-
-                    break;
+                error = problem;
+                return false;
             }
         }
 
-        if (validate && (screenshot is not null || bench))
+        if (read.Combined() is { } conflict)
         {
-            error = "--validate checks the scene files only; it cannot be combined with --screenshot or --bench";
+            error = conflict;
             return false;
         }
 
-        if (RecordingProblem(record, replay, headless, checksumGiven, scene, frames, screenshot, bench, validate, watch) is { } problem)
+        if (read.ScreenshotPath is not null && read.Frames is null)
         {
-            error = problem;
-            return false;
+            read.Frames = DefaultScreenshotFrames;
         }
 
-        if (screenshot is not null && frames is null)
+        if (read.Bench && read.Frames is null)
         {
-            frames = DefaultScreenshotFrames;
+            read.Frames = 600;
         }
 
-        if (bench && frames is null)
-        {
-            frames = 600;
-        }
-
-        options = new DesktopOptions
-        {
-            Scene = scene,
-            Width = width,
-            Height = height,
-            SizeGiven = sizeGiven,
-            DataDirectory = dataDir,
-            Mute = mute,
-            Shadows = shadows,
-            ShadowsGiven = shadowsGiven,
-            ScreenshotPath = screenshot,
-            Frames = frames,
-            Bench = bench,
-            Validate = validate,
-            Help = help,
-            Watch = watch,
-            RecordPath = record,
-            ReplayPath = replay,
-            Headless = headless,
-            ChecksumEvery = checksumEvery,
-        };
+        options = read;
         error = string.Empty;
         return true;
+    }
+
+    private static Option Flag(string name, Action<DesktopOptions> set) => new(name, false, (o, _) =>
+    {
+        set(o);
+        return null;
+    });
+
+    private static Option FileOption(string name, Action<DesktopOptions, string> set) => new(name, true, (o, v) =>
+    {
+        if (string.IsNullOrWhiteSpace(v))
+        {
+            return $"{name}: the file name is empty";
+        }
+
+        set(o, v);
+        return null;
+    });
+
+    private static bool TryParseCount(string value, out int n) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;
+
+    /// <summary>What is wrong with the options taken together; null when nothing.</summary>
+    private string? Combined()
+    {
+        if (Validate && (ScreenshotPath is not null || Bench))
+        {
+            return "--validate checks the scene files only; it cannot be combined with --screenshot or --bench";
+        }
+
+        return RecordingProblem(RecordPath, ReplayPath, Headless, checksumGiven, Scene, Frames, ScreenshotPath, Bench, Validate, Watch);
     }
 
     /// <summary>What is wrong with the recording options taken together; null when nothing.</summary>

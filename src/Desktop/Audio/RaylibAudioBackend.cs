@@ -1,3 +1,4 @@
+using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Diagnostics;
 using Raylib_cs;
@@ -19,8 +20,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend(Log log)
     {
-        Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
+        // Without a device the sound library and ALSA print a screenful of their own; one line here says it.
+        IsReady = QuietNativeStart.Run(static () =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            return Raylib.IsAudioDeviceReady();
+        });
         if (!IsReady)
         {
             log.Warning("audio: no output device, running silently");

@@ -351,6 +351,16 @@ public sealed class Animator : Component
 
         built = true;
         mixer = new ClipMixer(this);
+        BuildParameters();
+        BuildStates();
+        BuildTransitions();
+        EnterEntryState();
+        return true;
+    }
+
+    /// <summary>The declared parameters, then those the transitions' conditions name (a trigger or a bool, off).</summary>
+    private void BuildParameters()
+    {
         var kindList = new List<AnimatorParameterKind>();
         var valueList = new List<bool>();
 
@@ -381,7 +391,11 @@ public sealed class Animator : Component
 
         kinds = kindList.ToArray();
         values = valueList.ToArray();
+    }
 
+    /// <summary>Each state's name, bound clip and speed; of two states with one name, the first is found.</summary>
+    private void BuildStates()
+    {
         int n = states.Count;
         stateNames = new string[n];
         stateClips = new BoundClip?[n];
@@ -398,7 +412,12 @@ public sealed class Animator : Component
             stateClips[i] = s.clip is null ? null : mixer.Bind(s.clip);
             stateSpeeds[i] = float.IsFinite(s.speed) ? MathF.Max(0, s.speed) : 0;
         }
+    }
 
+    /// <summary>The transitions by the state they leave (or from any state), with unknown states and mistyped conditions warned about and left out.</summary>
+    private void BuildTransitions()
+    {
+        int n = states.Count;
         var any = new List<ResolvedTransition>();
         var own = new List<ResolvedTransition>[n];
         for (int i = 0; i < n; i++)
@@ -421,26 +440,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            var conditions = new ResolvedCondition[t.conditions.Count];
-            for (int i = 0; i < conditions.Length; i++)
-            {
-                var c = t.conditions[i];
-                int p = -1;
-                if (c.kind != TransitionConditionKind.ClipEnd)
-                {
-                    var wanted = c.kind == TransitionConditionKind.Trigger ? AnimatorParameterKind.Trigger : AnimatorParameterKind.Bool;
-                    p = parameterIndex[c.parameter];
-                    if (kinds[p] != wanted)
-                    {
-                        mixer.Warn($"a transition to '{t.to}' tests '{c.parameter}' as a {wanted}, but it is a {kinds[p]}; that condition never holds");
-                        p = -1;
-                    }
-                }
-
-                conditions[i] = new ResolvedCondition(c.kind, p, c.value);
-            }
-
-            var resolved = new ResolvedTransition(from, to, conditions, float.IsFinite(t.fadeSeconds) ? MathF.Max(0, t.fadeSeconds) : 0, t.canRestart);
+            var resolved = new ResolvedTransition(from, to, ResolveConditions(t), float.IsFinite(t.fadeSeconds) ? MathF.Max(0, t.fadeSeconds) : 0, t.canRestart);
             (from < 0 ? any : own[from]).Add(resolved);
         }
 
@@ -450,19 +450,48 @@ public sealed class Animator : Component
         {
             stateTransitions[i] = own[i].Count == 0 ? NoTransitions : own[i].ToArray();
         }
+    }
 
-        if (n > 0)
+    /// <summary>A transition's conditions bound to the parameters; one that tests a parameter as the wrong kind never holds.</summary>
+    private ResolvedCondition[] ResolveConditions(AnimatorTransitionData t)
+    {
+        var conditions = new ResolvedCondition[t.conditions.Count];
+        for (int i = 0; i < conditions.Length; i++)
         {
-            int entry = 0;
-            if (!string.IsNullOrEmpty(entryState) && !stateIndex.TryGetValue(entryState, out entry))
+            var c = t.conditions[i];
+            int p = -1;
+            if (c.kind != TransitionConditionKind.ClipEnd)
             {
-                mixer.Warn($"the entry state '{entryState}' does not exist; the first state is entered");
-                entry = 0;
+                var wanted = c.kind == TransitionConditionKind.Trigger ? AnimatorParameterKind.Trigger : AnimatorParameterKind.Bool;
+                p = parameterIndex[c.parameter];
+                if (kinds[p] != wanted)
+                {
+                    mixer.Warn($"a transition to '{t.to}' tests '{c.parameter}' as a {wanted}, but it is a {kinds[p]}; that condition never holds");
+                    p = -1;
+                }
             }
 
-            Enter(entry, null);
+            conditions[i] = new ResolvedCondition(c.kind, p, c.value);
         }
 
-        return true;
+        return conditions;
+    }
+
+    /// <summary>Enters the entry state (the first when it is unnamed or unknown); nothing when there are no states.</summary>
+    private void EnterEntryState()
+    {
+        if (states.Count == 0)
+        {
+            return;
+        }
+
+        int entry = 0;
+        if (!string.IsNullOrEmpty(entryState) && !stateIndex.TryGetValue(entryState, out entry))
+        {
+            mixer.Warn($"the entry state '{entryState}' does not exist; the first state is entered");
+            entry = 0;
+        }
+
+        Enter(entry, null);
     }
 }

@@ -21,6 +21,7 @@ namespace OutbreakOps.Engine.Audio;
 /// <param name="Loop">Whether the voice repeats until stopped.</param>
 /// <param name="Time">Audio-clock time of the play (seconds of unscaled time advanced so far).</param>
 /// <param name="Mix">Gain, pan and pitch to start with.</param>
+/// <param name="Category">Which of the player's volumes the voice answers to.</param>
 public readonly record struct AudioPlay(
     int VoiceId,
     AudioClip Clip,
@@ -34,4 +35,5 @@ public readonly record struct AudioPlay(
     float MaxDistance,
     bool Loop,
     double Time,
-    AudioMix Mix);
+    AudioMix Mix,
+    SoundCategory Category = SoundCategory.Effects);

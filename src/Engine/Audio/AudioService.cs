@@ -23,6 +23,7 @@ public sealed class AudioService
     public const int DefaultMaxVoices = 128;
 
     private readonly AudioVoice[] voices;
+    private readonly float[] categoryGains = [1f, 1f, 1f];
     private int voiceCount;
     private int nextVoiceId = 1;
     private long nextOrder;
@@ -56,6 +57,16 @@ public sealed class AudioService
     public long DroppedPlays { get; private set; }
 
     /// <summary>
+    /// Sets the loudness of every sound of <paramref name="category"/>, 0..1 (clamped; NaN counts as 0),
+    /// on top of each sound's own volume and the listener's global volume. Voices already playing take it
+    /// from the next <see cref="Advance"/>. Each category starts at 1.
+    /// </summary>
+    public void SetCategoryGain(SoundCategory category, float gain) => categoryGains[IndexOf(category)] = AudioMath.ClampVolume(gain);
+
+    /// <summary>The gain of <paramref name="category"/> (see <see cref="SetCategoryGain"/>).</summary>
+    public float CategoryGain(SoundCategory category) => categoryGains[IndexOf(category)];
+
+    /// <summary>
     /// Plays <paramref name="clip"/> once at <paramref name="position"/>, fire and forget. The service owns
     /// the voice: it plays to its end whatever happens to the object that asked (switched off, removed).
     /// Only <see cref="StopAll"/> or voice stealing cut it short. Volume is clamped to 0..1, spatial blend
@@ -63,13 +74,14 @@ public sealed class AudioService
     /// voice ends after half the clip's length.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="clip"/> is null (a sound the level data left unset).</exception>
-    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume = 1, float spatialBlend = 1, float pitch = 1, float minDistance = 1, float maxDistance = 500)
+    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume = 1, float spatialBlend = 1, float pitch = 1, float minDistance = 1, float maxDistance = 500, SoundCategory category = SoundCategory.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new AudioVoice
         {
             Clip = clip,
             Kind = AudioPlayKind.OneShot,
+            Category = category,
             Position = position,
             Volume = AudioMath.ClampVolume(volume),
             Pitch = AudioMath.ClampPitch(pitch),
@@ -185,6 +197,7 @@ public sealed class AudioService
             voice.SpatialBlend = source.SpatialBlend;
             voice.MinDistance = source.MinDistance;
             voice.MaxDistance = source.MaxDistance;
+            voice.Category = source.Category;
             source.VoiceCount++;
         }
 
@@ -202,7 +215,8 @@ public sealed class AudioService
             voice.MaxDistance,
             voice.Loop,
             Time,
-            MixOf(in voice));
+            MixOf(in voice),
+            voice.Category);
         Backend.StartVoice(in play);
         return voice.Id;
     }
@@ -230,13 +244,16 @@ public sealed class AudioService
     private AudioMix MixOf(in AudioVoice v)
     {
         var source = v.Source;
+        float category = categoryGains[IndexOf(v.Category)];
         if (source is null)
         {
-            return AudioMath.Mix(Listener, v.Position, v.Volume, v.SpatialBlend, v.Pitch, v.MinDistance, v.MaxDistance);
+            return AudioMath.Mix(Listener, v.Position, v.Volume * category, v.SpatialBlend, v.Pitch, v.MinDistance, v.MaxDistance);
         }
 
-        return AudioMath.Mix(Listener, source.Position, source.Volume * v.Volume, source.SpatialBlend, source.Pitch, source.MinDistance, source.MaxDistance);
+        return AudioMath.Mix(Listener, source.Position, source.Volume * v.Volume * category, source.SpatialBlend, source.Pitch, source.MinDistance, source.MaxDistance);
     }
+
+    private static int IndexOf(SoundCategory category) => category is >= SoundCategory.Effects and <= SoundCategory.Voice ? (int)category : 0;
 
     // Removes slot i by moving the last voice into it; the caller revisits slot i.
     private void EndAt(int i, AudioVoiceEnd reason)

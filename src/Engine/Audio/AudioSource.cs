@@ -23,6 +23,9 @@ public sealed class AudioSource : Component
     public float minDistance = 1f;
     public float maxDistance = 500f;
 
+    /// <summary>Which of the player's volumes this source answers to (music, effects, voice).</summary>
+    public SoundCategory category;
+
     private AudioSourceState? state;
 
     /// <summary>The service-side state; made on first use.</summary>
@@ -47,10 +50,10 @@ public sealed class AudioSource : Component
     [SceneOperation]
     public void Stop() => state?.Stop();
 
-    /// <summary>Copies the scene-data settings and the object's position to the service; the world calls it every frame for live sources.</summary>
     /// <summary>Index in the world's list of live sources; -1 while not live.</summary>
     internal int SourceSlot { get; set; } = -1;
 
+    /// <summary>Copies the scene-data settings and the object's position to the service; the world calls it every frame for live sources.</summary>
     internal void Sync()
     {
         var s = State;
@@ -63,6 +66,7 @@ public sealed class AudioSource : Component
         s.MinDistance = minDistance;
         s.MaxDistance = maxDistance;
         s.PlayOnSwitchOn = playOnStart;
+        s.Category = category;
     }
 
     protected override void OnEnabled()

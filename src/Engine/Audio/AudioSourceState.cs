@@ -58,6 +58,9 @@ public sealed class AudioSourceState
     /// <summary>Distance from which the source is silent. Default 500.</summary>
     public float MaxDistance { get; set; } = 500f;
 
+    /// <summary>Which of the player's volumes everything this source plays answers to. Read at each play.</summary>
+    public SoundCategory Category { get; set; }
+
     /// <summary>The source's own clip, started by <see cref="Play"/>. Changing it does not affect a voice already playing.</summary>
     public AudioClip? Clip { get; set; }
 

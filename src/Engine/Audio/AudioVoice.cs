@@ -9,6 +9,7 @@ internal struct AudioVoice
     public long Order;
     public AudioClip Clip;
     public AudioPlayKind Kind;
+    public SoundCategory Category;
     public AudioSourceState? Source;
     public Vector3 Position;
     public float Volume;

@@ -4,7 +4,7 @@ namespace OutbreakOps.Engine.Core;
 /// The active scene objects by object tag, kept current on tag change, activation and removal,
 /// so that a tag search never scans every object. Order within a tag is not meaningful.
 /// </summary>
-public sealed class TagIndex
+public sealed class TagIndex : ISceneUnloadSystem
 {
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
 
@@ -69,6 +69,9 @@ public sealed class TagIndex
 
         SlotList.Add(list, o, SetSlot);
     }
+
+    // Tags belong to the scene's objects: they go with it.
+    void ISceneUnloadSystem.SceneUnloaded() => Clear();
 
     internal void Clear()
     {

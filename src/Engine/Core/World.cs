@@ -31,10 +31,13 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
+        Overlays = new ScreenOverlays(Log);
         Clock = new Clock();
         Input = new InputState();
         InputSource = options.InputSource;
         Tags = new TagIndex();
+        Ui = new UiSystem();
+        Rendering = new RenderRegistry();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this, Clock);
         Records = new ProgressRecords(options.RecordStorage ?? new MemoryRecordStorage(), Log);
@@ -43,10 +46,15 @@ public sealed class World
         App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
         Systems = new WorldSystems(this);
+        Gui = new ImmediateGui { ScreenWidth = 1280, ScreenHeight = 720, PointerEvents = Input.PointerEvents };
+        foreach (var service in new ISceneUnloadSystem[] { Tags, Routines, Ui, Gui, Rendering })
+        {
+            Systems.Add(service, WorldSystems.ServicesOrder);
+        }
+
         Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
         SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
         guiPass = RunGuiPass;
-        Gui = new ImmediateGui { ScreenWidth = 1280, ScreenHeight = 720, PointerEvents = Input.PointerEvents };
     }
 
     public Log Log { get; }
@@ -62,13 +70,13 @@ public sealed class World
     public InputState OverlayInput { get; } = new();
 
     /// <summary>Screens above the scene (adverts, dialogs, settings), bottom first; see <see cref="IScreenOverlay"/>.</summary>
-    public List<IScreenOverlay> Overlays { get; } = new();
+    public ScreenOverlays Overlays { get; }
 
     /// <summary>True in a frame that began with an overlay shown: the scene got no input.</summary>
     public bool InputCaptured { get; private set; }
 
     /// <summary>True while any overlay is shown now (the host frees the cursor for it).</summary>
-    public bool IsOverlayShown => TopOverlay() >= 0;
+    public bool IsOverlayShown => Overlays.AnyShown;
 
     /// <summary>The player's settings (looking, picture, sound, bindings); the host applies them, the settings screen changes them.</summary>
     public PlayerSettings Settings { get; }
@@ -93,7 +101,7 @@ public sealed class World
     public Application App { get; }
 
     /// <summary>The live renderers and the scene's light, for the host to draw.</summary>
-    public RenderRegistry Rendering { get; } = new();
+    public RenderRegistry Rendering { get; }
 
     /// <summary>
     /// The world's systems by phase (fixed step, after frame, frame end, scene unload,
@@ -108,7 +116,7 @@ public sealed class World
     public ImmediateGui Gui { get; }
 
     /// <summary>The retained on-screen UI: canvas, elements, button clicks.</summary>
-    public UiSystem Ui { get; } = new();
+    public UiSystem Ui { get; }
 
     /// <summary>Screen width in pixels, as the host reports it.</summary>
     public int ScreenWidth => Gui.ScreenWidth;
@@ -222,9 +230,9 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> (capped by <see cref="Clock.MaxFrameDuration"/>).</summary>
     public void Step(float unscaledSeconds)
     {
-        InputCaptured = TopOverlay() >= 0;
+        InputCaptured = Overlays.AnyShown;
         ApplyHeldToggles();
-        Clock.BeginFrame(unscaledSeconds, InputCaptured && AnyOverlayHoldsTime());
+        Clock.BeginFrame(unscaledSeconds, InputCaptured && Overlays.HoldGameTime);
 
         // 1. Input for the whole frame: a shown overlay takes it all.
         if (Overlays.Count == 0)
@@ -277,7 +285,7 @@ public sealed class World
         Lifecycle.RunPendingStarts();
         Lifecycle.Run<Component.AfterFrameCall>();
         Systems.AfterFrame();
-        RunOverlayFrames();
+        Overlays.RunFrames(this);
 
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
@@ -398,14 +406,12 @@ public sealed class World
 
         objects.Clear();
         removals.Clear();
-        Tags.Clear();
-        Routines.Clear();
         Lifecycle.Clear();
+
+        // Every service forgets the scene itself: the engine's own first (tags, routines, UI,
+        // GUI, rendering), then the others by their order.
         Systems.SceneUnloaded();
-        Ui.Clear();
-        Gui.ResetInteraction();
         Input.ReleaseLatches();
-        Rendering.Clear();
     }
 
     private void Register(SceneObject o) => SlotList.Add(objects, o, static (x, slot) => x.WorldSlot = slot);
@@ -426,30 +432,7 @@ public sealed class World
             Gui.PointerPosition = pointer;
         }
 
-        if (Overlays.Count == 0)
-        {
-            return;
-        }
-
-        int top = TopOverlay();
-        for (int i = 0; i < Overlays.Count; i++)
-        {
-            bool takesPointer = i == top;
-            if (pointerPass && !takesPointer)
-            {
-                continue;
-            }
-
-            Gui.BeginOverlayButtons(i);
-            try
-            {
-                Overlays[i].OverlayGui(this, takesPointer);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{Overlays[i].GetType().Name} failed in its GUI pass: {e.GetType().Name}: {e.Message}");
-            }
-        }
+        Overlays.RunGuiPass(this, Gui, pointerPass);
     }
 
     private int togglesVersion = -1;
@@ -467,52 +450,6 @@ public sealed class World
         Input.SetToggled(GameActions.Run, Settings.IsToggled(GameActions.Run));
         Input.Names.SetToggled(GameActions.Use, Settings.IsToggled(GameActions.Use));
         Input.Names.SetToggled(GameActions.Run, Settings.IsToggled(GameActions.Run));
-    }
-
-    private void RunOverlayFrames()
-    {
-        for (int i = 0; i < Overlays.Count; i++)
-        {
-            if (!Overlays[i].IsShown)
-            {
-                continue;
-            }
-
-            try
-            {
-                Overlays[i].OverlayFrame(this);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{Overlays[i].GetType().Name} failed in its frame: {e.GetType().Name}: {e.Message}");
-            }
-        }
-    }
-
-    private int TopOverlay()
-    {
-        for (int i = Overlays.Count - 1; i >= 0; i--)
-        {
-            if (Overlays[i].IsShown)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private bool AnyOverlayHoldsTime()
-    {
-        for (int i = 0; i < Overlays.Count; i++)
-        {
-            if (Overlays[i].IsShown && Overlays[i].HoldsGameTime)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void EndFrame()

@@ -19,6 +19,9 @@ namespace OutbreakOps.Engine.Core;
 /// </summary>
 public sealed class WorldSystems
 {
+    /// <summary>The engine's own services (tags, timed routines, the UI, the GUI, rendering): they forget the scene before any other system.</summary>
+    public const int ServicesOrder = -1000;
+
     /// <summary>The navigation grid and other services the physics step may depend on come before it.</summary>
     public const int BeforePhysicsOrder = -100;
 

@@ -39,7 +39,7 @@ namespace OutbreakOps.Engine.Gui;
 /// <see cref="RunPasses"/> starts. Buffers are reused, so a steady frame allocates nothing.
 /// </para>
 /// </summary>
-public sealed class ImmediateGui
+public sealed class ImmediateGui : ISceneUnloadSystem
 {
     private readonly GuiDrawList drawList = new();
     private bool inPass;
@@ -130,6 +130,9 @@ public sealed class ImmediateGui
     /// the scene drew beneath them (the scene's components skip the pointer passes while it is up).
     /// </summary>
     internal void BeginOverlayButtons(int overlayIndex) => buttonCount = (overlayIndex + 1) << 16;
+
+    // A press begun in the old scene must not fire a button of the new one.
+    void ISceneUnloadSystem.SceneUnloaded() => ResetInteraction();
 
     /// <summary>Forgets a press in progress, so that no button fires on its release (the host calls it when a scene is replaced).</summary>
     public void ResetInteraction()

@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Core;
 namespace OutbreakOps.Engine.Rendering;
 
 /// <summary>
@@ -6,7 +7,7 @@ namespace OutbreakOps.Engine.Rendering;
 /// are O(1): removal moves the last entry into the gap, so their order is not the order of
 /// joining. Allocates only when a list outgrows its capacity.
 /// </summary>
-public sealed class RenderRegistry
+public sealed class RenderRegistry : ISceneUnloadSystem
 {
     private readonly List<ShapeRenderer> shapes = new();
     private readonly List<ModelRenderer> models = new();
@@ -64,6 +65,8 @@ public sealed class RenderRegistry
         s.RegistrySlot = -1;
         Version++;
     }
+
+    void ISceneUnloadSystem.SceneUnloaded() => Clear();
 
     /// <summary>Forgets everything (the scene was unloaded).</summary>
     public void Clear()

@@ -12,7 +12,7 @@ namespace OutbreakOps.Engine.Routines;
 /// routine at once begins another, the new wait counts from the old deadline, so repeated
 /// waits do not drift with the frame rate.
 /// </summary>
-internal sealed class RoutineScheduler
+internal sealed class RoutineScheduler : ISceneUnloadSystem
 {
     private readonly World world;
     private readonly Clock clock;
@@ -119,6 +119,8 @@ internal sealed class RoutineScheduler
         ready.Clear();
         active.RemoveAll(static r => r.Done);
     }
+
+    void ISceneUnloadSystem.SceneUnloaded() => Clear();
 
     public void Clear()
     {

@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 
 namespace OutbreakOps.Engine.Ui;
@@ -8,7 +9,7 @@ namespace OutbreakOps.Engine.Ui;
 /// frame's pointer events before the per-frame work. A world without a canvas lays elements out
 /// on a default 1280 × 720 canvas that scales with the screen.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : ISceneUnloadSystem
 {
     private readonly List<UiCanvas> canvases = new();
     private readonly List<UiElement> elements = new();
@@ -71,6 +72,8 @@ public sealed class UiSystem
     internal void AddCanvas(UiCanvas c) => canvases.Add(c);
 
     internal void RemoveCanvas(UiCanvas c) => canvases.Remove(c);
+
+    void ISceneUnloadSystem.SceneUnloaded() => Clear();
 
     internal void Clear()
     {

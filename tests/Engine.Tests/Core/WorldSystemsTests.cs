@@ -58,7 +58,9 @@ public class WorldSystemsTests
         journal.Clear();
         host.Dispose();
         Assert.Equal(["early.unload", "late.unload", "late.dispose", "early.dispose"], journal);
-        Assert.Equal(3, host.World.Systems.Count);
+        // What holds nothing to free stays: the cameras, the audio, the engine's five services
+        // (tags, routines, UI, GUI, rendering) and the frame-end-only system.
+        Assert.Equal(8, host.World.Systems.Count);
         Assert.Null(host.World.Systems.Find<JournalSystem>());
     }
 
