@@ -231,7 +231,7 @@ public sealed class World
     public void Step(float unscaledSeconds)
     {
         InputCaptured = Overlays.AnyShown;
-        ApplyHeldToggles();
+        ApplyPlayerSettings();
         Clock.BeginFrame(unscaledSeconds, InputCaptured && Overlays.HoldGameTime);
 
         // 1. Input for the whole frame: a shown overlay takes it all.
@@ -435,21 +435,27 @@ public sealed class World
         Overlays.RunGuiPass(this, Gui, pointerPass);
     }
 
-    private int togglesVersion = -1;
+    private int appliedSettingsVersion = -1;
 
-    // Use and Run may be toggled by presses instead of held (the player's settings).
-    private void ApplyHeldToggles()
+    // The player's settings that the engine itself honours: Use and Run toggled by presses
+    // instead of held, and the music, effects and voice volumes (under the master volume).
+    private void ApplyPlayerSettings()
     {
-        if (Settings.Version == togglesVersion)
+        if (Settings.Version == appliedSettingsVersion)
         {
             return;
         }
 
-        togglesVersion = Settings.Version;
-        Input.SetToggled(GameActions.Use, Settings.IsToggled(GameActions.Use));
-        Input.SetToggled(GameActions.Run, Settings.IsToggled(GameActions.Run));
-        Input.Names.SetToggled(GameActions.Use, Settings.IsToggled(GameActions.Use));
-        Input.Names.SetToggled(GameActions.Run, Settings.IsToggled(GameActions.Run));
+        appliedSettingsVersion = Settings.Version;
+        foreach (var action in (ReadOnlySpan<string>)[GameActions.Use, GameActions.Run])
+        {
+            Input.SetToggled(action, Settings.IsToggled(action));
+            Input.Names.SetToggled(action, Settings.IsToggled(action));
+        }
+
+        Audio.SetCategoryGain(SoundCategory.Music, Settings.MusicVolume);
+        Audio.SetCategoryGain(SoundCategory.Effects, Settings.EffectsVolume);
+        Audio.SetCategoryGain(SoundCategory.Voice, Settings.VoiceVolume);
     }
 
     private void EndFrame()

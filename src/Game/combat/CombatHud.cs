@@ -71,7 +71,7 @@ public sealed class CombatHud : Component
             }
 
             float since = now - health.HurtAt;
-            if (since >= 0f && since < flashSeconds)
+            if (since >= 0f && since < flashSeconds && flashes > 0f)
             {
                 gui.tint = Colour.White.WithAlpha(0.45f * flashes * (1f - (since / flashSeconds)));
                 gui.Box(screen, string.Empty, red);

@@ -12,14 +12,14 @@ namespace OutbreakOps.Game.Platform;
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
 /// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
 /// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad
-/// on its General page; captions and text size, the interface size, the separate volumes, hold
+/// on its General page; the music, effects and voice volumes, hold
 /// or toggle for Use and Run, motion and flashes and the crosshair on its Accessibility page. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
 /// input while open, so nothing beneath it reacts.
 /// </summary>
-public sealed class SettingsScreen : IScreenOverlay
+public sealed partial class SettingsScreen : IScreenOverlay
 {
     /// <summary>Keys the game reads for itself (pause, back, full screen, the frame-time readout): never bound to an action.</summary>
     public static IReadOnlyList<string> Reserved => GameActions.Reserved;
@@ -29,7 +29,6 @@ public sealed class SettingsScreen : IScreenOverlay
     public static readonly IReadOnlyList<int> FrameCaps = [0, 30, 60, 120, 144, 240];
 
     private const float SensitivityStep = 1.2f;
-    private const int InterfaceScaleStep = 25;
 
     private readonly World world;
     private readonly OverlayLook look = new();
@@ -202,49 +201,6 @@ public sealed class SettingsScreen : IScreenOverlay
             s.Save();
             Capturing = null;
         }
-
-    }
-
-    /// <summary>Captions and text, the interface's size and the volumes on the left; held actions, motion and the crosshair on the right.</summary>
-    private void AccessibilityPage(ImmediateGui gui, PlayerSettings s)
-    {
-        gui.Label(R(-580, -276, 540, 30), "CAPTIONS, SIZE AND SOUND", look.Note);
-        int row = 0;
-        Toggle(gui, row++, "Captions for sounds", s.Captions, () => s.Captions = !s.Captions);
-        Stepper(gui, row++, "Caption and subtitle size", s.TextSize.ToString(),
-            () => s.TextSize = Step(s.TextSize, -1), () => s.TextSize = Step(s.TextSize, +1));
-        Toggle(gui, row++, "Dark band behind text", s.TextBackground, () => s.TextBackground = !s.TextBackground);
-        Stepper(gui, row++, "Interface size", Percent(s.InterfaceFactor),
-            () => s.InterfaceScale -= InterfaceScaleStep, () => s.InterfaceScale += InterfaceScaleStep);
-        Stepper(gui, row++, "Music volume", Percent(s.MusicVolume), () => s.MusicVolume = Tenth(s.MusicVolume, -1), () => s.MusicVolume = Tenth(s.MusicVolume, +1));
-        Stepper(gui, row++, "Effects volume", Percent(s.EffectsVolume), () => s.EffectsVolume = Tenth(s.EffectsVolume, -1), () => s.EffectsVolume = Tenth(s.EffectsVolume, +1));
-        Stepper(gui, row++, "Voice volume (radio)", Percent(s.VoiceVolume), () => s.VoiceVolume = Tenth(s.VoiceVolume, -1), () => s.VoiceVolume = Tenth(s.VoiceVolume, +1));
-        gui.Label(R(-580, 228, 540, 50), "The interface size scales the HUD, panels and menus and keeps them inside the window. The volumes sit under the master volume.", look.Note);
-
-        gui.Label(R(20, -276, 560, 30), "HELD ACTIONS, MOTION AND AIM", look.Note);
-        row = 0;
-        Toggle(gui, row++, "Use to take", s.ToggleUse, () => s.ToggleUse = !s.ToggleUse, column: 1, onText: "Press to toggle", offText: "Hold");
-        Toggle(gui, row++, "Run", s.ToggleRun, () => s.ToggleRun = !s.ToggleRun, column: 1, onText: "Press to toggle", offText: "Hold");
-        Stepper(gui, row++, "Recoil, sway and shake", Percent(s.Motion), () => s.Motion = Tenth(s.Motion, -1), () => s.Motion = Tenth(s.Motion, +1), column: 1);
-        Stepper(gui, row++, "Hurt flash", Percent(s.Flashes), () => s.Flashes = Tenth(s.Flashes, -1), () => s.Flashes = Tenth(s.Flashes, +1), column: 1);
-        Stepper(gui, row++, "Crosshair size", s.CrosshairSize.ToString(),
-            () => s.CrosshairSize = Step(s.CrosshairSize, -1), () => s.CrosshairSize = Step(s.CrosshairSize, +1), column: 1);
-        Stepper(gui, row++, "Crosshair colour", s.CrosshairColour.ToString(),
-            () => s.CrosshairColour = Step(s.CrosshairColour, -1), () => s.CrosshairColour = Step(s.CrosshairColour, +1), column: 1);
-        Toggle(gui, row++, "Crosshair centre dot", s.CrosshairDot, () => s.CrosshairDot = !s.CrosshairDot, column: 1);
-    }
-
-    private static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(CultureInfo.InvariantCulture) + " %";
-
-    // Volumes and strengths move in tenths and stay on them.
-    private static float Tenth(float share, int by) => MathF.Round((share * 10) + by) / 10;
-
-    private static T Step<T>(T value, int by)
-        where T : struct, Enum
-    {
-        var all = Enum.GetValues<T>();
-        int i = Array.IndexOf(all, value);
-        return all[Math.Clamp(i + by, 0, all.Length - 1)];
     }
 
     private void Bindings(ImmediateGui gui, PlayerSettings s)
