@@ -25,12 +25,11 @@ key() { xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"; sleep 0.4; }
 # A point of the settings screen's layout (units from the centre, 1240 x 720 of them fill the window).
 at() { python3 -c "u=max(min($H/720,$W/1240),0.34); print(int($W/2+$1*u), int($H/2+$2*u))"; }
 
-xdotool mousemove $((W / 2)) $((H * 520 / 720)); sleep 0.3
-click $((W / 2)) $((H * 520 / 720))          # consent
+key Return                                   # consent
 shot main-menu
-click $((W - 120)) 50                        # the menu's settings button
+click $(python3 -c "u=min($W/1280,$H/720); print(int($W-120*u), int(50*u))")   # the menu's settings button
 shot settings-general
-click $(at 475 -308)                         # Accessibility
+click $(at -130 -305)                        # Accessibility
 shot accessibility
 xdotool mousemove $(at 540 -125); sleep 0.3; shot accessibility-hover
 xdotool mousemove $(at 420 -219) mousedown 1; sleep 0.3; shot accessibility-pressed

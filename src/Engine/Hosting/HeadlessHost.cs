@@ -61,8 +61,44 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Sets the screen size the GUI and the on-screen UI lay out against (1280 × 720 unless set).</summary>
     public void SetScreenSize(int width, int height) => World.SetScreenSize(width, height);
 
+    /// <summary>
+    /// While set, each frame that allocates on the calling thread is written down in
+    /// <see cref="AllocatingFrames"/> (the world's frame count and the bytes); off by default.
+    /// </summary>
+    public bool WatchAllocations { get; set; }
+
+    /// <summary>
+    /// The frames that allocated while <see cref="WatchAllocations"/> was on. A frame with a
+    /// garbage collection in it is left out: the collection makes the thread's count jump by
+    /// the unused rest of its allocation buffer whether the frame allocated or not.
+    /// </summary>
+    public List<(long Frame, long Bytes)> AllocatingFrames { get; } = new();
+
+    /// <summary>Frames left out of <see cref="AllocatingFrames"/> for a collection in them.</summary>
+    public int DisturbedFrames { get; private set; }
+
     /// <summary>Runs one frame (of <see cref="FrameSeconds"/> unless given).</summary>
-    public void Step(float? seconds = null) => World.Step(seconds ?? FrameSeconds);
+    public void Step(float? seconds = null)
+    {
+        if (!WatchAllocations)
+        {
+            World.Step(seconds ?? FrameSeconds);
+            return;
+        }
+
+        TimeSpan pauses = GC.GetTotalPauseDuration();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        World.Step(seconds ?? FrameSeconds);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (GC.GetTotalPauseDuration() != pauses)
+        {
+            DisturbedFrames++;
+        }
+        else if (bytes > 0)
+        {
+            AllocatingFrames.Add((World.Clock.FrameCount, bytes));
+        }
+    }
 
     public void RunFrames(int frames, float? seconds = null)
     {

@@ -9,6 +9,8 @@ internal sealed class IgnoredPairs
 {
     private readonly HashSet<long> pairs = new();
 
+    public int Count => pairs.Count;
+
     /// <summary>One number for an unordered pair of colliders.</summary>
     public static long Key(PhysicsCollider a, PhysicsCollider b)
     {

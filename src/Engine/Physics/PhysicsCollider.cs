@@ -157,6 +157,9 @@ internal sealed class PhysicsCollider
 
     internal int IgnoreCount { get; set; }
 
+    /// <summary>Colliders of one nonzero pass group pass through each other (<see cref="PhysicsWorld.SetPassGroup"/>).</summary>
+    internal int PassGroup { get; set; }
+
     /// <summary>The colliders this one is ignored with, kept so removal can forget those pairs.</summary>
     internal List<PhysicsCollider>? IgnoredWith { get; set; }
 

@@ -48,6 +48,7 @@ internal sealed class PhysicsWorld : IDisposable
     private ProxyBuffer nearby = new(16);
     private RayFilter castFilter = RayFilter.Default;
     private int nextColliderId = 1;
+    private int nextPassGroup = 1;
     private int nextBodyId = 1;
     private int colliderCount;
     private bool stepping;
@@ -267,8 +268,35 @@ internal sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>True when <see cref="IgnorePair"/> holds for the two colliders.</summary>
+    /// <summary>True when <see cref="IgnorePair"/> holds for the two colliders, or both are in one pass group.</summary>
     public bool IsPairIgnored(PhysicsCollider a, PhysicsCollider b) => IsIgnored(a, b);
+
+    /// <summary>A pass group no collider is in yet.</summary>
+    public int NewPassGroup() => nextPassGroup++;
+
+    /// <summary>
+    /// Puts the collider in pass group <paramref name="group"/> (0: none): colliders of one
+    /// group neither touch nor report to each other, as if every pair of them were ignored, at
+    /// no cost per pair (a crowd of thousands joins in linear time). A collider is in at most
+    /// one group; ignored pairs still apply beside it.
+    /// </summary>
+    public void SetPassGroup(PhysicsCollider collider, int group)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        CheckMine(collider.World);
+        ArgumentOutOfRangeException.ThrowIfNegative(group);
+        if (collider.PassGroup == group)
+        {
+            return;
+        }
+
+        collider.PassGroup = group;
+        DropContacts(collider.CarrierBody);
+        Wake(collider.CarrierBody);
+    }
+
+    /// <summary>Pairs kept one by one by <see cref="IgnorePair"/> (pass groups keep none).</summary>
+    internal int IgnoredPairCount => ignored.Count;
 
     /// <summary>
     /// Casts a ray and finds the nearest collider it meets closer than
@@ -392,7 +420,8 @@ internal sealed class PhysicsWorld : IDisposable
         jitter.Dispose();
     }
 
-    internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b) => ignored.Contains(a, b);
+    internal bool IsIgnored(PhysicsCollider a, PhysicsCollider b) =>
+        (a.PassGroup != 0 && a.PassGroup == b.PassGroup) || ignored.Contains(a, b);
 
     private static bool NeverTouch(ColliderProxy a, ColliderProxy b) =>
         (a.Collider.IsCharacterCapsule && b.Collider.IsCharacterCapsule)

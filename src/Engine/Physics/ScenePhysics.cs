@@ -94,6 +94,17 @@ public sealed class ScenePhysics : IFixedStepSystem, IDisposable
     public void IgnorePair(Collider a, Collider b, bool ignore = true) =>
         Simulation.IgnorePair(HandleOf(a), HandleOf(b), ignore);
 
+    /// <summary>A pass group no collider is in yet, for <see cref="SetPassGroup"/>.</summary>
+    public int NewPassGroup() => Simulation.NewPassGroup();
+
+    /// <summary>
+    /// Puts the collider in pass group <paramref name="group"/> (0 takes it out): colliders of
+    /// one group have no contact and no trigger report between them, like pairs given to
+    /// <see cref="IgnorePair"/>, but without a pair kept for every two of them. The component
+    /// must have been created.
+    /// </summary>
+    public void SetPassGroup(Collider collider, int group) => Simulation.SetPassGroup(HandleOf(collider), group);
+
     /// <summary>Brings every collider and body up to its object's current pose and fields now, instead of at the next fixed step.</summary>
     public void SyncTransforms()
     {

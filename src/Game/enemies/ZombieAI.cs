@@ -24,12 +24,17 @@ public enum ZombieState
 
     /// <summary>Falling over, then removed.</summary>
     Dead,
+
+    /// <summary>Has just seen the player: turns to it and growls, and goes after it once its reaction time is over.</summary>
+    Noticed,
 }
 
 /// <summary>
 /// An enemy (the infected, and the boss with other numbers): a state machine over the
-/// navigation service. Idle until it sees the player (a clear ray within its sight range and
-/// angle, or anywhere close by) or hears a shot ("HearNoise"); then it chases, walking with its
+/// navigation service. Idle (shambling about its place when it has a <see cref="wanderRadius"/>)
+/// until it sees the player (a clear ray within its sight range and angle, or anywhere close
+/// by), hears a shot ("HearNoise") or is hit; a player seen is turned to for
+/// <see cref="reactionTime"/> before it goes; then it chases, walking with its
 /// movement capsule along paths that keep clear of corners, kept apart from the others by the
 /// crowd; in reach it winds up and hits the player with the named message "ApplyDamage"; a hit
 /// on its <see cref="EnemyHealth"/> makes it flinch (and hunt the player, if it was idle);
@@ -68,6 +73,18 @@ public sealed class ZombieAI : Component
 
     public float hurtTime = 0.3f;
 
+    /// <summary>Seconds from seeing the player to going after it.</summary>
+    public float reactionTime = 0.35f;
+
+    /// <summary>Metres it shambles about its starting place while idle; 0 stands still.</summary>
+    public float wanderRadius;
+
+    /// <summary>Walking speed of the shamble, in metres a second.</summary>
+    public float wanderSpeed = 0.6f;
+
+    /// <summary>Metres a hit pushes it back while it flinches (the stagger).</summary>
+    public float staggerDistance = 0.35f;
+
     /// <summary>Seconds from death to removal.</summary>
     public float removeDelay = 4f;
 
@@ -100,6 +117,12 @@ public sealed class ZombieAI : Component
     private float yaw;
     private float speed;
     private float owed;
+    private float hearing = 1f;
+    private Vector3 home;
+    private Vector3 wanderGoal;
+    private float wanderUntil;
+    private uint wanderSeed;
+    private Vector3 stagger;
 
     public ZombieState State => state;
 
@@ -118,12 +141,12 @@ public sealed class ZombieAI : Component
     /// <summary>Tells the enemy about a loud sound (a shot): within its radius, it comes.</summary>
     public void HearNoise(NoiseInfo noise)
     {
-        if (state != ZombieState.Idle || health?.IsDead == true)
+        if (state is not (ZombieState.Idle or ZombieState.Noticed) || health?.IsDead == true)
         {
             return;
         }
 
-        if (Vector3.Distance(noise.position, Transform.Position) <= noise.radius)
+        if (Vector3.Distance(noise.position, Transform.Position) <= noise.radius * hearing)
         {
             Enter(ZombieState.Chase);
         }
@@ -131,6 +154,7 @@ public sealed class ZombieAI : Component
 
     protected override void OnCreate()
     {
+        ApplyDifficulty();
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
         if (capsule is not null)
@@ -146,6 +170,9 @@ public sealed class ZombieAI : Component
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
         stateSince = World.Clock.Time;
+        home = wanderGoal = Transform.Position;
+        wanderSeed = (uint)(Math.Abs((home.X * 7919f) + (home.Z * 104729f)) + 1f);
+        wanderUntil = stateSince + 1f + (Next01() * 3f);
 
         // Spread the sight checks of many enemies over different frames.
         var p = Transform.Position;
@@ -183,6 +210,7 @@ public sealed class ZombieAI : Component
             if (state != ZombieState.Dead)
             {
                 Enter(ZombieState.Hurt);
+                Stagger();
             }
         }
 
@@ -207,8 +235,24 @@ public sealed class ZombieAI : Component
                     nextSense = now + 0.25f;
                     if (Sees(player))
                     {
-                        Enter(ZombieState.Chase);
+                        Enter(ZombieState.Noticed);
+                        break;
                     }
+                }
+
+                move = Wander(now);
+                break;
+            case ZombieState.Noticed:
+                if (player is null)
+                {
+                    Enter(ZombieState.Idle);
+                    break;
+                }
+
+                Face(player.Transform.Position - Transform.Position, dt);
+                if (now - stateSince >= reactionTime)
+                {
+                    Enter(ZombieState.Chase);
                 }
 
                 break;
@@ -230,6 +274,7 @@ public sealed class ZombieAI : Component
                     Enter(ZombieState.Chase);
                 }
 
+                move = stagger * MathF.Max(0f, 1f - ((now - stateSince) / hurtTime));
                 break;
             case ZombieState.Dead:
                 speed = 0f;
@@ -325,7 +370,7 @@ public sealed class ZombieAI : Component
 
     private void Enter(ZombieState next)
     {
-        if (state == ZombieState.Idle && next == ZombieState.Chase && alertSound is not null)
+        if (state == ZombieState.Idle && next is ZombieState.Chase or ZombieState.Noticed && alertSound is not null)
         {
             World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.7f);
         }
@@ -375,7 +420,7 @@ public sealed class ZombieAI : Component
             speed = moveSpeed * 1.2f;
         }
 
-        if (state == ZombieState.Chase && speed > 0.05f)
+        if (state is ZombieState.Chase or ZombieState.Idle && speed > 0.05f)
         {
             Face(wanted, dt);
         }
@@ -405,24 +450,22 @@ public sealed class ZombieAI : Component
     }
 
     /// <summary>
-    /// Takes a place in the crowd. Walkers' capsules pass through each other: the crowd keeps
-    /// them apart, which costs a fraction of capsules pressing on capsules.
+    /// Takes a place in the crowd. Walkers' capsules pass through each other (one pass group
+    /// for the crowd, nothing kept per pair): the crowd keeps them apart, which costs a fraction
+    /// of capsules pressing on capsules.
     /// </summary>
     private void JoinCrowd()
     {
         var crowd = nav!.Crowd;
         crowdSlot = crowd.Join(radius, capsule);
-        if (capsule is null || World.Physics is not { } physics)
+        if (capsule is not null && World.Physics is { } physics)
         {
-            return;
-        }
-
-        for (int i = 0; i < crowd.SlotCount; i++)
-        {
-            if (i != crowdSlot && crowd.BodyOf(i) is { IsCreated: true } other)
+            if (crowd.PassGroup == 0)
             {
-                physics.IgnorePair(capsule, other);
+                crowd.PassGroup = physics.NewPassGroup();
             }
+
+            physics.SetPassGroup(capsule, crowd.PassGroup);
         }
     }
 
@@ -438,6 +481,69 @@ public sealed class ZombieAI : Component
         {
             nav?.Forget(follower);
         }
+    }
+
+    /// <summary>The chosen difficulty's factors on this enemy's numbers, taken once (the hit points are <see cref="EnemyHealth"/>'s).</summary>
+    private void ApplyDifficulty()
+    {
+        var scale = DifficultyScale.Of(World);
+        attackDamage *= scale.Damage;
+        moveSpeed *= scale.Speed;
+        reactionTime *= scale.Reaction;
+        sightRange *= scale.Notice;
+        nearSense *= scale.Notice;
+        hearing = scale.Notice;
+    }
+
+    /// <summary>Idle with a wander radius: a slow shamble to a spot near its place, a pause, another spot.</summary>
+    private Vector3 Wander(float now)
+    {
+        if (wanderRadius <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        Vector3 here = Transform.Position;
+        if (now >= wanderUntil)
+        {
+            float angle = Next01() * MathF.Tau;
+            float reach = wanderRadius * (0.3f + (0.7f * Next01()));
+            wanderGoal = home + new Vector3(MathF.Sin(angle) * reach, 0f, MathF.Cos(angle) * reach);
+            wanderUntil = now + 4f + (Next01() * 4f);
+        }
+
+        if (Flat(wanderGoal - here).LengthSquared() < 0.25f)
+        {
+            return Vector3.Zero;
+        }
+
+        return follower!.Steer(nav!, here, wanderGoal, wanderSpeed, now) * wanderSpeed;
+    }
+
+    /// <summary>A hit knocks it back along the shot, a little, while it flinches.</summary>
+    private void Stagger()
+    {
+        stagger = Vector3.Zero;
+        if (health?.LastHitDirection is not { } along || hurtTime <= 0f)
+        {
+            return;
+        }
+
+        Vector3 flat = Flat(along);
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            // Twice the mean speed of a push that fades to nothing over the flinch covers the distance.
+            stagger = Vector3.Normalize(flat) * (2f * staggerDistance / hurtTime);
+        }
+    }
+
+    // A small generator of its own: the same level plays the same way every run.
+    private float Next01()
+    {
+        wanderSeed ^= wanderSeed << 13;
+        wanderSeed ^= wanderSeed >> 17;
+        wanderSeed ^= wanderSeed << 5;
+        return (wanderSeed & 0xFFFFFF) / (float)0x1000000;
     }
 
     private Vector3 Eye() => Transform.Position + new Vector3(0f, eyeHeight * Transform.LossyScale.Y, 0f);

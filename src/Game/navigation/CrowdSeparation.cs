@@ -25,6 +25,9 @@ public sealed class CrowdSeparation
     private int slots;
     private long builtFrame = -1;
 
+    /// <summary>The physics pass group the walkers' bodies share, so they pass through each other (0 until a walker's body first joins).</summary>
+    public int PassGroup { get; set; }
+
     /// <summary>Walkers in the crowd.</summary>
     public int Count { get; private set; }
 

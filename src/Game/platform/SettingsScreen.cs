@@ -10,10 +10,11 @@ namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
-/// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
-/// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad
-/// on its General page; the music, effects and voice volumes, hold
-/// or toggle for Use and Run, motion and flashes and the crosshair on its Accessibility page. A
+/// the difficulty (above both pages); mouse sensitivity, invert Y, field of view, master volume,
+/// full screen, window size, vsync, frame cap, shadows, and the bindings of every action for
+/// keyboard and mouse and for the gamepad on its General page; the music, effects and voice
+/// volumes, hold or toggle for Use and Run, motion and flashes and the crosshair on its
+/// Accessibility page. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
@@ -142,12 +143,13 @@ public sealed partial class SettingsScreen : IScreenOverlay
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
-        if (gui.Button(R(150, -330, 200, 44), "General", Page == SettingsPage.General ? look.LiveButton : look.Plain))
+        DifficultyRow(gui, s);
+        if (gui.Button(R(-400, -326, 160, 42), "General", Page == SettingsPage.General ? look.LiveButton : look.Plain))
         {
             ShowPage(SettingsPage.General);
         }
 
-        if (gui.Button(R(370, -330, 210, 44), "Accessibility", Page == SettingsPage.Accessibility ? look.LiveButton : look.Plain))
+        if (gui.Button(R(-230, -326, 200, 42), "Accessibility", Page == SettingsPage.Accessibility ? look.LiveButton : look.Plain))
         {
             ShowPage(SettingsPage.Accessibility);
         }
@@ -201,6 +203,26 @@ public sealed partial class SettingsScreen : IScreenOverlay
             s.Save();
             Capturing = null;
         }
+    }
+
+    // Top right, beside the title: the difficulty, for the next level started.
+    private void DifficultyRow(ImmediateGui gui, PlayerSettings s)
+    {
+        int at = (int)s.Difficulty;
+        int last = DifficultyChoice.Choices.Count - 1;
+        gui.Label(R(20, -326, 150, 42), "Difficulty", look.Label);
+        if (gui.Button(R(170, -326, 52, 42), "<", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Max(at - 1, 0)]);
+        }
+
+        gui.Label(R(226, -326, 130, 42), Enemies.DifficultyScale.NameOf(s.Difficulty), look.Value);
+        if (gui.Button(R(360, -326, 52, 42), ">", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Min(at + 1, last)]);
+        }
+
+        gui.Label(R(420, -326, 170, 42), "from the next level started", look.Note);
     }
 
     private void Bindings(ImmediateGui gui, PlayerSettings s)

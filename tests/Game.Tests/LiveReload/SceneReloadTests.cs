@@ -126,6 +126,34 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Equal(1, AmmoMission.ammoCount);
     }
 
+    [Theory]
+    [InlineData("pipe", "scenes/SupplyRun.json: cannot be read: is a named pipe, not a plain file")]
+    [InlineData("link to /dev/zero", "scenes/SupplyRun.json: cannot be read: is a device, not a plain file")]
+    [InlineData("huge sparse", "scenes/SupplyRun.json: cannot be read: is 3.0 GB, more than the 32 MB such a file may be")]
+    [InlineData("missing", "scenes/SupplyRun.json: the scene file is missing")]
+    public async Task A_scene_file_replaced_by_what_cannot_be_read_is_named_at_once_and_the_scene_stays(string shape, string expected)
+    {
+        var objects = host.World.Objects.ToList();
+        File.Delete(SceneFile);
+        if (!Engine.Tests.Support.FileShapes.TryMake(shape, SceneFile))
+        {
+            return;
+        }
+
+        var (files, rebuilt, errors) = await Task.Run(() =>
+        {
+            var f = SceneReload.FilesOf(root, "SupplyRun");
+            return (f, reload.TryRebuild(out var e), e);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(["scenes/SupplyRun.json"], files);
+        Assert.False(rebuilt);
+        Assert.Equal([expected], errors);
+        Assert.Equal(objects, host.World.Objects);
+        host.Step();
+        Assert.Equal("SupplyRun", host.SceneName);
+    }
+
     [Fact]
     public void A_scene_is_made_of_its_file_and_the_template_files_it_lists()
     {

@@ -8,10 +8,11 @@ namespace OutbreakOps.Game.Tests.Support;
 public static class Operation
 {
     /// <summary>A 1280 × 720 host with <paramref name="scene"/> loaded and its first frame run; the class-wide copy of "Level" back at 1.</summary>
-    public static HeadlessHost Start(string scene)
+    public static HeadlessHost Start(string scene, bool watchAllocations = false)
     {
         EnterUnlockLevel.releasedLevelStatic = 1;
         var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.WatchAllocations = watchAllocations;
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
         host.Step();

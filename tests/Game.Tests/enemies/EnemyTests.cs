@@ -180,6 +180,36 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_crowd_passes_through_each_other_without_a_pair_kept_for_every_two_of_them()
+    {
+        // Pairing each enemy with every other made a crowd's start grow with its square: 2,000 took half a minute.
+        const int count = 60;
+        var zombies = new List<ZombieAI>();
+        var host = Arena.Open(40, w =>
+        {
+            Arena.Player(w, new Vector3(0, 0, -18));
+            for (int i = 0; i < count; i++)
+            {
+                zombies.Add(Arena.Enemy(w, new Vector3(-15 + (i % 10 * 3), 0, i / 10 * 3)));
+            }
+        });
+        host.Step();
+        var physics = host.World.Physics!;
+        PhysicsCollider Of(ZombieAI z) => z.GetComponent<MovementCapsule>()!.Capsule!.Collider;
+        PhysicsCollider player = host.World.Tags.FindFirst(GameTags.Player)!.GetComponent<MovementCapsule>()!.Capsule!.Collider;
+
+        Assert.True(physics.Simulation.IsPairIgnored(Of(zombies[0]), Of(zombies[^1])));
+        Assert.True(physics.Simulation.IsPairIgnored(Of(zombies[7]), Of(zombies[8])));
+        Assert.False(physics.Simulation.IsPairIgnored(Of(zombies[0]), player));
+        Assert.True(physics.Simulation.IgnoredPairCount < count, $"{physics.Simulation.IgnoredPairCount} pairs kept for {count} enemies");
+
+        // One that comes in later joins the same crowd.
+        ZombieAI late = Arena.Enemy(host.World, new Vector3(0, 0, 16));
+        host.Step();
+        Assert.True(physics.Simulation.IsPairIgnored(Of(late), Of(zombies[3])));
+    }
+
+    [Fact]
     public void The_boss_bar_shows_once_the_fight_begins_follows_the_hit_points_and_goes_at_death()
     {
         ZombieAI? boss = null;
