@@ -55,6 +55,7 @@ public sealed class World
         Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
         SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
         guiPass = RunGuiPass;
+        ApplyPlayerSettings();
     }
 
     public Log Log { get; }
@@ -439,6 +440,8 @@ public sealed class World
 
     // The player's settings that the engine itself honours: Use and Run toggled by presses
     // instead of held, and the music, effects and voice volumes (under the master volume).
+    // Applied at the start and again whenever the player changes a setting, so a gain set
+    // directly on the audio service holds until then.
     private void ApplyPlayerSettings()
     {
         if (Settings.Version == appliedSettingsVersion)

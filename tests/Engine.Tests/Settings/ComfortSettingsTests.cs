@@ -1,4 +1,5 @@
 using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
@@ -88,5 +89,9 @@ public class ComfortSettingsTests
         host.Step();
         Assert.False(host.World.Input.IsHeld(GameActions.Use));
         Assert.Equal(1f, audio.CategoryGain(SoundCategory.Music));
+
+        // Settings read from the file hold from the first frame.
+        var world = new World(new WorldOptions { Settings = new PlayerSettings { VoiceVolume = 0.4f } });
+        Assert.Equal(0.4f, world.Audio.CategoryGain(SoundCategory.Voice));
     }
 }
