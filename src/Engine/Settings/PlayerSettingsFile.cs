@@ -181,7 +181,7 @@ public sealed partial class PlayerSettingsFile
                 };
                 if (!ok)
                 {
-                    problem = $"\"{p.Name}\" has a value of the wrong kind";
+                    problem = $"{LogText.Quote(p.Name, '"')} has a value of the wrong kind";
                     return false;
                 }
             }
