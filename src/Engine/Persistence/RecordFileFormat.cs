@@ -134,16 +134,56 @@ internal static class RecordFileFormat
     }
 
     /// <summary>
-    /// Takes every line of <paramref name="text"/> that holds one <c>"key": integer</c> member
-    /// (with or without a trailing comma, a leading '{' or a closing '}') and adds it; later
-    /// lines win over earlier ones. Lines with values outside the 32-bit range or of other
-    /// types are skipped. With <paramref name="skipReplacementCharacters"/> a line holding
-    /// U+FFFD is skipped: it came from bytes that were not UTF-8 and its key would be wrong.
+    /// Takes what can be read of a damaged <paramref name="text"/>, in two passes whose finds
+    /// are added together (a later member wins over an earlier one with the same key):
+    /// member by member up to the first break in the JSON itself, skipping any value that is
+    /// not a 32-bit whole number (so one bad value, however the file is laid out, costs only
+    /// its own key); then line by line, every line that holds one <c>"key": integer</c> member
+    /// (with or without a trailing comma, a leading '{' or a closing '}'), which finds the
+    /// members after such a break. With <paramref name="skipReplacementCharacters"/> a key
+    /// or line holding U+FFFD is skipped: it came from bytes that were not UTF-8 and its key
+    /// would be wrong.
     /// </summary>
-    /// <returns>The number of lines taken.</returns>
-    public static int Salvage(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
+    public static void Salvage(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
     {
-        var taken = 0;
+        SalvageMembers(text, records, skipReplacementCharacters);
+        SalvageLines(text, records, skipReplacementCharacters);
+    }
+
+    private static void SalvageMembers(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text.StartsWith('\uFEFF') ? text[1..] : text);
+        var reader = new Utf8JsonReader(bytes);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = ReadKey(ref reader);
+                reader.Read();
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                {
+                    reader.Skip();
+                }
+                else if (TryReadInteger(ref reader, bytes, key, out var value, out _)
+                    && !(skipReplacementCharacters && key.Contains('\uFFFD')))
+                {
+                    records[key] = value;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The members before the break are kept; the line pass looks past it.
+        }
+    }
+
+    private static void SalvageLines(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
+    {
         var member = new Dictionary<string, int>(1, StringComparer.Ordinal);
         foreach (var rawLine in text.Split('\n'))
         {
@@ -176,12 +216,8 @@ internal static class RecordFileFormat
                 {
                     records[pair.Key] = pair.Value;
                 }
-
-                taken++;
             }
         }
-
-        return taken;
     }
 
     /// <summary>
