@@ -55,6 +55,7 @@ public sealed class World
         Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
         SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
         guiPass = RunGuiPass;
+        ApplyPlayerSettings();
     }
 
     public Log Log { get; }
@@ -240,6 +241,7 @@ public sealed class World
     {
         bool wasCaptured = InputCaptured;
         InputCaptured = Overlays.AnyShown;
+        ApplyPlayerSettings();
         Clock.BeginFrame(unscaledSeconds, InputCaptured && Overlays.HoldGameTime);
         if (wasCaptured && !InputCaptured)
         {
@@ -427,6 +429,7 @@ public sealed class World
         // Every service forgets the scene itself: the engine's own first (tags, routines, UI,
         // GUI, rendering), then the others by their order.
         Systems.SceneUnloaded();
+        Input.ReleaseLatches();
     }
 
     private void Register(SceneObject o) => SlotList.Add(objects, o, static (x, slot) => x.WorldSlot = slot);
@@ -448,6 +451,31 @@ public sealed class World
         }
 
         Overlays.RunGuiPass(this, Gui, pointerPass);
+    }
+
+    private int appliedSettingsVersion = -1;
+
+    // The player's settings that the engine itself honours: Use and Run toggled by presses
+    // instead of held, and the music, effects and voice volumes (under the master volume).
+    // Applied at the start and again whenever the player changes a setting, so a gain set
+    // directly on the audio service holds until then.
+    private void ApplyPlayerSettings()
+    {
+        if (Settings.Version == appliedSettingsVersion)
+        {
+            return;
+        }
+
+        appliedSettingsVersion = Settings.Version;
+        foreach (var action in (ReadOnlySpan<string>)[GameActions.Use, GameActions.Run])
+        {
+            Input.SetToggled(action, Settings.IsToggled(action));
+            Input.Names.SetToggled(action, Settings.IsToggled(action));
+        }
+
+        Audio.SetCategoryGain(SoundCategory.Music, Settings.MusicVolume);
+        Audio.SetCategoryGain(SoundCategory.Effects, Settings.EffectsVolume);
+        Audio.SetCategoryGain(SoundCategory.Voice, Settings.VoiceVolume);
     }
 
     private void EndFrame()

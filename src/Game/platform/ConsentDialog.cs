@@ -83,12 +83,12 @@ public sealed class ConsentDialog : IScreenOverlay
 
         if (gui.Button(look.Centred(sw, sh, -320, 128, 300, 50), "Terms of Service", look.Plain))
         {
-            world.App.OpenAddress(dialog.TermsLink);
+            LinkNotice.Open(world, dialog.TermsLink);
         }
 
         if (gui.Button(look.Centred(sw, sh, 20, 128, 300, 50), "Privacy Policy", look.Plain))
         {
-            world.App.OpenAddress(dialog.PrivacyPolicyLink);
+            LinkNotice.Open(world, dialog.PrivacyPolicyLink);
         }
 
         gui.Label(look.Centred(sw, sh, -320, 184, 640, 40), "Each opens in your web browser.", look.NoteCentre);
