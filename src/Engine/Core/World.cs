@@ -440,6 +440,7 @@ public sealed class World
         if (!InputCaptured)
         {
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
         }
         else if (!pointerPass)
         {
@@ -447,6 +448,7 @@ public sealed class World
             var pointer = Gui.PointerPosition;
             Gui.PointerPosition = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
             Gui.PointerPosition = pointer;
         }
 
