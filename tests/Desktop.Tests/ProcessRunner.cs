@@ -16,6 +16,16 @@ internal static class ProcessRunner
     /// </summary>
     public static Result RunGame(IEnumerable<string> args, TimeSpan timeout, bool withDisplay, string? workingDirectory = null)
     {
+        using var game = StartGame(args, withDisplay, workingDirectory);
+        return game.WaitForEnd(timeout);
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/> and leaves it running; the caller ends it and disposes it.</summary>
+    public static RunningGame StartGame(IEnumerable<string> args, bool withDisplay, string? workingDirectory = null) =>
+        new(Process.Start(StartInfo(args, withDisplay, workingDirectory)) ?? throw new InvalidOperationException("the game did not start"));
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withDisplay, string? workingDirectory)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -35,16 +45,45 @@ internal static class ProcessRunner
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        return start;
+    }
+
+    /// <summary>A copy of the game left running, its output collected as it comes.</summary>
+    public sealed class RunningGame : IDisposable
+    {
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        public RunningGame(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game ran longer than {timeout.TotalSeconds} s");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
 
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        public Process Process { get; }
+
+        /// <summary>Waits for the end (killing it past <paramref name="timeout"/>, which fails the test).</summary>
+        public Result WaitForEnd(TimeSpan timeout)
+        {
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game ran longer than {timeout.TotalSeconds} s");
+            }
+
+            Process.WaitForExit();
+            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+            }
+
+            Process.Dispose();
+        }
     }
 }
