@@ -72,14 +72,10 @@ def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, 
     return [root] + parts
 
 
-def rig_has(id):
-    return any(o["id"] == id for o in player([0, 0, 0]))
-
-
 def ammo_box(id, position, rounds):
     """Ammunition to find: taken with the use ray; its events hand rounds to the weapons on the player rig."""
     x, z = position
-    give = lambda weapon, n: [{"target": weapon, "operation": "AddAmmo", "argument": n}] if rig_has(weapon) else []
+    give = lambda weapon, n: [{"target": "player/" + weapon, "operation": "AddAmmo", "argument": n}]
     return [
         obj(id, "Ammunition Box", tag="Usable", position=[x, 0.2, z], components=[
             {"type": "BoxCollider", "size": [0.7, 0.4, 0.45], "isTrigger": True},
