@@ -100,7 +100,8 @@ public static class BalanceReport
 
         var byKey = results.ToLookup(r => (r.Level, r.Difficulty, r.Profile));
         Cell CellOf(string level, Difficulty d, string profile) => Cell.Of(byKey[(level, d, profile)].ToList());
-        float? StillOf(string level, Difficulty d) => byKey[(level, d, RunResult.StandingStill)].FirstOrDefault()?.FirstHit;
+        RunResult? Still(string level, Difficulty d) => byKey[(level, d, RunResult.StandingStill)].FirstOrDefault();
+        float? StillOf(string level, Difficulty d) => Still(level, d)?.FirstHit;
 
         var levels = results.Select(r => r.Level).Distinct().ToList();
         var missed = new List<(string Level, List<string> Why)>();
@@ -111,7 +112,7 @@ public static class BalanceReport
                 var quick = CellOf(level, d, HumanLimits.Quick.Name);
                 var slow = CellOf(level, d, HumanLimits.Slow.Name);
                 page.Append(inv, $"| {level} | {d.ToString().ToLowerInvariant()} | {Row(quick)} | {Row(slow)} | ");
-                page.AppendLine(StillOf(level, d) is { } hit ? string.Format(inv, "{0:0.0} s |", hit) : "- |");
+                page.AppendLine(Still(level, d) is { FirstHit: { } hit } r ? string.Format(inv, "{0:0.0} s ({1}) |", hit, r.FirstHitBy) : "- |");
             }
 
             var why = Misses(level, (d, p) => CellOf(level, d, p), StillOf(level, Difficulty.Normal));

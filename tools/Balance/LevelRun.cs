@@ -1,3 +1,4 @@
+using System.Numerics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game;
@@ -9,19 +10,20 @@ namespace OutbreakOps.Balance;
 
 /// <summary>What one play of a level came to.</summary>
 /// <param name="Profile">The limits' name; "still" for the player who never moves.</param>
-public sealed record RunResult(string Level, Difficulty Difficulty, string Profile, int Seed, bool Finished, bool Died, float Health, float Seconds, float? FirstHit)
+/// <param name="FirstHitBy">The infected nearest the player when the first hit landed (where it started, to tune a level's start by).</param>
+public sealed record RunResult(string Level, Difficulty Difficulty, string Profile, int Seed, bool Finished, bool Died, float Health, float Seconds, float? FirstHit, string FirstHitBy = "")
 {
     public const string StandingStill = "still";
 
     public string ToLine() =>
-        string.Join('\t', Level, Difficulty, Profile, Seed, Finished, Died, Health.ToString("0.#", Inv), Seconds.ToString("0.##", Inv), FirstHit?.ToString("0.##", Inv) ?? "-");
+        string.Join('\t', Level, Difficulty, Profile, Seed, Finished, Died, Health.ToString("0.#", Inv), Seconds.ToString("0.##", Inv), FirstHit?.ToString("0.##", Inv) ?? "-", FirstHitBy);
 
     public static RunResult FromLine(string line)
     {
         var f = line.Split('\t');
         return new RunResult(
             f[0], Enum.Parse<Difficulty>(f[1]), f[2], int.Parse(f[3], Inv), bool.Parse(f[4]), bool.Parse(f[5]),
-            float.Parse(f[6], Inv), float.Parse(f[7], Inv), f[8] == "-" ? null : float.Parse(f[8], Inv));
+            float.Parse(f[6], Inv), float.Parse(f[7], Inv), f[8] == "-" ? null : float.Parse(f[8], Inv), f[9]);
     }
 
     private static IFormatProvider Inv => System.Globalization.CultureInfo.InvariantCulture;
@@ -33,7 +35,7 @@ public static class LevelRun
     /// <summary>How long the player who never moves waits for a first hit.</summary>
     public const float StillSeconds = 60f;
 
-    /// <summary>The levels of the catalogue that carry a route and have infected in them.</summary>
+    /// <summary>The levels of the catalogue that carry a route and have infected that can hurt (not a measuring copy whose swings do no harm).</summary>
     public static List<string> LevelsWithInfected(GameContent content)
     {
         using var host = HeadlessHost.ForContent(content);
@@ -46,7 +48,7 @@ public static class LevelRun
             }
 
             var objects = host.World.Objects;
-            if (objects.Any(o => o.GetComponent<PlaythroughRoute>() is not null) && objects.Any(o => o.GetComponent<ZombieAI>() is not null))
+            if (objects.Any(o => o.GetComponent<PlaythroughRoute>() is not null) && objects.Any(o => o.GetComponent<ZombieAI>() is { attackDamage: > 0f }))
             {
                 levels.Add(name);
             }
@@ -72,10 +74,17 @@ public static class LevelRun
         var health = host.World.Tags.FindFirst(GameTags.Player)?.GetComponent<PlayerHealth>();
         float start = host.World.Clock.UnscaledTime;
         float full = health?.health ?? 0f;
+        var starts = host.World.Objects.Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>().ToDictionary(z => z, z => z.Transform.Position);
         bool hit = host.RunUntil(() => health is null || health.health < full || host.SceneName != level, (int)(StillSeconds / host.FrameSeconds));
         float? first = hit && health is not null && host.SceneName == level ? host.World.Clock.UnscaledTime - start : null;
-        return new RunResult(level, difficulty, RunResult.StandingStill, 0, false, false, health?.health ?? 0f, host.World.Clock.UnscaledTime - start, first);
+        string by = first is null ? string.Empty : Nearest(host, health!.HurtFrom) is { } e ? $"{e.Owner.Name} from {Where(starts[e])}" : string.Empty;
+        return new RunResult(level, difficulty, RunResult.StandingStill, 0, false, false, health?.health ?? 0f, host.World.Clock.UnscaledTime - start, first, by);
     }
+
+    private static ZombieAI? Nearest(HeadlessHost host, Vector3 point) =>
+        host.World.Objects.Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>().MinBy(z => Vector3.Distance(z.Transform.Position, point));
+
+    private static string Where(Vector3 p) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "({0:0}, {1:0})", p.X, p.Z);
 
     private static HeadlessHost Start(GameContent content, string level, Difficulty difficulty)
     {

@@ -42,6 +42,9 @@ public sealed class RoutePlayer
 
     public PlaythroughRoute Route { get; }
 
+    /// <summary>Writes where the player is, twice a second, to the error stream (a run that goes wrong, looked into).</summary>
+    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("BALANCE_TRACE") == "1";
+
     /// <summary>The player's hit points in the level's last frame.</summary>
     public float HealthLeft { get; private set; }
 
@@ -91,6 +94,12 @@ public sealed class RoutePlayer
             return;
         }
 
+        if (Trace && host.World.Clock.FrameCount % 30 == 0)
+        {
+            var p = player.Player.Transform.Position;
+            Console.Error.WriteLine($"{Seconds,6:0.0} s at ({p.X:0.0}, {p.Z:0.0}) health {player.Health?.health:0} fight {player.InFight} left {host.World.Tags.Count(OutbreakOps.Game.GameTags.Flesh)}");
+        }
+
         if (player.Health is { } health)
         {
             if (health.health < HealthLeft && FirstHit is null)
@@ -117,6 +126,12 @@ public sealed class RoutePlayer
             if (host.World.Clock.UnscaledTime >= until)
             {
                 return false;
+            }
+
+            if (!player.InFight && player.SupplyWanted() is { } kit)
+            {
+                Take(kit);
+                continue;
             }
 
             Frame(walk);
@@ -207,6 +222,31 @@ public sealed class RoutePlayer
         // Hold the view still for a frame so the press lands where the crosshair settled.
         Frame(() => player.TurnTowards(point));
         return Going || Left;
+    }
+
+    /// <summary>A detour to a supply it remembers (a kit when hurt, rounds when dry): walk up to it along the grid, aim at it, press Use.</summary>
+    private void Take(SceneObject kit)
+    {
+        player.Forget(kit);
+        float until = host.World.Clock.UnscaledTime + 15f;
+        var way = new PathFollower(0.45f);
+        bool Gone() => kit.IsRemovalPending || kit.IsRemoved || !Going || host.World.Clock.UnscaledTime >= until;
+        while (!Gone() && !Near(kit.Transform.Position, 1.4f))
+        {
+            Frame(() => player.WalkPath(way, kit.Transform.Position));
+        }
+
+        var point = kit.Transform.Position + new Vector3(0, 0.15f, 0);
+        bool on = false;
+        while (!Gone() && !on)
+        {
+            Frame(() => on = player.TurnTowards(point) < 2f);
+        }
+
+        if (!Gone())
+        {
+            Press(InputState.Use);
+        }
     }
 
     /// <summary>A key press as a person makes it: down for a frame, then up, unless a Hold step holds it.</summary>

@@ -7,6 +7,7 @@ using OutbreakOps.Game;
 using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Navigation;
 
 namespace OutbreakOps.Balance;
@@ -31,11 +32,22 @@ public sealed class SimulatedPlayer
 
     private const float SightRange = 60f;
 
+    /// <summary>Metres off the chest that the typical shot may land and still be worth firing.</summary>
+    private const float HittableMiss = 1f;
+
+    /// <summary>The names the levels give a medical kit and a box of rounds taken with the use ray.</summary>
+    private const string MedicalKit = "Medical Kit";
+
+    private const string AmmunitionBox = "Ammunition Box";
+
     private readonly HeadlessHost host;
     private readonly Random random;
     private readonly Dictionary<SceneObject, Sighting> seen = new();
     private readonly List<SceneObject> found = new();
     private readonly List<SceneObject> gone = new();
+    private readonly Dictionary<SceneObject, Supply> supplies = new();
+    private readonly List<Weapon> carried = new();
+    private float nextLook;
     private Vector2 turnSpeed;
     private SceneObject? target;
     private Vector2 aimOffset;
@@ -108,6 +120,36 @@ public sealed class SimulatedPlayer
         return false;
     }
 
+    /// <summary>
+    /// A thing worth a detour now, that it has seen (a person remembers where the kits and the
+    /// boxes were): a medical kit when hurt, ammunition when the weapons are nearly dry. Null for none.
+    /// </summary>
+    public SceneObject? SupplyWanted()
+    {
+        Remember();
+        bool hurt = Health is { } h && h.health <= h.maxHealth * 0.6f;
+        carried.Clear();
+        Player.GetComponentsInChildren(carried, includeInactive: true);
+        bool dry = carried.Sum(w => w.inMagazine + w.reserve) < 10;
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var (o, kind) in supplies)
+        {
+            float d = Vector3.Distance(Player.Transform.Position, o.Transform.Position);
+            bool wanted = kind == Supply.Medical ? hurt : kind == Supply.Ammunition && dry;
+            if (wanted && !o.IsRemovalPending && !o.IsRemoved && o.ActiveInHierarchy && d < bestDistance)
+            {
+                best = o;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Stops going back to <paramref name="supply"/> (tried once: taken, or not to be had).</summary>
+    public void Forget(SceneObject supply) => supplies[supply] = Supply.Tried;
+
     /// <summary>True while an infected it has reacted to is in view.</summary>
     public bool InFight => target is not null;
 
@@ -168,10 +210,13 @@ public sealed class SimulatedPlayer
     }
 
     /// <summary>A clear line from the eye to the infected's chest, and the infected inside the view's cone and range.</summary>
-    public bool CanSee(SceneObject enemy)
+    public bool CanSee(SceneObject enemy) => InView(Chest(enemy), enemy);
+
+    /// <summary>A clear line from the eye to <paramref name="point"/> on <paramref name="thing"/>, inside the view's cone and range.</summary>
+    private bool InView(Vector3 point, SceneObject thing)
     {
         var eye = Eye;
-        Vector3 to = Chest(enemy) - eye.Position;
+        Vector3 to = point - eye.Position;
         float distance = to.Length();
         if (distance > SightRange || distance < 1e-3f)
         {
@@ -192,10 +237,10 @@ public sealed class SimulatedPlayer
             return false;
         }
 
+        // Take volumes (a kit's) count as seen: only solid walls and bodies hide things.
         var filter = RayFilter.Solid.Ignoring(Player);
         return World.Physics is { } physics
-            && physics.RayCast(eye.Position, to / distance, distance + 1f, in filter, out var hit)
-            && hit.Object!.Transform.IsChildOf(enemy.Transform);
+            && (!physics.RayCast(eye.Position, to / distance, distance, in filter, out var hit) || hit.Object!.Transform.IsChildOf(thing.Transform));
     }
 
     /// <summary>A reaction time, drawn from the limits' range.</summary>
@@ -306,7 +351,9 @@ public sealed class SimulatedPlayer
         targetWas = enemy.Transform.Position;
         Vector3 aim = Offset(eye, chest, aimOffset);
         float off = TurnTowards(aim);
-        if (off < 0.6f && weapon is { IsReloading: false, inMagazine: > 0 })
+        // A person holds fire while the target is too far for the hand's error to land a hit.
+        bool close = distance * MathF.Tan(Limits.AimErrorAt(distance, 0f) * MathF.PI / 180f) < HittableMiss;
+        if (off < 0.6f && close && weapon is { IsReloading: false, inMagazine: > 0 })
         {
             host.Input.Tap(InputState.Fire);
             ShotsFired++;
@@ -344,6 +391,35 @@ public sealed class SimulatedPlayer
         double u = 1.0 - random.NextDouble();
         double v = random.NextDouble();
         return (float)(Math.Sqrt(-2.0 * Math.Log(u)) * Math.Cos(2.0 * Math.PI * v));
+    }
+
+    /// <summary>Notes, a few times a second, the medical kits and ammunition in view.</summary>
+    private void Remember()
+    {
+        if (Now < nextLook)
+        {
+            return;
+        }
+
+        nextLook = Now + 0.25f;
+        foreach (var o in World.Objects)
+        {
+            Supply? kind = o.Name == MedicalKit && o.GetComponent<SimplePickup>() is not null ? Supply.Medical
+                : o.GetComponent<WeaponAmmoPickup>() is not null || (o.Name == AmmunitionBox && o.GetComponent<SimplePickup>() is not null) ? Supply.Ammunition
+                : null;
+            if (kind is { } k && !supplies.ContainsKey(o) && o.ActiveInHierarchy
+                && Vector3.Distance(Eye.Position, o.Transform.Position) < 20f && InView(o.Transform.Position + new Vector3(0, 0.2f, 0), o))
+            {
+                supplies[o] = k;
+            }
+        }
+    }
+
+    private enum Supply
+    {
+        Medical,
+        Ammunition,
+        Tried,
     }
 
     private readonly record struct Sighting(float ActAt, float LastSeen);

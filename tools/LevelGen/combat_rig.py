@@ -41,7 +41,7 @@ def objects(head="head"):
             {"type": "HitscanRifle", "displayName": "RIFLE", "ammoType": "rifle",
              "magazineSize": 30, "inMagazine": 30, "reserve": 60, "maxReserve": 180,
              "fireInterval": 0.11, "automatic": True, "reloadSeconds": 1.5, "damage": 25, "range": 150,
-             "noiseRadius": 35, "recoilKick": 0.7, "fireSound": SOUNDS + "rifle_shot.wav",
+             "noiseRadius": 18, "recoilKick": 0.7, "fireSound": SOUNDS + "rifle_shot.wav",
              "reloadSound": SOUNDS + "reload.wav", "decalTemplate": "holeProto", "muzzleFlash": "muzzleFlash", **shared},
             {"type": "ModelRenderer", "model": "models/rifle.obj"}]),
         _o("muzzleFlash", "Muzzle Flash", parent="rifle", position=[0, 0.03, 0.74], components=[
@@ -83,4 +83,23 @@ def ammo_box(id, position, ammo_type="rifle", amount=30, name="Rifle Ammunition"
             {"type": "BoxCollider", "size": [1.2, 1.2, 1.2], "centre": [0, 0.4, 0], "isTrigger": True},
             {"type": "WeaponAmmoPickup", "ammoType": ammo_type, "amount": amount, "pickupSound": SOUNDS + "pickup_chime.wav"}]},
         {"id": id + "Look", "name": name + " Look", "parent": id, "position": [0, 0.15, 0], "components": [look]},
+    ]
+
+
+def medkit(id, position, amount=40):
+    """A medical kit lying in the level: taken with the use ray, it gives back `amount` hit points (up to the most)."""
+    return [
+        {"id": id, "name": "Medical Kit", "tag": "Usable", "position": position, "components": [
+            {"type": "BoxCollider", "size": [0.8, 0.6, 0.8], "centre": [0, 0.2, 0], "isTrigger": True},
+            {"type": "SimplePickup", "pickupSound": SOUNDS + "pickup_chime.wav",
+             "onDie_1": [{"target": "player", "operation": "Heal", "argument": amount}]}]},
+        {"id": id + "Look", "name": "Medical Kit Look", "parent": id, "position": [0, 0.12, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.5, 0.24, 0.36], "colour": [0.92, 0.92, 0.9, 1]}]},
+        # The red cross on the lid, seen from above and from the front.
+        {"id": id + "CrossA", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0.121, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.3, 0.01, 0.09], "colour": [0.85, 0.1, 0.1, 1]}]},
+        {"id": id + "CrossB", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0.121, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.09, 0.01, 0.26], "colour": [0.85, 0.1, 0.1, 1]}]},
+        {"id": id + "CrossC", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0, -0.181], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.16, 0.05, 0.01], "colour": [0.85, 0.1, 0.1, 1]}]},
     ]

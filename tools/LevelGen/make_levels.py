@@ -197,10 +197,10 @@ def item_templates(item):
     ]
 
 
-def player(start):
+def player(start, yaw=0):
     """The player's body and camera: the framework's walker, its take prompt and crosshair, and its weapons (combat_rig.py)."""
     return [
-        obj("player", "Player", tag="Player", position=start, rotation=[0, 0, 0], components=[
+        obj("player", "Player", tag="Player", position=start, rotation=[0, yaw, 0], components=[
             {"type": "MovementCapsule"},
             {"type": "PlayerMotor"},
             {"type": "MouseLook", "head": "head"},
