@@ -13,7 +13,7 @@ import campaign_routes
 
 from combat_levels import ammo_box, enemy_template, key
 from interaction_levels import flashlight, lamp, notice, player_props
-from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
+from make_levels import HOVER, exit_gate, headline, hud_panel, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
 
@@ -418,8 +418,7 @@ def vault_door(m, name, key_name, notice_id):
 
 def objective_panel(objects, cls, **more):
     """An objective panel on the player's camera that opens the exit once every "Key" object is taken by sight."""
-    head = next(o for o in objects if o["id"] == "head")
-    head["components"].append(dict({
+    kit_part(objects, "head").setdefault("components", []).append(dict({
         "type": cls, "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
         "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
         "ObjTrigger": "exit"}, **more))
@@ -729,7 +728,7 @@ def write_all():
     import level_family as lf
     for op in CAMPAIGN_OPERATIONS:
         write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), TOOL)
 
 
 if __name__ == "__main__":

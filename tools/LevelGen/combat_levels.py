@@ -4,7 +4,6 @@ ward of rooms and corridors to clear of the infected (it ends through LevelManag
 left), and "Slaughterhouse", the last level, where the boss waits with a few of its kind (its
 BossKillMission switches on the LevelManager that ends the campaign)."""
 import playthrough_route as pr
-from combat_rig import medkit
 from make_levels import HOVER, hud_panel, obj, pause_objects, player, solid, write_scene
 
 TOOL = "tools/LevelGen/combat_levels.py"
@@ -75,14 +74,10 @@ def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, 
     return [root] + parts
 
 
-def rig_has(id):
-    return any(o["id"] == id for o in player([0, 0, 0]))
-
-
 def ammo_box(id, position, rounds):
     """Ammunition to find: taken with the use ray; its events hand rounds to the weapons on the player rig."""
     x, z = position
-    give = lambda weapon, n: [{"target": weapon, "operation": "AddAmmo", "argument": n}] if rig_has(weapon) else []
+    give = lambda weapon, n: [{"target": "player/" + weapon, "operation": "AddAmmo", "argument": n}]
     return [
         obj(id, "Ammunition Box", tag="Usable", position=[x, 0.2, z], components=[
             {"type": "BoxCollider", "size": [0.7, 0.4, 0.45], "isTrigger": True},
@@ -91,6 +86,25 @@ def ammo_box(id, position, rounds):
         ]),
         obj(id + "Mesh", "Ammunition Box Mesh", parent=id, components=[
             {"type": "ShapeRenderer", "size": [0.7, 0.4, 0.45], "colour": [0.45, 0.62, 0.3, 1], "texture": "textures/metal.png"}]),
+    ]
+
+
+def medkit(id, position, amount=40):
+    """A medical kit lying in the level: taken with the use ray, it gives back `amount` hit points (up to the most)."""
+    return [
+        {"id": id, "name": "Medical Kit", "tag": "Usable", "position": position, "components": [
+            {"type": "BoxCollider", "size": [0.8, 0.6, 0.8], "centre": [0, 0.2, 0], "isTrigger": True},
+            {"type": "SimplePickup", "pickupSound": "sounds/pickup_chime.wav",
+             "onDie_1": [{"target": "player", "operation": "Heal", "argument": amount}]}]},
+        {"id": id + "Look", "name": "Medical Kit Look", "parent": id, "position": [0, 0.12, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.5, 0.24, 0.36], "colour": [0.92, 0.92, 0.9, 1]}]},
+        # The red cross on the lid, seen from above and from the front.
+        {"id": id + "CrossA", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0.121, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.3, 0.01, 0.09], "colour": [0.85, 0.1, 0.1, 1]}]},
+        {"id": id + "CrossB", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0.121, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.09, 0.01, 0.26], "colour": [0.85, 0.1, 0.1, 1]}]},
+        {"id": id + "CrossC", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0, -0.181], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.16, 0.05, 0.01], "colour": [0.85, 0.1, 0.1, 1]}]},
     ]
 
 

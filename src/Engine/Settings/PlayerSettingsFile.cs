@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Rendering;
 
 namespace OutbreakOps.Engine.Settings;
@@ -14,7 +15,7 @@ namespace OutbreakOps.Engine.Settings;
 /// Numbers out of range are brought into range; unknown settings are ignored. The difficulty is
 /// written only once the player has chosen one (its absence makes the first mission ask).
 /// </summary>
-public sealed class PlayerSettingsFile
+public sealed partial class PlayerSettingsFile
 {
     public const string FileName = "settings.json";
 
@@ -40,32 +41,34 @@ public sealed class PlayerSettingsFile
     public PlayerSettings Load()
     {
         var settings = new PlayerSettings();
-        WasMissing = !File.Exists(Path);
+        var read = CheckedFile.TryReadText(Path, FileKind.Settings, out var text, out var problem);
+        WasMissing = read == FileReadStatus.Missing;
         if (!WasMissing)
         {
-            string problem;
-            try
+            string what;
+            if (read == FileReadStatus.Read)
             {
-                var text = File.ReadAllText(Path, new UTF8Encoding(false, throwOnInvalidBytes: true));
                 if (TryParse(text, settings, out problem))
                 {
                     settings.File = this;
                     return settings;
                 }
+
+                what = $"is damaged ({problem})";
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+            else
             {
-                problem = e.Message;
+                what = problem == CheckedFile.NotUtf8 ? $"is damaged ({problem})" : problem;
             }
 
             settings = new PlayerSettings();
             if (AtomicFile.TrySetAside(Path, time, out var aside, out var failure))
             {
-                log.Error($"settings file '{Path}' is damaged ({problem}); set it aside as '{aside}' and using the default settings");
+                log.Error($"settings file '{Path}' {what}; set it aside as '{aside}' and using the default settings");
             }
             else
             {
-                log.Error($"settings file '{Path}' is damaged ({problem}) and could not be set aside ({failure}); using the default settings without saving over it");
+                log.Error($"settings file '{Path}' {what} and could not be set aside ({failure}); using the default settings without saving over it");
                 return settings;
             }
         }
@@ -112,6 +115,7 @@ public sealed class PlayerSettingsFile
                 w.WriteString("difficulty", DifficultyName(s.Difficulty));
             }
 
+            WriteComfort(w, s);
             w.WriteStartObject("bindings");
             foreach (var (action, controls) in s.Bindings)
             {
@@ -173,11 +177,11 @@ public sealed class PlayerSettingsFile
                     "shadows" => Shadows(v, q => read.Shadows = q),
                     "difficulty" => DifficultyOf(v, d => read.Difficulty = d),
                     "bindings" => Bindings(v, read),
-                    _ => true,
+                    _ => ReadComfort(p.Name, v, read),
                 };
                 if (!ok)
                 {
-                    problem = $"\"{p.Name}\" has a value of the wrong kind";
+                    problem = $"{LogText.Quote(p.Name, '"')} has a value of the wrong kind";
                     return false;
                 }
             }

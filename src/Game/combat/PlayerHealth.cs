@@ -35,6 +35,9 @@ public sealed class PlayerHealth : Component
 
     public bool IsDead { get; private set; }
 
+    // How far the level's ambience steps back while the hurt sound plays.
+    private const float HurtDuck = 0.35f;
+
     public bool IsLow => health <= maxHealth * lowShare;
 
     public void ApplyDamage(DamageInfo hit)
@@ -50,7 +53,9 @@ public sealed class PlayerHealth : Component
         HurtFrom = hit.source is { } from ? from.Transform.Position : hit.point + hit.normal;
         if (hurtSound is not null)
         {
-            World.Audio.PlayOneShotAt(hurtSound, Transform.Position, 0.9f, spatialBlend: 0f);
+            // Quieter than the swipe that caused it, and the level's bed steps back instead of the cues around.
+            World.Audio.PlayOneShotAt(hurtSound, Transform.Position, 0.6f, spatialBlend: 0f);
+            World.Audio.DuckAmbience(HurtDuck, hurtSound.Length + 0.3f);
         }
 
         if (health <= 0f)

@@ -326,7 +326,7 @@ public sealed class ZombieAI : Component
             nextAttack = stateSince + attackCooldown;
             if (attackSound is not null)
             {
-                World.Audio.PlayOneShotAt(attackSound, Transform.Position, 0.8f);
+                World.Audio.PlayOneShotAt(attackSound, Transform.Position, 0.8f, SoundFalloff.Infected);
             }
 
             // The swing lands only if the player is still in reach and no wall stands between.
@@ -372,7 +372,7 @@ public sealed class ZombieAI : Component
     {
         if (state == ZombieState.Idle && next is ZombieState.Chase or ZombieState.Noticed && alertSound is not null)
         {
-            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.7f);
+            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.8f, SoundFalloff.Infected);
         }
 
         state = next;
@@ -392,7 +392,7 @@ public sealed class ZombieAI : Component
         LeaveCrowd();
         if (deathSound is not null)
         {
-            World.Audio.PlayOneShotAt(deathSound, Transform.Position, 0.9f);
+            World.Audio.PlayOneShotAt(deathSound, Transform.Position, 0.9f, SoundFalloff.Infected);
         }
     }
 
