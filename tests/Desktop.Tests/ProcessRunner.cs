@@ -14,25 +14,31 @@ internal static class ProcessRunner
     /// Runs the game with <paramref name="args"/>. Without <paramref name="withDisplay"/> the child
     /// gets no DISPLAY, whatever the test run has. A run that outlives <paramref name="timeout"/> is killed and fails the test.
     /// </summary>
-    public static Result RunGame(IEnumerable<string> args, TimeSpan timeout, bool withDisplay, string? workingDirectory = null)
+    public static Result RunGame(IEnumerable<string> args, TimeSpan timeout, bool withDisplay, string? workingDirectory = null) =>
+        Run(GameStartInfo(args, withDisplay, workingDirectory), timeout);
+
+    /// <summary>Runs <paramref name="start"/> (its output redirected here) and collects what it printed; a run that outlives <paramref name="timeout"/> is killed and fails the test.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
     {
-        using var game = StartGame(args, withDisplay, workingDirectory);
-        return game.WaitForEnd(timeout);
+        using var running = Start(start);
+        return running.WaitForEnd(timeout);
     }
 
     /// <summary>Starts the game with <paramref name="args"/> and leaves it running; the caller ends it and disposes it.</summary>
-    public static RunningGame StartGame(IEnumerable<string> args, bool withDisplay, string? workingDirectory = null) =>
-        new(Process.Start(StartInfo(args, withDisplay, workingDirectory)) ?? throw new InvalidOperationException("the game did not start"));
+    public static Running StartGame(IEnumerable<string> args, bool withDisplay, string? workingDirectory = null) =>
+        Start(GameStartInfo(args, withDisplay, workingDirectory));
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withDisplay, string? workingDirectory)
+    private static Running Start(ProcessStartInfo start)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
-        };
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        return new Running(Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start"), start.FileName);
+    }
+
+    private static ProcessStartInfo GameStartInfo(IEnumerable<string> args, bool withDisplay, string? workingDirectory)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory };
         start.ArgumentList.Add(GameAssembly);
         foreach (var a in args)
         {
@@ -48,15 +54,17 @@ internal static class ProcessRunner
         return start;
     }
 
-    /// <summary>A copy of the game left running, its output collected as it comes.</summary>
-    public sealed class RunningGame : IDisposable
+    /// <summary>A process left running, its output collected as it comes.</summary>
+    public sealed class Running : IDisposable
     {
         private readonly Task<string> stdout;
         private readonly Task<string> stderr;
+        private readonly string name;
 
-        public RunningGame(Process process)
+        public Running(Process process, string name)
         {
             Process = process;
+            this.name = name;
             stdout = process.StandardOutput.ReadToEndAsync();
             stderr = process.StandardError.ReadToEndAsync();
         }
@@ -69,7 +77,7 @@ internal static class ProcessRunner
             if (!Process.WaitForExit(timeout))
             {
                 Process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the game ran longer than {timeout.TotalSeconds} s");
+                throw new TimeoutException($"{name} ran longer than {timeout.TotalSeconds} s");
             }
 
             Process.WaitForExit();

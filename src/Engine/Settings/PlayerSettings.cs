@@ -10,7 +10,7 @@ namespace OutbreakOps.Engine.Settings;
 /// game components (the camera's field of view, hints naming a key) read the current values.
 /// <see cref="Save"/> writes the settings file at once when one is attached.
 /// </summary>
-public sealed class PlayerSettings
+public sealed partial class PlayerSettings
 {
     public const float MinMouseSensitivity = 0.01f;
     public const float MaxMouseSensitivity = 1.5f;
@@ -275,6 +275,7 @@ public sealed class PlayerSettings
         shadows = other.shadows;
         difficulty = other.difficulty;
         difficultyChosen = other.difficultyChosen;
+        CopyComfortFrom(other);
         bindings.Clear();
         foreach (var (a, list) in other.bindings)
         {

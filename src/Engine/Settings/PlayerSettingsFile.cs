@@ -15,7 +15,7 @@ namespace OutbreakOps.Engine.Settings;
 /// Numbers out of range are brought into range; unknown settings are ignored. The difficulty is
 /// written only once the player has chosen one (its absence makes the first mission ask).
 /// </summary>
-public sealed class PlayerSettingsFile
+public sealed partial class PlayerSettingsFile
 {
     public const string FileName = "settings.json";
 
@@ -137,6 +137,7 @@ public sealed class PlayerSettingsFile
                 w.WriteString("difficulty", DifficultyName(s.Difficulty));
             }
 
+            WriteComfort(w, s);
             w.WriteStartObject("bindings");
             foreach (var (action, controls) in s.Bindings)
             {
@@ -198,7 +199,7 @@ public sealed class PlayerSettingsFile
                     "shadows" => Shadows(v, q => read.Shadows = q),
                     "difficulty" => DifficultyOf(v, d => read.Difficulty = d),
                     "bindings" => Bindings(v, read),
-                    _ => true,
+                    _ => ReadComfort(p.Name, v, read),
                 };
                 if (!ok)
                 {
