@@ -256,6 +256,8 @@ internal sealed class DesktopGame : IDisposable
             return false;
         }
 
+        WindowIcon.Apply(ContentRoot, log);
+
         // The game reads Escape itself (pause, back); only the window's close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
