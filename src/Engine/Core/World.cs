@@ -389,6 +389,7 @@ public sealed class World
             Lifecycle.EndBuild(roots);
         }
 
+        Systems.SceneLoaded();
         return true;
     }
 

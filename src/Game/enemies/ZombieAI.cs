@@ -37,7 +37,7 @@ public enum ZombieState
 /// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
 /// fall-over) is <see cref="ZombiePose"/>'s.
 /// </summary>
-public sealed class ZombieAI : Component
+public sealed class ZombieAI : Component, IWalker
 {
     public float moveSpeed = 2.6f;
 
@@ -131,6 +131,8 @@ public sealed class ZombieAI : Component
 
     protected override void OnCreate()
     {
+        // Here rather than at the start, so that the service is there when the scene's load ends and builds its grid then.
+        nav = NavigationGrid.Of(World);
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
         if (capsule is not null)
@@ -141,7 +143,6 @@ public sealed class ZombieAI : Component
 
     protected override void OnStart()
     {
-        nav = NavigationGrid.Of(World);
         follower = new PathFollower(radius + 0.1f);
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
@@ -156,7 +157,8 @@ public sealed class ZombieAI : Component
 
     protected override void OnEnabled()
     {
-        if (nav is not null && crowdSlot < 0 && state != ZombieState.Dead)
+        // Back after a spell disabled; the first join is the start's.
+        if (follower is not null && crowdSlot < 0 && state != ZombieState.Dead)
         {
             JoinCrowd();
         }

@@ -5,14 +5,15 @@ namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// The navigation service of a world: the walkable grid of the running scene (built from its
-/// static colliders the first time it is needed, which is when the first walker starts), the
+/// static colliders when a scene with walkers in it, or walkers to copy, has loaded, so that no
+/// frame of the level pays for it; or the first time it is needed, should nothing walk then), the
 /// path searches over it, and the crowd that keeps walkers apart. Searches are rationed: at
 /// most <see cref="MaxSearchesPerFrame"/> run in a frame, whatever the number of walkers; the
 /// rest wait in line, first come first served, and are served after the frame's component work.
 /// It is a world system: <see cref="Of"/> finds it, or adds it the first time; when a scene
 /// goes, its grid, line and crowd go with it.
 /// </summary>
-public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
+public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, ISceneUnloadSystem
 {
     private readonly Queue<PathFollower> waiting = new(256);
     private readonly List<Mark> marks = new();
@@ -43,7 +44,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
     /// <summary>Walkers register here so that they keep apart.</summary>
     public CrowdSeparation Crowd { get; private set; } = new();
 
-    /// <summary>The walkable grid of the running scene, built on first use.</summary>
+    /// <summary>The walkable grid of the running scene, built at load or on first use.</summary>
     public NavGrid Grid
     {
         get
@@ -58,6 +59,9 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
             return grid;
         }
     }
+
+    /// <summary>True once the running scene's grid is built.</summary>
+    public bool IsGridBuilt => grid is not null;
 
     /// <summary>Searches run in the current frame so far.</summary>
     public int SearchesThisFrame { get; private set; }
@@ -160,6 +164,18 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
             if (!next.Forgotten)
             {
                 Run(next);
+            }
+        }
+    }
+
+    public void SceneLoaded()
+    {
+        foreach (var o in World.Objects)
+        {
+            if (o.GetComponent<IWalker>() is not null)
+            {
+                _ = Grid;
+                return;
             }
         }
     }
