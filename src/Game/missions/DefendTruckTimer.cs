@@ -24,6 +24,8 @@ public sealed class DefendTruckTimer : Component
 
     public DefendTruckTimer() => countdown = new ZoneCountdown(this, "Time Left = ", () => timeLeft--);
 
+    protected override void OnCreate() => countdown.Prepare(timeLeft);
+
     protected override void OnVolumeEnter(Collider other)
     {
         if (!ZoneCountdown.IsPlayer(other))
