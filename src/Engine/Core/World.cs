@@ -389,8 +389,31 @@ public sealed class World
             Lifecycle.EndBuild(roots);
         }
 
+        TellSceneBuilt();
         Systems.SceneLoaded();
         return true;
+    }
+
+    private void TellSceneBuilt()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var list = objects[i].Components;
+            for (int j = 0; j < list.Count; j++)
+            {
+                if (list[j] is ISceneLoadNotice notice)
+                {
+                    try
+                    {
+                        notice.SceneBuilt();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportFault(list[j], nameof(ISceneLoadNotice.SceneBuilt), e);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Removes every object of the running scene (templates included) with their disable and removal work.</summary>

@@ -37,7 +37,7 @@ public enum ZombieState
 /// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
 /// fall-over) is <see cref="ZombiePose"/>'s.
 /// </summary>
-public sealed class ZombieAI : Component, IWalker
+public sealed class ZombieAI : Component, ISceneLoadNotice
 {
     public float moveSpeed = 2.6f;
 
@@ -129,10 +129,11 @@ public sealed class ZombieAI : Component, IWalker
         }
     }
 
+    /// <summary>The scene's grid is built at load, not on the first path request in the middle of a fight.</summary>
+    void ISceneLoadNotice.SceneBuilt() => NavigationGrid.Of(World).ExpectWalkers();
+
     protected override void OnCreate()
     {
-        // Here rather than at the start, so that the service is there when the scene's load ends and builds its grid then.
-        nav = NavigationGrid.Of(World);
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
         if (capsule is not null)
@@ -143,6 +144,7 @@ public sealed class ZombieAI : Component, IWalker
 
     protected override void OnStart()
     {
+        nav = NavigationGrid.Of(World);
         follower = new PathFollower(radius + 0.1f);
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
@@ -157,8 +159,7 @@ public sealed class ZombieAI : Component, IWalker
 
     protected override void OnEnabled()
     {
-        // Back after a spell disabled; the first join is the start's.
-        if (follower is not null && crowdSlot < 0 && state != ZombieState.Dead)
+        if (nav is not null && crowdSlot < 0 && state != ZombieState.Dead)
         {
             JoinCrowd();
         }

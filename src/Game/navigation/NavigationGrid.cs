@@ -21,6 +21,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, IScene
     private NavGrid? grid;
     private PathSearch? search;
     private long budgetFrame = -1;
+    private bool walkersExpected;
 
     private NavigationGrid(World world) => World = world;
 
@@ -168,21 +169,22 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, IScene
         }
     }
 
+    /// <summary>A walker in the scene being loaded (or in one of its templates) asks for the grid to be built at the load's end.</summary>
+    public void ExpectWalkers() => walkersExpected = true;
+
     public void SceneLoaded()
     {
-        foreach (var o in World.Objects)
+        if (walkersExpected)
         {
-            if (o.GetComponent<IWalker>() is not null)
-            {
-                _ = Grid;
-                return;
-            }
+            walkersExpected = false;
+            _ = Grid;
         }
     }
 
     public void SceneUnloaded()
     {
         grid = null;
+        walkersExpected = false;
         search = null;
         fixedBlocked = null;
         marks.Clear();

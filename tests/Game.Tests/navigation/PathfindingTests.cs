@@ -133,11 +133,12 @@ public class PathfindingTests
     [Fact]
     public void The_grid_is_built_when_a_scene_with_walkers_loads_and_not_for_one_without()
     {
-        // Built on the first path request instead, it cost a fight level 600 KB in one of its first frames.
+        // Built on the first path request instead, it cost a fight level 600 KB in one of its
+        // first frames, or when its first wave came in.
         var host = Arena.Open(20, w =>
         {
             Arena.Wall(w, new Vector2(-10, 0), new Vector2(4, 0));
-            Arena.Enemy(w, new Vector3(-6, 0, -4));
+            w.CreateTemplate("zombie").AddComponent<ZombieAI>();
         });
         var nav = host.World.Systems.Find<NavigationGrid>();
         Assert.NotNull(nav);
@@ -147,16 +148,15 @@ public class PathfindingTests
         Assert.True(grid.Blocked[(grid.CellZ(0) * grid.Width) + grid.CellX(-5)], "the wall is in the grid");
         Assert.False(grid.Blocked[(grid.CellZ(-4) * grid.Width) + grid.CellX(-5)]);
 
-        // Walkers only to be copied later count too.
-        host.LoadScene("spawner", w =>
-        {
-            Arena.Box(w, "floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
-            w.CreateTemplate("zombie").AddComponent<ZombieAI>();
-        });
-        Assert.True(nav.IsGridBuilt);
-
         host.LoadScene("yard", w => Arena.Box(w, "floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20)));
         Assert.False(nav.IsGridBuilt);
+
+        host.LoadScene("fight", w =>
+        {
+            Arena.Box(w, "floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+            Arena.Enemy(w, new Vector3(-6, 0, -4));
+        });
+        Assert.True(nav.IsGridBuilt);
     }
 
     private static float DistanceToSegment(Vector2 p, Vector3 a3, Vector3 b3)
