@@ -12,6 +12,7 @@ using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Rendering;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Engine.Settings;
@@ -102,21 +103,13 @@ internal sealed class DesktopGame : IDisposable
         var log = new Log();
         var console = new ConsoleLogSink();
         var file = new FileLogSink(data.LogFile);
-        file.BeginRun(GameVersion(), DateTimeOffset.UtcNow);
+        file.BeginRun(GameRelease.Version, DateTimeOffset.UtcNow);
         log.AddSink(console);
         log.AddSink(file);
         using var game = new DesktopGame(options, content, data, log);
         game.sinks.Add(file);
         game.sinks.Add(console);
         return game.RunWindow(startTimestamp);
-    }
-
-    /// <summary>The version the log's run separator names.</summary>
-    internal static string GameVersion()
-    {
-        var assembly = typeof(DesktopGame).Assembly;
-        string? informational = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
-        return informational ?? assembly.GetName().Version?.ToString() ?? "unknown";
     }
 
     public void Dispose()

@@ -37,6 +37,7 @@ public sealed class DesktopOptions
           --checksum-every N   with --record: a world checksum every N frames (default 60)
           --replay FILE        play FILE's recorded input instead of the devices
           --headless           with --replay: no window, as fast as it goes; prints checksums
+          --version            print the game's version and quit
           --help               show this text
 
         F11 toggles fullscreen.
@@ -75,6 +76,9 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Rebuild the running scene when one of its scene files changes.</summary>
     public bool Watch { get; private set; }
 
@@ -100,6 +104,7 @@ public sealed class DesktopOptions
     [
         Flag("--help", o => o.Help = true),
         Flag("-h", o => o.Help = true),
+        Flag("--version", o => o.Version = true),
         Flag("--mute", o => o.Mute = true),
         Flag("--bench", o => o.Bench = true),
         Flag("--validate", o => o.Validate = true),

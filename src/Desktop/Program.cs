@@ -16,6 +16,12 @@ if (options.Help)
     return 0;
 }
 
+if (options.Version)
+{
+    Console.WriteLine($"outbreak-ops {OutbreakOps.Engine.Platform.GameRelease.Version}");
+    return 0;
+}
+
 if (options.Validate)
 {
     return SceneValidation.Run(Console.Out, Console.Error);

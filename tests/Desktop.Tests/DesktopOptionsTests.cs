@@ -1,4 +1,5 @@
 using OutbreakOps.Desktop;
+using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Desktop.Tests;
 
@@ -37,6 +38,7 @@ public class DesktopOptionsTests
     [InlineData("--validate", "validate")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
+    [InlineData("--version", "version")]
     [InlineData("--scene a --scene b", "scene=b")]
     [InlineData("--mute --scene sample --size 640x480", "scene=sample size=640x480 mute")]
     [InlineData("--watch --scene SupplyRun", "scene=SupplyRun watch")]
@@ -88,6 +90,7 @@ public class DesktopOptionsTests
     [InlineData("--record", "--record needs a value")]
     [InlineData("--replay=", "--replay: the file name is empty")]
     [InlineData("--watch=1", "--watch takes no value")]
+    [InlineData("--version=2", "--version takes no value")]
     public void BadCommandLines_AreRefusedWithAClearMessage(string line, string messageStart)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out var o, out var error));
@@ -148,6 +151,17 @@ public class DesktopOptionsTests
         }
     }
 
+    [Fact]
+    public void Version_PrintsTheOneVersionFilesVersion_AndExitsWithZero()
+    {
+        string expected = File.ReadAllText(Path.Combine(RepositoryFolders.Root, "version.txt")).Trim();
+
+        var run = ProcessRunner.RunGame(["--version"], TimeSpan.FromSeconds(60), withDisplay: false);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"outbreak-ops {expected}", run.StandardOutput.Trim());
+    }
+
     private static string Describe(DesktopOptions o)
     {
         var parts = new List<string>();
@@ -199,6 +213,11 @@ public class DesktopOptionsTests
         if (o.Help)
         {
             parts.Add("help");
+        }
+
+        if (o.Version)
+        {
+            parts.Add("version");
         }
 
         if (o.Watch)

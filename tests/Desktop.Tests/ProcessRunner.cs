@@ -35,13 +35,22 @@ internal static class ProcessRunner
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        return Run(start, timeout);
+    }
+
+    /// <summary>Runs <paramref name="start"/> (its output redirected here) and collects what it printed; a run that outlives <paramref name="timeout"/> is killed and fails the test.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game ran longer than {timeout.TotalSeconds} s");
+            throw new TimeoutException($"{start.FileName} ran longer than {timeout.TotalSeconds} s");
         }
 
         process.WaitForExit();

@@ -41,7 +41,9 @@ at 676 405; xdotool click 1; sleep 0.6; shot controls
 xdotool key Escape; sleep 0.5
 at 676 285; xdotool click 1; sleep 0.5
 # The level list: the first level, then its slides (Space, a click, Enter).
-at 673 160; xdotool click 1; sleep 0.6; shot slide-1
+# A first mission asks how hard it should be: Enter takes Normal.
+at 673 160; xdotool click 1; sleep 0.6; shot difficulty-choice
+xdotool key Return; sleep 0.5; shot slide-1
 xdotool key space; sleep 0.5; shot story-slide
 at 400 300; xdotool click 1; sleep 0.5; shot slide-3
 xdotool key Return; sleep 3

@@ -31,6 +31,7 @@ key q                             # Use is now Q
 xdotool mousemove 1110 650; sleep 0.3; shot settings-screen
 key Escape
 click 677 284; click 674 160      # Play, Supply Run
+key Return                        # Normal, on the first mission's choice of challenge
 click 1090 640; click 1090 640; click 1090 640
 sleep 0.5; shot advert-card
 sleep 2; xdotool mousemove 1100 558; sleep 0.3; shot advert-card-close

@@ -1,6 +1,8 @@
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Audio;
@@ -14,7 +16,11 @@ namespace OutbreakOps.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    // The device mixes at its own rate (48 kHz here); the limiter's release only needs to be about right.
+    private static readonly MasterLimiter Limiter = new(48000);
+
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Sound> muffledClips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, (Sound Alias, bool Loop)> voices = new();
     private bool disposed;
 
@@ -28,6 +34,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             return Raylib.IsAudioDeviceReady();
         });
+        if (IsReady)
+        {
+            // Every voice is summed by the device; the limiter on that sum is what keeps a pile-up from clipping.
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+        }
         if (!IsReady)
         {
             log.Warning("audio: no output device, running silently");
@@ -46,7 +57,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return;
         }
 
-        var alias = Raylib.LoadSoundAlias(SoundOf(play.Clip));
+        var alias = Raylib.LoadSoundAlias(play.Mix.Muffle > 0f ? SoundOf(muffledClips, play.Clip, play.Clip.MuffledSamples) : SoundOf(clips, play.Clip, play.Clip.Samples));
         Apply(alias, play.Mix);
         Raylib.PlaySound(alias);
         voices[play.VoiceId] = (alias, play.Loop);
@@ -102,9 +113,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UnloadSound(s);
         }
 
+        foreach (var s in muffledClips.Values)
+        {
+            Raylib.UnloadSound(s);
+        }
+
         clips.Clear();
+        muffledClips.Clear();
         if (IsReady)
         {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
             Raylib.CloseAudioDevice();
         }
     }
@@ -116,14 +134,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetSoundPitch(sound, mix.Pitch);
     }
 
-    private Sound SoundOf(AudioClip clip)
+    // Runs on the device's thread with the whole mix, stereo float frames.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) => Limiter.Process(new Span<float>(buffer, (int)frames * 2), 2);
+
+    private static Sound SoundOf(Dictionary<AudioClip, Sound> uploaded, AudioClip clip, float[] samples)
     {
-        if (clips.TryGetValue(clip, out var sound))
+        if (uploaded.TryGetValue(clip, out var sound))
         {
             return sound;
         }
 
-        fixed (float* data = clip.Samples)
+        fixed (float* data = samples)
         {
             // The device copies and converts the samples; the clip keeps its own array.
             var wave = new Wave
@@ -137,7 +159,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
 
-        clips.Add(clip, sound);
+        uploaded.Add(clip, sound);
         return sound;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Input;
 
@@ -21,14 +22,9 @@ public static class InputSettingsFile
     /// <summary>Reads the bindings at <paramref name="path"/> as described above; never throws for a missing or bad file.</summary>
     public static InputBindings Load(string path, Log log)
     {
-        string text;
-        try
+        if (CheckedFile.TryReadText(path, FileKind.Controls, out var text, out var problem) != FileReadStatus.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"controls: could not read '{path}': {e.Message}; using the default controls");
+            log.Error($"controls: '{path}' {problem}; using the default controls");
             return InputBindings.Defaults();
         }
 

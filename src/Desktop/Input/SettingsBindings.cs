@@ -31,7 +31,7 @@ public static class SettingsBindings
                 }
                 else
                 {
-                    log?.Warning($"settings: \"{name}\" (bound to {action}) is not a key, mouse button or pad button; left out");
+                    log?.Warning($"settings: {LogText.Quote(name, '"')} (bound to {LogText.Quote(action, '"')}) is not a key, mouse button or pad button; left out");
                 }
             }
 

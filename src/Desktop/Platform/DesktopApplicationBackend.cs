@@ -6,16 +6,21 @@ namespace OutbreakOps.Desktop.Platform;
 
 /// <summary>
 /// The desktop host's application backend. Quitting sets <see cref="QuitRequested"/> (and calls
-/// the host's callback) so the window loop closes after the frame. Addresses are opened with
-/// xdg-open (open on macOS), the address passed as a single argument and no shell involved, and
-/// without waiting for the browser.
+/// the host's callback) so the window loop closes after the frame. Addresses are opened with the
+/// system's own opener (<see cref="LinkOpener"/>) without waiting for the browser.
 /// </summary>
 public sealed class DesktopApplicationBackend : IApplicationBackend
 {
     private readonly Action? requestClose;
+    private readonly Func<string, ProcessStartInfo> opener;
 
     /// <param name="requestClose">Called when the game quits; the host's window loop may also poll <see cref="QuitRequested"/>.</param>
-    public DesktopApplicationBackend(Action? requestClose = null) => this.requestClose = requestClose;
+    /// <param name="opener">What starts the opener for an address; by default the running system's.</param>
+    public DesktopApplicationBackend(Action? requestClose = null, Func<string, ProcessStartInfo>? opener = null)
+    {
+        this.requestClose = requestClose;
+        this.opener = opener ?? (address => LinkOpener.For(HostSystems.Current, address));
+    }
 
     public bool QuitRequested { get; private set; }
 
@@ -27,45 +32,26 @@ public sealed class DesktopApplicationBackend : IApplicationBackend
 
     public bool TryOpenAddress(string address, out string failure)
     {
-        string opener;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            opener = "xdg-open";
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            opener = "open";
-        }
-        else
-        {
-            failure = "opening addresses is not supported on this system";
-            return false;
-        }
-
-        var start = new ProcessStartInfo(opener)
-        {
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        start.ArgumentList.Add(address);
+        var start = opener(address);
+        string name = start.UseShellExecute ? "the system's browser" : Path.GetFileName(start.FileName);
         try
         {
             // The opener hands the address to the browser and exits; the runtime reaps it.
             using var process = Process.Start(start);
-            if (process is null)
+            if (process is null && !start.UseShellExecute)
             {
-                failure = $"{opener} did not start";
+                failure = $"{name} did not start";
                 return false;
             }
         }
         catch (Win32Exception ex)
         {
-            failure = $"{opener} could not be started: {ex.Message}";
+            failure = $"{name} could not be started: {ex.Message}";
             return false;
         }
         catch (InvalidOperationException ex)
         {
-            failure = $"{opener} could not be started: {ex.Message}";
+            failure = $"{name} could not be started: {ex.Message}";
             return false;
         }
 

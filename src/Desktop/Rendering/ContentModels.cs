@@ -1,5 +1,6 @@
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Platform;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;
@@ -72,25 +73,17 @@ internal sealed class ContentModels : IDisposable
             return null;
         }
 
-        if (!File.Exists(full))
+        // The renderer opens the file itself; it gets only a plain file of a sane size.
+        string text = string.Empty;
+        var read = ext == ".obj" ? CheckedFile.TryReadText(full, FileKind.Model, out text, out var problem) : CheckedFile.Check(full, FileKind.Model, out problem);
+        if (read != FileReadStatus.Read)
         {
-            log.Error($"model '{path}': file not found in the content folder");
+            log.Error($"model '{path}': {(read == FileReadStatus.Missing ? "file not found in the content folder" : problem)}");
             return null;
         }
 
         if (ext == ".obj")
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"model '{path}': {e.Message}");
-                return null;
-            }
-
             if (!ObjFileCheck.IsReadable(text, out var objError))
             {
                 log.Error($"model '{path}': {objError}");

@@ -1,5 +1,6 @@
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Platform;
 using Raylib_cs;
 using EngineTexture = OutbreakOps.Engine.Assets.Texture;
 
@@ -65,13 +66,14 @@ internal sealed class ContentTextures : IDisposable
             return null;
         }
 
-        if (!File.Exists(full))
+        var read = CheckedFile.TryReadAll(full, FileKind.Texture, out var bytes, out var problem);
+        if (read != FileReadStatus.Read)
         {
-            log.Error($"texture '{path}': file not found in the content folder");
+            log.Error($"texture '{path}': {(read == FileReadStatus.Missing ? "file not found in the content folder" : problem)}");
             return null;
         }
 
-        var image = Raylib.LoadImage(full);
+        var image = Raylib.LoadImageFromMemory(Path.GetExtension(full).ToLowerInvariant(), bytes);
         if (!Raylib.IsImageValid(image))
         {
             log.Error($"texture '{path}': not a picture the renderer can read");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Platform;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;
@@ -157,14 +158,18 @@ internal sealed class FontLibrary : IDisposable
             return false;
         }
 
-        if (!ContentPath.TryResolve(contentRoot, path, out var full, out var error) || !File.Exists(full))
+        byte[] bytes = [];
+        var read = ContentPath.TryResolve(contentRoot, path, out var full, out var error)
+            ? CheckedFile.TryReadAll(full, FileKind.Font, out bytes, out error)
+            : FileReadStatus.Refused;
+        if (read != FileReadStatus.Read)
         {
             failed.Add(path);
-            log.Error($"font '{path}': {(error.Length > 0 ? error : "file not found in the content folder")}; using the default font");
+            log.Error($"font '{path}': {(read == FileReadStatus.Missing ? "file not found in the content folder" : error)}; using the default font");
             return false;
         }
 
-        font = Raylib.LoadFontEx(full, size, Codepoints, Codepoints.Length);
+        font = Raylib.LoadFontFromMemory(Path.GetExtension(full).ToLowerInvariant(), bytes, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             failed.Add(path);

@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Platform;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Replay;
 
@@ -56,7 +57,7 @@ internal sealed class RunTape : IDisposable
         {
             try
             {
-                var run = ReplayRun.Open(File.OpenRead(replayPath), Identity(content), new ClassWideValues(ComponentAssemblies), output);
+                var run = ReplayRun.Open(CheckedFile.OpenRead(replayPath, FileKind.Recording), Identity(content), new ClassWideValues(ComponentAssemblies), output);
                 tape = new RunTape(Identity(content), null, 0, run);
                 tape.pending = run.TryNextFrame(out float s, out int w, out int h) ? (s, w, h) : null;
                 return true;

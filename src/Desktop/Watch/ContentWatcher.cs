@@ -27,7 +27,14 @@ internal sealed class ContentWatcher : IDisposable
             };
             watcher.Changed += (_, e) => Note(e.FullPath);
             watcher.Created += (_, e) => Note(e.FullPath);
-            watcher.Renamed += (_, e) => Note(e.FullPath);
+            watcher.Renamed += (_, e) =>
+            {
+                Note(e.OldFullPath); // moved away: as good as deleted
+                Note(e.FullPath);
+            };
+
+            // A deleted scene file must say so, not leave the old scene running in silence.
+            watcher.Deleted += (_, e) => Note(e.FullPath);
             watcher.Error += (_, e) => log.Warning($"watch: {e.GetException().Message}; some changes may be missed");
             watcher.EnableRaisingEvents = true;
             log.Info($"watch: watching '{root}' for changes to the running scene");

@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Game;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Watch;
 
@@ -118,13 +119,10 @@ internal sealed class LiveReload : IDisposable
         var text = new System.Text.StringBuilder();
         foreach (var f in files)
         {
-            try
+            // Being written, or not a plain file: the check that follows says what is wrong.
+            if (CheckedFile.TryReadText(Path.Combine(contentRoot, f), FileKind.SceneFile, out var content, out _) == FileReadStatus.Read)
             {
-                text.Append(File.ReadAllText(Path.Combine(contentRoot, f)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Being written: the check that follows says what is wrong.
+                text.Append(content);
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Assets;
 
@@ -11,7 +12,7 @@ internal static class BuiltInLoaders
     public static Texture LoadTexture(string fullPath, string relativePath)
     {
         Span<byte> header = stackalloc byte[24];
-        using (var file = File.OpenRead(fullPath))
+        using (var file = CheckedFile.OpenRead(fullPath, FileKind.Texture))
         {
             int read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
             if (read < header.Length)
@@ -46,7 +47,7 @@ internal static class BuiltInLoaders
         }
 
         Span<byte> tag = stackalloc byte[4];
-        using (var file = File.OpenRead(fullPath))
+        using (var file = CheckedFile.OpenRead(fullPath, FileKind.Font))
         {
             if (file.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4)
             {

@@ -51,4 +51,34 @@ public sealed class AudioClip : Asset
 
     /// <summary>Interleaved samples in -1..1; <c>FrameCount * Channels</c> long. Do not write to it.</summary>
     public float[] Samples { get; }
+
+    /// <summary>Where the highs of a sound heard through a wall start to fade (two one-pole stages).</summary>
+    public const float MuffleCutoffHz = 900f;
+
+    private float[]? muffled;
+
+    /// <summary>
+    /// The clip as heard through a wall: the same samples low-passed at <see cref="MuffleCutoffHz"/>.
+    /// Worked out the first time it is asked for and kept, so a muffled play costs the filtering once per clip.
+    /// </summary>
+    public float[] MuffledSamples => muffled ??= LowPass(Samples, Channels, SampleRate, MuffleCutoffHz);
+
+    private static float[] LowPass(float[] samples, int channels, int sampleRate, float cutoffHz)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / sampleRate);
+        var output = new float[samples.Length];
+        for (int c = 0; c < channels; c++)
+        {
+            float y1 = 0f;
+            float y2 = 0f;
+            for (int i = c; i < samples.Length; i += channels)
+            {
+                y1 += a * (samples[i] - y1);
+                y2 += a * (y1 - y2);
+                output[i] = y2;
+            }
+        }
+
+        return output;
+    }
 }

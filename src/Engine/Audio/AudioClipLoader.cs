@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Assets;
 
 namespace OutbreakOps.Engine.Audio;
@@ -26,20 +27,19 @@ public static class AudioClipLoader
             throw new AudioLoadException(relativePath, $"unsupported sound file type '{extension}' (.wav or .ogg)");
         }
 
-        if (!File.Exists(fullPath))
-        {
-            throw new AudioLoadException(relativePath, "file not found in the content folder");
-        }
-
         try
         {
             if (extension == ".wav")
             {
-                return WavDecoder.Decode(relativePath, File.ReadAllBytes(fullPath));
+                return WavDecoder.Decode(relativePath, CheckedFile.ReadAllBytes(fullPath, FileKind.Sound));
             }
 
-            using var stream = File.OpenRead(fullPath);
+            using var stream = CheckedFile.OpenRead(fullPath, FileKind.Sound);
             return VorbisDecoder.Decode(relativePath, stream);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new AudioLoadException(relativePath, "file not found in the content folder");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

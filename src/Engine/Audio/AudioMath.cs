@@ -26,7 +26,15 @@ public static class AudioMath
     /// If <paramref name="maxDistance"/> is not beyond the minimum, the edge is hard: 1 up to the minimum, 0 past it.
     /// A NaN distance gives 0.
     /// </summary>
-    public static float DistanceGain(float distance, float minDistance, float maxDistance)
+    public static float DistanceGain(float distance, float minDistance, float maxDistance) => DistanceGain(distance, minDistance, maxDistance, 1f);
+
+    /// <summary>
+    /// The fall-off curve of one kind of sound: <c>min / (min + rolloff × (d − min))</c>, rescaled to reach 0 at
+    /// <paramref name="maxDistance"/> as above. A rolloff of 1 is the inverse-distance law; below 1 a sound
+    /// carries farther (0.5 at 10 m from a 2 m minimum is about −11 dB instead of −14), above 1 it dies sooner.
+    /// A rolloff that is not positive (or NaN) counts as 1.
+    /// </summary>
+    public static float DistanceGain(float distance, float minDistance, float maxDistance, float rolloff)
     {
         if (float.IsNaN(distance))
         {
@@ -44,8 +52,10 @@ public static class AudioMath
             return 0f;
         }
 
-        float floor = min / maxDistance;
-        return Math.Clamp((min / distance - floor) / (1f - floor), 0f, 1f);
+        float r = rolloff > 0f ? rolloff : 1f;
+        float floor = min / (min + (r * (maxDistance - min)));
+        float near = min / (min + (r * (distance - min)));
+        return Math.Clamp((near - floor) / (1f - floor), 0f, 1f);
     }
 
     /// <summary>
@@ -94,14 +104,14 @@ public static class AudioMath
     /// The whole mix for a sound at <paramref name="position"/> heard by <paramref name="listener"/>:
     /// gain = volume × global volume × blend(1, distance gain), clamped to 0..1; pan blended; pitch clamped.
     /// </summary>
-    public static AudioMix Mix(AudioListener listener, Vector3 position, float volume, float spatialBlend, float pitch, float minDistance, float maxDistance)
+    public static AudioMix Mix(AudioListener listener, Vector3 position, float volume, float spatialBlend, float pitch, float minDistance, float maxDistance, float rolloff = 1f)
     {
         ArgumentNullException.ThrowIfNull(listener);
         float gain3D = 1f;
         float pan3D = 0f;
         if (spatialBlend > 0f)
         {
-            gain3D = DistanceGain(Vector3.Distance(listener.Position, position), minDistance, maxDistance);
+            gain3D = DistanceGain(Vector3.Distance(listener.Position, position), minDistance, maxDistance, rolloff);
             pan3D = Pan(listener.Position, listener.Forward, listener.Up, position);
         }
 

@@ -6,4 +6,5 @@ namespace OutbreakOps.Engine.Audio;
 /// <param name="Gain">Loudness factor 0..1 (volume × global volume × distance attenuation, blended).</param>
 /// <param name="Pan">-1 full left, 0 centre, +1 full right.</param>
 /// <param name="Pitch">Playback-rate factor, 1 = as recorded; also scales how fast the voice ends.</param>
-public readonly record struct AudioMix(float Gain, float Pan, float Pitch);
+/// <param name="Muffle">0 clear … 1 heard through a wall (the backend plays it low-passed); the gain already includes the wall's loss.</param>
+public readonly record struct AudioMix(float Gain, float Pan, float Pitch, float Muffle = 0f);

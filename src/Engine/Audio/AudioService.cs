@@ -11,19 +11,42 @@ namespace OutbreakOps.Engine.Audio;
 /// frozen switches the sound's source off. This matches how the game's level-end screens work.
 /// </para>
 /// <para>
-/// Voices: a fixed table of <see cref="MaxVoices"/> slots, allocated once. When all are in use a new play
-/// takes the slot of the oldest non-looping voice (ended as <see cref="AudioVoiceEnd.Stolen"/>); if every
-/// voice loops, the new play is dropped and counted in <see cref="DroppedPlays"/>. Starting, advancing and
-/// ending voices allocates nothing. Not thread-safe: use from the frame-loop thread.
+/// Voices: a fixed table of <see cref="MaxVoices"/> slots (the voice budget), allocated once. When all are in
+/// use a new play takes the slot of the quietest non-looping voice, the oldest of equally loud ones (ended as
+/// <see cref="AudioVoiceEnd.Stolen"/>); if every voice loops, the new play is dropped and counted in
+/// <see cref="DroppedPlays"/>. One clip sounds at most <see cref="CopiesPerClip"/> times at once: a further
+/// copy takes the place of the quietest (then oldest) copy, or is dropped when it would be the quietest itself.
+/// Starting, advancing and ending voices allocates nothing. Not thread-safe: use from the frame-loop thread.
+/// </para>
+/// <para>
+/// Ambience (sources marked <see cref="AudioSourceState.Ambience"/>, and any flat looping effect) can be ducked for a moment
+/// (<see cref="DuckAmbience"/>) so a hurt sound stands out without hiding the cues around it. A positional
+/// sound that <see cref="Occlusion"/> says is behind something solid at its start plays muffled.
 /// </para>
 /// </summary>
 public sealed class AudioService
 {
     /// <summary>Default number of voice slots.</summary>
-    public const int DefaultMaxVoices = 128;
+    public const int DefaultMaxVoices = 48;
+
+    /// <summary>Default of <see cref="CopiesPerClip"/>.</summary>
+    public const int DefaultCopiesPerClip = 4;
+
+    /// <summary>What a wall leaves of a muffled sound's loudness (on top of the lost highs).</summary>
+    public const float MuffledGain = 0.6f;
+
+    // Gains closer than this count as equally loud, so the oldest gives way.
+    private const float SameLoudness = 1e-3f;
+
+    // How fast ducked ambience comes back once the duck's time is over (per second).
+    private const float DuckRecovery = 1.5f;
 
     private readonly AudioVoice[] voices;
     private readonly float[] categoryGains = [1f, 1f, 1f];
+    private int copiesPerClip = DefaultCopiesPerClip;
+    private float duckDepth = 1f;
+    private double duckUntil;
+    private float duckLevel = 1f;
     private int voiceCount;
     private int nextVoiceId = 1;
     private long nextOrder;
@@ -55,6 +78,40 @@ public sealed class AudioService
 
     /// <summary>Plays refused because every voice slot held a looping voice.</summary>
     public long DroppedPlays { get; private set; }
+
+    /// <summary>Plays refused by the copy limit (<see cref="CopiesPerClip"/>) because they would have been the quietest copy.</summary>
+    public long LimitedPlays { get; private set; }
+
+    /// <summary>How many copies of one clip may sound at once (at least 1); loops are not counted. Default 4.</summary>
+    public int CopiesPerClip
+    {
+        get => copiesPerClip;
+        set => copiesPerClip = Math.Max(1, value);
+    }
+
+    /// <summary>Says whether a positional sound is behind something solid; null hears everything in the open.</summary>
+    public IAudioOcclusion? Occlusion { get; set; }
+
+    /// <summary>The factor ducking applies to ambience now (1 when not ducked).</summary>
+    public float AmbienceDuck => duckLevel;
+
+    /// <summary>
+    /// Lowers every ambience voice to <paramref name="gain"/> (0..1) for <paramref name="seconds"/> of audio time,
+    /// after which it comes back smoothly. A deeper or longer duck asked for meanwhile wins; a shallower one
+    /// extends nothing. Other sounds are untouched.
+    /// </summary>
+    public void DuckAmbience(float gain, float seconds)
+    {
+        float g = AudioMath.ClampVolume(gain);
+        double until = Time + Math.Max(0f, float.IsNaN(seconds) ? 0f : seconds);
+        if (Time >= duckUntil || g <= duckDepth)
+        {
+            duckDepth = Time >= duckUntil ? g : Math.Min(duckDepth, g);
+            duckUntil = Math.Max(duckUntil, until);
+        }
+
+        duckLevel = Math.Min(duckLevel, duckDepth);
+    }
 
     /// <summary>
     /// Sets the loudness of every sound of <paramref name="category"/>, 0..1 (clamped; NaN counts as 0),
@@ -88,6 +145,30 @@ public sealed class AudioService
             SpatialBlend = AudioMath.ClampVolume(spatialBlend),
             MinDistance = minDistance,
             MaxDistance = maxDistance,
+            Rolloff = 1f,
+        };
+        Start(ref voice);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, fully positional, at <paramref name="position"/> with the fall-off of its kind.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="clip"/> is null.</exception>
+    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume, in SoundFalloff falloff, SoundCategory category = SoundCategory.Effects)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = new AudioVoice
+        {
+            Clip = clip,
+            Kind = AudioPlayKind.OneShot,
+            Category = category,
+            Position = position,
+            Volume = AudioMath.ClampVolume(volume),
+            Pitch = 1f,
+            SpatialBlend = 1f,
+            MinDistance = falloff.MinDistance,
+            MaxDistance = falloff.MaxDistance,
+            Rolloff = falloff.Rolloff,
         };
         Start(ref voice);
     }
@@ -105,6 +186,7 @@ public sealed class AudioService
     {
         double dt = unscaledDt > 0f ? unscaledDt : 0.0;
         Time += dt;
+        duckLevel = Time < duckUntil ? duckDepth : Math.Min(1f, duckLevel + (float)(DuckRecovery * dt));
         int i = 0;
         while (i < voiceCount)
         {
@@ -125,6 +207,7 @@ public sealed class AudioService
             }
 
             var mix = MixOf(in v);
+            v.Gain = mix.Gain;
             Backend.SetVoiceMix(v.Id, in mix, v.Elapsed);
             i++;
         }
@@ -178,7 +261,29 @@ public sealed class AudioService
 
     private int Start(ref AudioVoice voice)
     {
-        if (voiceCount == voices.Length && !StealOldest())
+        var source = voice.Source;
+        if (source is not null)
+        {
+            voice.Position = source.Position;
+            voice.Pitch = source.Pitch;
+            voice.SpatialBlend = source.SpatialBlend;
+            voice.MinDistance = source.MinDistance;
+            voice.MaxDistance = source.MaxDistance;
+            voice.Rolloff = source.Rolloff;
+            voice.Category = source.Category;
+            // A flat loop among the effects is a level's bed whether or not its data says so; a positional loop is a cue.
+            voice.Ambience = source.Ambience || (voice.Loop && source.SpatialBlend <= 0f && source.Category == SoundCategory.Effects);
+        }
+
+        voice.Muffle = IsMuffled(in voice) ? 1f : 0f;
+        voice.Gain = MixOf(in voice).Gain;
+        if (!voice.Loop && !MakeRoomForCopy(voice.Clip, voice.Gain))
+        {
+            LimitedPlays++;
+            return 0;
+        }
+
+        if (voiceCount == voices.Length && !StealQuietest())
         {
             DroppedPlays++;
             return 0;
@@ -188,16 +293,8 @@ public sealed class AudioService
         nextVoiceId = nextVoiceId == int.MaxValue ? 1 : nextVoiceId + 1;
         voice.Order = nextOrder++;
         voice.Elapsed = 0;
-
-        var source = voice.Source;
         if (source is not null)
         {
-            voice.Position = source.Position;
-            voice.Pitch = source.Pitch;
-            voice.SpatialBlend = source.SpatialBlend;
-            voice.MinDistance = source.MinDistance;
-            voice.MaxDistance = source.MaxDistance;
-            voice.Category = source.Category;
             source.VoiceCount++;
         }
 
@@ -221,36 +318,86 @@ public sealed class AudioService
         return voice.Id;
     }
 
-    private bool StealOldest()
+    private bool StealQuietest()
     {
-        int oldest = -1;
-        for (int i = 0; i < voiceCount; i++)
-        {
-            if (!voices[i].Loop && (oldest < 0 || voices[i].Order < voices[oldest].Order))
-            {
-                oldest = i;
-            }
-        }
-
-        if (oldest < 0)
+        int quietest = QuietestOf(null);
+        if (quietest < 0)
         {
             return false;
         }
 
-        EndAt(oldest, AudioVoiceEnd.Stolen);
+        EndAt(quietest, AudioVoiceEnd.Stolen);
         return true;
     }
+
+    // False when the clip already sounds its limit of copies and the new one would be the quietest of them.
+    private bool MakeRoomForCopy(AudioClip clip, float gain)
+    {
+        int copies = 0;
+        for (int i = 0; i < voiceCount; i++)
+        {
+            if (!voices[i].Loop && ReferenceEquals(voices[i].Clip, clip))
+            {
+                copies++;
+            }
+        }
+
+        if (copies < copiesPerClip)
+        {
+            return true;
+        }
+
+        int quietest = QuietestOf(clip);
+        if (gain < voices[quietest].Gain - SameLoudness)
+        {
+            return false;
+        }
+
+        EndAt(quietest, AudioVoiceEnd.Stolen);
+        return true;
+    }
+
+    // The quietest non-looping voice (of one clip, or of all), the oldest among equally loud ones; -1 if none.
+    private int QuietestOf(AudioClip? clip)
+    {
+        int best = -1;
+        for (int i = 0; i < voiceCount; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Loop || (clip is not null && !ReferenceEquals(v.Clip, clip)))
+            {
+                continue;
+            }
+
+            if (best < 0)
+            {
+                best = i;
+                continue;
+            }
+
+            ref var b = ref voices[best];
+            bool quieter = v.Gain < b.Gain - SameLoudness;
+            bool asLoudAndOlder = Math.Abs(v.Gain - b.Gain) <= SameLoudness && v.Order < b.Order;
+            if (quieter || asLoudAndOlder)
+            {
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private bool IsMuffled(in AudioVoice v) =>
+        Occlusion is { } occlusion && v.SpatialBlend >= 0.5f && occlusion.IsBlocked(Listener.Position, v.Position);
 
     private AudioMix MixOf(in AudioVoice v)
     {
         var source = v.Source;
-        float category = categoryGains[IndexOf(v.Category)];
-        if (source is null)
-        {
-            return AudioMath.Mix(Listener, v.Position, v.Volume * category, v.SpatialBlend, v.Pitch, v.MinDistance, v.MaxDistance);
-        }
-
-        return AudioMath.Mix(Listener, source.Position, source.Volume * v.Volume * category, source.SpatialBlend, source.Pitch, source.MinDistance, source.MaxDistance);
+        float scale = categoryGains[IndexOf(v.Category)] * (v.Ambience ? duckLevel : 1f) * (v.Muffle > 0f ? MuffledGain : 1f);
+        var mix = source is null
+            ? AudioMath.Mix(Listener, v.Position, v.Volume * scale, v.SpatialBlend, v.Pitch, v.MinDistance, v.MaxDistance, v.Rolloff)
+            : AudioMath.Mix(Listener, source.Position, source.Volume * v.Volume * scale, source.SpatialBlend, source.Pitch, source.MinDistance, source.MaxDistance, source.Rolloff);
+        return v.Muffle > 0f ? mix with { Muffle = v.Muffle } : mix;
     }
 
     private static int IndexOf(SoundCategory category) => category is >= SoundCategory.Effects and <= SoundCategory.Voice ? (int)category : 0;

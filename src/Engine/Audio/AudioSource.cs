@@ -23,6 +23,12 @@ public sealed class AudioSource : Component
     public float minDistance = 1f;
     public float maxDistance = 500f;
 
+    /// <summary>How fast the sound fades between the distances: 1 inverse distance, below 1 it carries farther.</summary>
+    public float rolloff = 1f;
+
+    /// <summary>The level's background bed: ducked for a moment when the player is hurt.</summary>
+    public bool ambience;
+
     /// <summary>Which of the player's volumes this source answers to (music, effects, voice).</summary>
     public SoundCategory category;
 
@@ -67,6 +73,8 @@ public sealed class AudioSource : Component
         s.MaxDistance = maxDistance;
         s.PlayOnSwitchOn = playOnStart;
         s.Category = category;
+        s.Rolloff = rolloff;
+        s.Ambience = ambience;
     }
 
     protected override void OnEnabled()

@@ -58,6 +58,15 @@ public sealed class AudioSourceState
     /// <summary>Distance from which the source is silent. Default 500.</summary>
     public float MaxDistance { get; set; } = 500f;
 
+    /// <summary>How fast the sound fades between the distances (1 inverse distance; see <see cref="SoundFalloff"/>).</summary>
+    public float Rolloff { get; set; } = 1f;
+
+    /// <summary>
+    /// A level's background bed: ducked while the player is hurt (<see cref="AudioService.DuckAmbience"/>).
+    /// A flat (spatial blend 0) looping effect counts as one without it.
+    /// </summary>
+    public bool Ambience { get; set; }
+
     /// <summary>Which of the player's volumes everything this source plays answers to. Read at each play.</summary>
     public SoundCategory Category { get; set; }
 

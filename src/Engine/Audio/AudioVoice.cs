@@ -17,6 +17,12 @@ internal struct AudioVoice
     public float SpatialBlend;
     public float MinDistance;
     public float MaxDistance;
+    public float Rolloff;
+    public bool Ambience;
+    public float Muffle;
+
+    // The gain of the latest mix: who gives way when room is needed.
+    public float Gain;
     public bool Loop;
     public double Elapsed;
 }

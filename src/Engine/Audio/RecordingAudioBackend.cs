@@ -13,6 +13,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<RecordedVoice> voices = new();
     private readonly Dictionary<int, int> indexById = new();
 
+    /// <summary>
+    /// A second backend told everything this one is (a <see cref="SoftwareMixer"/>, to listen to a headless run).
+    /// Set it before the sounds of interest start: it hears nothing of voices already playing.
+    /// </summary>
+    public IAudioBackend? Also { get; set; }
+
     /// <summary>Every voice started since the last <see cref="Clear"/>, oldest first.</summary>
     public IReadOnlyList<AudioPlay> Plays => plays;
 
@@ -50,6 +56,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         plays.Add(play);
         indexById.Add(play.VoiceId, voices.Count);
         voices.Add(new RecordedVoice(play, 0, play.Mix));
+        Also?.StartVoice(in play);
     }
 
     void IAudioBackend.SetVoiceMix(int voiceId, in AudioMix mix, double elapsed)
@@ -57,6 +64,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         if (indexById.TryGetValue(voiceId, out int i))
         {
             voices[i] = voices[i] with { Mix = mix, Elapsed = elapsed };
+            Also?.SetVoiceMix(voiceId, in mix, elapsed);
         }
     }
 
@@ -68,6 +76,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
 
         ends.Add(new AudioVoiceEnded(voiceId, reason, voices[i].Elapsed));
+        Also?.EndVoice(voiceId, reason);
         int last = voices.Count - 1;
         if (i != last)
         {

@@ -55,6 +55,7 @@ public sealed class World
         Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
         SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
         guiPass = RunGuiPass;
+        ApplyPlayerSettings();
     }
 
     public Log Log { get; }
@@ -74,6 +75,14 @@ public sealed class World
 
     /// <summary>True in a frame that began with an overlay shown: the scene got no input.</summary>
     public bool InputCaptured { get; private set; }
+
+    /// <summary>
+    /// Unscaled seconds after an overlay goes away in which the scene gets no clicks: the second
+    /// click of a double click meant for the overlay's button must not press what lay beneath it.
+    /// </summary>
+    public const float ClickGuardSeconds = 0.3f;
+
+    private float clicksWithheldUntil = float.NegativeInfinity;
 
     /// <summary>True while any overlay is shown now (the host frees the cursor for it).</summary>
     public bool IsOverlayShown => Overlays.AnyShown;
@@ -230,8 +239,14 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> (capped by <see cref="Clock.MaxFrameDuration"/>).</summary>
     public void Step(float unscaledSeconds)
     {
+        bool wasCaptured = InputCaptured;
         InputCaptured = Overlays.AnyShown;
+        ApplyPlayerSettings();
         Clock.BeginFrame(unscaledSeconds, InputCaptured && Overlays.HoldGameTime);
+        if (wasCaptured && !InputCaptured)
+        {
+            clicksWithheldUntil = Clock.UnscaledTime + ClickGuardSeconds;
+        }
 
         // 1. Input for the whole frame: a shown overlay takes it all.
         if (Overlays.Count == 0)
@@ -248,6 +263,10 @@ public sealed class World
             else
             {
                 Input.Mirror(OverlayInput);
+                if (Clock.UnscaledTime < clicksWithheldUntil)
+                {
+                    Input.WithholdClicks();
+                }
             }
         }
 
@@ -434,6 +453,7 @@ public sealed class World
         // Every service forgets the scene itself: the engine's own first (tags, routines, UI,
         // GUI, rendering), then the others by their order.
         Systems.SceneUnloaded();
+        Input.ReleaseLatches();
     }
 
     private void Register(SceneObject o) => SlotList.Add(objects, o, static (x, slot) => x.WorldSlot = slot);
@@ -455,6 +475,31 @@ public sealed class World
         }
 
         Overlays.RunGuiPass(this, Gui, pointerPass);
+    }
+
+    private int appliedSettingsVersion = -1;
+
+    // The player's settings that the engine itself honours: Use and Run toggled by presses
+    // instead of held, and the music, effects and voice volumes (under the master volume).
+    // Applied at the start and again whenever the player changes a setting, so a gain set
+    // directly on the audio service holds until then.
+    private void ApplyPlayerSettings()
+    {
+        if (Settings.Version == appliedSettingsVersion)
+        {
+            return;
+        }
+
+        appliedSettingsVersion = Settings.Version;
+        foreach (var action in (ReadOnlySpan<string>)[GameActions.Use, GameActions.Run])
+        {
+            Input.SetToggled(action, Settings.IsToggled(action));
+            Input.Names.SetToggled(action, Settings.IsToggled(action));
+        }
+
+        Audio.SetCategoryGain(SoundCategory.Music, Settings.MusicVolume);
+        Audio.SetCategoryGain(SoundCategory.Effects, Settings.EffectsVolume);
+        Audio.SetCategoryGain(SoundCategory.Voice, Settings.VoiceVolume);
     }
 
     private void EndFrame()

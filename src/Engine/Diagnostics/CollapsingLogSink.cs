@@ -22,7 +22,8 @@ public abstract class CollapsingLogSink : ILogSink, IDisposable
             return;
         }
 
-        message ??= string.Empty;
+        // Written straight to a sink, not through the log: cut the same way.
+        message = LogText.Cap(message ?? string.Empty);
         if (hasLast && level == lastLevel && string.Equals(message, lastMessage, StringComparison.Ordinal))
         {
             repeats++;

@@ -115,8 +115,7 @@ public sealed class FaultReporter
 
         if (message.Length > MaxMessageLength)
         {
-            int cut = char.IsHighSurrogate(message[MaxMessageLength - 1]) ? MaxMessageLength - 1 : MaxMessageLength;
-            message = $"{message[..cut]}… ({message.Length} characters)";
+            message = $"{LogText.Start(message, MaxMessageLength)}… ({message.Length} characters)";
         }
 
         return $"{type}: {message}";

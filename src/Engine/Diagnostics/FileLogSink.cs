@@ -5,8 +5,9 @@ namespace OutbreakOps.Engine.Diagnostics;
 /// <summary>
 /// Appends lines to the log file (normally <c>outbreak-ops.log</c> in the data folder), creating
 /// its folder, and collapses repeats (see <see cref="CollapsingLogSink"/>). Each line is pushed
-/// to the file as it is written, so a crash keeps the lines before it. The file never grows
-/// past <see cref="MaxBytes"/>: it is then renamed to <c>&lt;file&gt;.1</c> (replacing the one
+/// to the file as it is written, so a crash keeps the lines before it. No line is longer than
+/// <see cref="LogText.MaxLineLength"/> and the file never grows past <see cref="MaxBytes"/>:
+/// before a line that would pass it, the file is renamed to <c>&lt;file&gt;.1</c> (replacing the one
 /// before) and a fresh file is begun. When the file cannot be opened or written, the sink says
 /// so once on standard error and drops its lines from then on: the log never fails the game.
 /// </summary>
@@ -14,6 +15,9 @@ public sealed class FileLogSink : CollapsingLogSink
 {
     /// <summary>The size at which the file is rotated when none is given.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
+
+    /// <summary>The smallest size a file may be given.</summary>
+    public const long MinMaxBytes = 4096;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -28,7 +32,8 @@ public sealed class FileLogSink : CollapsingLogSink
     public FileLogSink(string path, TextWriter? errorOutput = null, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024);
+        // Room for the longest line (LogText.MaxLineLength characters of up to three bytes each) and the rotation note.
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, MinMaxBytes);
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = maxBytes;
         this.errorOutput = errorOutput ?? Console.Error;
@@ -83,12 +88,15 @@ public sealed class FileLogSink : CollapsingLogSink
 
         try
         {
-            writer.WriteLine(line);
-            length += Utf8.GetByteCount(line) + 1;
-            if (length >= MaxBytes)
+            // Rotated before the line that would pass the size, so no file is ever larger.
+            int bytes = Utf8.GetByteCount(line) + 1;
+            if (length > 0 && length + bytes > MaxBytes)
             {
                 Rotate(midRun: true);
             }
+
+            writer!.WriteLine(line);
+            length += bytes;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

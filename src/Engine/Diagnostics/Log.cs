@@ -3,7 +3,8 @@ namespace OutbreakOps.Engine.Diagnostics;
 /// <summary>
 /// The diagnostic log. Every line goes to every sink in the order the sinks were added.
 /// A message is passed as it is: the game's own lines ("won", "ShowAdMobAds", …) reach the
-/// sinks unchanged, so tests can compare them exactly.
+/// sinks unchanged, so tests can compare them exactly. Only a message longer than
+/// <see cref="LogText.MaxLineLength"/> is cut to its start and its length (<see cref="LogText.Cap"/>).
 /// </summary>
 public sealed class Log
 {
@@ -21,6 +22,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        message = LogText.Cap(message ?? string.Empty);
         for (int i = 0; i < sinks.Count; i++)
         {
             sinks[i].Write(level, message);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Scenes;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Hosting;
 
@@ -73,35 +74,72 @@ public sealed class SceneReload
     }
 
     /// <summary>
-    /// The content-relative files a scene is made of: its scene file and the shared template
-    /// files it lists (as far as the file can be read; a file that cannot is still its own).
+    /// The content-relative files a scene is made of: its scene file, the shared template files it
+    /// lists and the prefab files it uses, and those the prefabs use (as far as each file can be
+    /// read; a file that cannot is still its own).
     /// </summary>
     public static List<string> FilesOf(string contentRoot, string sceneName)
     {
         string file = SceneFileSource.FileOf(sceneName);
         var files = new List<string> { file };
-        try
+        for (int i = 0; i < files.Count; i++)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, file)), Lenient);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("templateFiles", out var list)
-                && list.ValueKind == JsonValueKind.Array)
+            try
             {
-                foreach (var t in list.EnumerateArray())
+                using var doc = JsonDocument.Parse(CheckedFile.ReadAllBytes(Path.Combine(contentRoot, files[i]), FileKind.SceneFile), Lenient);
+                if (i == 0
+                    && doc.RootElement.ValueKind == JsonValueKind.Object
+                    && doc.RootElement.TryGetProperty("templateFiles", out var list)
+                    && list.ValueKind == JsonValueKind.Array)
                 {
-                    if (t.ValueKind == JsonValueKind.String && t.GetString() is { } n && SceneCatalogue.IsValidName(n))
+                    foreach (var t in list.EnumerateArray())
                     {
-                        files.Add(SceneFileCompiler.TemplateFileOf(n));
+                        if (t.ValueKind == JsonValueKind.String && t.GetString() is { } n && SceneCatalogue.IsValidName(n))
+                        {
+                            files.Add(SceneFileCompiler.TemplateFileOf(n));
+                        }
                     }
                 }
+
+                AddPrefabsNamed(doc.RootElement, files);
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            // A file being written or broken: the check that follows reports it.
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            {
+                // A file being written or broken: the check that follows reports it.
+            }
         }
 
         return files;
+    }
+
+    /// <summary>Every "prefab": "name" anywhere in the file (a use stands in an objects list, at any depth).</summary>
+    private static void AddPrefabsNamed(JsonElement e, List<string> files)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray())
+            {
+                AddPrefabsNamed(item, files);
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Name == "prefab" && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { } n && SceneCatalogue.IsValidName(n))
+                {
+                    string prefab = SceneFileCompiler.PrefabFileOf(n);
+                    if (!files.Contains(prefab, StringComparer.Ordinal))
+                    {
+                        files.Add(prefab);
+                    }
+                }
+                else
+                {
+                    AddPrefabsNamed(p.Value, files);
+                }
+            }
+        }
     }
 
     /// <summary>The local rotation of the main camera when it is part of the player object (the view's pitch).</summary>

@@ -16,6 +16,7 @@ public sealed class ControlNames
 {
     private readonly Dictionary<string, (string Keyboard, string? Pad)> names = new(StringComparer.Ordinal);
     private readonly StringBuilder builder = new();
+    private readonly HashSet<string> toggled = new(StringComparer.Ordinal);
     private InputDevice device;
 
     /// <summary>Goes up whenever a name or the device in use changes: hints made earlier are stale.</summary>
@@ -42,6 +43,18 @@ public sealed class ControlNames
         ArgumentNullException.ThrowIfNull(keyboard);
         names[action] = (keyboard, string.IsNullOrEmpty(pad) ? null : pad);
         Version++;
+    }
+
+    /// <summary>
+    /// Marks a held action as toggled by presses: hints then say "Press {Use}" where they say
+    /// "Hold {Use}", so they tell what the player really does.
+    /// </summary>
+    public void SetToggled(string action, bool on)
+    {
+        if (on ? toggled.Add(action) : toggled.Remove(action))
+        {
+            Version++;
+        }
     }
 
     /// <summary>The name of the control for <paramref name="action"/> on the device in use.</summary>
@@ -87,11 +100,38 @@ public sealed class ControlNames
             }
 
             builder.Append(template, i, open - i);
-            builder.Append(Of(template.Substring(open + 1, close - open - 1)));
+            string action = template.Substring(open + 1, close - open - 1);
+            if (toggled.Contains(action) && EndsWithHold(builder))
+            {
+                builder.Length -= Hold.Length;
+                builder.Append(char.IsUpper(template[open - Hold.Length]) ? "Press " : "press ");
+            }
+
+            builder.Append(Of(action));
             i = close + 1;
         }
 
         return builder.ToString();
+    }
+
+    private const string Hold = "hold ";
+
+    private static bool EndsWithHold(StringBuilder b)
+    {
+        if (b.Length < Hold.Length)
+        {
+            return false;
+        }
+
+        for (int k = 0; k < Hold.Length; k++)
+        {
+            if (char.ToLowerInvariant(b[b.Length - Hold.Length + k]) != Hold[k])
+            {
+                return false;
+            }
+        }
+
+        return b.Length == Hold.Length || !char.IsAsciiLetter(b[b.Length - Hold.Length - 1]);
     }
 
     private static bool IsName(ReadOnlySpan<char> s)

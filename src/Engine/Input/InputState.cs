@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly InputFrame current = new();
     private readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
     private readonly HashSet<Key> previousKeys = new();
+    private readonly HeldToggles toggles = new();
 
     /// <summary>The virtual button for using things (E on the keyboard).</summary>
     public const string Use = GameActions.Use;
@@ -60,8 +61,23 @@ public sealed class InputState
         Remember(current.HeldButtons, current.HeldKeys);
         current.Clear();
         source?.Fill(current);
+        if (source is not null)
+        {
+            toggles.Apply(current);
+        }
+
         NoteDevice();
     }
+
+    /// <summary>
+    /// Makes the held action <paramref name="action"/> toggle: a press holds it until the next
+    /// press, and <see cref="IsHeld"/> reports that. Off (the default) it is held while its
+    /// control is held. Switching it off lets go of a latched action.
+    /// </summary>
+    public void SetToggled(string action, bool toggled) => toggles.Set(action, toggled);
+
+    /// <summary>Lets go of every latched action (a scene change, the window losing the focus).</summary>
+    public void ReleaseLatches() => toggles.ReleaseAll();
 
     /// <summary>
     /// Takes <paramref name="other"/>'s frame and what it held the frame before, so a key or
@@ -72,8 +88,12 @@ public sealed class InputState
     {
         Remember(other.previousButtons, other.previousKeys);
         other.current.CopyTo(current);
+        toggles.Apply(current);
         NoteDevice();
     }
+
+    /// <summary>Drops this frame's pointer events: the scene's buttons see no press or release in it.</summary>
+    internal void WithholdClicks() => current.PointerEvents.Clear();
 
     /// <summary>What was held before this frame, against which "went down" is judged.</summary>
     private void Remember(HashSet<string> buttons, HashSet<Key> keys)

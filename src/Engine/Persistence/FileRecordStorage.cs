@@ -1,5 +1,6 @@
 using System.Text;
 using OutbreakOps.Engine.Diagnostics;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Persistence;
 
@@ -35,7 +36,7 @@ public sealed class FileRecordStorage : IRecordStorage
     }
 
     /// <summary>The largest records file read: a real one is a few hundred bytes; anything bigger is damage.</summary>
-    public const int MaxFileBytes = 256 * 1024;
+    public static int MaxFileBytes => (int)CheckedFile.MaxBytes(FileKind.ProgressRecords);
 
     /// <summary>The records file, as a full path.</summary>
     public string Path { get; }
@@ -62,12 +63,14 @@ public sealed class FileRecordStorage : IRecordStorage
             return false;
         }
 
-        if (!File.Exists(Path))
+        // Read-only: a data folder on a read-only disk still gives its records.
+        var read = CheckedFile.TryReadAll(Path, FileKind.ProgressRecords, out var bytes, out var readProblem);
+        if (read == FileReadStatus.Missing)
         {
             return false;
         }
 
-        if (!AtomicFile.TryReadSmallFile(Path, MaxFileBytes, out var bytes, out var readProblem))
+        if (read == FileReadStatus.Refused)
         {
             SetAside($"progress records file '{Path}' {readProblem}", kept: 0);
             return true;

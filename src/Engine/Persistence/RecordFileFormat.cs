@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using OutbreakOps.Engine.Diagnostics;
 
 namespace OutbreakOps.Engine.Persistence;
 
 /// <summary>
 /// The text form of the records file: a JSON object with one <c>"key": value</c> per line,
-/// keys in ordinal order, so a person can read and edit it. Hand-written rather than a JSON
-/// library so that any key (lone surrogates included) survives the round trip, and so that a
-/// damaged file can be salvaged line by line with the same rules.
+/// keys in ordinal order, so a person can read and edit it. The JSON reader reads it, whole or
+/// (to salvage a damaged file) a line at a time with the same rules. The writer stays by hand:
+/// the JSON writer turns a lone surrogate in a key into U+FFFD, and any key must survive the
+/// round trip.
 /// </summary>
 internal static class RecordFileFormat
 {
@@ -87,71 +90,101 @@ internal static class RecordFileFormat
     /// </summary>
     public static bool TryParse(string text, IDictionary<string, int> records, out string problem)
     {
-        var pos = 0;
-        if (text.Length > 0 && text[0] == '\uFEFF')
+        // An editor's byte-order mark is not part of the JSON.
+        var bytes = Encoding.UTF8.GetBytes(text.StartsWith('\uFEFF') ? text[1..] : text);
+        var reader = new Utf8JsonReader(bytes);
+        try
         {
-            pos = 1; // an editor's byte-order mark
-        }
-
-        SkipSpace(text, ref pos);
-        if (pos >= text.Length || text[pos] != '{')
-        {
-            problem = Where(text, pos, "it does not start with '{'");
-            return false;
-        }
-
-        pos++;
-        SkipSpace(text, ref pos);
-        if (pos < text.Length && text[pos] == '}')
-        {
-            pos++;
-            return AtEnd(text, pos, out problem);
-        }
-
-        while (true)
-        {
-            SkipSpace(text, ref pos);
-            if (!TryReadMember(text, ref pos, out var key, out var value, out problem))
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
+                problem = Where(bytes, reader.TokenStartIndex, "it does not start with '{'");
                 return false;
             }
 
-            if (records.ContainsKey(key))
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                problem = Where(text, pos, $"the key {Quote(key)} appears twice");
-                return false;
+                var keyAt = reader.TokenStartIndex;
+                var key = ReadKey(ref reader);
+                reader.Read();
+                if (!TryReadInteger(ref reader, bytes, key, out var value, out problem))
+                {
+                    return false;
+                }
+
+                if (!records.TryAdd(key, value))
+                {
+                    problem = Where(bytes, keyAt, $"the key {Quote(key)} appears twice");
+                    return false;
+                }
             }
 
-            records[key] = value;
-            SkipSpace(text, ref pos);
-            if (pos < text.Length && text[pos] == ',')
+            // The reader itself refuses anything after the closing brace.
+            while (reader.Read())
             {
-                pos++;
-                continue;
             }
-
-            if (pos < text.Length && text[pos] == '}')
-            {
-                pos++;
-                return AtEnd(text, pos, out problem);
-            }
-
-            problem = Where(text, pos, pos >= text.Length ? "it ends before the closing '}'" : "expected ',' or '}'");
+        }
+        catch (JsonException e)
+        {
+            problem = JsonErrorText.Describe(e);
             return false;
         }
+
+        problem = string.Empty;
+        return true;
     }
 
     /// <summary>
-    /// Takes every line of <paramref name="text"/> that holds one <c>"key": integer</c> member
-    /// (with or without a trailing comma, a leading '{' or a closing '}') and adds it; later
-    /// lines win over earlier ones. Lines with values outside the 32-bit range or of other
-    /// types are skipped. With <paramref name="skipReplacementCharacters"/> a line holding
-    /// U+FFFD is skipped: it came from bytes that were not UTF-8 and its key would be wrong.
+    /// Takes what can be read of a damaged <paramref name="text"/>, in two passes whose finds
+    /// are added together (a later member wins over an earlier one with the same key):
+    /// member by member up to the first break in the JSON itself, skipping any value that is
+    /// not a 32-bit whole number (so one bad value, however the file is laid out, costs only
+    /// its own key); then line by line, every line that holds one <c>"key": integer</c> member
+    /// (with or without a trailing comma, a leading '{' or a closing '}'), which finds the
+    /// members after such a break. With <paramref name="skipReplacementCharacters"/> a key
+    /// or line holding U+FFFD is skipped: it came from bytes that were not UTF-8 and its key
+    /// would be wrong.
     /// </summary>
-    /// <returns>The number of lines taken.</returns>
-    public static int Salvage(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
+    public static void Salvage(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
     {
-        var taken = 0;
+        SalvageMembers(text, records, skipReplacementCharacters);
+        SalvageLines(text, records, skipReplacementCharacters);
+    }
+
+    private static void SalvageMembers(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text.StartsWith('\uFEFF') ? text[1..] : text);
+        var reader = new Utf8JsonReader(bytes);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = ReadKey(ref reader);
+                reader.Read();
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                {
+                    reader.Skip();
+                }
+                else if (TryReadInteger(ref reader, bytes, key, out var value, out _)
+                    && !(skipReplacementCharacters && key.Contains('\uFFFD')))
+                {
+                    records[key] = value;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The members before the break are kept; the line pass looks past it.
+        }
+    }
+
+    private static void SalvageLines(string text, IDictionary<string, int> records, bool skipReplacementCharacters)
+    {
+        var member = new Dictionary<string, int>(1, StringComparer.Ordinal);
         foreach (var rawLine in text.Split('\n'))
         {
             var line = rawLine.Trim().TrimStart('\uFEFF');
@@ -175,160 +208,83 @@ internal static class RecordFileFormat
                 line = line[..^1].TrimEnd();
             }
 
-            var pos = 0;
-            if (TryReadMember(line, ref pos, out var key, out var value, out _) && pos == line.Length)
+            // A line is taken when it reads as an object of exactly one member on its own.
+            member.Clear();
+            if (TryParse("{" + line + "}", member, out _) && member.Count == 1)
             {
-                records[key] = value;
-                taken++;
+                foreach (var pair in member)
+                {
+                    records[pair.Key] = pair.Value;
+                }
             }
         }
-
-        return taken;
     }
 
-    private static bool TryReadMember(string text, ref int pos, out string key, out int value, out string problem)
+    /// <summary>
+    /// The key under the reader. The JSON reader refuses an escaped lone surrogate, which
+    /// <see cref="Format"/> writes for such a key, so that one case is unescaped here.
+    /// </summary>
+    private static string ReadKey(ref Utf8JsonReader reader)
     {
-        value = 0;
-        if (!TryReadString(text, ref pos, out key, out problem))
+        try
         {
-            return false;
+            return reader.GetString()!;
         }
-
-        SkipSpace(text, ref pos);
-        if (pos >= text.Length || text[pos] != ':')
+        catch (InvalidOperationException) when (reader.ValueIsEscaped)
         {
-            problem = Where(text, pos, $"expected ':' after the key {Quote(key)}");
-            return false;
+            return Unescape(reader.ValueSpan);
         }
-
-        pos++;
-        SkipSpace(text, ref pos);
-        return TryReadInteger(text, ref pos, key, out value, out problem);
     }
 
-    private static bool TryReadString(string text, ref int pos, out string value, out string problem)
+    /// <summary>Unescapes a key the reader has already checked as JSON string syntax.</summary>
+    private static string Unescape(ReadOnlySpan<byte> escaped)
     {
-        value = string.Empty;
-        if (pos >= text.Length || text[pos] != '"')
+        var text = new StringBuilder();
+        var plain = Encoding.UTF8.GetString(escaped);
+        for (var i = 0; i < plain.Length; i++)
         {
-            problem = Where(text, pos, "expected a quoted key");
-            return false;
-        }
-
-        var start = pos;
-        pos++;
-        var result = new StringBuilder();
-        while (pos < text.Length)
-        {
-            var c = text[pos++];
-            if (c == '"')
+            if (plain[i] != '\\')
             {
-                value = result.ToString();
-                problem = string.Empty;
-                return true;
-            }
-
-            if (c < ' ')
-            {
-                problem = Where(text, pos - 1, "a key holds a raw control character");
-                return false;
-            }
-
-            if (c != '\\')
-            {
-                result.Append(c);
+                text.Append(plain[i]);
                 continue;
             }
 
-            if (pos >= text.Length)
-            {
-                break;
-            }
-
-            var escape = text[pos++];
+            var escape = plain[++i];
             switch (escape)
             {
-                case '"': result.Append('"'); break;
-                case '\\': result.Append('\\'); break;
-                case '/': result.Append('/'); break;
-                case 'b': result.Append('\b'); break;
-                case 'f': result.Append('\f'); break;
-                case 'n': result.Append('\n'); break;
-                case 'r': result.Append('\r'); break;
-                case 't': result.Append('\t'); break;
+                case 'b': text.Append('\b'); break;
+                case 'f': text.Append('\f'); break;
+                case 'n': text.Append('\n'); break;
+                case 'r': text.Append('\r'); break;
+                case 't': text.Append('\t'); break;
                 case 'u':
-                    if (pos + 4 > text.Length
-                        || !ushort.TryParse(text.AsSpan(pos, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
-                    {
-                        problem = Where(text, pos, "a key holds a broken \\u escape");
-                        return false;
-                    }
-
-                    result.Append((char)code);
-                    pos += 4;
+                    text.Append((char)ushort.Parse(plain.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture));
+                    i += 4;
                     break;
-                default:
-                    problem = Where(text, pos - 1, $"a key holds the unknown escape '\\{escape}'");
-                    return false;
+                default: text.Append(escape); break; // '"', '\\' and '/' stand for themselves
             }
         }
 
-        problem = Where(text, start, "a key is not closed by '\"'");
-        return false;
+        return text.ToString();
     }
 
-    private static bool TryReadInteger(string text, ref int pos, string key, out int value, out string problem)
+    private static bool TryReadInteger(ref Utf8JsonReader reader, byte[] bytes, string key, out int value, out string problem)
     {
         value = 0;
-        var start = pos;
-        if (pos < text.Length && text[pos] == '-')
+        if (reader.TokenType != JsonTokenType.Number || reader.ValueSpan.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0)
         {
-            pos++;
-        }
-
-        var digitsStart = pos;
-        while (pos < text.Length && text[pos] is >= '0' and <= '9')
-        {
-            pos++;
-        }
-
-        var digits = pos - digitsStart;
-        var fraction = pos < text.Length && text[pos] is '.' or 'e' or 'E';
-        if (digits == 0 || fraction || (digits > 1 && text[digitsStart] == '0'))
-        {
-            problem = Where(text, start, $"the value of {Quote(key)} is not a whole number");
+            problem = Where(bytes, reader.TokenStartIndex, $"the value of {Quote(key)} is not a whole number");
             return false;
         }
 
-        if (!int.TryParse(text.AsSpan(start, pos - start), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        if (!reader.TryGetInt32(out value))
         {
-            problem = Where(text, start, $"the value of {Quote(key)} lies outside the 32-bit range");
+            problem = Where(bytes, reader.TokenStartIndex, $"the value of {Quote(key)} lies outside the 32-bit range");
             return false;
         }
 
         problem = string.Empty;
         return true;
-    }
-
-    private static bool AtEnd(string text, int pos, out string problem)
-    {
-        SkipSpace(text, ref pos);
-        if (pos < text.Length)
-        {
-            problem = Where(text, pos, "text follows the closing '}'");
-            return false;
-        }
-
-        problem = string.Empty;
-        return true;
-    }
-
-    private static void SkipSpace(string text, ref int pos)
-    {
-        while (pos < text.Length && text[pos] is ' ' or '\t' or '\n' or '\r')
-        {
-            pos++;
-        }
     }
 
     private static void AppendEscape(StringBuilder text, char c) =>
@@ -341,17 +297,9 @@ internal static class RecordFileFormat
         return text.ToString();
     }
 
-    private static string Where(string text, int pos, string what)
+    private static string Where(byte[] bytes, long pos, string what)
     {
-        var line = 1;
-        for (var i = 0; i < pos && i < text.Length; i++)
-        {
-            if (text[i] == '\n')
-            {
-                line++;
-            }
-        }
-
+        var line = 1 + bytes.AsSpan(0, (int)Math.Min(pos, bytes.Length)).Count((byte)'\n');
         return $"line {line}: {what}";
     }
 }

@@ -43,22 +43,30 @@ public sealed class Application
     /// the warning "refused to open address '…': only http and https addresses are opened".
     /// </summary>
     /// <returns>True when the backend started opening it; false when it was refused or the backend failed (both logged).</returns>
-    public bool OpenAddress(string? address)
+    public bool OpenAddress(string? address) => TryOpenAddress(address, out _) == AddressOpening.Opened;
+
+    /// <summary>
+    /// As <see cref="OpenAddress"/>, telling a refused address (the content's fault) from a system
+    /// that could not open a good one (no browser or no opener: the player may want the address).
+    /// </summary>
+    /// <param name="failure">Why the system could not open it; empty unless the result is <see cref="AddressOpening.Failed"/>.</param>
+    public AddressOpening TryOpenAddress(string? address, out string failure)
     {
+        failure = string.Empty;
         if (!TryParseWebAddress(address, out var uri))
         {
             log.Warning($"refused to open address '{address}': only http and https addresses are opened");
-            return false;
+            return AddressOpening.Refused;
         }
 
         var normalised = uri.AbsoluteUri;
-        if (!backend.TryOpenAddress(normalised, out var failure))
+        if (!backend.TryOpenAddress(normalised, out failure))
         {
             log.Warning($"could not open address '{normalised}': {failure}");
-            return false;
+            return AddressOpening.Failed;
         }
 
-        return true;
+        return AddressOpening.Opened;
     }
 
     /// <summary>
@@ -80,4 +88,17 @@ public sealed class Application
         uri = parsed;
         return true;
     }
+}
+
+/// <summary>What came of asking for an address to be opened.</summary>
+public enum AddressOpening
+{
+    /// <summary>The system's opener was started with it.</summary>
+    Opened,
+
+    /// <summary>Not an http or https address with a host; nothing was started.</summary>
+    Refused,
+
+    /// <summary>A good address the system could not open (no opener, or it would not start).</summary>
+    Failed,
 }

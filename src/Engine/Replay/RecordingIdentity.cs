@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Security.Cryptography;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Replay;
 
@@ -37,7 +38,9 @@ public sealed record RecordingIdentity(string GameVersion, string Build, string 
             foreach (var relative in files)
             {
                 sha.AppendData(System.Text.Encoding.UTF8.GetBytes(relative + "\n"));
-                sha.AppendData(File.ReadAllBytes(Path.Combine(contentRoot, relative)));
+                // A file that is not a plain one counts by its problem: it stalls nothing and still differs.
+                var read = CheckedFile.TryReadAll(Path.Combine(contentRoot, relative), FileKind.SceneFile, out var bytes, out var problem);
+                sha.AppendData(read == FileReadStatus.Read ? bytes : System.Text.Encoding.UTF8.GetBytes(problem));
             }
         }
 

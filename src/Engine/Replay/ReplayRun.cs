@@ -2,6 +2,7 @@ using System.Reflection;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Replay;
 
@@ -204,7 +205,7 @@ public sealed class ReplayRun : IInputSource, IDisposable
         Stream stream;
         try
         {
-            stream = File.OpenRead(path);
+            stream = CheckedFile.OpenRead(path, FileKind.Recording);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

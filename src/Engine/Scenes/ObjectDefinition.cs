@@ -5,10 +5,11 @@ namespace OutbreakOps.Engine.Scenes;
 /// <summary>An object or template of a scene file, as read and checked.</summary>
 internal sealed class ObjectDefinition
 {
-    public ObjectDefinition(int index, string file, string where, bool isTemplate)
+    public ObjectDefinition(int index, SourceFile source, string where, bool isTemplate)
     {
         Index = index;
-        File = file;
+        Source = source;
+        File = source.Path;
         Where = where;
         IsTemplate = isTemplate;
     }
@@ -23,6 +24,18 @@ internal sealed class ObjectDefinition
     public string Where { get; set; }
 
     public bool IsTemplate { get; }
+
+    /// <summary>The file it is written in (a prefab's part: the prefab file).</summary>
+    public SourceFile Source { get; }
+
+    /// <summary>Its entry in that file, for the line of an error about it (default when it has none).</summary>
+    public System.Text.Json.JsonElement Entry { get; set; }
+
+    /// <summary>The prefab use whose ids its own data names (null: the scene's ids).</summary>
+    public PrefabScope? Scope { get; set; }
+
+    /// <summary>The scope its "parent" is written in: a prefab use's root takes its parent from the use.</summary>
+    public PrefabScope? ParentScope { get; set; }
 
     public string? Id { get; set; }
 

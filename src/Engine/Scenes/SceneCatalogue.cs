@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Scenes;
 
@@ -57,15 +58,33 @@ public sealed partial class SceneCatalogue
     /// <summary>Reads the catalogue file: a JSON object with a "scenes" array of names in build order.</summary>
     public static SceneCatalogue Load(string path)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        var read = CheckedFile.TryReadAll(path, FileKind.SceneCatalogue, out var bytes, out var problem);
+        if (read != FileReadStatus.Read)
         {
-            throw new FormatException($"{path}: expected an object with a \"scenes\" array");
+            throw read == FileReadStatus.Missing ? new FileNotFoundException($"'{path}' {problem}", path) : new IOException($"'{path}' {problem}");
         }
 
-        return new SceneCatalogue(scenes.EnumerateArray().Select(e => e.GetString() ?? throw new FormatException($"{path}: scene names must be strings")));
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{path}: {Diagnostics.JsonErrorText.Describe(e)}", e);
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            {
+                throw new FormatException($"{path}: expected an object with a \"scenes\" array");
+            }
+
+            return new SceneCatalogue(scenes.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"{path}: scene names must be strings")));
+        }
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]+$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]+\z")]
     private static partial Regex NamePattern();
 }

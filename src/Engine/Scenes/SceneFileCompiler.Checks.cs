@@ -16,10 +16,10 @@ namespace OutbreakOps.Engine.Scenes;
 internal sealed partial class SceneFileCompiler
 {
     /// <summary>How many characters of a value an error line quotes.</summary>
-    internal const int QuotedPrefix = 80;
+    internal const int QuotedPrefix = Diagnostics.LogText.QuotedPrefix;
 
     /// <summary>No error line grows beyond this, whatever it quotes.</summary>
-    internal const int MaxLineLength = 1000;
+    internal const int MaxLineLength = Diagnostics.LogText.MaxLineLength;
 
     private const float MaxCoordinate = (float)SceneLimits.MaxCoordinate;
 
@@ -28,25 +28,10 @@ internal sealed partial class SceneFileCompiler
     private static string? sceneOperations;
 
     /// <summary>A value for an error line: in quotes, or its first <see cref="QuotedPrefix"/> characters and its length.</summary>
-    internal static string Quote(string? s, char mark = '\'')
-    {
-        if (s is null)
-        {
-            return "null";
-        }
-
-        if (s.Length <= QuotedPrefix)
-        {
-            return $"{mark}{s}{mark}";
-        }
-
-        int cut = char.IsHighSurrogate(s[QuotedPrefix - 1]) ? QuotedPrefix - 1 : QuotedPrefix;
-        return $"{mark}{s[..cut]}…{mark} ({s.Length} characters)";
-    }
+    internal static string Quote(string? s, char mark = '\'') => Diagnostics.LogText.Quote(s, mark);
 
     /// <summary>A last guard on an error line's length (file names and messages from elsewhere included).</summary>
-    internal static string Shorten(string line) =>
-        line.Length <= MaxLineLength ? line : $"{line[..(MaxLineLength - 40)]}… (a line of {line.Length} characters)";
+    internal static string Shorten(string line) => Diagnostics.LogText.Cap(line);
 
     /// <summary>The engine operations scene data may call, for error lines: "AudioSource.Play, …".</summary>
     private static string SceneOperations => sceneOperations ??= string.Join(", ", typeof(Component).Assembly.GetTypes()

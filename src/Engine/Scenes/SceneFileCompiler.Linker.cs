@@ -11,7 +11,7 @@ internal sealed partial class SceneFileCompiler
             var d = defs[i];
             if (d.ParentId is { } parentId)
             {
-                if (!ids.TryGetValue(parentId, out int p))
+                if (!LookUp(d.ParentScope, parentId, out int p))
                 {
                     Error(d, d.Where + ", parent", $"no {(d.IsTemplate ? "template" : "object")} with id {Quote(parentId)}");
                 }

@@ -113,6 +113,8 @@ internal sealed partial class SceneFileCompiler
         }
 
         reading = shared;
+        var sceneSource = source;
+        source = new SourceFile(shared, default, showLines: false);
         try
         {
             foreach (var p in root.EnumerateObject())
@@ -130,6 +132,7 @@ internal sealed partial class SceneFileCompiler
         finally
         {
             reading = file;
+            source = sceneSource;
         }
     }
 
@@ -159,8 +162,14 @@ internal sealed partial class SceneFileCompiler
             return;
         }
 
+        if (!isTemplate && e.TryGetProperty("prefab", out var prefab))
+        {
+            ReadUse(e, position, prefab);
+            return;
+        }
+
         string kind = isTemplate ? "template" : "object";
-        var d = new ObjectDefinition(defs.Count, reading, position, isTemplate);
+        var d = new ObjectDefinition(defs.Count, source, position, isTemplate) { Entry = e, Scope = scope, ParentScope = scope };
         if (!e.TryGetProperty("id", out var idElement))
         {
             Error(d, position, "missing \"id\"");
@@ -171,23 +180,20 @@ internal sealed partial class SceneFileCompiler
         }
         else
         {
-            d.Id = id;
-            d.Name = id;
-            d.Where = $"{kind} {Quote(id)}";
-        }
-
-        int index = defs.Count;
-        defs.Add(d);
-        if (d.Id is not null && !ids.TryAdd(d.Id, index))
-        {
-            var first = defs[ids[d.Id]];
-            string owner = first.IsTemplate ? "a template" : "an object";
-            if (first.File != d.File)
+            if (scope is not null)
             {
-                owner += $" of {first.File}";
+                scope.RootLocal ??= id;
             }
 
-            Error(d, d.Where + ", id", $"id {Quote(d.Id)} is already used by {owner} (ids are unique across objects and templates)");
+            d.Id = PrefabScope.SceneIdOf(scope, id);
+            d.Name = id;
+            d.Where = $"{kind} {Quote(d.Id)}";
+        }
+
+        defs.Add(d);
+        if (d.Id is not null)
+        {
+            Register(d, scope, idElement.GetString()!);
         }
 
         var seen = definitionKeys;
@@ -206,97 +212,6 @@ internal sealed partial class SceneFileCompiler
             {
                 case "id":
                     break;
-                case "name":
-                    if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.Name = v.GetString()!;
-                        d.NameGiven = true;
-                    }
-                    else
-                    {
-                        Error(d, d.Where, key, $"expected a string, got {Show(v)}");
-                    }
-
-                    break;
-                case "tag":
-                    if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.Tag = v.GetString()!;
-                    }
-                    else
-                    {
-                        Error(d, d.Where, key, $"expected a string, got {Show(v)}");
-                    }
-
-                    break;
-                case "active":
-                    if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    {
-                        d.Active = v.GetBoolean();
-                    }
-                    else
-                    {
-                        Error(d, d.Where, key, $"expected true or false, got {Show(v)}");
-                    }
-
-                    break;
-                case "parent":
-                    if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.ParentId = v.GetString();
-                    }
-                    else if (v.ValueKind != JsonValueKind.Null)
-                    {
-                        Error(d, d.Where, key, $"expected the id of the parent, got {Show(v)}");
-                    }
-
-                    break;
-                case "position":
-                case "scale":
-                    if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError) && TransformError(key, xyz) is null)
-                    {
-                        var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
-                        if (key == "position")
-                        {
-                            d.Position = vec;
-                        }
-                        else
-                        {
-                            d.Scale = vec;
-                        }
-                    }
-                    else
-                    {
-                        Error(d, d.Where, key, vectorError.Length > 0 ? vectorError : TransformError(key, xyz)!);
-                    }
-
-                    break;
-                case "rotation":
-                    if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError) && TransformError(key, euler) is null)
-                    {
-                        d.Rotation = Core.Angles.FromEuler(euler[0], euler[1], euler[2]);
-                    }
-                    else
-                    {
-                        Error(d, d.Where, key, rotationError.Length > 0 ? rotationError : TransformError(key, euler)!);
-                    }
-
-                    break;
-                case "template":
-                    if (isTemplate)
-                    {
-                        Error(d, d.Where, key, "a template cannot start from another template");
-                    }
-                    else if (v.ValueKind == JsonValueKind.String)
-                    {
-                        d.TemplateId = v.GetString();
-                    }
-                    else
-                    {
-                        Error(d, d.Where, key, $"expected the id of a template, got {Show(v)}");
-                    }
-
-                    break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array)
                     {
@@ -308,34 +223,144 @@ internal sealed partial class SceneFileCompiler
                     int k = 0;
                     foreach (var entry in v.EnumerateArray())
                     {
-                        ReadComponent(d, entry, k++);
+                        if (ReadComponent(d, entry, k++) is { } c)
+                        {
+                            d.Components.Add(c);
+                        }
                     }
 
                     break;
                 default:
-                    Error(d, d.Where, $"unknown key {Quote(key)} (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
+                    if (!ReadHeaderKey(d, key, v, isTemplate))
+                    {
+                        Error(d, d.Where, $"unknown key {Quote(key)} (an {kind} has id, name, tag, active, parent, position, rotation, scale, {(isTemplate ? string.Empty : "template, ")}components)");
+                    }
+
                     break;
             }
         }
     }
 
-    private void ReadComponent(ObjectDefinition d, JsonElement entry, int k)
+    /// <summary>Reads one of the keys that set an object's own state (not its id or components); false for any other key.</summary>
+    private bool ReadHeaderKey(ObjectDefinition d, string key, JsonElement v, bool isTemplate)
+    {
+        switch (key)
+        {
+            case "name":
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    d.Name = v.GetString()!;
+                    d.NameGiven = true;
+                }
+                else
+                {
+                    Error(d, d.Where, key, $"expected a string, got {Show(v)}");
+                }
+
+                break;
+            case "tag":
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    d.Tag = v.GetString()!;
+                }
+                else
+                {
+                    Error(d, d.Where, key, $"expected a string, got {Show(v)}");
+                }
+
+                break;
+            case "active":
+                if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    d.Active = v.GetBoolean();
+                }
+                else
+                {
+                    Error(d, d.Where, key, $"expected true or false, got {Show(v)}");
+                }
+
+                break;
+            case "parent":
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    d.ParentId = v.GetString();
+                }
+                else if (v.ValueKind != JsonValueKind.Null)
+                {
+                    Error(d, d.Where, key, $"expected the id of the parent, got {Show(v)}");
+                }
+
+                break;
+            case "position":
+            case "scale":
+                if (TryReadFloats(v, 3, 3, "[x, y, z]", out var xyz, out var vectorError) && TransformError(key, xyz) is null)
+                {
+                    var vec = new Vector3(xyz[0], xyz[1], xyz[2]);
+                    if (key == "position")
+                    {
+                        d.Position = vec;
+                    }
+                    else
+                    {
+                        d.Scale = vec;
+                    }
+                }
+                else
+                {
+                    Error(d, d.Where, key, vectorError.Length > 0 ? vectorError : TransformError(key, xyz)!);
+                }
+
+                break;
+            case "rotation":
+                if (TryReadFloats(v, 3, 3, "[pitch, yaw, roll] in degrees", out var euler, out var rotationError) && TransformError(key, euler) is null)
+                {
+                    d.Rotation = Core.Angles.FromEuler(euler[0], euler[1], euler[2]);
+                }
+                else
+                {
+                    Error(d, d.Where, key, rotationError.Length > 0 ? rotationError : TransformError(key, euler)!);
+                }
+
+                break;
+            case "template":
+                if (isTemplate)
+                {
+                    Error(d, d.Where, key, "a template cannot start from another template");
+                }
+                else if (v.ValueKind == JsonValueKind.String)
+                {
+                    d.TemplateId = v.GetString();
+                }
+                else
+                {
+                    Error(d, d.Where, key, $"expected the id of a template, got {Show(v)}");
+                }
+
+                break;
+            default:
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads one entry of a "components" list (errors name <paramref name="d"/>); null when it is not even an entry.</summary>
+    private ComponentDefinition? ReadComponent(ObjectDefinition d, JsonElement entry, int k)
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
             Error(d, d.Where, $"components[{k}]", $"expected an object with \"type\", got {Show(entry)}");
-            return;
+            return null;
         }
 
         if (!entry.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
         {
             Error(d, d.Where, $"components[{k}]", "missing \"type\" (the component's class name)");
-            return;
+            return null;
         }
 
         string name = WordOf(typeElement);
         var c = new ComponentDefinition(name, entry.GetPropertyCount());
-        d.Components.Add(c);
         if (!types.TryFind(name, out var type, out var findError))
         {
             Error(d, d.Where, $"components[{k}]", findError);
@@ -372,8 +397,10 @@ internal sealed partial class SceneFileCompiler
             }
             else if (key != "type")
             {
-                c.Properties.Add((key, p.Value));
+                c.Properties.Add(new SceneProperty(key, p.Value, source, scope));
             }
         }
+
+        return c;
     }
 }

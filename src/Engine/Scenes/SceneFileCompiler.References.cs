@@ -88,7 +88,7 @@ internal sealed partial class SceneFileCompiler
     /// </summary>
     private bool TryResolveId(string id, Site site, out int index)
     {
-        if (!ids.TryGetValue(id, out index))
+        if (!LookUp(site.Scope, id, out index))
         {
             Fail(site, $"no object with id {Quote(id)}");
             return false;

@@ -34,8 +34,12 @@ internal sealed partial class SceneFileCompiler
     // Errors are listed by the object they concern, in file order; file-wide ones first.
     private readonly List<(int Definition, string Line)> found = new();
 
-    // The file whose definitions are being read: the scene file or one of its template files.
+    // The file whose definitions are being read: the scene file or one of its template or prefab files.
     private string reading;
+    private SourceFile source = null!;
+
+    // The prefab use whose objects are being read (null: the scene's own).
+    private PrefabScope? scope;
 
     // Where the value being read sits ("Holder.slides", 2, "title"); turned into text only for an error.
     private readonly List<(string? Name, int Index)> path = new();
@@ -95,6 +99,8 @@ internal sealed partial class SceneFileCompiler
             return null;
         }
 
+        c.source = new SourceFile(file, json, showLines: UsesNewForm(doc.RootElement));
+
         // The parser leaves strings unread; one that is not text would throw the first time it is read.
         if (FindBrokenText(file, json.Span) is { } broken)
         {
@@ -131,8 +137,20 @@ internal sealed partial class SceneFileCompiler
 
     private static string JsonErrorLine(string file, JsonException e) => Shorten($"{file}: {Diagnostics.JsonErrorText.Describe(e)}");
 
-    // Every error names the definition it concerns: its file, and its place in the listing.
-    private void Error(ObjectDefinition d, string where, string message) => found.Add((d.Index, $"{d.File}: {where}: {message}"));
+    // Every error names the definition it concerns: its file (and line), and its place in the listing.
+    private void Error(ObjectDefinition d, string where, string message) => found.Add((d.Index, $"{d.File}: {LineText(d.Source, d.Entry)}{where}: {message}"));
+
+    /// <summary>"line 12: " for a value of a file that shows lines; empty otherwise.</summary>
+    private static string LineText(SourceFile file, JsonElement at)
+    {
+        if (!file.ShowLines || at.ValueKind == JsonValueKind.Undefined)
+        {
+            return string.Empty;
+        }
+
+        int line = file.LineOf(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(at));
+        return line > 0 ? $"line {line}: " : string.Empty;
+    }
 
     private void Error(ObjectDefinition d, string where, string key, string message) => Error(d, $"{where}, {key}", message);
 
@@ -147,7 +165,7 @@ internal sealed partial class SceneFileCompiler
         {
             // Inside a template's own data, and in the entries of an object made from one, the
             // template's ids name the parts of that hierarchy.
-            var site = new Site(d, d.IsTemplate ? d.HierarchyRoot : d.Template);
+            int context = d.IsTemplate ? d.HierarchyRoot : d.Template;
             foreach (var c in d.Components)
             {
                 if (c.Type is null)
@@ -157,8 +175,9 @@ internal sealed partial class SceneFileCompiler
 
                 var table = types.FieldsOf(c.Type);
                 c.Fields.EnsureCapacity(c.Properties.Count);
-                foreach (var (key, value) in c.Properties)
+                foreach (var (key, value, written, names) in c.Properties)
                 {
+                    var site = new Site(d, context, names, written, value);
                     path.Clear();
                     Enter(c.TypeName);
                     Enter(key);
@@ -209,7 +228,7 @@ internal sealed partial class SceneFileCompiler
             : $"unknown field ({typeName} has {string.Join(", ", table.Names)})";
 
     /// <summary>The definition a value belongs to (whom its errors name) and which template hierarchy its ids may name (-1: none).</summary>
-    private readonly record struct Site(ObjectDefinition Owner, int Context)
+    private readonly record struct Site(ObjectDefinition Owner, int Context, PrefabScope? Scope, SourceFile Source, JsonElement At)
     {
         public string Where => Owner.Where;
     }
@@ -230,7 +249,7 @@ internal sealed partial class SceneFileCompiler
 
     private ValuePlan? Fail(Site site, string message)
     {
-        Error(site.Owner, $"{site.Where}, {PathText()}", message);
+        found.Add((site.Owner.Index, $"{site.Source.Path}: {LineText(site.Source, site.At)}{site.Where}, {PathText()}: {message}"));
         return null;
     }
 

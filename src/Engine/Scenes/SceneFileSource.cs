@@ -1,5 +1,6 @@
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Scenes;
 
@@ -42,18 +43,10 @@ public sealed class SceneFileSource : ISceneSource
     internal Func<string, byte[]> ReadFile { get; set; } = ReadPlainFile;
 
     /// <summary>The largest scene or template file read (the biggest level is a few hundred KB).</summary>
-    public const int MaxFileBytes = 32 * 1024 * 1024;
+    public static long MaxFileBytes => CheckedFile.MaxBytes(FileKind.SceneFile);
 
-    // A pipe or a device in place of a scene file must not stall a load or a --validate run.
-    private static byte[] ReadPlainFile(string path)
-    {
-        if (!File.Exists(path))
-        {
-            throw new FileNotFoundException(null, path);
-        }
-
-        return Persistence.AtomicFile.TryReadSmallFile(path, MaxFileBytes, out var bytes, out var problem) ? bytes : throw new IOException(problem);
-    }
+    // A pipe or a device in place of a scene file must not stall a load, a --validate run or a --watch rebuild.
+    private static byte[] ReadPlainFile(string path) => CheckedFile.ReadAllBytes(path, FileKind.SceneFile);
 
     /// <summary>Reads the catalogue of <paramref name="contentRoot"/> and makes a source for it.</summary>
     public static SceneFileSource Open(string contentRoot, ComponentTypeRegistry components, AssetLibrary? assets = null)
@@ -102,6 +95,18 @@ public sealed class SceneFileSource : ISceneSource
         var list = new List<string>();
         byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { templateFiles = new[] { name } }));
         SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
+        return list;
+    }
+
+    /// <summary>
+    /// Checks a prefab file on its own (content/prefabs/&lt;name&gt;.json), as one use with no
+    /// settings would place it. Empty when all is well.
+    /// </summary>
+    public IReadOnlyList<string> CheckPrefabFile(string name)
+    {
+        var list = new List<string>();
+        byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { objects = new[] { new { id = name, prefab = name } } }));
+        SceneFileCompiler.Compile($"{SceneFileCompiler.PrefabFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
         return list;
     }
 

@@ -89,7 +89,24 @@ public static class SceneValidator
             }
         }
 
-        // A fault in a shared template file shows once, however many scenes use it.
+        // Prefab files too: each is checked as one plain use places it.
+        string prefabsFolder = Path.Combine(contentRoot, "prefabs");
+        if (Directory.Exists(prefabsFolder))
+        {
+            foreach (var path in Directory.EnumerateFiles(prefabsFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                string name = Path.GetFileNameWithoutExtension(path);
+                if (!SceneCatalogue.IsValidName(name))
+                {
+                    errors.Add($"prefabs/{Path.GetFileName(path)}: a prefab file name must be letters, digits, '_' or '-'");
+                    continue;
+                }
+
+                errors.AddRange(source.CheckPrefabFile(name));
+            }
+        }
+
+        // A fault in a shared template or prefab file shows once, however many scenes use it.
         return errors.Distinct(StringComparer.Ordinal).ToList();
     }
 }

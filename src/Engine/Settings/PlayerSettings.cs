@@ -10,7 +10,7 @@ namespace OutbreakOps.Engine.Settings;
 /// game components (the camera's field of view, hints naming a key) read the current values.
 /// <see cref="Save"/> writes the settings file at once when one is attached.
 /// </summary>
-public sealed class PlayerSettings
+public sealed partial class PlayerSettings
 {
     public const float MinMouseSensitivity = 0.01f;
     public const float MaxMouseSensitivity = 1.5f;
@@ -41,6 +41,8 @@ public sealed class PlayerSettings
     private bool antiAliasing = true;
     private int frameCap;
     private ShadowQuality shadows = ShadowQuality.High;
+    private Difficulty difficulty = Difficulty.Normal;
+    private bool difficultyChosen;
 
     public PlayerSettings() => ResetBindings();
 
@@ -80,6 +82,20 @@ public sealed class PlayerSettings
 
     /// <summary>How the sun's shadows are drawn (off, low, high); an unknown value counts as high.</summary>
     public ShadowQuality Shadows { get => shadows; set => Set(ref shadows, Enum.IsDefined(value) ? value : ShadowQuality.High); }
+
+    /// <summary>How hard the infected are; setting it counts as the player's choice (<see cref="DifficultyChosen"/>). An unknown value counts as normal.</summary>
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set
+        {
+            Set(ref difficulty, Enum.IsDefined(value) ? value : Difficulty.Normal);
+            Set(ref difficultyChosen, true);
+        }
+    }
+
+    /// <summary>The player has chosen a difficulty (else the first mission asks).</summary>
+    public bool DifficultyChosen => difficultyChosen;
 
     /// <summary>The control names bound to <paramref name="action"/>, keyboard and mouse first; empty for an unknown action.</summary>
     public IReadOnlyList<string> ControlsOf(string action) =>
@@ -257,6 +273,9 @@ public sealed class PlayerSettings
         antiAliasing = other.antiAliasing;
         frameCap = other.frameCap;
         shadows = other.shadows;
+        difficulty = other.difficulty;
+        difficultyChosen = other.difficultyChosen;
+        CopyComfortFrom(other);
         bindings.Clear();
         foreach (var (a, list) in other.bindings)
         {

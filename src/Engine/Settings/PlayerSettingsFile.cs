@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Rendering;
 
 namespace OutbreakOps.Engine.Settings;
@@ -11,9 +12,10 @@ namespace OutbreakOps.Engine.Settings;
 /// change on the settings screen saves it at once, atomically (a crash leaves the old file or
 /// the new one). A file that is not JSON, or holds a setting of the wrong kind, is set aside
 /// (<c>settings.json.damaged-&lt;UTC time&gt;</c>) with one log line, and the defaults are used.
-/// Numbers out of range are brought into range; unknown settings are ignored.
+/// Numbers out of range are brought into range; unknown settings are ignored. The difficulty is
+/// written only once the player has chosen one (its absence makes the first mission ask).
 /// </summary>
-public sealed class PlayerSettingsFile
+public sealed partial class PlayerSettingsFile
 {
     public const string FileName = "settings.json";
 
@@ -39,32 +41,34 @@ public sealed class PlayerSettingsFile
     public PlayerSettings Load()
     {
         var settings = new PlayerSettings();
-        WasMissing = !File.Exists(Path);
+        var read = CheckedFile.TryReadText(Path, FileKind.Settings, out var text, out var problem);
+        WasMissing = read == FileReadStatus.Missing;
         if (!WasMissing)
         {
-            string problem;
-            try
+            string what;
+            if (read == FileReadStatus.Read)
             {
-                var text = File.ReadAllText(Path, new UTF8Encoding(false, throwOnInvalidBytes: true));
                 if (TryParse(text, settings, out problem))
                 {
                     settings.File = this;
                     return settings;
                 }
+
+                what = $"is damaged ({problem})";
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+            else
             {
-                problem = e.Message;
+                what = problem == CheckedFile.NotUtf8 ? $"is damaged ({problem})" : problem;
             }
 
             settings = new PlayerSettings();
             if (AtomicFile.TrySetAside(Path, time, out var aside, out var failure))
             {
-                log.Error($"settings file '{Path}' is damaged ({problem}); set it aside as '{aside}' and using the default settings");
+                log.Error($"settings file '{Path}' {what}; set it aside as '{aside}' and using the default settings");
             }
             else
             {
-                log.Error($"settings file '{Path}' is damaged ({problem}) and could not be set aside ({failure}); using the default settings without saving over it");
+                log.Error($"settings file '{Path}' {what} and could not be set aside ({failure}); using the default settings without saving over it");
                 return settings;
             }
         }
@@ -106,6 +110,12 @@ public sealed class PlayerSettingsFile
             w.WriteBoolean("antiAliasing", s.AntiAliasing);
             w.WriteNumber("frameCap", s.FrameCap);
             w.WriteString("shadows", ShadowName(s.Shadows));
+            if (s.DifficultyChosen)
+            {
+                w.WriteString("difficulty", DifficultyName(s.Difficulty));
+            }
+
+            WriteComfort(w, s);
             w.WriteStartObject("bindings");
             foreach (var (action, controls) in s.Bindings)
             {
@@ -165,12 +175,13 @@ public sealed class PlayerSettingsFile
                     "antiAliasing" => Flag(v, b => read.AntiAliasing = b),
                     "frameCap" => Whole(v, n => read.FrameCap = n),
                     "shadows" => Shadows(v, q => read.Shadows = q),
+                    "difficulty" => DifficultyOf(v, d => read.Difficulty = d),
                     "bindings" => Bindings(v, read),
-                    _ => true,
+                    _ => ReadComfort(p.Name, v, read),
                 };
                 if (!ok)
                 {
-                    problem = $"\"{p.Name}\" has a value of the wrong kind";
+                    problem = $"{LogText.Quote(p.Name, '"')} has a value of the wrong kind";
                     return false;
                 }
             }
@@ -223,6 +234,30 @@ public sealed class PlayerSettingsFile
             "off" => ShadowQuality.Off,
             "low" => ShadowQuality.Low,
             _ => ShadowQuality.High,
+        });
+        return true;
+    }
+
+    private static string DifficultyName(Difficulty d) => d switch
+    {
+        Difficulty.Easy => "easy",
+        Difficulty.Hard => "hard",
+        _ => "normal",
+    };
+
+    // As with the shadows: a name it does not know keeps the middle difficulty (and counts as chosen).
+    private static bool DifficultyOf(JsonElement v, Action<Difficulty> set)
+    {
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            return false;
+        }
+
+        set(v.GetString() switch
+        {
+            "easy" => Difficulty.Easy,
+            "hard" => Difficulty.Hard,
+            _ => Difficulty.Normal,
         });
         return true;
     }

@@ -61,17 +61,19 @@ public sealed class CombatHud : Component
         float now = World.Clock.UnscaledTime;
         if (health is not null)
         {
+            // The player's flash setting dims the hurt flash and stills the pulse.
+            float flashes = World.Settings.Flashes;
             if (health.IsLow && !health.IsDead)
             {
                 // A slow pulse, so the warning is felt without hiding the view.
-                gui.tint = Colour.White.WithAlpha(0.16f + (0.06f * MathF.Sin(now * 4f)));
+                gui.tint = Colour.White.WithAlpha(0.16f + (0.06f * flashes * MathF.Sin(now * 4f)));
                 gui.Box(screen, string.Empty, red);
             }
 
             float since = now - health.HurtAt;
-            if (since >= 0f && since < flashSeconds)
+            if (since >= 0f && since < flashSeconds && flashes > 0f)
             {
-                gui.tint = Colour.White.WithAlpha(0.45f * (1f - (since / flashSeconds)));
+                gui.tint = Colour.White.WithAlpha(0.45f * flashes * (1f - (since / flashSeconds)));
                 gui.Box(screen, string.Empty, red);
             }
 

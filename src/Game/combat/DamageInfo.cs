@@ -33,6 +33,9 @@ public sealed class DamageInfo
     /// <summary>Set by the receiver: this hit brought the target's hit points to zero.</summary>
     public bool killed;
 
+    /// <summary>Set by the receiver: the hit was on the head (and did more damage).</summary>
+    public bool head;
+
     /// <summary>Readies the instance for the next hit; the outcome flags start false.</summary>
     public DamageInfo Reset(float amount, Vector3 point, Vector3 normal, SceneObject? source)
     {
@@ -42,6 +45,7 @@ public sealed class DamageInfo
         this.source = source;
         landed = false;
         killed = false;
+        head = false;
         return this;
     }
 }

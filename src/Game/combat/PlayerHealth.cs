@@ -24,13 +24,19 @@ public sealed class PlayerHealth : Component
 
     public AudioClip? hurtSound;
 
-    /// <summary>Real time of the last hit that landed (the red flash fades from it).</summary>
     // Reused: the frame of death allocates nothing.
     private readonly List<Weapon> carried = new();
 
+    /// <summary>Real time of the last hit that landed (the red flash fades from it).</summary>
     public float HurtAt { get; private set; } = float.NegativeInfinity;
 
+    /// <summary>Where the last hit that landed came from (its source, else the side its normal points to), for the HUD's marker of its direction.</summary>
+    public System.Numerics.Vector3 HurtFrom { get; private set; }
+
     public bool IsDead { get; private set; }
+
+    // How far the level's ambience steps back while the hurt sound plays.
+    private const float HurtDuck = 0.35f;
 
     public bool IsLow => health <= maxHealth * lowShare;
 
@@ -44,9 +50,12 @@ public sealed class PlayerHealth : Component
         hit.landed = true;
         health = MathF.Max(0f, health - hit.amount);
         HurtAt = World.Clock.UnscaledTime;
+        HurtFrom = hit.source is { } from ? from.Transform.Position : hit.point + hit.normal;
         if (hurtSound is not null)
         {
-            World.Audio.PlayOneShotAt(hurtSound, Transform.Position, 0.9f, spatialBlend: 0f);
+            // Quieter than the swipe that caused it, and the level's bed steps back instead of the cues around.
+            World.Audio.PlayOneShotAt(hurtSound, Transform.Position, 0.6f, spatialBlend: 0f);
+            World.Audio.DuckAmbience(HurtDuck, hurtSound.Length + 0.3f);
         }
 
         if (health <= 0f)

@@ -9,7 +9,8 @@ namespace OutbreakOps.Game.Combat;
 /// <summary>
 /// What the player's weapons share: a magazine and a reserve of one kind of ammunition, firing
 /// on "Fire" at most once per <see cref="fireInterval"/>, a timed reload on "Reload" (R), an
-/// empty click, and the hit marker and sounds of what the shots do. A weapon sits on its own
+/// empty click, and the hit marker and sounds of what the shots do. Taken in hand empty, it
+/// reloads from the reserve by itself. A weapon sits on its own
 /// object under the player's camera; the weapon switcher shows one at a time. It fires only
 /// while the game runs (time scale above 0) and the cursor is held for aiming.
 /// </summary>
@@ -79,6 +80,9 @@ public abstract class Weapon : Component, ISceneLoadNotice
     /// <summary>The last hit that landed ended its target.</summary>
     public bool LastHitKilled { get; private set; }
 
+    /// <summary>The last hit that landed was on the head.</summary>
+    public bool LastHitHead { get; private set; }
+
     /// <summary>The player's body: the shooter, whose own colliders shots pass.</summary>
     protected SceneObject Shooter => Owner.GetComponentInParent<FirstPerson.FirstPersonPlayer>()?.Owner ?? Owner;
 
@@ -116,6 +120,7 @@ public abstract class Weapon : Component, ISceneLoadNotice
         }
 
         LastHitKilled = landed.killed;
+        LastHitHead = landed.head;
         HitMarkerUntil = World.Clock.UnscaledTime + HitMarkerSeconds;
         PlayOwn(landed.killed ? killSound : hitSound, 0.9f);
     }
@@ -213,6 +218,16 @@ public abstract class Weapon : Component, ISceneLoadNotice
     }
 
     protected override void OnDisabled() => IsReloading = false;
+
+    // Put away mid-reload and taken back empty: the reload that was cut off starts again, as
+    // the player expects, instead of waiting for a press of Reload or a dry shot.
+    protected override void OnEnabled()
+    {
+        if (inMagazine <= 0)
+        {
+            Reload();
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -24,12 +24,17 @@ public enum ZombieState
 
     /// <summary>Falling over, then removed.</summary>
     Dead,
+
+    /// <summary>Has just seen the player: turns to it and growls, and goes after it once its reaction time is over.</summary>
+    Noticed,
 }
 
 /// <summary>
 /// An enemy (the infected, and the boss with other numbers): a state machine over the
-/// navigation service. Idle until it sees the player (a clear ray within its sight range and
-/// angle, or anywhere close by) or hears a shot ("HearNoise"); then it chases, walking with its
+/// navigation service. Idle (shambling about its place when it has a <see cref="wanderRadius"/>)
+/// until it sees the player (a clear ray within its sight range and angle, or anywhere close
+/// by), hears a shot ("HearNoise") or is hit; a player seen is turned to for
+/// <see cref="reactionTime"/> before it goes; then it chases, walking with its
 /// movement capsule along paths that keep clear of corners, kept apart from the others by the
 /// crowd; in reach it winds up and hits the player with the named message "ApplyDamage"; a hit
 /// on its <see cref="EnemyHealth"/> makes it flinch (and hunt the player, if it was idle);
@@ -68,6 +73,18 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
 
     public float hurtTime = 0.3f;
 
+    /// <summary>Seconds from seeing the player to going after it.</summary>
+    public float reactionTime = 0.35f;
+
+    /// <summary>Metres it shambles about its starting place while idle; 0 stands still.</summary>
+    public float wanderRadius;
+
+    /// <summary>Walking speed of the shamble, in metres a second.</summary>
+    public float wanderSpeed = 0.6f;
+
+    /// <summary>Metres a hit pushes it back while it flinches (the stagger).</summary>
+    public float staggerDistance = 0.35f;
+
     /// <summary>Seconds from death to removal.</summary>
     public float removeDelay = 4f;
 
@@ -82,6 +99,17 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     public AudioClip? alertSound;
     public AudioClip? attackSound;
     public AudioClip? deathSound;
+
+    /// <summary>Its shuffling steps, one per stride while it walks (the game's own kit gives one when the level names none).</summary>
+    public AudioClip? stepSound;
+
+    /// <summary>Closer than this while it hunts, it growls again every <see cref="growlEvery"/> seconds or so, so a player hears it coming.</summary>
+    public float growlRange = 10f;
+
+    public float growlEvery = 3f;
+
+    /// <summary>Metres walked per step sound.</summary>
+    public float strideLength = 0.9f;
 
     private readonly DamageInfo swing = new();
     private EnemyHealth? health;
@@ -100,6 +128,15 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     private float yaw;
     private float speed;
     private float owed;
+    private float hearing = 1f;
+    private Vector3 home;
+    private Vector3 wanderGoal;
+    private float wanderUntil;
+    private uint wanderSeed;
+    private Vector3 stagger;
+    private float nextGrowl;
+    private int growls;
+    private float strideOwed;
 
     public ZombieState State => state;
 
@@ -118,12 +155,12 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     /// <summary>Tells the enemy about a loud sound (a shot): within its radius, it comes.</summary>
     public void HearNoise(NoiseInfo noise)
     {
-        if (state != ZombieState.Idle || health?.IsDead == true)
+        if (state is not (ZombieState.Idle or ZombieState.Noticed) || health?.IsDead == true)
         {
             return;
         }
 
-        if (Vector3.Distance(noise.position, Transform.Position) <= noise.radius)
+        if (Vector3.Distance(noise.position, Transform.Position) <= noise.radius * hearing)
         {
             Enter(ZombieState.Chase);
         }
@@ -134,6 +171,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
 
     protected override void OnCreate()
     {
+        ApplyDifficulty();
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
         if (capsule is not null)
@@ -149,6 +187,9 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
         stateSince = World.Clock.Time;
+        home = wanderGoal = Transform.Position;
+        wanderSeed = (uint)(Math.Abs((home.X * 7919f) + (home.Z * 104729f)) + 1f);
+        wanderUntil = stateSince + 1f + (Next01() * 3f);
 
         // Spread the sight checks of many enemies over different frames.
         var p = Transform.Position;
@@ -186,6 +227,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
             if (state != ZombieState.Dead)
             {
                 Enter(ZombieState.Hurt);
+                Stagger();
             }
         }
 
@@ -210,8 +252,24 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
                     nextSense = now + 0.25f;
                     if (Sees(player))
                     {
-                        Enter(ZombieState.Chase);
+                        Enter(ZombieState.Noticed);
+                        break;
                     }
+                }
+
+                move = Wander(now);
+                break;
+            case ZombieState.Noticed:
+                if (player is null)
+                {
+                    Enter(ZombieState.Idle);
+                    break;
+                }
+
+                Face(player.Transform.Position - Transform.Position, dt);
+                if (now - stateSince >= reactionTime)
+                {
+                    Enter(ZombieState.Chase);
                 }
 
                 break;
@@ -233,6 +291,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
                     Enter(ZombieState.Chase);
                 }
 
+                move = stagger * MathF.Max(0f, 1f - ((now - stateSince) / hurtTime));
                 break;
             case ZombieState.Dead:
                 speed = 0f;
@@ -244,7 +303,9 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
                 return;
         }
 
+        GrowlWhenNear(player, now);
         Walk(move, dt);
+        Step(speed * dt);
     }
 
     private Vector3 Chase(SceneObject player, float now, float dt)
@@ -284,7 +345,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
             nextAttack = stateSince + attackCooldown;
             if (attackSound is not null)
             {
-                World.Audio.PlayOneShotAt(attackSound, Transform.Position, 0.8f);
+                World.Audio.PlayOneShotAt(attackSound, Transform.Position, 0.8f, SoundFalloff.Infected);
             }
 
             // The swing lands only if the player is still in reach and no wall stands between.
@@ -328,14 +389,51 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
 
     private void Enter(ZombieState next)
     {
-        if (state == ZombieState.Idle && next == ZombieState.Chase && alertSound is not null)
+        if (state == ZombieState.Idle && next is ZombieState.Chase or ZombieState.Noticed)
         {
-            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.7f);
+            Growl(World.Clock.Time);
         }
 
         state = next;
         stateSince = World.Clock.Time;
         struck = false;
+    }
+
+    private void Growl(float now)
+    {
+        // Spread by a golden-ratio walk from its home, so a pack does not growl in step (and wandering keeps its own draws).
+        growls++;
+        float spread = ((growls * 0.618034f) + (wanderSeed % 1000 / 1000f)) % 1f;
+        nextGrowl = now + (growlEvery * (0.75f + (0.5f * spread)));
+        if (alertSound is not null)
+        {
+            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.8f, SoundFalloff.Infected);
+        }
+    }
+
+    // Growls again now and then while it hunts within earshot of the player.
+    private void GrowlWhenNear(SceneObject? player, float now)
+    {
+        if (now >= nextGrowl && player is not null && state is ZombieState.Chase or ZombieState.Attack
+            && Vector3.DistanceSquared(player.Transform.Position, Transform.Position) <= growlRange * growlRange)
+        {
+            Growl(now);
+        }
+    }
+
+    private void Step(float walked)
+    {
+        strideOwed += walked;
+        if (strideOwed < strideLength)
+        {
+            return;
+        }
+
+        strideOwed -= strideLength * MathF.Floor(strideOwed / strideLength);
+        if ((stepSound ?? Sound.GameSounds.Of(World).InfectedStep) is { } clip)
+        {
+            World.Audio.PlayOneShotAt(clip, Transform.Position, 0.5f, SoundFalloff.Infected);
+        }
     }
 
     private void Die()
@@ -350,7 +448,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         LeaveCrowd();
         if (deathSound is not null)
         {
-            World.Audio.PlayOneShotAt(deathSound, Transform.Position, 0.9f);
+            World.Audio.PlayOneShotAt(deathSound, Transform.Position, 0.9f, SoundFalloff.Infected);
         }
     }
 
@@ -378,7 +476,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
             speed = moveSpeed * 1.2f;
         }
 
-        if (state == ZombieState.Chase && speed > 0.05f)
+        if (state is ZombieState.Chase or ZombieState.Idle && speed > 0.05f)
         {
             Face(wanted, dt);
         }
@@ -439,6 +537,69 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         {
             nav?.Forget(follower);
         }
+    }
+
+    /// <summary>The chosen difficulty's factors on this enemy's numbers, taken once (the hit points are <see cref="EnemyHealth"/>'s).</summary>
+    private void ApplyDifficulty()
+    {
+        var scale = DifficultyScale.Of(World);
+        attackDamage *= scale.Damage;
+        moveSpeed *= scale.Speed;
+        reactionTime *= scale.Reaction;
+        sightRange *= scale.Notice;
+        nearSense *= scale.Notice;
+        hearing = scale.Notice;
+    }
+
+    /// <summary>Idle with a wander radius: a slow shamble to a spot near its place, a pause, another spot.</summary>
+    private Vector3 Wander(float now)
+    {
+        if (wanderRadius <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        Vector3 here = Transform.Position;
+        if (now >= wanderUntil)
+        {
+            float angle = Next01() * MathF.Tau;
+            float reach = wanderRadius * (0.3f + (0.7f * Next01()));
+            wanderGoal = home + new Vector3(MathF.Sin(angle) * reach, 0f, MathF.Cos(angle) * reach);
+            wanderUntil = now + 4f + (Next01() * 4f);
+        }
+
+        if (Flat(wanderGoal - here).LengthSquared() < 0.25f)
+        {
+            return Vector3.Zero;
+        }
+
+        return follower!.Steer(nav!, here, wanderGoal, wanderSpeed, now) * wanderSpeed;
+    }
+
+    /// <summary>A hit knocks it back along the shot, a little, while it flinches.</summary>
+    private void Stagger()
+    {
+        stagger = Vector3.Zero;
+        if (health?.LastHitDirection is not { } along || hurtTime <= 0f)
+        {
+            return;
+        }
+
+        Vector3 flat = Flat(along);
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            // Twice the mean speed of a push that fades to nothing over the flinch covers the distance.
+            stagger = Vector3.Normalize(flat) * (2f * staggerDistance / hurtTime);
+        }
+    }
+
+    // A small generator of its own: the same level plays the same way every run.
+    private float Next01()
+    {
+        wanderSeed ^= wanderSeed << 13;
+        wanderSeed ^= wanderSeed >> 17;
+        wanderSeed ^= wanderSeed << 5;
+        return (wanderSeed & 0xFFFFFF) / (float)0x1000000;
     }
 
     private Vector3 Eye() => Transform.Position + new Vector3(0f, eyeHeight * Transform.LossyScale.Y, 0f);

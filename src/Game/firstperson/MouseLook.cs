@@ -49,10 +49,13 @@ public sealed class MouseLook : Component
         pitch = head is null ? 0 : SignedAngle(head.LocalEulerAngles.X);
     }
 
-    /// <summary>Tips the view up by <paramref name="degrees"/> at once (a weapon's recoil); it settles back over the next frames.</summary>
+    /// <summary>
+    /// Tips the view up by <paramref name="degrees"/> at once (a weapon's recoil), less as the
+    /// player's motion setting asks; it settles back over the next frames.
+    /// </summary>
     public void Kick(float degrees)
     {
-        kick = Math.Clamp(kick + degrees, 0f, pitchLimit);
+        kick = Math.Clamp(kick + (degrees * World.Settings.Motion), 0f, pitchLimit);
         ApplyHead();
     }
 

@@ -1,5 +1,8 @@
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Platform;
 
@@ -11,7 +14,8 @@ namespace OutbreakOps.Game.FrontEnd;
 /// call <see cref="ResumeGame"/> and <see cref="MainMenu"/>. Pausing stops the time scale, shows
 /// the panel and switches the level's music object off. It asks for an advert when its level
 /// starts. On the desktop the pause also frees the mouse for the panel's buttons and gives it
-/// back to mouse look on resuming, and a window that loses the focus pauses its level.
+/// back to mouse look on resuming, and a window that loses the focus pauses its level. While
+/// paused it names the difficulty the level is played at under the panel.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -23,7 +27,10 @@ public sealed class PauseMenu : Component
     /// <summary>The level's music object, off while paused.</summary>
     public SceneObject? LevelSound;
 
+    private readonly GuiStyle difficultyStyle = new() { alignment = GuiAlignment.MiddleCentre, normalTextColour = new Colour(0.78f, 0.8f, 0.84f, 1f) };
     private PausedCursor cursor;
+    private string difficultyLine = string.Empty;
+    private int difficultyVersion = -1;
     private bool cursorBack;
     private long resumedInFrame;
 
@@ -56,6 +63,26 @@ public sealed class PauseMenu : Component
         {
             Pause();
         }
+    }
+
+    protected override void OnGuiPass()
+    {
+        if (!isPaused || World.Overlays.AnyShown)
+        {
+            return;
+        }
+
+        var settings = World.Settings;
+        if (settings.Version != difficultyVersion)
+        {
+            difficultyVersion = settings.Version;
+            difficultyLine = "Difficulty: " + DifficultyScale.NameOf(settings.Difficulty);
+        }
+
+        var gui = World.Gui;
+        int w = gui.ScreenWidth, h = gui.ScreenHeight;
+        difficultyStyle.fontSize = Math.Max(12, (int)(h * 0.025f));
+        gui.Label(new ScreenRect(0, h * 0.79f, w, h * 0.05f), difficultyLine, difficultyStyle);
     }
 
     /// <summary>

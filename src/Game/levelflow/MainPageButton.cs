@@ -4,20 +4,20 @@ using OutbreakOps.Engine.Ui;
 namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>
-/// Shows the retained button on its object only while the main menu is on its main page, so a
-/// button placed beside the menu never lies under the level list, the controls card or a slide
-/// and never takes their clicks.
+/// Shows the retained button (or text) on its object only while the main menu is on its main
+/// page, so a button placed beside the menu never lies under the level list, the controls card or
+/// a slide and never takes their clicks.
 /// </summary>
 public sealed class MainPageButton : Component
 {
     /// <summary>The main menu whose page is followed.</summary>
     public MenuManagerFirst? menu;
 
-    private UiButton? button;
+    private UiElement? element;
 
     protected override void OnStart()
     {
-        button = GetComponent<UiButton>();
+        element = GetComponent<UiElement>();
         Follow();
     }
 
@@ -26,9 +26,9 @@ public sealed class MainPageButton : Component
 
     private void Follow()
     {
-        if (button is not null)
+        if (element is not null)
         {
-            button.shown = menu is { lastLevel: false, meState: MenuManagerFirst.menuState.main };
+            element.shown = menu is { lastLevel: false, meState: MenuManagerFirst.menuState.main };
         }
     }
 }

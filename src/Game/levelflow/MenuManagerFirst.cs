@@ -134,6 +134,9 @@ public sealed class MenuManagerFirst : Component
                 selectedLevel = k;
                 meState = menuState.slide;
                 levelName = levelStrings[k];
+
+                // A first mission asks how hard it should be; the slides wait beneath the choice.
+                Platform.DifficultyChoice.Of(World).OfferIfUnchosen();
             }
         }
 

@@ -80,7 +80,8 @@ public sealed class ViewModelMotion : Component
         float dip = weapon.IsReloading && weapon.reloadSeconds > 0f
             ? MathF.Sin(MathF.PI * Math.Clamp(reloadTime / weapon.reloadSeconds, 0f, 1f))
             : 0f;
-        float k = kick * kick;
+        // The player's motion setting scales the kick (0 keeps the weapon still when firing).
+        float k = kick * kick * World.Settings.Motion;
         Transform.LocalPosition = restPosition + new Vector3(0f, -reloadDrop * dip, -kickBack * k);
         Transform.LocalRotation = restRotation * Angles.FromEuler(-kickPitch * k, 0f, reloadRoll * dip);
     }

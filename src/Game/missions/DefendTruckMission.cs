@@ -31,5 +31,7 @@ public sealed class DefendTruckMission : Component
 
     protected override void OnVolumeEnter(Collider other) => countdown.EnteredStayZone(other, TextObj, countdownText, ref timeLeft);
 
+    protected override void OnDisabled() => countdown.ForgetOccupants();
+
     protected override void OnFrame() => countdown.StayZoneFrame(countdownText, timeLeft, ObjTrigger);
 }

@@ -28,18 +28,20 @@ public sealed class DefendTruckTimer : Component
 
     protected override void OnVolumeEnter(Collider other)
     {
-        if (!ZoneCountdown.IsPlayer(other))
+        // One countdown per stay: a second collider of the player, or the same one reported
+        // again, must not start another (the clock would count several seconds a second).
+        if (!countdown.PlayerArrived(other))
         {
             return;
         }
 
         TextObj?.SetActive(true);
-        countdown.Start();
+        countdown.StartOnce();
     }
 
     protected override void OnVolumeExit(Collider other)
     {
-        if (!ZoneCountdown.IsPlayer(other))
+        if (!countdown.PlayerWentAway(other))
         {
             return;
         }
@@ -47,6 +49,8 @@ public sealed class DefendTruckTimer : Component
         TextObj?.SetActive(false);
         countdown.Stop();
     }
+
+    protected override void OnDisabled() => countdown.ForgetOccupants();
 
     protected override void OnFrame()
     {

@@ -26,6 +26,11 @@ internal sealed class ZoneCountdown
     private int shownValue;
     private string? shownText;
 
+    /// <summary>The player's colliders now inside the zone: a player made of several colliders, or one reported twice, is still one player.</summary>
+    private readonly List<Collider> playerInside = new(2);
+
+    private RoutineHandle single;
+
     /// <param name="zone">The zone component; its routines are the countdowns.</param>
     /// <param name="prefix">The words before the number.</param>
     /// <param name="loseSecond">Lowers the zone's <c>timeLeft</c> by one.</param>
@@ -38,8 +43,50 @@ internal sealed class ZoneCountdown
 
     public static bool IsPlayer(Collider other) => other.Owner.Tag == GameTags.Player;
 
+    /// <summary>
+    /// Notes a player collider entering; true when it was not inside yet. The same collider
+    /// reported again is no new arrival.
+    /// </summary>
+    public bool PlayerArrived(Collider other)
+    {
+        if (!IsPlayer(other) || playerInside.Contains(other))
+        {
+            return false;
+        }
+
+        playerInside.Add(other);
+        return true;
+    }
+
+    /// <summary>Notes a player collider leaving; true once none of the player's colliders is inside any more.</summary>
+    public bool PlayerWentAway(Collider other)
+    {
+        if (!IsPlayer(other))
+        {
+            return false;
+        }
+
+        playerInside.Remove(other);
+        return playerInside.Count == 0;
+    }
+
+    /// <summary>Forgets who was inside (the zone was switched off: its volume reports afresh when it is back).</summary>
+    public void ForgetOccupants() => playerInside.Clear();
+
     /// <summary>Starts one more countdown; those already running go on beside it.</summary>
     public void Start() => zone.StartRoutine(LoseTime());
+
+    /// <summary>
+    /// Starts the countdown unless this zone's countdown already runs: one stay makes one
+    /// countdown however many of the player's colliders come and go.
+    /// </summary>
+    public void StartOnce()
+    {
+        if (!single.IsRunning)
+        {
+            single = zone.StartRoutine(LoseTime());
+        }
+    }
 
     /// <summary>Stops every countdown of this zone (a zone runs no other routine).</summary>
     public void Stop() => zone.StopAllRoutines();
@@ -100,19 +147,19 @@ internal sealed class ZoneCountdown
     /// <summary>A stay-in-the-zone mission's departure: the warning shows and the count goes on from where it is.</summary>
     public void LeftStayZone(Collider other, SceneObject? textObj)
     {
-        if (!IsPlayer(other))
+        if (!PlayerWentAway(other))
         {
             return;
         }
 
         textObj?.SetActive(true);
-        Start();
+        StartOnce();
     }
 
     /// <summary>A stay-in-the-zone mission's entry: warning hidden, countdown stopped, the count back at 6.</summary>
     public void EnteredStayZone(Collider other, SceneObject? textObj, UiText? countdownText, ref int timeLeft)
     {
-        if (!IsPlayer(other))
+        if (!PlayerArrived(other))
         {
             return;
         }

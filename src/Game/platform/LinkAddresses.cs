@@ -1,6 +1,7 @@
 using System.Text.Json;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Game.Platform;
 
@@ -36,22 +37,52 @@ public sealed class LinkAddresses
         return links;
     });
 
-    /// <summary>Reads the file at <paramref name="path"/>; a fault is logged and leaves the addresses as they were.</summary>
+    /// <summary>Reads the file at <paramref name="path"/>; a fault is logged (one line) and leaves the addresses as they were.</summary>
     public void Load(string path, World world)
     {
+        if (CheckedFile.TryReadText(path, FileKind.Links, out var text, out var problem) != FileReadStatus.Read)
+        {
+            world.Log.Warning($"links: '{path}' {problem}; the store and privacy links open nothing");
+            return;
+        }
+
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            developerPageUrl = Text(doc.RootElement, nameof(developerPageUrl));
-            privacyPolicyUrl = Text(doc.RootElement, nameof(privacyPolicyUrl));
-            termsUrl = Text(doc.RootElement, nameof(termsUrl));
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                world.Log.Warning($"links: '{path}' is not an object of addresses; the store and privacy links open nothing");
+                return;
+            }
+
+            var wrong = new List<string>();
+            developerPageUrl = Text(doc.RootElement, nameof(developerPageUrl), wrong);
+            privacyPolicyUrl = Text(doc.RootElement, nameof(privacyPolicyUrl), wrong);
+            termsUrl = Text(doc.RootElement, nameof(termsUrl), wrong);
+            if (wrong.Count > 0)
+            {
+                world.Log.Warning($"links: '{path}': {string.Join(", ", wrong)} {(wrong.Count == 1 ? "is" : "are")} not text; {(wrong.Count == 1 ? "that link opens" : "those links open")} nothing");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (JsonException e)
         {
-            world.Log.Warning($"links: could not read '{path}': {e.Message}");
+            world.Log.Warning($"links: could not read '{path}': {Engine.Diagnostics.JsonErrorText.Describe(e)}");
         }
     }
 
-    private static string Text(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? string.Empty : string.Empty;
+    private static string Text(JsonElement root, string name, List<string> wrong)
+    {
+        if (!root.TryGetProperty(name, out var v))
+        {
+            return string.Empty;
+        }
+
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            wrong.Add(name);
+            return string.Empty;
+        }
+
+        return v.GetString() ?? string.Empty;
+    }
 }

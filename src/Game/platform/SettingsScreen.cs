@@ -10,14 +10,17 @@ namespace OutbreakOps.Game.Platform;
 
 /// <summary>
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
-/// mouse sensitivity, invert Y, field of view, master volume, full screen, window size, vsync,
-/// frame cap, shadows, and the bindings of every action for keyboard and mouse and for the gamepad. A
+/// the difficulty (above both pages); mouse sensitivity, invert Y, field of view, master volume,
+/// full screen, window size, vsync, frame cap, shadows, and the bindings of every action for
+/// keyboard and mouse and for the gamepad on its General page; the music, effects and voice
+/// volumes, hold or toggle for Use and Run, motion and flashes and the crosshair on its
+/// Accessibility page. A
 /// binding is changed by clicking it and pressing the new key or button; a control bound to two
 /// actions is shown in red with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
 /// input while open, so nothing beneath it reacts.
 /// </summary>
-public sealed class SettingsScreen : IScreenOverlay
+public sealed partial class SettingsScreen : IScreenOverlay
 {
     /// <summary>Keys the game reads for itself (pause, back, full screen, the frame-time readout): never bound to an action.</summary>
     public static IReadOnlyList<string> Reserved => GameActions.Reserved;
@@ -36,6 +39,9 @@ public sealed class SettingsScreen : IScreenOverlay
     public bool IsShown { get; private set; }
 
     public bool HoldsGameTime => false;
+
+    /// <summary>The page on show: the general settings and controls, or accessibility and comfort.</summary>
+    public SettingsPage Page { get; private set; }
 
     /// <summary>The action whose binding waits for a key, or null.</summary>
     public string? Capturing { get; private set; }
@@ -56,6 +62,7 @@ public sealed class SettingsScreen : IScreenOverlay
     public void Open()
     {
         IsShown = true;
+        Page = SettingsPage.General;
         Capturing = null;
         Message = string.Empty;
     }
@@ -64,6 +71,14 @@ public sealed class SettingsScreen : IScreenOverlay
     {
         IsShown = false;
         Capturing = null;
+    }
+
+    /// <summary>Turns to <paramref name="page"/>; a binding waiting for a key stops waiting.</summary>
+    public void ShowPage(SettingsPage page)
+    {
+        Page = page;
+        Capturing = null;
+        Message = string.Empty;
     }
 
     /// <summary>Starts waiting for the key (or pad button) that <paramref name="action"/> gets.</summary>
@@ -128,8 +143,37 @@ public sealed class SettingsScreen : IScreenOverlay
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
-        gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
+        DifficultyRow(gui, s);
+        if (gui.Button(R(-400, -326, 160, 42), "General", Page == SettingsPage.General ? look.LiveButton : look.Plain))
+        {
+            ShowPage(SettingsPage.General);
+        }
 
+        if (gui.Button(R(-230, -326, 200, 42), "Accessibility", Page == SettingsPage.Accessibility ? look.LiveButton : look.Plain))
+        {
+            ShowPage(SettingsPage.Accessibility);
+        }
+
+        if (Page == SettingsPage.Accessibility)
+        {
+            AccessibilityPage(gui, s);
+        }
+        else
+        {
+            GeneralPage(gui, s);
+        }
+
+        if (gui.Button(R(360, 266, 220, 50), "Back", look.Plain))
+        {
+            Close();
+        }
+
+        gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
+    }
+
+    private void GeneralPage(ImmediateGui gui, PlayerSettings s)
+    {
+        gui.Label(R(-580, -276, 540, 30), "LOOK, PICTURE AND SOUND", look.Note);
         int row = 0;
         Stepper(gui, row++, "Mouse sensitivity", s.MouseSensitivity.ToString("0.000", CultureInfo.InvariantCulture),
             () => s.MouseSensitivity /= SensitivityStep, () => s.MouseSensitivity *= SensitivityStep);
@@ -159,13 +203,26 @@ public sealed class SettingsScreen : IScreenOverlay
             s.Save();
             Capturing = null;
         }
+    }
 
-        if (gui.Button(R(360, 266, 220, 50), "Back", look.Plain))
+    // Top right, beside the title: the difficulty, for the next level started.
+    private void DifficultyRow(ImmediateGui gui, PlayerSettings s)
+    {
+        int at = (int)s.Difficulty;
+        int last = DifficultyChoice.Choices.Count - 1;
+        gui.Label(R(20, -326, 150, 42), "Difficulty", look.Label);
+        if (gui.Button(R(170, -326, 52, 42), "<", look.Plain))
         {
-            Close();
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Max(at - 1, 0)]);
         }
 
-        gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
+        gui.Label(R(226, -326, 130, 42), Enemies.DifficultyScale.NameOf(s.Difficulty), look.Value);
+        if (gui.Button(R(360, -326, 52, 42), ">", look.Plain))
+        {
+            Change(() => s.Difficulty = DifficultyChoice.Choices[Math.Min(at + 1, last)]);
+        }
+
+        gui.Label(R(420, -326, 170, 42), "from the next level started", look.Note);
     }
 
     private void Bindings(ImmediateGui gui, PlayerSettings s)
@@ -242,27 +299,28 @@ public sealed class SettingsScreen : IScreenOverlay
         return clash;
     }
 
-    private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up)
+    // Rows of 47 units from the top; the second column of a page sits 600 units to the right.
+    private void Stepper(ImmediateGui gui, int row, string label, string value, Action down, Action up, int column = 0)
     {
-        float y = -240 + (row * 47);
-        gui.Label(R(-580, y, 250, 42), label, look.Label);
-        if (gui.Button(R(-320, y, 52, 42), "<", look.Plain))
+        float y = -240 + (row * 47), x = column * 600;
+        gui.Label(R(x - 580, y, 250, 42), label, look.Label);
+        if (gui.Button(R(x - 320, y, 52, 42), "<", look.Plain))
         {
             Change(down);
         }
 
-        gui.Label(R(-262, y, 170, 42), value, look.Value);
-        if (gui.Button(R(-86, y, 52, 42), ">", look.Plain))
+        gui.Label(R(x - 262, y, 170, 42), value, look.Value);
+        if (gui.Button(R(x - 86, y, 52, 42), ">", look.Plain))
         {
             Change(up);
         }
     }
 
-    private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip)
+    private void Toggle(ImmediateGui gui, int row, string label, bool on, Action flip, int column = 0, string onText = "On", string offText = "Off")
     {
-        float y = -240 + (row * 47);
-        gui.Label(R(-580, y, 250, 42), label, look.Label);
-        if (gui.Button(R(-320, y, 286, 42), on ? "On" : "Off", on ? look.LiveButton : look.Plain))
+        float y = -240 + (row * 47), x = column * 600;
+        gui.Label(R(x - 580, y, 250, 42), label, look.Label);
+        if (gui.Button(R(x - 320, y, 286, 42), on ? onText : offText, on ? look.LiveButton : look.Plain))
         {
             Change(flip);
         }

@@ -75,6 +75,24 @@ public sealed class InputSettingsFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(FilePath));
     }
 
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a plain file")]
+    [InlineData("link to /dev/zero", "is a device, not a plain file")]
+    [InlineData("huge sparse", "is 3.0 GB, more than the 256 KB such a file may be")]
+    public async Task AFileThatIsNotASmallPlainOne_IsReportedAtOnce_AndTheDefaultsUsed(string shape, string problem)
+    {
+        if (!FileShapes.TryMake(shape, FilePath))
+        {
+            return;
+        }
+
+        var b = await Task.Run(() => InputSettingsFile.Load(FilePath, log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(BindingsText.Of(InputBindings.Defaults()), BindingsText.Of(b));
+        var line = Assert.Single(sink.Entries);
+        Assert.Equal($"controls: '{FilePath}' {problem}; using the default controls", line.Message);
+    }
+
     [Fact]
     public void EveryMistakeOfAFile_IsListed()
     {

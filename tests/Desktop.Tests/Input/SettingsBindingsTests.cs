@@ -58,6 +58,19 @@ public class SettingsBindingsTests
     }
 
     [Fact]
+    public void A_huge_name_that_is_no_control_is_quoted_by_its_start_and_length()
+    {
+        var s = new PlayerSettings();
+        string name = "Space" + new string('x', 99_995);
+        s.SetControls(GameActions.Jump, [name]);
+        var sink = new MemoryLogSink();
+        SettingsBindings.ToBindings(s, new Log(sink));
+
+        var line = Assert.Single(sink.Lines);
+        Assert.Equal($"settings: \"{name[..LogText.QuotedPrefix]}…\" (100000 characters) (bound to \"{GameActions.Jump}\") is not a key, mouse button or pad button; left out", line);
+    }
+
+    [Fact]
     public void An_older_controls_file_is_taken_into_the_settings()
     {
         Assert.True(InputSettingsFile.TryParse("""{ "mouseSensitivity": 0.3, "buttons": { "Use": ["F", "PadY"] }, "move": { "forward": ["I"] } }""", out var old, out _));

@@ -25,6 +25,18 @@ public class AudioMathTests
         Assert.Equal(expected, AudioMath.DistanceGain(distance, min, max), 5);
     }
 
+    [Theory]
+    [InlineData(10f, 2f, 50f, 1f, 0.166667f)] // rolloff 1 is the inverse law: (1/5 - 1/25) / (1 - 1/25)
+    [InlineData(10f, 2f, 50f, 0.25f, 0.416667f)] // (2/4 - 2/14) / (1 - 2/14): carries farther
+    [InlineData(20f, 2f, 50f, 0.25f, 0.192308f)]
+    [InlineData(10f, 2f, 50f, 4f, 0.049020f)] // dies sooner
+    [InlineData(10f, 2f, 50f, 0f, 0.166667f)] // not positive counts as 1
+    [InlineData(10f, 2f, 50f, float.NaN, 0.166667f)]
+    [InlineData(2f, 2f, 50f, 0.25f, 1f)]
+    [InlineData(50f, 2f, 50f, 0.25f, 0f)]
+    public void Each_kinds_rolloff_bends_the_curve_between_its_distances(float distance, float min, float max, float rolloff, float expected) =>
+        Assert.Equal(expected, AudioMath.DistanceGain(distance, min, max, rolloff), 5);
+
     [Fact]
     public void Distance_gain_never_rises_with_distance_and_meets_zero_without_a_step()
     {

@@ -24,6 +24,24 @@ public class ControlNamesTests
     public void Expand_names_each_bound_action_and_leaves_other_braces(string template, string expected) =>
         Assert.Equal(expected, Bound().Expand(template));
 
+    [Theory]
+    [InlineData("Hold {Use} to take", "Press E to take")]
+    [InlineData("Take it. hold {Use} beside one.", "Take it. press E beside one.")]
+    [InlineData("HOLD {Use}", "Press E")]
+    [InlineData("Threshold {Use}", "Threshold E")]
+    [InlineData("Hold {Fire} to aim", "Hold Left Mouse to aim")]
+    [InlineData("Hold{Use}", "HoldE")]
+    public void A_toggled_action_is_pressed_not_held_in_hints(string template, string expected)
+    {
+        var n = Bound();
+        n.SetToggled("Use", true);
+        Assert.Equal(expected, n.Expand(template));
+        int v = n.Version;
+        n.SetToggled("Use", false);
+        Assert.True(n.Version > v, "hints made while toggled are stale");
+        Assert.Equal(Bound().Expand(template), n.Expand(template));
+    }
+
     [Fact]
     public void The_device_in_use_picks_the_gamepad_name_where_there_is_one_and_bumps_the_version()
     {

@@ -201,6 +201,21 @@ public sealed class FileRecordStorageTests : IDisposable
             new() { ["ok"] = 3 }
         },
         {
+            "one bad value, all on one line",
+            Encoding.UTF8.GetBytes("{\"policy\": 1, \"level\": \"x\", \"best\": 7}"),
+            new() { ["policy"] = 1, ["best"] = 7 }
+        },
+        {
+            "a nested value among good ones",
+            Encoding.UTF8.GetBytes("{\"a\": 1, \"o\": {\"x\": [1, {\"y\": 2}]}, \"b\": [3], \"c\": 2}\n"),
+            new() { ["a"] = 1, ["c"] = 2 }
+        },
+        {
+            "cut short on one line",
+            Encoding.UTF8.GetBytes("{\"policy\": 1, \"level\": 3, \"be"),
+            new() { ["policy"] = 1, ["level"] = 3 }
+        },
+        {
             "not an object",
             Encoding.UTF8.GetBytes("[\n  1,\n  2\n]\n"),
             new()

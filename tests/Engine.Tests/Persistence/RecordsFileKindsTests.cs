@@ -1,5 +1,6 @@
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Engine.Tests.Persistence;
@@ -32,9 +33,9 @@ public sealed class RecordsFileKindsTests : IDisposable
 
     public static TheoryData<string, string> NotPlainFiles => new()
     {
-        { "pipe", "is not a plain file (a pipe or a device)" },
-        { "link to /dev/zero", $"is larger than {FileRecordStorage.MaxFileBytes / 1024} KB" },
-        { "big file", $"is larger than {FileRecordStorage.MaxFileBytes / 1024} KB" },
+        { "pipe", "is a named pipe, not a plain file" },
+        { "link to /dev/zero", "is a device, not a plain file" },
+        { "big file", CheckedFile.TooLarge(FileRecordStorage.MaxFileBytes + 30, FileRecordStorage.MaxFileBytes) },
     };
 
     [Theory]

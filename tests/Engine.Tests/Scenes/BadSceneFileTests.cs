@@ -66,7 +66,7 @@ public class BadSceneFileTests
 
         var errors = await Task.Run(() => SceneValidator.ValidateContent(folder.Root, ContentFolder.Registry)).WaitAsync(TimeSpan.FromSeconds(30));
 
-        Assert.Equal(new[] { "scenes/t.json: cannot be read: is not a plain file (a pipe or a device)" }, errors);
+        Assert.Equal(new[] { "scenes/t.json: cannot be read: is a named pipe, not a plain file" }, errors);
     }
 
     [Theory]

@@ -217,6 +217,41 @@ public class CampaignLevelsTests
     }
 
     [Fact]
+    public void Fuel_Stops_fill_clock_counts_true_seconds_while_the_player_stays_and_after_coming_back()
+    {
+        var host = Start("FuelStop");
+        foreach (var item in Tagged(host, "Flesh").Concat(Tagged(host, "Gasoline")))
+        {
+            host.World.Remove(item);
+        }
+
+        var timer = Named(host, "Fill Timer");
+        Assert.True(host.RunUntil(() => timer.ActiveInHierarchy, 120));
+        var clock = timer.GetComponent<DefendTruckTimer>()!;
+        Assert.True(clock.timeLeft > 12);
+
+        // Walked in from 2 m beyond the zone's edge as a player does, a step a frame, to a spot
+        // between the truck and the station; twice, since coming back is where it went wrong.
+        var start = host.World.Tags.FindFirst("Player")!.Transform.Position;
+        var towardStart = Vector3.Normalize((start - timer.Transform.Position) with { Y = 0 });
+        var inside = timer.Transform.Position + towardStart * 1.8f;
+        var outside = timer.Transform.Position + towardStart * 4.5f;
+        var walker = new Walker(host);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            Stand(host, outside);
+            int held = clock.timeLeft;
+            host.RunSeconds(1.5f);
+            Assert.Equal(held, clock.timeLeft);
+            Assert.True(walker.WalkTo(inside));
+            walker.Stop();
+            int entered = clock.timeLeft;
+            host.RunSeconds(4f);
+            Assert.InRange(entered - clock.timeLeft, 3, 5);
+        }
+    }
+
+    [Fact]
     public void The_bombs_go_off_when_the_clock_runs_out_and_not_once_they_are_defused()
     {
         var host = Start("ShortFuse");

@@ -112,6 +112,7 @@ public class StoryPlaythroughTests
         host.Step();
         Assert.Equal(new[] { "SupplyRun", "Return" }, GuiDriver.ButtonLabels(host));
         GuiDriver.Click(host, "SupplyRun");
+        FrontEndDriver.ChooseNormal(host);
         host.Step();
         for (int i = 0; i < 3; i++)
         {

@@ -11,9 +11,14 @@ namespace OutbreakOps.Game.Tests.Support;
 public static class Arena
 {
     /// <summary>A host with a floor of <paramref name="size"/> metres square at height 0 and the walls built by <paramref name="walls"/>.</summary>
-    public static HeadlessHost Open(float size, Action<World> walls, float frameSeconds = 1f / 60f)
+    public static HeadlessHost Open(float size, Action<World> walls, float frameSeconds = 1f / 60f, Engine.Settings.Difficulty? difficulty = null)
     {
         var host = new HeadlessHost { FrameSeconds = frameSeconds };
+        if (difficulty is { } chosen)
+        {
+            host.World.Settings.Difficulty = chosen;
+        }
+
         host.LoadScene("arena", w =>
         {
             Box(w, "floor", new Vector3(0, -0.1f, 0), new Vector3(size, 0.2f, size));

@@ -77,3 +77,36 @@ public class CrossbowTests
         Assert.True(arrow.Owner.ActiveSelf);
     }
 }
+
+public class SwitchBackToEmptyTests
+{
+    [Theory]
+    // The weapon's slot, and the way back to it: the wheel round both weapons, or its number.
+    [InlineData(1, GameActions.NextWeapon, GameActions.NextWeapon)]
+    [InlineData(1, "Weapon1", "Weapon2")]
+    [InlineData(0, "Weapon2", "Weapon1")]
+    public void An_emptied_weapon_taken_back_in_hand_reloads_from_its_reserve(int slot, string away, string back)
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        var switcher = room.Player.GetComponent<WeaponSwitcher>()!;
+        switcher.Select(slot);
+        room.Host.Step();
+        var weapon = switcher.Current!;
+        int reserve = weapon.reserve;
+        weapon.inMagazine = 1;
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.Step();
+        Assert.Equal(0, weapon.inMagazine);
+
+        // Away before a reload could end, and back.
+        room.Host.Input.Tap(away);
+        room.Host.Step();
+        Assert.NotSame(weapon, switcher.Current);
+        room.Host.Input.Tap(back);
+        room.Host.Step();
+        Assert.Same(weapon, switcher.Current);
+
+        room.Host.RunSeconds(2);
+        Assert.Equal((weapon.magazineSize, reserve - weapon.magazineSize), (weapon.inMagazine, weapon.reserve));
+    }
+}

@@ -48,6 +48,26 @@ public class PlayerHealthTests
         Assert.True(GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box) == boxesWhileFlashing);
     }
 
+    [Theory]
+    [InlineData(1f, 0.45f)]
+    [InlineData(0.5f, 0.225f)]
+    [InlineData(0f, 0f)]
+    public void The_flash_setting_dims_the_hurt_flash_and_at_nothing_draws_none(float flashes, float alpha)
+    {
+        var (room, _) = Armed();
+        room.Host.World.Settings.Flashes = flashes;
+        room.Host.Step();
+        int before = GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box);
+        Bite(room, 10);
+        var flash = GuiDriver.Drawn(room.Host).Where(c => c.Kind == GuiDrawKind.Box && c.Rect.width == room.Host.World.Gui.ScreenWidth).ToList();
+        Assert.Equal(alpha == 0f ? 0 : 1, flash.Count);
+        Assert.Equal(before + flash.Count, GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box));
+        if (flash.Count == 1)
+        {
+            Assert.InRange(flash[0].Tint.a, alpha * 0.8f, alpha);
+        }
+    }
+
     [Fact]
     public void At_zero_the_player_dies_once_the_game_freezes_and_the_mouse_is_freed_for_the_death_screen()
     {

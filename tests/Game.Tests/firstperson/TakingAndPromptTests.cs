@@ -140,6 +140,36 @@ public class TakingAndPromptTests
     }
 
     [Fact]
+    public void With_use_toggled_a_tap_takes_the_item_walked_up_to_the_prompt_says_press_and_a_new_scene_lets_go()
+    {
+        var (host, item, player) = OneItem("SupplyRun", "Ammo");
+        host.World.Input.Names.Set(InputState.Use, "F");
+        host.World.Settings.ToggleUse = true;
+        var at = item.Transform.Position;
+        StandAt(host, player, new Vector3(at.X + 1.4f, 0, at.Z));
+        Assert.Equal("Press F to take", Prompt(host));
+
+        // Tapped far off and never held: still "held" when the player reaches the item.
+        StandAt(host, player, new Vector3(at.X + 8f, 0, at.Z));
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(2);
+        Assert.True(item.GetComponent<Collider>()!.Enabled);
+        StandAt(host, player, new Vector3(at.X + 1.4f, 0, at.Z));
+        Assert.False(item.GetComponent<Collider>()!.Enabled);
+
+        // The next tap lets go: the next item waits for a press.
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(2);
+        Assert.False(host.World.Input.IsHeld(InputState.Use));
+        host.Input.Tap(InputState.Use);
+        host.RunFrames(2);
+        Assert.True(host.World.Input.IsHeld(InputState.Use));
+        Assert.True(host.LoadScene("SupplyRun"));
+        host.RunFrames(2);
+        Assert.False(host.World.Input.IsHeld(InputState.Use));
+    }
+
+    [Fact]
     public void An_exit_that_wants_use_held_says_so_once_it_is_open()
     {
         var (host, _, player) = OneItem("SupplyRun", "Ammo");

@@ -67,7 +67,12 @@ public class ConsentAndLinkTests
         rig.Host.Step();
         Assert.Equal(0, clicks);
 
+        // The rest of a double click on Accept is withheld from the menu; a later click reaches it.
         GuiDriver.Click(rig.Host, "Accept and continue");
+        rig.Host.Input.Click(5, 5);
+        rig.Host.Step();
+        Assert.Equal(0, clicks);
+        rig.Host.RunSeconds(World.ClickGuardSeconds);
         rig.Host.Input.Click(5, 5);
         rig.Host.Step();
         Assert.Equal(1, clicks);
@@ -132,6 +137,55 @@ public class ConsentAndLinkTests
         o.AddComponent<MoreGames>().OpenLink();
         Assert.Empty(rig.Host.App.OpenedAddresses);
         Assert.Contains(rig.Host.LogLines, l => l.StartsWith("refused to open address", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>A links file that is not a sound one: one line, no address, nothing waits.</summary>
+public sealed class DamagedLinksFileTests
+{
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "pipe", "is a named pipe, not a plain file" },
+        { "link to /dev/zero", "is a device, not a plain file" },
+        { "huge sparse", "is 3.0 GB, more than the 64 KB such a file may be" },
+        { "folder", "is a folder, not a file" },
+        { "missing", "is missing" },
+        { "truncated", "could not read '" },
+        { "wrong types", "developerPageUrl, termsUrl are not text; those links open nothing" },
+        { "not an object", "is not an object of addresses" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_links_file_that_cannot_be_used_opens_nothing_and_says_so_once(string shape, string problem)
+    {
+        using var folder = new Engine.Tests.Support.ScratchFolder();
+        string path = folder.File("links.json");
+        string? text = shape switch
+        {
+            "truncated" => "{ \"developerPageUrl\": \"https://a.example/",
+            "wrong types" => "{ \"developerPageUrl\": 5, \"privacyPolicyUrl\": \"https://a.example/p\", \"termsUrl\": [] }",
+            "not an object" => "[\"https://a.example/\"]",
+            _ => null,
+        };
+        if (text is not null)
+        {
+            File.WriteAllText(path, text);
+        }
+        else if (!Engine.Tests.Support.FileShapes.TryMake(shape, path))
+        {
+            return;
+        }
+
+        using var host = new Engine.Hosting.HeadlessHost();
+        var links = new LinkAddresses();
+        await Task.Run(() => links.Load(path, host.World)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        var line = Assert.Single(host.LogLines);
+        Assert.True(line.Contains(path, StringComparison.Ordinal) && line.Contains(problem, StringComparison.Ordinal), line);
+        Assert.Equal(string.Empty, links.developerPageUrl);
+        Assert.Equal(shape == "wrong types" ? "https://a.example/p" : string.Empty, links.privacyPolicyUrl);
+        Assert.Equal(string.Empty, links.termsUrl);
     }
 }
 

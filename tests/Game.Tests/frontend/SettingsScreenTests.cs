@@ -103,4 +103,47 @@ public class SettingsScreenTests
         rig.Host.Step();
         Assert.True(s.InvertY);
     }
+
+    private static void ClickAll(FrontEndRig rig, string label, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            foreach (var r in GuiDriver.Drawn(rig.Host).Where(c => c.Text == label).Select(c => c.Rect).ToList())
+            {
+                rig.Host.Input.Click(r.x + 2, r.y + 2);
+                rig.Host.Step();
+            }
+        }
+    }
+
+    [Fact]
+    public void The_accessibility_page_steps_the_volumes_motion_and_crosshair_in_range_and_switches_use_and_run_to_toggles()
+    {
+        var (rig, screen) = OpenFromPause();
+        var s = rig.World.Settings;
+        GuiDriver.Click(rig.Host, "Accessibility");
+        Assert.Equal(SettingsPage.Accessibility, screen.Page);
+        Assert.DoesNotContain("Reset controls", GuiDriver.ButtonLabels(rig.Host));
+
+        ClickAll(rig, "<", 12);
+        Assert.Equal((0f, 0f, 0f, 0f, 0f), (s.MusicVolume, s.EffectsVolume, s.VoiceVolume, s.Motion, s.Flashes));
+        Assert.Equal((SizeStep.Small, CrosshairColour.White), (s.CrosshairSize, s.CrosshairColour));
+        ClickAll(rig, ">", 3);
+        Assert.Equal((0.3f, 0.3f, 0.3f, 0.3f), (s.MusicVolume, s.EffectsVolume, s.VoiceVolume, s.Motion));
+        Assert.Equal((SizeStep.Large, CrosshairColour.Magenta), (s.CrosshairSize, s.CrosshairColour));
+        Assert.Contains(GuiDriver.Drawn(rig.Host), c => c.Text == "30 %");
+
+        Assert.Equal(2, GuiDriver.ButtonLabels(rig.Host).Count(l => l == "Hold"));
+        ClickAll(rig, "Hold", 1);
+        Assert.True(s.ToggleUse && s.ToggleRun);
+        Assert.Equal(2, GuiDriver.ButtonLabels(rig.Host).Count(l => l == "Press to toggle"));
+
+        // Back on the first page, and opened again it starts there.
+        GuiDriver.Click(rig.Host, "General");
+        Assert.Contains("Reset controls", GuiDriver.ButtonLabels(rig.Host));
+        GuiDriver.Click(rig.Host, "Accessibility");
+        rig.Press(Key.Escape);
+        screen.Open();
+        Assert.Equal(SettingsPage.General, screen.Page);
+    }
 }

@@ -13,7 +13,8 @@ public class MainMenuTests
 {
     private static readonly Texture Loading = new("textures/loading.png", 4, 4);
 
-    internal static (HeadlessHost Host, MenuManagerFirst Menu) Open(int? level = null, Action<MenuManagerFirst>? setUp = null, int width = 1280, int height = 720)
+    /// <summary>The menu of a player who has chosen a difficulty already, unless <paramref name="firstRun"/>.</summary>
+    internal static (HeadlessHost Host, MenuManagerFirst Menu) Open(int? level = null, Action<MenuManagerFirst>? setUp = null, int width = 1280, int height = 720, bool firstRun = false)
     {
         var catalogue = new SceneCatalogue(new[] { "level0", "level1", "level2", "mission2", "mission3" });
         var scenes = new CodeSceneSource();
@@ -25,6 +26,11 @@ public class MainMenuTests
         var stored = level is null ? Array.Empty<KeyValuePair<string, int>>() : new[] { KeyValuePair.Create("level", level.Value) };
         var host = new HeadlessHost(catalogue, scenes, records: new MemoryRecordStorage(stored));
         host.World.SetScreenSize(width, height);
+        if (!firstRun)
+        {
+            host.World.Settings.Difficulty = Engine.Settings.Difficulty.Normal;
+        }
+
         MenuManagerFirst? menu = null;
         host.LoadScene("level0", w =>
         {

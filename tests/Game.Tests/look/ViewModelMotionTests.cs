@@ -50,4 +50,29 @@ public class ViewModelMotionTests
         Assert.False(rifle.IsReloading);
         Assert.Equal(rest, (t.LocalPosition, t.LocalRotation));
     }
+
+    /// <summary>After one shot at the player's motion setting: how far the weapon came back and the view tipped up.</summary>
+    private static (float Back, float Up) KickAt(float motion)
+    {
+        var (room, rifle, _) = Armed();
+        room.Host.World.Settings.Motion = motion;
+        float rest = rifle.Transform.LocalPosition.Z;
+        var head = room.Player.GetComponent<Game.FirstPerson.MouseLook>()!.head!;
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.Step();
+        float pitch = head.LocalEulerAngles.X;
+        return (rest - rifle.Transform.LocalPosition.Z, pitch > 180f ? 360f - pitch : -pitch);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void The_motion_setting_scales_the_weapon_kick_and_the_view_recoil(float motion)
+    {
+        var full = KickAt(1f);
+        Assert.True(full.Back > 0.05f && full.Up > 0.5f, $"full kick {full}");
+        var less = KickAt(motion);
+        Assert.Equal(full.Back * motion, less.Back, 3);
+        Assert.Equal(full.Up * motion, less.Up, 2);
+    }
 }

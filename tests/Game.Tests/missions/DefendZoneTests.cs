@@ -253,4 +253,73 @@ public class DefendZoneTests
         Assert.Same(blast, play.Clip);
         Assert.Equal(new Vector3(3, 0, 4), play.Position);
     }
+
+    /// <summary>The player arriving as two colliders, the first of them reported twice.</summary>
+    private static void ArriveWithTwoColliders(Zone zone, Collider second)
+    {
+        zone.Enter();
+        zone.Enter(second);
+        zone.Enter();
+    }
+
+    [Fact]
+    public void The_hold_clock_counts_true_seconds_however_the_players_colliders_come_and_go()
+    {
+        var zone = new Zone(typeof(DefendTruckTimer));
+        zone.TimeLeft = 60;
+        var second = zone.Player.Owner.AddComponent<TestVolume>();
+
+        ArriveWithTwoColliders(zone, second);
+        zone.Run(3.5f);
+        Assert.Equal(57, zone.TimeLeft);
+
+        // Half of the player outside: still inside, still one second a second.
+        zone.Leave(second);
+        zone.Run(1f);
+        Assert.Equal(56, zone.TimeLeft);
+        Assert.True(zone.TextObj.ActiveSelf);
+
+        // All of it outside: the clock holds.
+        zone.Leave();
+        zone.Run(2f);
+        Assert.Equal(56, zone.TimeLeft);
+        Assert.False(zone.TextObj.ActiveSelf);
+
+        // Back in, and again: one second a second each time.
+        for (int visit = 0; visit < 2; visit++)
+        {
+            ArriveWithTwoColliders(zone, second);
+            zone.Run(2.5f);
+            zone.Leave();
+            zone.Leave(second);
+        }
+
+        Assert.Equal(52, zone.TimeLeft);
+    }
+
+    [Theory]
+    [MemberData(nameof(StayInZoneMembers))]
+    public void The_way_back_clock_counts_true_seconds_however_the_players_colliders_come_and_go(Type member, string prefix)
+    {
+        var zone = new Zone(member);
+        var second = zone.Player.Owner.AddComponent<TestVolume>();
+        ArriveWithTwoColliders(zone, second);
+
+        // Half of the player outside is no departure.
+        zone.Leave(second);
+        zone.Run(2f);
+        Assert.Equal(6, zone.TimeLeft);
+        Assert.False(zone.TextObj.ActiveSelf);
+
+        for (int visit = 0; visit < 2; visit++)
+        {
+            zone.Leave();
+            zone.Run(3.5f);
+            Assert.Equal(prefix + "3", zone.Text.text);
+            ArriveWithTwoColliders(zone, second);
+            zone.Run(2f);
+            Assert.Equal(prefix + "6", zone.Text.text);
+            zone.Leave(second);
+        }
+    }
 }

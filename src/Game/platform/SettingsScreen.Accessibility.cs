@@ -1,0 +1,45 @@
+using System.Globalization;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Settings;
+
+namespace OutbreakOps.Game.Platform;
+
+/// <summary>The settings screen's Accessibility page.</summary>
+public sealed partial class SettingsScreen
+{
+    /// <summary>The volumes on the left; held actions, motion and the crosshair on the right.</summary>
+    private void AccessibilityPage(ImmediateGui gui, PlayerSettings s)
+    {
+        gui.Label(R(-580, -276, 540, 30), "SOUND", look.Note);
+        int row = 0;
+        Stepper(gui, row++, "Music volume", Percent(s.MusicVolume), () => s.MusicVolume = Tenth(s.MusicVolume, -1), () => s.MusicVolume = Tenth(s.MusicVolume, +1));
+        Stepper(gui, row++, "Effects volume", Percent(s.EffectsVolume), () => s.EffectsVolume = Tenth(s.EffectsVolume, -1), () => s.EffectsVolume = Tenth(s.EffectsVolume, +1));
+        Stepper(gui, row++, "Voice volume (radio)", Percent(s.VoiceVolume), () => s.VoiceVolume = Tenth(s.VoiceVolume, -1), () => s.VoiceVolume = Tenth(s.VoiceVolume, +1));
+        gui.Label(R(-580, 228, 540, 50), "Each volume sits under the master volume on the General page. Changes are saved at once.", look.Note);
+
+        gui.Label(R(20, -276, 560, 30), "HELD ACTIONS, MOTION AND AIM", look.Note);
+        row = 0;
+        Toggle(gui, row++, "Use to take", s.ToggleUse, () => s.ToggleUse = !s.ToggleUse, column: 1, onText: "Press to toggle", offText: "Hold");
+        Toggle(gui, row++, "Run", s.ToggleRun, () => s.ToggleRun = !s.ToggleRun, column: 1, onText: "Press to toggle", offText: "Hold");
+        Stepper(gui, row++, "Recoil, sway and shake", Percent(s.Motion), () => s.Motion = Tenth(s.Motion, -1), () => s.Motion = Tenth(s.Motion, +1), column: 1);
+        Stepper(gui, row++, "Hurt flash", Percent(s.Flashes), () => s.Flashes = Tenth(s.Flashes, -1), () => s.Flashes = Tenth(s.Flashes, +1), column: 1);
+        Stepper(gui, row++, "Crosshair size", s.CrosshairSize.ToString(),
+            () => s.CrosshairSize = Step(s.CrosshairSize, -1), () => s.CrosshairSize = Step(s.CrosshairSize, +1), column: 1);
+        Stepper(gui, row++, "Crosshair colour", s.CrosshairColour.ToString(),
+            () => s.CrosshairColour = Step(s.CrosshairColour, -1), () => s.CrosshairColour = Step(s.CrosshairColour, +1), column: 1);
+        Toggle(gui, row++, "Crosshair centre dot", s.CrosshairDot, () => s.CrosshairDot = !s.CrosshairDot, column: 1);
+    }
+
+    private static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    // Volumes and strengths move in tenths and stay on them.
+    private static float Tenth(float share, int by) => MathF.Round((share * 10) + by) / 10;
+
+    private static T Step<T>(T value, int by)
+        where T : struct, Enum
+    {
+        var all = Enum.GetValues<T>();
+        int i = Array.IndexOf(all, value);
+        return all[Math.Clamp(i + by, 0, all.Length - 1)];
+    }
+}
