@@ -166,8 +166,12 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         }
     }
 
-    /// <summary>The scene's grid is built at load, not on the first path request in the middle of a fight.</summary>
-    void ISceneLoadNotice.SceneBuilt() => NavigationGrid.Of(World).ExpectWalkers();
+    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    void ISceneLoadNotice.SceneBuilt()
+    {
+        NavigationGrid.Of(World).ExpectWalkers();
+        _ = Sound.GameSounds.Of(World);
+    }
 
     protected override void OnCreate()
     {
