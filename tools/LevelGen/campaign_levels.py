@@ -7,12 +7,13 @@ boss (see README.md).
 `level_family.py` lists these operations in its menu and writes them through the `build` entry
 of each; running this file writes them alone."""
 import copy
+import math
 
 import campaign_routes
 
 from combat_levels import ammo_box, enemy_template, key
 from interaction_levels import flashlight, lamp, notice, player_props
-from make_levels import HOVER, exit_gate, hud_panel, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
+from make_levels import HOVER, exit_gate, headline, hud_panel, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
 
@@ -158,19 +159,22 @@ def place(objects, m, char, template, name, height=0.0, prefix=None):
 
 
 def infected(objects, m, on_death=None, hordes=(("z", "zombieA"), ("y", "zombieB"))):
-    """The infected at the map's 'z' and 'y', facing the player's side (south)."""
+    """The infected at the map's 'z' and 'y', turned away from the player's start: a player who
+    has just arrived reads the objective before any of them notices."""
+    px, pz = m.one("P")
     n = 0
     for char, template in hordes:
         for x, z in m.all(char):
             n += 1
-            objects.append(obj(f"infected{n}", f"Infected {n}", template=template, position=[x, 0, z], rotation=[0, 180, 0]))
+            away = round(math.degrees(math.atan2(x - px, z - pz)))
+            objects.append(obj(f"infected{n}", f"Infected {n}", template=template, position=[x, 0, z], rotation=[0, away, 0]))
     return n
 
 
 def zombies(on_death=None):
     # A little gentler than the ward's: these levels have a job besides the fight.
-    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death)
-            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death))
+    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death, wander=1.5)
+            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death, wander=1.5))
 
 
 def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", parent=None, colour=(1, 0.75, 0.2, 1)):
@@ -414,8 +418,7 @@ def vault_door(m, name, key_name, notice_id):
 
 def objective_panel(objects, cls, **more):
     """An objective panel on the player's camera that opens the exit once every "Key" object is taken by sight."""
-    head = next(o for o in objects if o["id"] == "head")
-    head["components"].append(dict({
+    kit_part(objects, "head").setdefault("components", []).append(dict({
         "type": cls, "textureIcon": "textures/hud/take_icon.png", "pickupSound": CHIME,
         "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
         "ObjTrigger": "exit"}, **more))
@@ -725,7 +728,7 @@ def write_all():
     import level_family as lf
     for op in CAMPAIGN_OPERATIONS:
         write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", TOOL)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), TOOL)
 
 
 if __name__ == "__main__":

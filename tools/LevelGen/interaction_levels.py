@@ -8,7 +8,7 @@ a cage door that swings open by itself, and the green gate (see README.md).
 entry; running this file writes them alone."""
 import playthrough_route as pr
 import story_levels
-from make_levels import exit_gate, key_hint, obj, pause_objects, solid, take_volume, ui_text
+from make_levels import exit_gate, key_hint, kit_part, obj, pause_objects, solid, take_volume, ui_text
 from story_levels import room, unlock_exit, wall
 
 TOOL = "tools/LevelGen/interaction_levels.py"
@@ -202,22 +202,22 @@ def player_props(objects, sight_panel=False):
     crosshair moves onto its own object so the ray can swap the two), and the flashlight's beam,
     off until the flashlight is taken. With sight_panel, also Lockup's panel that tallies the
     samples taken by sight; other levels that share the props have jobs of their own."""
-    head = next(o for o in objects if o["id"] == "head")
-    head["components"] = [c for c in head["components"] if c["type"] != "Crosshair"]
-    head["components"].append({"type": "InteractionScript", "handIconObject": "handIcon", "Crosshair": "crosshair"})
+    head = kit_part(objects, "head").setdefault("components", [])
+    head.append({"type": "Crosshair", "enabled": False})
+    head.append({"type": "InteractionScript", "handIconObject": "handIcon", "Crosshair": "crosshair"})
     # The storeroom's samples (tagged "Key") are taken by sight; the panel tallies them and opens the gate.
     if sight_panel:
-        head["components"].append({
+        head.append({
             "type": "Objective2Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": SOUNDS + "pickup_chime.wav",
             "fontToUse": {"font": "fonts/DejaVuSans-Bold.ttf", "fontSize": 28, "alignment": "MiddleCentre", "normalTextColour": [0.6, 0.95, 1, 1]},
             "ObjTrigger": "exit"})
     return [
-        obj("crosshair", "Crosshair", parent="head", components=[{"type": "Crosshair"}]),
-        obj("handIcon", "Hand Icon", parent="head", active=False, components=[
+        obj("crosshair", "Crosshair", parent="player/head", components=[{"type": "Crosshair"}]),
+        obj("handIcon", "Hand Icon", parent="player/head", active=False, components=[
             {"type": "Crosshair", "texture": "textures/hud/hand_icon.png", "size": 48}]),
         # A little right of and below the eye, as a torch held in the hand, turned in so that its
         # spot meets the crosshair about 4 m ahead.
-        obj("flashlightBeam", "Flashlight Beam", parent="head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
+        obj("flashlightBeam", "Flashlight Beam", parent="player/head", active=False, position=[0.2, -0.15, 0.1], rotation=[-2.2, -2.9, 0], components=[
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.82], "range": 16, "intensity": 2.2,
              "spotAngle": 42, "spotSoftness": 0.5}]),
         # The beam's spill off the walls: a faint glow that hangs over the player at head height

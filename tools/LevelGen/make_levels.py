@@ -3,8 +3,8 @@
 import json
 import math
 import os
+import textwrap
 
-import combat_rig
 import playthrough_route
 import scene_look
 
@@ -59,28 +59,10 @@ def ui_button(label, position, size, operation_target, operation, anchor=(0.5, 0
 
 
 def pause_objects(music="music"):
-    """The pause of every level: Escape or Tab shows the panel (resume, settings, main menu) and
-    stops the level and its music. level() adds it; a level put together another way adds
-    these objects to its list."""
-    return [
-        obj("pause", "Pause", components=[
-            {"type": "PauseMenu", "pauseMenu": "pausePanel", "LevelSound": music},
-            {"type": "OpenSettings"}]),
-        obj("pausePanel", "Pause Panel", active=False, components=[
-            {"type": "UiImage", "colour": [0.02, 0.03, 0.05, 0.78],
-             "layout": {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "position": [0, 0], "size": [0, 0]}}]),
-        obj("pauseTitle", "Paused", parent="pausePanel", components=[
-            ui_text("PAUSED", [0, -170], [600, 60], 44, (1, 0.78, 0.3, 1), True, anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),
-        obj("pauseResume", "Resume Button", parent="pausePanel", components=[
-            # Dark enough amber that the white label reads on it.
-            ui_button("Resume", [0, -70], [320, 64], "pause", "ResumeGame", colour=(0.66, 0.38, 0.06, 0.98))]),
-        obj("pauseSettings", "Settings Button", parent="pausePanel", components=[
-            ui_button("Settings", [0, 10], [320, 64], "pause", "Open")]),
-        obj("pauseMenuButton", "Main Menu Button", parent="pausePanel", components=[
-            ui_button("Main Menu", [0, 90], [320, 64], "pause", "MainMenu")]),
-        obj("pauseHint", "Pause Hint", parent="pausePanel", components=key_hint(
-            "{Escape} or Tab: back to the mission", [0, 170], [700, 36], 20, (0.85, 0.87, 0.9, 1), anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")),
-    ]
+    """The pause of every level (content/prefabs/pause.json): Escape or Tab shows the panel
+    (resume, settings, main menu) and stops the level and its music. level() adds it; a level
+    put together another way adds it to its list."""
+    return [{"id": "pause", "prefab": "pause", "components": [{"type": "PauseMenu", "LevelSound": music}]}]
 
 
 # How far from an item's edge the player's body may stand and still take it: about an arm's reach.
@@ -197,25 +179,17 @@ def item_templates(item):
     ]
 
 
-def player(start):
-    """The player's body and camera: the framework's walker, its take prompt and crosshair, and its weapons (combat_rig.py)."""
-    return [
-        obj("player", "Player", tag="Player", position=start, rotation=[0, 0, 0], components=[
-            {"type": "MovementCapsule"},
-            {"type": "PlayerMotor"},
-            {"type": "MouseLook", "head": "head"},
-            {"type": "FirstPersonPlayer"},
-            {"type": "TakePrompt"},
-            *combat_rig.player_components(),
-        ]),
-        obj("head", "Main Camera", tag="MainCamera", parent="player", position=[0, 1.6, 0], components=[
-            {"type": "Camera", "fieldOfView": 70},
-            {"type": "CameraControl", "playerObject": "player"},
-            {"type": "Crosshair"},
-            *combat_rig.camera_components(),
-            {"type": "PlayerViewSettings"},
-        ]),
-    ] + combat_rig.objects("head")
+def player(start, yaw=0):
+    """The player's kit where the player starts (content/prefabs/kit.json), turned `yaw` degrees:
+    the walker, its camera "player/head", the weapons "player/rifle" and "player/crossbow", the pool."""
+    return [{"id": "player", "prefab": "kit", "position": start, "rotation": [0, yaw, 0]}]
+
+
+def kit_part(objects, part):
+    """The settings the level gives a part of the player's kit (created empty): a level adds
+    components to the camera with kit_part(objects, "head").setdefault("components", [])."""
+    use = next(o for o in objects if o.get("prefab") == "kit")
+    return use.setdefault("parts", {}).setdefault(part, {})
 
 
 def level(layout):
@@ -286,11 +260,24 @@ FOOD_DROP = {
 }
 
 
+def headline(build):
+    """A level's header: the first paragraph of its build function's description, in one piece
+    (it starts with the level's name)."""
+    return " ".join(build.__doc__.split("\n\n")[0].split())
+
+
+def scenes_folder():
+    """Where scenes are written: content/scenes, or the folder LEVELGEN_OUT names (the tests
+    write there to compare with the committed scenes)."""
+    return os.environ.get("LEVELGEN_OUT") or os.path.join(ROOT, "content", "scenes")
+
+
 def write_scene(name, scene, title, tool="tools/LevelGen/make_levels.py"):
     scene = scene_look.dress(name, scene)
-    path = os.path.join(ROOT, "content", "scenes", name + ".json")
+    path = os.path.join(scenes_folder(), name + ".json")
     with open(path, "w") as f:
-        f.write(f"// {title} Written by {tool}.\n")
+        for line in textwrap.wrap(f"{title} Written by {tool}.", 98):
+            f.write(f"// {line}\n")
         json.dump(scene, f, indent=2)
         f.write("\n")
     print("wrote", path)

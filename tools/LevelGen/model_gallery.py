@@ -2,12 +2,8 @@
 """Writes content/scenes/ModelGallery.json: every generated model, the figures in a row (the
 view starts up close to the infected and the boss) and the props on a bench behind them, for
 looking at models in the window (`--scene ModelGallery`)."""
-import json
-import os
-
 import playthrough_route as pr
-import scene_look
-from make_levels import ROOT, obj, solid
+from make_levels import obj, solid, write_scene
 
 FIGURES = ["zombie", "zombie_pale", "zombie_dark", "boss", "civilian"]
 PROPS = ["rifle", "crossbow", "arrow", "door", "drawer", "radio", "bomb", "briefcase", "food", "gascan", "key", "page", "sampletube"]
@@ -41,9 +37,5 @@ def gallery():
     return {"objects": objects, "templates": []}
 
 
-path = os.path.join(ROOT, "content", "scenes", "ModelGallery.json")
-with open(path, "w") as f:
-    f.write("// Model gallery: every generated model. Written by tools/LevelGen/model_gallery.py.\n")
-    json.dump(scene_look.dress("ModelGallery", gallery()), f, indent=2)
-    f.write("\n")
-print("wrote", path)
+if __name__ == "__main__":
+    write_scene("ModelGallery", gallery(), "Model gallery: every generated model.", "tools/LevelGen/model_gallery.py")

@@ -77,22 +77,15 @@ LOOKS = {
     },
 }
 
-# The weapons in hand are drawn over the world, so they never sink into a wall.
-VIEW_MODELS = {"rifle", "crossbow", "muzzleFlash"}
-# ... and kick back on each shot and dip out of the way while reloading.
-WEAPONS = {"rifle", "crossbow"}
-
-# Glow of the exit's parts and the muzzle flash, by object id, and the lights they give.
+# Glow of the exit's parts, by object id, and the lights they give (the weapons' own look is in
+# their prefabs).
 EXIT_GLOW = {
-    "muzzleFlash": [1.0, 0.75, 0.3],
     "exitGlow": [0.25, 0.9, 0.45],
     "exitLampOn": [0.5, 1.0, 0.6],
     "exitMarkerMesh": [0.35, 0.9, 0.5],
     "exitLampOff": [0.9, 0.1, 0.08],
 }
 EXIT_LIGHTS = {
-    # The rifle's flash lights the room for the moment it shows.
-    "muzzleFlash": {"colour": [1.0, 0.78, 0.45], "range": 7, "intensity": 1.6},
     "exitLampOn": {"colour": [0.4, 1.0, 0.55], "range": 7, "intensity": 1.2},
     "exitLampOff": {"colour": [1.0, 0.15, 0.1], "range": 3.5, "intensity": 0.8},
 }
@@ -111,12 +104,6 @@ def _lamp(i, x, y, z, colour, reach, intensity):
 def dress(name, scene):
     objects = scene.get("objects", [])
     for o in objects:
-        if o["id"] in VIEW_MODELS:
-            for c in o.get("components", []):
-                if c["type"] in ("ModelRenderer", "ShapeRenderer"):
-                    c["viewModel"] = True
-        if o["id"] in WEAPONS and not any(c["type"] == "ViewModelMotion" for c in o.get("components", [])):
-            o["components"].append({"type": "ViewModelMotion"})
         for c in o.get("components", []):
             if c["type"] == "ShapeRenderer" and o["id"] in EXIT_GLOW:
                 c["emissive"] = EXIT_GLOW[o["id"]]
@@ -141,10 +128,10 @@ def dress(name, scene):
                 c["texture"], c["colour"] = look["floor"][0], look["floor"][1]
     for i, lamp in enumerate(look.get("lamps", [])):
         objects.extend(_lamp(i + 1, *lamp))
-    if look.get("flashlight") and any(o["id"] == "head" for o in objects):
-        objects.append({"id": "flashlight", "name": "Flashlight", "parent": "head", "position": [0.25, -0.2, 0.1], "components": [
+    if look.get("flashlight") and any(o.get("prefab") == "kit" for o in objects):
+        objects.append({"id": "flashlight", "name": "Flashlight", "parent": "player/head", "position": [0.25, -0.2, 0.1], "components": [
             {"type": "SceneLight", "kind": "Spot", "colour": [1.0, 0.95, 0.85], "range": 20, "intensity": 1.8,
              "spotAngle": 44, "spotSoftness": 0.45}]})
     elif look.get("flashlight"):
-        print(f"scene_look: {name} has no camera object 'head'; no flashlight")
+        print(f"scene_look: {name} has no player's kit; no flashlight")
     return scene

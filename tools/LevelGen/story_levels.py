@@ -8,7 +8,7 @@ import copy
 
 import playthrough_route as pr
 from combat_levels import enemy_template
-from make_levels import HOVER, exit_gate, key_hint, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
+from make_levels import HOVER, exit_gate, headline, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 
 TOOL = "tools/LevelGen/story_levels.py"
 GOLD = [1, 0.86, 0.45, 1]
@@ -232,8 +232,7 @@ def holdout_scene(op):
     objects = room(L)
 
     # The player's eye carries the objective panel: it sees from the camera.
-    head = next(o for o in objects if o["id"] == "head")
-    head["components"].append({
+    kit_part(objects, "head").setdefault("components", []).append({
         "type": "Objective3Script", "textureIcon": "textures/hud/take_icon.png", "pickupSound": "sounds/pickup_chime.wav",
         "fontToUse": {"font": BOLD_FONT, "fontSize": 30, "alignment": "MiddleCentre", "normalTextColour": GOLD},
         "ObjTrigger": "stage2", "Obj2Trigger": "depot"})
@@ -431,7 +430,7 @@ def write_all(operations=None, tool=TOOL):
     import level_family as lf
     for op in STORY_OPERATIONS if operations is None else operations:
         write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", tool)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), f"{op['name']}: {op['build'].__doc__.splitlines()[0]}", tool)
+        write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), tool)
 
 
 if __name__ == "__main__":

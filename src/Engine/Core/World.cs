@@ -76,6 +76,14 @@ public sealed class World
     /// <summary>True in a frame that began with an overlay shown: the scene got no input.</summary>
     public bool InputCaptured { get; private set; }
 
+    /// <summary>
+    /// Unscaled seconds after an overlay goes away in which the scene gets no clicks: the second
+    /// click of a double click meant for the overlay's button must not press what lay beneath it.
+    /// </summary>
+    public const float ClickGuardSeconds = 0.3f;
+
+    private float clicksWithheldUntil = float.NegativeInfinity;
+
     /// <summary>True while any overlay is shown now (the host frees the cursor for it).</summary>
     public bool IsOverlayShown => Overlays.AnyShown;
 
@@ -231,9 +239,14 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> (capped by <see cref="Clock.MaxFrameDuration"/>).</summary>
     public void Step(float unscaledSeconds)
     {
+        bool wasCaptured = InputCaptured;
         InputCaptured = Overlays.AnyShown;
         ApplyPlayerSettings();
         Clock.BeginFrame(unscaledSeconds, InputCaptured && Overlays.HoldGameTime);
+        if (wasCaptured && !InputCaptured)
+        {
+            clicksWithheldUntil = Clock.UnscaledTime + ClickGuardSeconds;
+        }
 
         // 1. Input for the whole frame: a shown overlay takes it all.
         if (Overlays.Count == 0)
@@ -250,6 +263,10 @@ public sealed class World
             else
             {
                 Input.Mirror(OverlayInput);
+                if (Clock.UnscaledTime < clicksWithheldUntil)
+                {
+                    Input.WithholdClicks();
+                }
             }
         }
 

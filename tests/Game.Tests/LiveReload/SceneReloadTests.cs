@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
+using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Missions;
 using OutbreakOps.Game.Tests.Scenes;
@@ -105,9 +106,9 @@ public sealed class SceneReloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"textureTiling\"", "\"textureTilingg\"", "scenes/SupplyRun.json: object ")]
-    [InlineData("\"template\": \"crate\"", "\"template\": \"no-such-template\"", "scenes/SupplyRun.json: object 'crate1'")]
-    [InlineData("\"objects\": [", "\"objects\": [[", "scenes/SupplyRun.json: ")]
+    [InlineData("\"textureTiling\"", "\"textureTilingg\"", @"^scenes/SupplyRun\.json: line \d+: object ")]
+    [InlineData("\"template\": \"crate\"", "\"template\": \"no-such-template\"", @"^scenes/SupplyRun\.json: line \d+: object 'crate1'")]
+    [InlineData("\"objects\": [", "\"objects\": [[", "^scenes/SupplyRun\\.json: ")]
     public void A_broken_edit_leaves_the_running_scene_as_it_is_and_names_the_fault(string from, string to, string named)
     {
         TakeACrateAndLookAround();
@@ -119,11 +120,25 @@ public sealed class SceneReloadTests : IDisposable
         File.WriteAllText(SceneFile, text[..at] + to + text[(at + from.Length)..]);
 
         Assert.False(reload.TryRebuild(out var errors));
-        Assert.Contains(errors, e => e.StartsWith(named, StringComparison.Ordinal));
+        Assert.Contains(errors, e => System.Text.RegularExpressions.Regex.IsMatch(e, named));
         Assert.Equal(objects, host.World.Objects);
         host.Step();
         Assert.Equal(pose, Player.Transform.Position);
         Assert.Equal(1, AmmoMission.ammoCount);
+    }
+
+    [Fact]
+    public void A_saved_prefab_reaches_the_running_level_that_uses_it()
+    {
+        TakeACrateAndLookAround();
+        var pose = Player.Transform.Position;
+        string rifle = Path.Combine(root, "prefabs", "rifle.json");
+        File.WriteAllText(rifle, File.ReadAllText(rifle).Replace("\"damage\": 25,", "\"damage\": 40,", StringComparison.Ordinal));
+
+        Assert.True(reload.TryRebuild(out var errors), string.Join("\n", errors));
+
+        Assert.Equal(40, host.World.Objects.Single(o => o.Name == "Rifle").GetComponent<HitscanRifle>()!.damage, 3);
+        Assert.True(Vector3.Distance(pose, Player.Transform.Position) < 0.05f);
     }
 
     [Theory]
@@ -155,9 +170,9 @@ public sealed class SceneReloadTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_is_made_of_its_file_and_the_template_files_it_lists()
+    public void A_scene_is_made_of_its_file_and_the_shared_files_it_uses()
     {
-        Assert.Equal(["scenes/SupplyRun.json"], SceneReload.FilesOf(root, "SupplyRun"));
+        Assert.Equal(["scenes/SupplyRun.json", "prefabs/kit.json", "prefabs/pause.json", "prefabs/rifle.json", "prefabs/crossbow.json"], SceneReload.FilesOf(root, "SupplyRun"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "// a comment\n{ \"templateFiles\": [\"player\", \"../up\"], \"objects\": [] }");
         Assert.Equal(["scenes/x.json", "templates/player.json"], SceneReload.FilesOf(root, "x"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "{ broken");

@@ -4,7 +4,7 @@ using OutbreakOps.Game.LevelFlow;
 
 namespace OutbreakOps.Game.Tests.Scenes;
 
-/// <summary>Every component class of the game is proven in a level: some scene or shared template names it.</summary>
+/// <summary>Every component class of the game is proven in a level: some scene, shared template or prefab names it.</summary>
 public class ComponentUseTests
 {
     /// <summary>
@@ -17,32 +17,43 @@ public class ComponentUseTests
 
     private static readonly JsonDocumentOptions SceneJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>The component class names written in every scene file and shared template file of the content folder.</summary>
+    /// <summary>The component class names written in every scene, shared template and prefab file of the content folder (a prefab use's settings included).</summary>
     internal static HashSet<string> NamedInContent()
     {
         var content = Path.Combine(ContentScenesTests.RepositoryRoot(), "content");
         var named = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.GetFiles(Path.Combine(content, "scenes"), "*.json").Concat(Directory.GetFiles(Path.Combine(content, "templates"), "*.json")))
+        foreach (var file in new[] { "scenes", "templates", "prefabs" }.SelectMany(folder => Directory.GetFiles(Path.Combine(content, folder), "*.json")))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), SceneJson);
-            foreach (var list in new[] { "objects", "templates" })
-            {
-                if (!doc.RootElement.TryGetProperty(list, out var entries))
-                {
-                    continue;
-                }
-
-                foreach (var entry in entries.EnumerateArray())
-                {
-                    if (entry.TryGetProperty("components", out var components))
-                    {
-                        named.UnionWith(components.EnumerateArray().Select(c => c.GetProperty("type").GetString()!));
-                    }
-                }
-            }
+            AddNamed(doc.RootElement, named);
         }
 
         return named;
+    }
+
+    private static void AddNamed(JsonElement e, HashSet<string> named)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray())
+            {
+                AddNamed(item, named);
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.Name == "components" && p.Value.ValueKind == JsonValueKind.Array)
+                {
+                    named.UnionWith(p.Value.EnumerateArray().Where(c => c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out _)).Select(c => c.GetProperty("type").GetString()!));
+                }
+                else
+                {
+                    AddNamed(p.Value, named);
+                }
+            }
+        }
     }
 
     [Fact]
