@@ -92,6 +92,9 @@ public sealed class InputState
         NoteDevice();
     }
 
+    /// <summary>Drops this frame's pointer events: the scene's buttons see no press or release in it.</summary>
+    internal void WithholdClicks() => current.PointerEvents.Clear();
+
     /// <summary>What was held before this frame, against which "went down" is judged.</summary>
     private void Remember(HashSet<string> buttons, HashSet<Key> keys)
     {

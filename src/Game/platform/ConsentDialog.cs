@@ -71,24 +71,27 @@ public sealed class ConsentDialog : IScreenOverlay
         gui.Label(look.Centred(sw, sh, -320, -230, 640, 60), "Before you play", look.Title);
         gui.Label(look.Centred(sw, sh, -320, -160, 640, 150), Text, look.Body);
 
-        if (gui.Button(look.Centred(sw, sh, -320, 0, 300, 50), "Terms of Service", look.Plain))
-        {
-            LinkNotice.Open(world, dialog.TermsLink);
-        }
-
-        if (gui.Button(look.Centred(sw, sh, 20, 0, 300, 50), "Privacy Policy", look.Plain))
-        {
-            LinkNotice.Open(world, dialog.PrivacyPolicyLink);
-        }
-
-        gui.Label(look.Centred(sw, sh, -320, 56, 640, 44), "Each opens in your web browser.", look.NoteCentre);
-
-        if (gui.Button(look.Centred(sw, sh, -160, 130, 320, 60), "Accept and continue", look.LiveButton))
+        // The main button sits just below the middle, above the links: every menu beneath keeps
+        // what ends the game (its "Exit") lower than a sixth of the screen below the middle, and a
+        // double click must never land on it.
+        if (gui.Button(look.Centred(sw, sh, -160, 10, 320, 60), "Accept and continue", look.LiveButton))
         {
             dialog.Close();
         }
 
-        gui.Label(look.Centred(sw, sh, -320, 196, 640, 34), "Enter also accepts.", look.NoteCentre);
+        gui.Label(look.Centred(sw, sh, -320, 72, 640, 30), "Enter also accepts.", look.NoteCentre);
+
+        if (gui.Button(look.Centred(sw, sh, -320, 128, 300, 50), "Terms of Service", look.Plain))
+        {
+            LinkNotice.Open(world, dialog.TermsLink);
+        }
+
+        if (gui.Button(look.Centred(sw, sh, 20, 128, 300, 50), "Privacy Policy", look.Plain))
+        {
+            LinkNotice.Open(world, dialog.PrivacyPolicyLink);
+        }
+
+        gui.Label(look.Centred(sw, sh, -320, 184, 640, 40), "Each opens in your web browser.", look.NoteCentre);
     }
 
     private const string Text =

@@ -84,12 +84,53 @@ public class ScreenOverlayTests
         Assert.Equal((1, 1), (card.EscapesSeen, card.Clicks));
         Assert.Contains(host.World.Gui.RepaintCommands.ToArray(), c => c.Text == "scene");
 
+        // Keys come back at once, clicks once the guard against the rest of a double click is over.
         card.IsShown = false;
         host.Input.PressKey(Key.Escape);
+        host.Step();
+        host.RunSeconds(World.ClickGuardSeconds);
         host.Input.Click(120, 120);
         host.Step();
         Assert.Equal((1, 1), (watcher.Escapes, watcher.Clicks));
         Assert.Equal(1, card.Clicks);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.27f, false)]
+    [InlineData(0.32f, true)]
+    public void Clicks_soon_after_an_overlay_goes_do_not_reach_the_scene(float after, bool reaches)
+    {
+        var (host, card, watcher) = Make(holdsTime: false);
+        card.IsShown = true;
+        host.Step();
+        card.IsShown = false;
+        host.Step();
+        host.RunFrames((int)MathF.Round(after / host.FrameSeconds));
+        host.Input.Click(10, 10);
+        host.Step();
+        Assert.Equal(reaches ? 1 : 0, watcher.Clicks);
+    }
+
+    [Fact]
+    public void A_press_withheld_after_an_overlay_goes_is_no_click_when_released_later()
+    {
+        var (host, card, watcher) = Make(holdsTime: false);
+        card.IsShown = true;
+        host.Step();
+        card.IsShown = false;
+        host.Step();
+        host.Input.PointerDown(10, 10);
+        host.Step();
+        host.RunSeconds(World.ClickGuardSeconds + 0.1f);
+        host.Input.PointerUp(10, 10);
+        host.Step();
+        Assert.Equal(0, watcher.Clicks);
+
+        host.Input.Click(10, 10);
+        host.Step();
+        Assert.Equal(1, watcher.Clicks);
     }
 
     [Fact]

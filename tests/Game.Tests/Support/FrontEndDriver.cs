@@ -12,6 +12,7 @@ public static class FrontEndDriver
         Assert.True(ConsentDialog.Of(host.World).IsShown);
         GuiDriver.Click(host, "Accept and continue");
         Assert.Equal(1, host.World.Records.Read("policy"));
+        WaitOutClickGuard(host);
     }
 
     /// <summary>Takes Normal on the choice of challenge a first mission shows, by its button as a player would.</summary>
@@ -21,6 +22,7 @@ public static class FrontEndDriver
         GuiDriver.Click(host, "2  Normal");
         Assert.False(DifficultyChoice.Of(host.World).IsShown);
         Assert.True(host.World.Settings.DifficultyChosen);
+        WaitOutClickGuard(host);
     }
 
     /// <summary>A level may open with a card of the house ads over it; it can be closed after two seconds.</summary>
@@ -34,5 +36,9 @@ public static class FrontEndDriver
         host.RunSeconds(AdsService.CloseDelay + 0.1f);
         GuiDriver.Click(host, "Close");
         Assert.False(AdsService.Of(host.World).IsShown);
+        WaitOutClickGuard(host);
     }
+
+    /// <summary>Lets the moment pass in which the scene takes no clicks after a screen overlay went (a player's next click comes later).</summary>
+    public static void WaitOutClickGuard(HeadlessHost host) => host.RunSeconds(Engine.Core.World.ClickGuardSeconds);
 }

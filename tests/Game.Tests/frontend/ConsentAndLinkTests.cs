@@ -67,7 +67,12 @@ public class ConsentAndLinkTests
         rig.Host.Step();
         Assert.Equal(0, clicks);
 
+        // The rest of a double click on Accept is withheld from the menu; a later click reaches it.
         GuiDriver.Click(rig.Host, "Accept and continue");
+        rig.Host.Input.Click(5, 5);
+        rig.Host.Step();
+        Assert.Equal(0, clicks);
+        rig.Host.RunSeconds(World.ClickGuardSeconds);
         rig.Host.Input.Click(5, 5);
         rig.Host.Step();
         Assert.Equal(1, clicks);

@@ -42,7 +42,7 @@ public class DifficultyChoiceTests
 
         Assert.False(choice.IsShown);
         Assert.Equal((expected, true), (host.World.Settings.Difficulty, host.World.Settings.DifficultyChosen));
-        host.Step();
+        FrontEndDriver.WaitOutClickGuard(host);
         GuiDriver.Click(host, "Next");
         GuiDriver.Click(host, "Next");
         GuiDriver.Click(host, "Next");

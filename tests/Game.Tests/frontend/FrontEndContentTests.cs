@@ -50,6 +50,46 @@ public class FrontEndContentTests
         Assert.All(AdsService.Cards, c => Assert.True(File.Exists(Path.Combine(root, c.Picture.Path)), c.Picture.Path));
     }
 
+    public static TheoryData<int, int> MenuScreens => new()
+    {
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 1024, 768 },
+        { 800, 600 },
+        { 640, 360 },
+        { 2560, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void A_double_click_on_the_consent_dialogs_accept_over_the_real_main_menu_never_quits(int width, int height)
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(width, height);
+        host.LoadScene("level0");
+        host.Step();
+        var accept = GuiDriver.ButtonRect(host, "Accept and continue");
+        float x = accept.x + (accept.width / 2), y = accept.y + (accept.height / 2);
+
+        // The second click of a double click comes a few frames after the first.
+        host.Input.Click(x, y);
+        host.Step();
+        host.RunFrames(4);
+        host.Input.Click(x, y);
+        host.RunFrames(3);
+        Assert.False(ConsentDialog.Of(host.World).IsShown);
+        Assert.False(host.World.App.QuitRequested);
+
+        // Nor does anything that ends the game lie beneath the dialog's main button.
+        host.RunSeconds(1f);
+        var exit = GuiDriver.ButtonRect(host, "Exit");
+        bool overlaps = exit.x < accept.xMax && accept.x < exit.xMax && exit.y < accept.yMax && accept.y < exit.yMax;
+        Assert.False(overlaps, $"Exit {exit} lies under Accept {accept}");
+        host.Input.Click(x, y);
+        host.RunFrames(3);
+        Assert.False(host.World.App.QuitRequested);
+    }
+
     [Fact]
     public void The_main_menu_asks_for_consent_on_a_fresh_start_and_starts_the_ads_service()
     {
