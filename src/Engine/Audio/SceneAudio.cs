@@ -6,14 +6,19 @@ namespace OutbreakOps.Engine.Audio;
 /// The sound of a world's scene, run at the end of each frame: the listener takes the main
 /// camera's pose, every live <see cref="AudioSource"/> hands its fields to its voice, and the
 /// <see cref="AudioService"/> advances by the unscaled frame time (a frozen game keeps its
-/// sound going; it silences music by switching it off).
+/// sound going; it silences music by switching it off). Sounds behind the level's walls play muffled
+/// (<see cref="Physics.WallOcclusion"/>).
 /// </summary>
 public sealed class SceneAudio : IFrameEndSystem, ISceneUnloadSystem
 {
     private readonly World world;
     private readonly List<AudioSource> sources = new();
 
-    internal SceneAudio(World world) => this.world = world;
+    internal SceneAudio(World world)
+    {
+        this.world = world;
+        world.Audio.Occlusion ??= new Physics.WallOcclusion(world);
+    }
 
     void IFrameEndSystem.FrameEnded()
     {

@@ -10,6 +10,7 @@ namespace OutbreakOps.Engine.Core;
 /// <see cref="IAfterFrameSystem"/> (after the components' after-frame work),
 /// <see cref="IGuiPassSystem"/> (each GUI pass, after the components'),
 /// <see cref="IFrameEndSystem"/> (end of frame, after removals and a scene change),
+/// <see cref="ISceneLoadSystem"/> (a scene has been built, before its first frame),
 /// <see cref="ISceneUnloadSystem"/> (the running scene has gone) and
 /// <see cref="IDisposable"/> (the world shuts down: in reverse order, and the system leaves
 /// the list). Within a phase systems run by ascending order, equal orders as added.
@@ -50,6 +51,7 @@ public sealed class WorldSystems
     private IFrameEndSystem[] frameEnd = [];
     private IGuiPassSystem[] guiPass = [];
     private ISceneUnloadSystem[] sceneUnload = [];
+    private ISceneLoadSystem[] sceneLoad = [];
 
     internal WorldSystems(World world) => this.world = world;
 
@@ -78,7 +80,7 @@ public sealed class WorldSystems
             throw new InvalidOperationException($"{system.GetType().Name} is already one of the world's systems.");
         }
 
-        if (system is not (IFixedStepSystem or IAfterFrameSystem or IGuiPassSystem or IFrameEndSystem or ISceneUnloadSystem or IDisposable))
+        if (system is not (IFixedStepSystem or IAfterFrameSystem or IGuiPassSystem or IFrameEndSystem or ISceneLoadSystem or ISceneUnloadSystem or IDisposable))
         {
             throw new ArgumentException($"{system.GetType().Name} takes part in no phase of the frame.", nameof(system));
         }
@@ -183,6 +185,15 @@ public sealed class WorldSystems
         }
     }
 
+    internal void SceneLoaded()
+    {
+        ISceneLoadSystem[] list = sceneLoad;
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].SceneLoaded();
+        }
+    }
+
     internal void SceneUnloaded()
     {
         ISceneUnloadSystem[] list = sceneUnload;
@@ -216,6 +227,7 @@ public sealed class WorldSystems
         frameEnd = Of<IFrameEndSystem>();
         guiPass = Of<IGuiPassSystem>();
         sceneUnload = Of<ISceneUnloadSystem>();
+        sceneLoad = Of<ISceneLoadSystem>();
     }
 
     private T[] Of<T>()

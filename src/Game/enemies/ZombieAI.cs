@@ -42,7 +42,7 @@ public enum ZombieState
 /// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
 /// fall-over) is <see cref="ZombiePose"/>'s.
 /// </summary>
-public sealed class ZombieAI : Component
+public sealed class ZombieAI : Component, ISceneLoadNotice
 {
     public float moveSpeed = 2.6f;
 
@@ -100,6 +100,17 @@ public sealed class ZombieAI : Component
     public AudioClip? attackSound;
     public AudioClip? deathSound;
 
+    /// <summary>Its shuffling steps, one per stride while it walks (the game's own kit gives one when the level names none).</summary>
+    public AudioClip? stepSound;
+
+    /// <summary>Closer than this while it hunts, it growls again every <see cref="growlEvery"/> seconds or so, so a player hears it coming.</summary>
+    public float growlRange = 10f;
+
+    public float growlEvery = 3f;
+
+    /// <summary>Metres walked per step sound.</summary>
+    public float strideLength = 0.9f;
+
     private readonly DamageInfo swing = new();
     private EnemyHealth? health;
     private MovementCapsule? capsule;
@@ -123,6 +134,9 @@ public sealed class ZombieAI : Component
     private float wanderUntil;
     private uint wanderSeed;
     private Vector3 stagger;
+    private float nextGrowl;
+    private int growls;
+    private float strideOwed;
 
     public ZombieState State => state;
 
@@ -150,6 +164,13 @@ public sealed class ZombieAI : Component
         {
             Enter(ZombieState.Chase);
         }
+    }
+
+    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    void ISceneLoadNotice.SceneBuilt()
+    {
+        NavigationGrid.Of(World).ExpectWalkers();
+        _ = Sound.GameSounds.Of(World);
     }
 
     protected override void OnCreate()
@@ -286,7 +307,9 @@ public sealed class ZombieAI : Component
                 return;
         }
 
+        GrowlWhenNear(player, now);
         Walk(move, dt);
+        Step(speed * dt);
     }
 
     private Vector3 Chase(SceneObject player, float now, float dt)
@@ -370,14 +393,51 @@ public sealed class ZombieAI : Component
 
     private void Enter(ZombieState next)
     {
-        if (state == ZombieState.Idle && next is ZombieState.Chase or ZombieState.Noticed && alertSound is not null)
+        if (state == ZombieState.Idle && next is ZombieState.Chase or ZombieState.Noticed)
         {
-            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.8f, SoundFalloff.Infected);
+            Growl(World.Clock.Time);
         }
 
         state = next;
         stateSince = World.Clock.Time;
         struck = false;
+    }
+
+    private void Growl(float now)
+    {
+        // Spread by a golden-ratio walk from its home, so a pack does not growl in step (and wandering keeps its own draws).
+        growls++;
+        float spread = ((growls * 0.618034f) + (wanderSeed % 1000 / 1000f)) % 1f;
+        nextGrowl = now + (growlEvery * (0.75f + (0.5f * spread)));
+        if (alertSound is not null)
+        {
+            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.8f, SoundFalloff.Infected);
+        }
+    }
+
+    // Growls again now and then while it hunts within earshot of the player.
+    private void GrowlWhenNear(SceneObject? player, float now)
+    {
+        if (now >= nextGrowl && player is not null && state is ZombieState.Chase or ZombieState.Attack
+            && Vector3.DistanceSquared(player.Transform.Position, Transform.Position) <= growlRange * growlRange)
+        {
+            Growl(now);
+        }
+    }
+
+    private void Step(float walked)
+    {
+        strideOwed += walked;
+        if (strideOwed < strideLength)
+        {
+            return;
+        }
+
+        strideOwed -= strideLength * MathF.Floor(strideOwed / strideLength);
+        if ((stepSound ?? Sound.GameSounds.Of(World).InfectedStep) is { } clip)
+        {
+            World.Audio.PlayOneShotAt(clip, Transform.Position, 0.5f, SoundFalloff.Infected);
+        }
     }
 
     private void Die()

@@ -35,7 +35,7 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
     private GuiStyle? sized;
     private SizeStep sizedFor;
 
-    /// <summary>Pixels at the bottom of the screen the HUD's lowest row takes at its normal size, its margin included.</summary>
+    /// <summary>The height of the HUD's lowest row (health, weapon) with its margin, in the canvas's reference pixels.</summary>
     public const float HudRowHeight = 90f;
 
     private SubtitleQueue(World world) => this.world = world;
@@ -144,7 +144,8 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
         {
             // The band would hide the HUD's bottom row (health, weapon): it and the words go up above it.
             var backing = BandRect(shown.Text, style.EffectiveFontSize, w, h);
-            float lift = Math.Max(0f, backing.yMax - (h - (HudRowHeight * settings.InterfaceScale / 100f)));
+            float hudRow = HudRowHeight * world.Ui.Canvas.LayoutScale(world.ScreenWidth, world.ScreenHeight) / gui.Scale;
+            float lift = Math.Max(0f, backing.yMax - (h - hudRow));
             backing = backing with { y = backing.y - lift };
             line = line with { y = line.y - lift };
             gui.Box(backing, string.Empty, band);
