@@ -9,6 +9,7 @@ namespace OutbreakOps.Engine.Core;
 /// <see cref="IFixedStepSystem"/> (each fixed step, after the components'),
 /// <see cref="IAfterFrameSystem"/> (after the components' after-frame work),
 /// <see cref="IFrameEndSystem"/> (end of frame, after removals and a scene change),
+/// <see cref="ISceneLoadSystem"/> (a scene has been built, before its first frame),
 /// <see cref="ISceneUnloadSystem"/> (the running scene has gone) and
 /// <see cref="IDisposable"/> (the world shuts down: in reverse order, and the system leaves
 /// the list). Within a phase systems run by ascending order, equal orders as added.
@@ -48,6 +49,7 @@ public sealed class WorldSystems
     private IAfterFrameSystem[] afterFrame = [];
     private IFrameEndSystem[] frameEnd = [];
     private ISceneUnloadSystem[] sceneUnload = [];
+    private ISceneLoadSystem[] sceneLoad = [];
 
     internal WorldSystems(World world) => this.world = world;
 
@@ -76,7 +78,7 @@ public sealed class WorldSystems
             throw new InvalidOperationException($"{system.GetType().Name} is already one of the world's systems.");
         }
 
-        if (system is not (IFixedStepSystem or IAfterFrameSystem or IFrameEndSystem or ISceneUnloadSystem or IDisposable))
+        if (system is not (IFixedStepSystem or IAfterFrameSystem or IFrameEndSystem or ISceneLoadSystem or ISceneUnloadSystem or IDisposable))
         {
             throw new ArgumentException($"{system.GetType().Name} takes part in no phase of the frame.", nameof(system));
         }
@@ -172,6 +174,15 @@ public sealed class WorldSystems
         }
     }
 
+    internal void SceneLoaded()
+    {
+        ISceneLoadSystem[] list = sceneLoad;
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].SceneLoaded();
+        }
+    }
+
     internal void SceneUnloaded()
     {
         ISceneUnloadSystem[] list = sceneUnload;
@@ -204,6 +215,7 @@ public sealed class WorldSystems
         afterFrame = Of<IAfterFrameSystem>();
         frameEnd = Of<IFrameEndSystem>();
         sceneUnload = Of<ISceneUnloadSystem>();
+        sceneLoad = Of<ISceneLoadSystem>();
     }
 
     private T[] Of<T>()
