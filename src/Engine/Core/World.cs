@@ -408,7 +408,31 @@ public sealed class World
             Lifecycle.EndBuild(roots);
         }
 
+        TellSceneBuilt();
+        Systems.SceneLoaded();
         return true;
+    }
+
+    private void TellSceneBuilt()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var list = objects[i].Components;
+            for (int j = 0; j < list.Count; j++)
+            {
+                if (list[j] is ISceneLoadNotice notice)
+                {
+                    try
+                    {
+                        notice.SceneBuilt();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportFault(list[j], nameof(ISceneLoadNotice.SceneBuilt), e);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Removes every object of the running scene (templates included) with their disable and removal work.</summary>
@@ -440,6 +464,7 @@ public sealed class World
         if (!InputCaptured)
         {
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
         }
         else if (!pointerPass)
         {
@@ -447,6 +472,7 @@ public sealed class World
             var pointer = Gui.PointerPixel;
             Gui.PointerPixel = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
             Gui.PointerPixel = pointer;
         }
 
