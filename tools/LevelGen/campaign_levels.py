@@ -7,6 +7,7 @@ boss (see README.md).
 `level_family.py` lists these operations in its menu and writes them through the `build` entry
 of each; running this file writes them alone."""
 import copy
+import math
 
 import campaign_routes
 
@@ -158,19 +159,22 @@ def place(objects, m, char, template, name, height=0.0, prefix=None):
 
 
 def infected(objects, m, on_death=None, hordes=(("z", "zombieA"), ("y", "zombieB"))):
-    """The infected at the map's 'z' and 'y', facing the player's side (south)."""
+    """The infected at the map's 'z' and 'y', turned away from the player's start: a player who
+    has just arrived reads the objective before any of them notices."""
+    px, pz = m.one("P")
     n = 0
     for char, template in hordes:
         for x, z in m.all(char):
             n += 1
-            objects.append(obj(f"infected{n}", f"Infected {n}", template=template, position=[x, 0, z], rotation=[0, 180, 0]))
+            away = round(math.degrees(math.atan2(x - px, z - pz)))
+            objects.append(obj(f"infected{n}", f"Infected {n}", template=template, position=[x, 0, z], rotation=[0, away, 0]))
     return n
 
 
 def zombies(on_death=None):
     # A little gentler than the ward's: these levels have a job besides the fight.
-    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death)
-            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death))
+    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death, wander=1.5)
+            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death, wander=1.5))
 
 
 def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", parent=None, colour=(1, 0.75, 0.2, 1)):
@@ -299,7 +303,10 @@ def archive(op):
     m, objects = build_map(op)
     total = place(objects, m, "p", "page", "Diary Page", 0.9)
     infected(objects, m)
-    for i, ((x, z), text) in enumerate(zip(m.all("t"), op["layout"]["story"])):
+    # The story is told in the order the player meets its boxes: the nearest to the start first.
+    px, pz = m.one("P")
+    boxes = sorted(m.all("t"), key=lambda p: (p[0] - px) ** 2 + (p[1] - pz) ** 2)
+    for i, ((x, z), text) in enumerate(zip(boxes, op["layout"]["story"])):
         objects.append(story_box(f"story{i + 1}", [x, 0, z], (3, 3), text, target=f"storyLamp{i + 1}"))
         objects += lamp(f"storyLamp{i + 1}", [x, 2.9, z], [1, 0.85, 0.55], 6, 1.0)
         objects[-2]["active"] = False
@@ -627,7 +634,7 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 ############E#########
 #.........#...#......#
 #...*.....#.g.#...*..#
-#.........#.t.#...p..#
+#.........#...#...p..#
 #...p.....#...#......#
 #.........#.g.#......#
 ####...####...####..##
@@ -637,7 +644,7 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 #....................#
 #....................#
 ####...####...####..##
-#.........#...#......#
+#.........#.t.#......#
 #...p.....#.P.#..*p..#
 #...*.....#...#......#
 #.........#...#......#

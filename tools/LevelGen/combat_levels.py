@@ -51,8 +51,9 @@ def wall_with_doors(x0, z0, x1, z1, doors, width=2.4):
 
 
 def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, speed=2.6, damage=8, reach=1.5,
-                   cooldown=1.4, on_death=None, arm_reach=-75, head_droop=12, radius=0.4, sight=22, alert="sounds/zombie_growl.wav"):
-    """An enemy: the movement capsule, hit points, the state machine and its pose over a figure of six parts."""
+                   cooldown=1.4, on_death=None, arm_reach=-75, head_droop=12, radius=0.4, sight=22, alert="sounds/zombie_growl.wav", wander=0):
+    """An enemy: the movement capsule, hit points, the state machine and its pose over a figure of six parts;
+    with `wander`, it shambles within that many metres of its place until it notices the player."""
     height = round(1.8 * scale, 3)
     pose = {"type": "ZombiePose", "body": f"{id}Body", "armReach": arm_reach, "headDroop": head_droop}
     for part, field in POSE_FIELDS.items():
@@ -62,7 +63,8 @@ def enemy_template(id, model, tag="Flesh", scale=1.0, bulk=1.0, hit_points=100, 
         {"type": "EnemyHealth", "hitPoints": hit_points, "onDeath": on_death or []},
         {"type": "ZombieAI", "moveSpeed": speed, "attackDamage": damage, "attackRange": reach, "attackCooldown": cooldown,
          "eyeHeight": round(1.6 * scale, 3), "sightRange": sight,
-         "alertSound": alert, "attackSound": "sounds/zombie_swipe.wav", "deathSound": "sounds/zombie_death.wav"},
+         "alertSound": alert, "attackSound": "sounds/zombie_swipe.wav", "deathSound": "sounds/zombie_death.wav",
+         **({"wanderRadius": wander} if wander else {})},
         pose,
     ])
     parts = [obj(f"{id}Body", "Body", parent=id)]
@@ -87,6 +89,25 @@ def ammo_box(id, position, rounds):
     ]
 
 
+def medkit(id, position, amount=40):
+    """A medical kit lying in the level: taken with the use ray, it gives back `amount` hit points (up to the most)."""
+    return [
+        {"id": id, "name": "Medical Kit", "tag": "Usable", "position": position, "components": [
+            {"type": "BoxCollider", "size": [0.8, 0.6, 0.8], "centre": [0, 0.2, 0], "isTrigger": True},
+            {"type": "SimplePickup", "pickupSound": "sounds/pickup_chime.wav",
+             "onDie_1": [{"target": "player", "operation": "Heal", "argument": amount}]}]},
+        {"id": id + "Look", "name": "Medical Kit Look", "parent": id, "position": [0, 0.12, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.5, 0.24, 0.36], "colour": [0.92, 0.92, 0.9, 1]}]},
+        # The red cross on the lid, seen from above and from the front.
+        {"id": id + "CrossA", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0.121, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.3, 0.01, 0.09], "colour": [0.85, 0.1, 0.1, 1]}]},
+        {"id": id + "CrossB", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0.121, 0], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.09, 0.01, 0.26], "colour": [0.85, 0.1, 0.1, 1]}]},
+        {"id": id + "CrossC", "name": "Medical Kit Cross", "parent": id + "Look", "position": [0, 0, -0.181], "components": [
+            {"type": "ShapeRenderer", "shape": "Box", "size": [0.16, 0.05, 0.01], "colour": [0.85, 0.1, 0.1, 1]}]},
+    ]
+
+
 def key(id, position, name):
     """A key on the floor, taken with the use ray onto the player's key ring."""
     x, z = position
@@ -100,10 +121,10 @@ def key(id, position, name):
     ]
 
 
-def common(start, lighting, floor, floor_colour, floor_texture):
+def common(start, lighting, floor, floor_colour, floor_texture, yaw=0):
     (x0, z0, x1, z1) = floor
     w, l = x1 - x0, z1 - z0
-    return [obj("lighting", "Lighting", components=[dict(type="SceneLighting", **lighting)])] + player(start) + [
+    return [obj("lighting", "Lighting", components=[dict(type="SceneLighting", **lighting)])] + player(start, yaw) + [
         obj("rules", "Level Rules", components=[{"type": "JustPlay"}]),
         obj("music", "Level Sound", components=[
             {"type": "AudioSource", "clip": "sounds/ambient_loop.wav", "loop": True, "playOnStart": True, "volume": 0.3}]),
@@ -129,17 +150,20 @@ def quarantine():
     segments += wall_with_doors(-16, -2, 16, -2, [-11, 0, 11])         # corridor | rooms
     segments += wall_with_doors(-5, -2, -5, 16, [7])                   # west room | middle room
     segments += wall_with_doors(5, -2, 5, 16, [11])                    # middle room | east room
+    # The player starts looking through the hall's west doorway into the ward, not at its wall.
     objects = common([0, 0, -13], {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.95, 0.92, 0.85], "ambientColour": [0.34, 0.36, 0.4],
                                    "skyColour": [0.12, 0.13, 0.16], "fogColour": [0.12, 0.13, 0.16], "fogDensity": 0.035},
-                     (-16, -16, 16, 16), [0.72, 0.74, 0.72], "textures/floor_tiles.png")
+                     (-16, -16, 16, 16), [0.72, 0.74, 0.72], "textures/floor_tiles.png", yaw=-55)
     objects += walls("wall", segments, wall)
     objects += crates([(-13, 0.5, -13.5, 10), (-12, 0.5, -14, -20), (13.5, 0.5, -9, 5), (-2.5, 0.5, 10, 30), (2.5, 0.5, 4, 0), (-9, 0.5, 12, 15),
                        (12.5, 0.5, 13, 0), (12.5, 1.5, 13, 20), (-14, 0.5, -4, 0)])
-    enemies = [(-13, -4, 90, "zombieA"), (13, -4, -90, "zombieB"), (-10, 5, 180, "zombieC"), (-12, 12, 135, "zombieA"), (0, 8, 180, "zombieB"),
+    # The two in the corridor shamble with their backs to the hall's doorways: none sees the player arrive.
+    enemies = [(-13, -4, -55, "zombieA"), (13, -4, 55, "zombieB"), (-10, 5, 180, "zombieC"), (-12, 12, 135, "zombieA"), (0, 8, 180, "zombieB"),
                (3, 13, 200, "zombieC"), (10, 4, 180, "zombieA"), (12, 9, 240, "zombieB"), (8, 14, 160, "zombieC")]
     for i, (x, z, yaw, t) in enumerate(enemies):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template=t, position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-14.5, -10), 30) + ammo_box("ammo2", (0, 14.5), 30) + ammo_box("ammo3", (14, 1), 30)
+    objects += medkit("medkit1", [14.5, 0, -4]) + medkit("medkit2", [-14, 0, 14.5])
     objects += key("wardKey", (13.5, 14.5), "Ward key")
     objects += [obj("clearStage", "Ward Clear", active=False)]
     objects += hud_panel("INFECTED DOWN", "EnemyKillMission", len(enemies), "Clear the ward: shoot every infected. {Fire} fires.",
@@ -147,9 +171,9 @@ def quarantine():
     objects.append(obj("levelManager", "Level Manager", components=[{"type": "LevelManager", "levelNumber": 4, "fadeTexture": FADE}]))
     objects.append(pr.route("LevelChooseScene", [pr.fire_at("Flesh")]))
     count = [{"target": "hudCount", "operation": "CountingKills"}]
-    templates = (enemy_template("zombieA", "zombie", on_death=count)
-                 + enemy_template("zombieB", "zombie_pale", on_death=count, speed=2.3, hit_points=90)
-                 + enemy_template("zombieC", "zombie_dark", on_death=count, scale=1.06, speed=2.9, hit_points=110))
+    templates = (enemy_template("zombieA", "zombie", on_death=count, wander=1.2)
+                 + enemy_template("zombieB", "zombie_pale", on_death=count, speed=2.3, hit_points=90, wander=1.2)
+                 + enemy_template("zombieC", "zombie_dark", on_death=count, scale=1.06, speed=2.9, hit_points=110, wander=1.2))
     return {"objects": objects, "templates": templates}
 
 
@@ -171,6 +195,7 @@ def slaughterhouse():
     for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-11, -3, -90), (11, -3, 90)]):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template="zombieA" if i % 2 == 0 else "zombieC", position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
+    objects += medkit("medkit1", [13.5, 0, -13.5]) + medkit("medkit2", [-13.5, 0, -1])
     objects.append(obj("levelEnd", "Level End", active=False, components=[
         {"type": "LevelManager", "isLast": True, "levelNumber": 5, "fadeTexture": FADE}]))
     objects.append(pr.route("Slide1", [pr.fire_at("BossZombie"), pr.fire_at("Flesh")]))

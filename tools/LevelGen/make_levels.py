@@ -179,10 +179,10 @@ def item_templates(item):
     ]
 
 
-def player(start):
-    """The player's kit where the player starts (content/prefabs/kit.json): the walker, its
-    camera "player/head", the weapons "player/rifle" and "player/crossbow", the pool."""
-    return [{"id": "player", "prefab": "kit", "position": start, "rotation": [0, 0, 0]}]
+def player(start, yaw=0):
+    """The player's kit where the player starts (content/prefabs/kit.json), turned `yaw` degrees:
+    the walker, its camera "player/head", the weapons "player/rifle" and "player/crossbow", the pool."""
+    return [{"id": "player", "prefab": "kit", "position": start, "rotation": [0, yaw, 0]}]
 
 
 def kit_part(objects, part):

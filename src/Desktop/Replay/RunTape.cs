@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Sound;
 using OutbreakOps.Engine.Platform;
@@ -174,5 +175,6 @@ internal sealed class RunTape : IDisposable
         {
             LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
             ScorePlayer.Of(world);
+            SoundCaptions.Of(world);
         };
 }

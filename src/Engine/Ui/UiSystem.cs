@@ -15,8 +15,28 @@ public sealed class UiSystem : ISceneUnloadSystem
     private readonly List<UiElement> elements = new();
     private readonly List<UiButton> buttons = new();
     private readonly List<UiButton> clicked = new();
-    private readonly UiCanvas fallback = new();
+    private readonly UiCanvas fallback;
+
+    public UiSystem() => fallback = new UiCanvas { System = this };
     private UiPointerCapture capture;
+    private float interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size (1 as designed): the canvas lays elements out this much
+    /// bigger or smaller, growing no further than keeps them inside the screen.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            interfaceScale = float.IsFinite(value) ? Math.Max(value, 0.25f) : 1f;
+            LayoutVersion++;
+        }
+    }
+
+    /// <summary>Goes up each frame and whenever an element comes or goes: the fitted layout scale is worked out again.</summary>
+    internal long LayoutVersion { get; private set; }
 
     /// <summary>The canvas elements are laid out on.</summary>
     public UiCanvas Canvas => canvases.Count > 0 ? canvases[0] : fallback;
@@ -33,6 +53,8 @@ public sealed class UiSystem : ISceneUnloadSystem
     /// <summary>Fires the <see cref="UiButton.onClick"/> of each button clicked in this frame, in order.</summary>
     public void ProcessClicks(IReadOnlyList<PointerEvent> events, int screenWidth, int screenHeight)
     {
+        // Once a frame: an element shown or hidden since counts in the fit from now on.
+        LayoutVersion++;
         if (events.Count == 0)
         {
             return;
@@ -53,6 +75,7 @@ public sealed class UiSystem : ISceneUnloadSystem
 
     internal void Add(UiElement e)
     {
+        LayoutVersion++;
         elements.Add(e);
         if (e is UiButton b)
         {
@@ -62,6 +85,7 @@ public sealed class UiSystem : ISceneUnloadSystem
 
     internal void Remove(UiElement e)
     {
+        LayoutVersion++;
         elements.Remove(e);
         if (e is UiButton b)
         {
@@ -69,7 +93,11 @@ public sealed class UiSystem : ISceneUnloadSystem
         }
     }
 
-    internal void AddCanvas(UiCanvas c) => canvases.Add(c);
+    internal void AddCanvas(UiCanvas c)
+    {
+        c.System = this;
+        canvases.Add(c);
+    }
 
     internal void RemoveCanvas(UiCanvas c) => canvases.Remove(c);
 

@@ -25,11 +25,14 @@ public sealed class PlayerHealth : Component
 
     public AudioClip? hurtSound;
 
-    /// <summary>Real time of the last hit that landed (the red flash fades from it).</summary>
     // Reused: the frame of death allocates nothing.
     private readonly List<Weapon> carried = new();
 
+    /// <summary>Real time of the last hit that landed (the red flash fades from it).</summary>
     public float HurtAt { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Where the last hit that landed came from (its source, else the side its normal points to), for the HUD's marker of its direction.</summary>
+    public System.Numerics.Vector3 HurtFrom { get; private set; }
 
     public bool IsDead { get; private set; }
 
@@ -50,6 +53,7 @@ public sealed class PlayerHealth : Component
         hit.landed = true;
         health = MathF.Max(0f, health - hit.amount);
         HurtAt = World.Clock.UnscaledTime;
+        HurtFrom = hit.source is { } from ? from.Transform.Position : hit.point + hit.normal;
         if (hurtSound is not null)
         {
             // Quieter than the swipe that caused it, and the level's bed steps back instead of the cues around.
@@ -104,6 +108,7 @@ public sealed class PlayerHealth : Component
     {
         IsDead = true;
         World.Clock.TimeScale = 0f;
+        Hud.SubtitleQueue.Of(World).EndAll();
         World.Input.CursorLock = CursorLock.None;
         World.Input.CursorVisible = true;
         Stop<PlayerMotor>();

@@ -42,7 +42,7 @@ public enum ZombieState
 /// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
 /// fall-over) is <see cref="ZombiePose"/>'s.
 /// </summary>
-public sealed class ZombieAI : Component
+public sealed class ZombieAI : Component, ISceneLoadNotice
 {
     public float moveSpeed = 2.6f;
 
@@ -164,6 +164,13 @@ public sealed class ZombieAI : Component
         {
             Enter(ZombieState.Chase);
         }
+    }
+
+    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    void ISceneLoadNotice.SceneBuilt()
+    {
+        NavigationGrid.Of(World).ExpectWalkers();
+        _ = Sound.GameSounds.Of(World);
     }
 
     protected override void OnCreate()
