@@ -40,8 +40,11 @@ public sealed class PlayerHealth : Component
     private const float HurtDuck = 0.35f;
 
     private float nextBeat;
+    private AudioClip? heartbeat;
 
     public bool IsLow => health <= maxHealth * lowShare;
+
+    protected override void OnCreate() => heartbeat = GameSounds.Of(World).Heartbeat;
 
     public void ApplyDamage(DamageInfo hit)
     {
@@ -94,7 +97,7 @@ public sealed class PlayerHealth : Component
     private void Heartbeat()
     {
         float now = World.Clock.Time;
-        if (IsDead || !IsLow || World.Clock.TimeScale <= 0f || now < nextBeat || GameSounds.Of(World).Heartbeat is not { } clip)
+        if (IsDead || !IsLow || World.Clock.TimeScale <= 0f || now < nextBeat || (heartbeat ??= GameSounds.Of(World).Heartbeat) is not { } clip)
         {
             return;
         }

@@ -28,7 +28,7 @@ public sealed class WeaponSwitcher : Component
 
     public IReadOnlyList<Weapon> Weapons => weapons;
 
-    /// <summary>Played on a change of weapon (not at the level's start, nor picking the one in hand); the game's own clip when null.</summary>
+    /// <summary>Played on a change of weapon (not at the level's start, nor picking the one in hand); the game's own clip when the level names none.</summary>
     public AudioClip? switchSound;
 
     /// <summary>Takes the weapon at <paramref name="index"/> in hand (an index out of range is ignored).</summary>
@@ -39,7 +39,7 @@ public sealed class WeaponSwitcher : Component
             return;
         }
 
-        if (current >= 0 && index != current && (switchSound ?? GameSounds.Of(World).WeaponSwitch) is { } clip)
+        if (current >= 0 && index != current && switchSound is { } clip)
         {
             World.Audio.PlayOneShotAt(clip, Transform.Position, 0.7f, spatialBlend: 0f);
         }
@@ -53,6 +53,7 @@ public sealed class WeaponSwitcher : Component
 
     protected override void OnStart()
     {
+        switchSound ??= GameSounds.Of(World).WeaponSwitch;
         Owner.GetComponentsInChildren(weapons, includeInactive: true);
         Select(Math.Clamp(startWeapon, 0, Math.Max(0, weapons.Count - 1)));
     }

@@ -27,11 +27,16 @@ public sealed class PlayerMotor : Component
 
     private readonly Footfalls footfalls = new();
     private MovementCapsule? capsule;
+    private GameSounds? kit;
     private float verticalSpeed;
 
     public bool IsGrounded => capsule?.IsGrounded == true;
 
-    protected override void OnCreate() => capsule = Owner.GetComponent<MovementCapsule>();
+    protected override void OnCreate()
+    {
+        capsule = Owner.GetComponent<MovementCapsule>();
+        kit = GameSounds.Of(World); // read with the level, not in the middle of play
+    }
 
     protected override void OnFrame()
     {
@@ -94,7 +99,7 @@ public sealed class PlayerMotor : Component
             return;
         }
 
-        var kit = GameSounds.Of(World);
+        kit ??= GameSounds.Of(World);
         var clip = footfall == Footfall.Landing ? kit.Landing : kit.StepOn(FloorSurfaces.Under(World, Transform.Position));
         if (clip is not null)
         {
