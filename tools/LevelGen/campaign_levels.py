@@ -289,7 +289,10 @@ def archive(op):
     m, objects = build_map(op)
     total = place(objects, m, "p", "page", "Diary Page", 0.9)
     infected(objects, m)
-    for i, ((x, z), text) in enumerate(zip(m.all("t"), op["layout"]["story"])):
+    # The story is told in the order the player meets its boxes: the nearest to the start first.
+    px, pz = m.one("P")
+    boxes = sorted(m.all("t"), key=lambda p: (p[0] - px) ** 2 + (p[1] - pz) ** 2)
+    for i, ((x, z), text) in enumerate(zip(boxes, op["layout"]["story"])):
         objects.append(story_box(f"story{i + 1}", [x, 0, z], (3, 3), text, target=f"storyLamp{i + 1}"))
         objects += lamp(f"storyLamp{i + 1}", [x, 2.9, z], [1, 0.85, 0.55], 6, 1.0)
         objects[-2]["active"] = False
@@ -596,7 +599,7 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 ############E#########
 #.........#...#......#
 #...*.....#.g.#...*..#
-#.........#.t.#...p..#
+#.........#...#...p..#
 #...p.....#...#......#
 #.........#.g.#......#
 ####...####...####..##
@@ -606,7 +609,7 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 #....................#
 #....................#
 ####...####...####..##
-#.........#...#......#
+#.........#.t.#......#
 #...p.....#.P.#..*p..#
 #...*.....#...#......#
 #.........#...#......#
