@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Platform;
 using OutbreakOps.Engine.Platform;
 
@@ -169,5 +170,9 @@ internal sealed class RunTape : IDisposable
 
     /// <summary>What the host sets up on every new world before its first scene, the same in the window and headless.</summary>
     public static Action<World> ConfigureWorld(string contentRoot) =>
-        world => LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
+        world =>
+        {
+            LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
+            SoundCaptions.Of(world);
+        };
 }

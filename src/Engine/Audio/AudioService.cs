@@ -173,6 +173,12 @@ public sealed class AudioService
         Start(ref voice);
     }
 
+    /// <summary>
+    /// Each voice that really starts (not one dropped by the voice budget or the copy limit), as
+    /// the backend gets it: the game writes captions for sounds from it.
+    /// </summary>
+    public event Action<AudioPlay>? VoiceStarted;
+
     /// <summary>Makes a new audio source that plays through this service (active, silent, 2D by default).</summary>
     public AudioSourceState CreateSource() => new(this, nextSourceId++);
 
@@ -315,6 +321,7 @@ public sealed class AudioService
             MixOf(in voice),
             voice.Category);
         Backend.StartVoice(in play);
+        VoiceStarted?.Invoke(play);
         return voice.Id;
     }
 

@@ -90,6 +90,7 @@ public sealed class PlayerHealth : Component
     {
         IsDead = true;
         World.Clock.TimeScale = 0f;
+        Hud.SubtitleQueue.Of(World).EndAll();
         World.Input.CursorLock = CursorLock.None;
         World.Input.CursorVisible = true;
         Stop<PlayerMotor>();

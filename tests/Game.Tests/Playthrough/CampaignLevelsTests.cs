@@ -12,6 +12,7 @@ using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Missions;
+using OutbreakOps.Game.Objectives;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
@@ -249,6 +250,65 @@ public class CampaignLevelsTests
             host.RunSeconds(4f);
             Assert.InRange(entered - clock.timeLeft, 3, 5);
         }
+    }
+
+    [Fact]
+    public void Archives_story_opens_at_the_start_is_read_a_line_at_a_time_and_is_gone_from_the_level_end_screen()
+    {
+        var host = Start("Archive");
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var lines = new List<string>();
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step();
+                var drawn = GuiDriver.Drawn(host).Where(c => c.Kind == Engine.Gui.GuiDrawKind.Label && c.Text is { } t && (t.StartsWith("RADIO") || t.StartsWith("DIARY"))).ToList();
+                Assert.True(drawn.Count <= 1, string.Join(" | ", drawn.Select(d => d.Text)));
+                if (drawn.Count == 1 && (lines.Count == 0 || lines[^1] != drawn[0].Text))
+                {
+                    lines.Add(drawn[0].Text!);
+                }
+            }
+        }
+
+        // The radio speaks where the player starts; walking on into the next story box at once
+        // lets its line wait its turn.
+        Watch(30);
+        Assert.StartsWith("RADIO: The doctor hid her diary", Assert.Single(lines));
+        var second = host.World.Objects.Where(o => o.Name == "Story Trigger" && !o.IsRemoved && o.GetComponent<TriggerBox2>()!.showText.StartsWith("DIARY: Day 12")).Single();
+        Stand(host, second.Transform.Position);
+        Watch(20 * 60);
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("DIARY: Day 12", lines[1]);
+
+        // The last words are said as the level ends: they leave with it.
+        host.Input.Hold(InputState.Use);
+        foreach (var page in Tagged(host, "Page"))
+        {
+            Stand(host, page.Transform.Position);
+            Assert.True(host.RunUntil(() => page.IsRemoved, 300), $"{page.Name} was not taken");
+        }
+
+        host.Input.Release(InputState.Use);
+        var exit = Named(host, "Exit");
+        Assert.True(host.RunUntil(() => exit.ActiveSelf, 600));
+        var last = host.World.Objects.Single(o => o.Name == "Story Trigger" && o.GetComponent<TriggerBox2>()!.showText.StartsWith("DIARY: ...and the cure"));
+        Stand(host, last.Transform.Position);
+        Watch(2);
+        Assert.StartsWith("DIARY: ...and the cure", lines[^1]);
+        var volume = host.World.Objects.Single(o => o.Name is "Exit Volume" or "Exit" && o.GetComponent<BoxCollider>() is not null);
+        Stand(host, volume.Transform.TransformPoint(volume.GetComponent<BoxCollider>()!.centre));
+        var screen = Named(host, "Level End Screen");
+        Assert.True(host.RunUntil(() => screen.ActiveSelf, 60));
+        int before = lines.Count;
+        Watch(3 * 60);
+        Assert.DoesNotContain(GuiDriver.Drawn(host), c => c.Kind == Engine.Gui.GuiDrawKind.Label && c.Text is { } t && t.StartsWith("DIARY"));
+        Assert.Equal(before, lines.Count);
     }
 
     [Fact]
