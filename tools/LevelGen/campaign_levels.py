@@ -203,20 +203,6 @@ def held_zone_with_timer(m, op, stage, stage_name, zone_id, zone_name, mission, 
     ]
 
 
-def ammo_dump(op):
-    """Ammo Dump: take every ammunition crate of the dump among the infected, then walk out through the gate."""
-    m, objects = build_map(op)
-    total = place(objects, m, "i", "ammoCrate", "Ammo Crate", 0.25)
-    infected(objects, m)
-    objects += hud_panel("AMMO CRATES", "AmmoMission", total, "Take every ammo crate: hold {Use} beside one.",
-                         "All crates taken. Walk through the green gate.")
-    gate(m, op, objects)
-    objects += level_end(op, "The dump is empty and the rounds are on the truck.")
-    templates = item_template("ammoCrate", "Ammo Crate", "Ammo", "AmmoCollect", "ammoSound", "hudCount", "SaveCivilian", None, 1.0, 0.25,
-                              look={"type": "ShapeRenderer", "size": [0.8, 0.45, 0.5], "colour": [0.5, 0.7, 0.3, 1], "texture": "textures/metal.png"})
-    return {"objects": objects, "templates": templates + zombies()}
-
-
 def happy_animator():
     """The rescued civilian's animator: "IsHappy" plays a little jump of the figure on its child."""
     keys = [{"time": 0, "value": [0, 0, 0, 0]}, {"time": 0.25, "value": [0, 0.35, 0, 0]}, {"time": 0.5, "value": [0, 0, 0, 0]},
@@ -496,7 +482,7 @@ def dim(sun, ambient, sky, fog, density):
 
 
 def operation(level, name, key, build, layout, exit, nxt, **more):
-    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": campaign_routes.routed(build),
+    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": build and campaign_routes.routed(build),
           "card": f"textures/levelmenu/{key.lower()}.png",
           "slidePictures": [f"textures/story/{key.lower()}_1.png", f"textures/story/{key.lower()}_2.png"],
           "exit": exit, "layout": layout}
@@ -507,29 +493,8 @@ def operation(level, name, key, build, layout, exit, nxt, **more):
 WALK_IN = {"class": "EnterUnlockLevel", "fadeSeconds": 1.2, "hint": "GATE OPEN: WALK INTO THE GREEN GATE"}
 TO_SCREEN = {"hint": "GATE OPEN: WALK INTO THE GREEN GATE"}
 
-AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", ammo_dump, {
-    "map": """
-##########E###########
-#*....z.......*...z..#
-#....................#
-#...i.....cc.....i...#
-#.........cc.........#
-#....###......###....#
-#....#..........#....#
-#.y..#...i....C.#....#
-#.........*..........#
-#..C.............i...#
-#....#..........#....#
-#....#...i......#....#
-#....###......###....#
-#...i.......a........#
-#........*.......c...#
-#.........P..........#
-######################
-""",
-    "lighting": dim([0.8, 0.75, 0.65], [0.34, 0.33, 0.32], [0.1, 0.1, 0.12], [0.12, 0.11, 0.1], 0.03),
-    "lamp": ([1, 0.8, 0.5], 10, 1.3), "floorColour": [0.7, 0.68, 0.62], "floorTexture": "textures/concrete.png", "wallColour": [0.62, 0.6, 0.52],
-}, TO_SCREEN, "SafeHouseSlides", endScreen=1, groupLevel=7)
+# Written by hand as a map (content/scenes/AmmoDump.json): only its card and slides are made here.
+AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", None, None, TO_SCREEN, "SafeHouseSlides")
 
 SAFE_HOUSE = operation(7, "Safe House", "SafeHouse", safe_house, {
     "map": """
@@ -752,7 +717,8 @@ def write_all():
     import level_family as lf
     for op in CAMPAIGN_OPERATIONS:
         write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), TOOL)
+        if op["build"] is not None:
+            write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), TOOL)
 
 
 if __name__ == "__main__":
