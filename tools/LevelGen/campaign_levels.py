@@ -8,12 +8,13 @@ boss (see README.md).
 of each; running this file writes them alone."""
 import copy
 import math
+import os
 
 import campaign_routes
 
 from combat_levels import ammo_box, enemy_template, key
 from interaction_levels import flashlight, lamp, notice, player_props
-from make_levels import HOVER, exit_gate, headline, hud_panel, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
+from make_levels import HOVER, ROOT, exit_gate, headline, hud_panel, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
 
@@ -413,15 +414,35 @@ def objective_panel(objects, cls, **more):
         "ObjTrigger": "exit"}, **more))
 
 
-def on_plinths(m, char, plinth_id, id, name, model, scale, size):
-    """An item at each `char` of the map on a plinth, at eye height, tagged "Key" (the tag every
-    objective panel counts and takes), its hovering look on a child."""
+def model_points(model):
+    """The vertices of a model in the content folder, as (x, y, z)."""
+    with open(os.path.join(ROOT, "content", model)) as f:
+        return [tuple(float(v) for v in line.split()[1:4]) for line in f if line.startswith("v ")]
+
+
+def hover_envelope(model, scale, margin=0.05):
+    """Where a model turning and bobbing with HOVER is ever drawn, about its object, and a margin
+    around it: the box's size and centre, so the sight ray that takes it meets it wherever it is seen."""
+    points = model_points(model)
+    bob = [k["value"][1] for k in HOVER["tracks"][1]["keys"]]
+    reach = max(math.hypot(x, z) for x, _, z in points) * scale + margin
+    low = min(y for _, y, _ in points) * scale + min(bob) - margin
+    high = max(y for _, y, _ in points) * scale + max(bob) + margin
+    return [round(2 * reach, 3), round(high - low, 3), round(2 * reach, 3)], [0, round((low + high) / 2, 3), 0]
+
+
+def on_plinths(m, char, plinth_id, id, name, model, scale):
+    """An item at each `char` of the map on a plinth, tagged "Key" (the tag every objective panel
+    counts and takes), its hovering look on a child just over the plinth's top. Its collider is
+    the whole space the look turns and bobs in, and no more: aimed at, the charge is taken; the
+    bare plinth below it is only a plinth."""
     text_map.check_clear(m, char)
+    size, centre = hover_envelope(model, scale)
     objects = []
     for i, (x, z) in enumerate(m.all(char)):
         objects += [
             obj(f"{plinth_id}{i + 1}", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
-            obj(f"{id}{i + 1}", f"{name} {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": size}]),
+            obj(f"{id}{i + 1}", f"{name} {i + 1}", tag="Key", position=[x, 0.92, z], components=[{"type": "BoxCollider", "size": size, "centre": centre}]),
             obj(f"{id}{i + 1}Look", name, parent=f"{id}{i + 1}", scale=[scale] * 3, components=[
                 {"type": "ModelRenderer", "model": model}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         ]
@@ -436,7 +457,7 @@ def key_vault(op):
     objects += key("vaultKey", m.one("k"), "Vault Key")
     objects += vault_door(m, "Vault Door", "Vault Key", "lockedNotice")
     objects += notice("lockedNotice", "The vault is locked. Its key is somewhere in the offices.")
-    objects += on_plinths(m, "K", "plinth", "keyCard", "Key Card", "models/key.obj", 2.2, [0.45, 0.3, 0.3])
+    objects += on_plinths(m, "K", "plinth", "keyCard", "Key Card", "models/key.obj", 2.2)
     infected(objects, m)
     objects += title_panel("OPERATION KEY VAULT", "Open the vault with its key; aim at each key card, hold {Use}.",
                            stage="exit", done="All key cards taken. Walk into the green gate.")
@@ -448,7 +469,7 @@ def demolition(op):
     """Demolition: take the charges by sight (the panel counts them) and get back in the house."""
     m, objects = build_map(op)
     objective_panel(objects, "ObjectiveScript")
-    objects += on_plinths(m, "x", "chargePlinth", "charge", "Explosive", "models/bomb.obj", 1.6, [0.45, 0.35, 0.35])
+    objects += on_plinths(m, "x", "chargePlinth", "charge", "Explosive", "models/bomb.obj", 1.6)
     infected(objects, m)
     objects += title_panel("OPERATION DEMOLITION", "Aim at each explosive charge and hold {Use} to take it.",
                            stage="exit", done="All charges taken. Walk into the green gate of the house.")
