@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace OutbreakOps.Engine.Scenes;
 
 /// <summary>Where a map puts one use of its legend: the use's id and the centre of its cell on the floor, and a turn when the legend gives one.</summary>
-internal readonly record struct MapPlace(string Id, Vector3 Centre, float? Yaw);
+internal readonly record struct MapPlace(string Id, int Number, Vector3 Centre, float? Yaw);
 
 /// <summary>
 /// A level's ground plan drawn as text, one character a cell (a metre unless "cell" says
@@ -22,7 +22,7 @@ internal readonly record struct MapPlace(string Id, Vector3 Centre, float? Yaw);
 /// '#' is wall (each run of it one box, equal runs of the rows below joined), '.' and ' ' floor;
 /// any other character is a prefab use of the legend (or a list of them) placed on each of its
 /// cells: "id" ending in '#' numbers the uses in reading order ("crate1", "crate2", …), any other
-/// id stands once. A use's "position" moves it from the cell's centre, "turns" gives the uses'
+/// id stands once; a '#' in the use's "name" is its number too. A use's "position" moves it from the cell's centre, "turns" gives the uses'
 /// yaws in turn, and "clears": n leaves n wall cells open on each side of it in its row (a gate).
 /// </summary>
 internal sealed partial class SceneFileCompiler
@@ -151,7 +151,7 @@ internal sealed partial class SceneFileCompiler
                     int n = numbers[use.Id] = numbers.GetValueOrDefault(use.Id) + 1;
                     string id = use.Numbered ? use.Id + n.ToString(CultureInfo.InvariantCulture) : use.Id;
                     float? yaw = use.Turns is { Length: > 0 } turns ? turns[(n - 1) % turns.Length] : null;
-                    ReadUse(use.Entry, $"map, legend '{grid[r][c]}'", use.Prefab, new MapPlace(id, new Vector3(x, 0, z), yaw));
+                    ReadUse(use.Entry, $"map, legend '{grid[r][c]}'", use.Prefab, new MapPlace(id, n, new Vector3(x, 0, z), yaw));
                 }
             }
         }

@@ -26,7 +26,7 @@ public class MapTests
             "legend": {
               "P": { "id": "player", "prefab": "body" },
               "c": { "id": "crate#", "prefab": "box", "turns": [10, 20] },
-              "C": [ { "id": "crate#", "prefab": "box" }, { "id": "top#", "prefab": "box", "position": [0, 1, 0], "name": "Top" } ],
+              "C": [ { "id": "crate#", "prefab": "box" }, { "id": "top#", "prefab": "box", "position": [0, 1, 0], "name": "Top #" } ],
               "E": { "id": "gate", "prefab": "box", "clears": 1, "position": [0, 0, 0.5], "name": "Gate" }
             }
           },
@@ -87,13 +87,13 @@ public class MapTests
         using var host = Load(folder, Room);
 
         // Reading order: row 1 has 'c' then 'C' (a crate and a top), row 3 has 'c'.
-        var boxes = host.World.Objects.Where(o => o.Name is "Box" or "Top" or "Gate").Select(o => (o.Name, o.Transform.LocalPosition, Yaw: MathF.Round(Angles.ToEuler(o.Transform.LocalRotation).Y))).ToList();
+        var boxes = host.World.Objects.Where(o => o.Name is "Box" or "Top 1" or "Gate").Select(o => (o.Name, o.Transform.LocalPosition, Yaw: MathF.Round(Angles.ToEuler(o.Transform.LocalRotation).Y))).ToList();
         Assert.Equal(
             new[]
             {
                 ("Box", new Vector3(-2, 0.5f, 1), 10f),
                 ("Box", new Vector3(1, 0.5f, 1), 0f),
-                ("Top", new Vector3(1, 1, 1), 0f),
+                ("Top 1", new Vector3(1, 1, 1), 0f),   // a '#' in the name is the use's number
                 ("Box", new Vector3(2, 0.5f, -1), 10f),   // the second 'c' is crate3: the turns go by the id's number
                 ("Gate", new Vector3(0, 0, -1.5f), 0f),  // the use's position moves it from the cell's centre
             },

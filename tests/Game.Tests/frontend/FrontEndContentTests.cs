@@ -35,7 +35,7 @@ public class FrontEndContentTests
             if (menu is not null)
             {
                 Assert.NotNull(menu.LevelSound);
-                Assert.False(menu.LevelSound!.ActiveSelf);
+                Assert.All(host.Audio.Voices, v => Assert.True(v.Held, $"{name}: {v.Play.Clip.Path} plays on in the pause"));
                 var settings = host.World.Ui.Buttons.Single(b => b.label == "Settings");
                 settings.onClick.Fire();
                 Assert.True(SettingsScreen.Of(host.World).IsShown, name);

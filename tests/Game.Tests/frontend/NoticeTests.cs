@@ -8,7 +8,7 @@ namespace OutbreakOps.Game.Tests.FrontEnd;
 
 /// <summary>A link the system cannot open (no browser, no opener) tells the player so and gives the address.</summary>
 [Collection(ClassWideValues.Name)]
-public class LinkNoticeTests
+public class NoticeTests
 {
     private const string NoOpener = "xdg-open could not be started: No such file or directory";
 
@@ -39,7 +39,7 @@ public class LinkNoticeTests
 
         string address = LinkAddresses.Of(host.World).privacyPolicyUrl;
         Assert.Equal([address], host.App.OpenedAddresses);
-        Assert.Equal(notice, LinkNotice.Of(host.World).IsShown);
+        Assert.Equal(notice, Notice.Of(host.World).IsShown);
         Assert.Equal(notice, GuiDriver.Drawn(host).Any(c => c.Text == address));
         Assert.Equal(notice, GuiDriver.ButtonLabels(host).Contains("Close"));
         if (notice)
@@ -47,7 +47,7 @@ public class LinkNoticeTests
             Assert.Contains(host.LogLines, l => l.Contains(NoOpener, StringComparison.Ordinal));
             GuiDriver.Click(host, "Close");
             host.Step();
-            Assert.False(LinkNotice.Of(host.World).IsShown);
+            Assert.False(Notice.Of(host.World).IsShown);
             Assert.DoesNotContain("Close", GuiDriver.ButtonLabels(host));
         }
     }
@@ -60,8 +60,8 @@ public class LinkNoticeTests
 
         GuiDriver.Click(host, "Terms of Service");
         host.Step();
-        Assert.True(LinkNotice.Of(host.World).IsShown);
-        Assert.Equal(LinkAddresses.Of(host.World).termsUrl, LinkNotice.Of(host.World).Address);
+        Assert.True(Notice.Of(host.World).IsShown);
+        Assert.Equal(LinkAddresses.Of(host.World).termsUrl, Notice.Of(host.World).Detail);
 
         // The dialog's accept button lies under the notice's panel: a click there reaches the notice only.
         var accept = GuiDriver.ButtonRect(host, "Accept and continue");
@@ -71,7 +71,7 @@ public class LinkNoticeTests
 
         host.Input.PressKey(Key.Escape);
         host.Step();
-        Assert.False(LinkNotice.Of(host.World).IsShown);
+        Assert.False(Notice.Of(host.World).IsShown);
         Assert.True(ConsentDialog.Of(host.World).IsShown);
         Assert.NotEqual(1, host.World.Records.Read("policy"));
     }
@@ -82,10 +82,10 @@ public class LinkNoticeTests
         var host = MainMenu(acceptConsent: true);
         host.App.OpenFailure = NoOpener;
 
-        LinkNotice.Open(host.World, "file:///etc/passwd");
+        Notice.OpenLink(host.World, "file:///etc/passwd");
         host.Step();
 
         Assert.Empty(host.App.OpenedAddresses);
-        Assert.False(LinkNotice.Of(host.World).IsShown);
+        Assert.False(Notice.Of(host.World).IsShown);
     }
 }
