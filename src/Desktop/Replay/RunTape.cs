@@ -175,6 +175,7 @@ internal sealed class RunTape : IDisposable
         {
             LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
             ScorePlayer.Of(world);
+            ButtonSounds.Of(world);
             SoundCaptions.Of(world);
         };
 }

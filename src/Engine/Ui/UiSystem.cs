@@ -50,6 +50,9 @@ public sealed class UiSystem : ISceneUnloadSystem
     /// <summary>The button the mouse went down on and has not come up from yet; null when none.</summary>
     public UiButton? PressedButton => capture.Pressed;
 
+    /// <summary>Presses begun on a button since the world started (a mouse-down on an interactable one), for a press sound.</summary>
+    public long ButtonPresses { get; private set; }
+
     /// <summary>Fires the <see cref="UiButton.onClick"/> of each button clicked in this frame, in order.</summary>
     public void ProcessClicks(IReadOnlyList<PointerEvent> events, int screenWidth, int screenHeight)
     {
@@ -61,7 +64,9 @@ public sealed class UiSystem : ISceneUnloadSystem
         }
 
         clicked.Clear();
+        long presses = capture.Presses;
         UiClicks.Resolve(buttons, events, Canvas, screenWidth, screenHeight, ref capture, clicked);
+        ButtonPresses += capture.Presses - presses;
         for (int i = 0; i < clicked.Count; i++)
         {
             clicked[i].onClick.Fire();
