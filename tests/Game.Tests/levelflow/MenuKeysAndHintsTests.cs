@@ -26,13 +26,17 @@ public class MenuKeysAndHintsTests
         Assert.Equal(MenuManagerFirst.menuState.main, menu.meState);
     }
 
-    [Fact]
-    public void Escape_on_the_level_chooser_stays_on_its_list()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void A_back_key_on_the_level_chooser_leads_to_the_main_page(Key key)
     {
         var (host, menu) = MainMenuTests.Open(setUp: m => m.levelSelect = true);
-        host.Input.PressKey(Key.Escape);
+        Assert.DoesNotContain("Return", GuiDriver.ButtonLabels(host));
+        host.Input.PressKey(key);
         host.Step();
-        Assert.Equal(MenuManagerFirst.menuState.play, menu.meState);
+        Assert.Equal(MenuManagerFirst.menuState.main, menu.meState);
+        Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));
     }
 
     public static TheoryData<string> Turns => new() { "Enter", "Space", "click" };
