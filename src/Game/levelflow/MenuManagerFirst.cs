@@ -227,15 +227,33 @@ public sealed class MenuManagerFirst : Component
             return;
         }
 
-        // Two columns under the card's title: the keys, then what they do.
+        // Two columns under the card's title: the keys, then what they do. More rows than the
+        // card holds go side by side in two halves.
         float rowHeight = box.height * 0.082f, top = box.y + (box.height * 0.24f);
+        if (rows.Length <= ControlRowsPerColumn)
+        {
+            for (int i = 0; i < rows.Length; i++)
+            {
+                float y = top + (rowHeight * i);
+                gui.Label(new ScreenRect(box.x + (box.width * 0.22f), y, box.width * 0.27f, rowHeight), rows[i].Keys, captionStyle);
+                gui.Label(new ScreenRect(box.x + (box.width * 0.5f), y, box.width * 0.45f, rowHeight), rows[i].Action, captionStyle);
+            }
+
+            return;
+        }
+
+        int perHalf = (rows.Length + 1) / 2;
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = top + (rowHeight * i);
-            gui.Label(new ScreenRect(box.x + (box.width * 0.22f), y, box.width * 0.27f, rowHeight), rows[i].Keys, captionStyle);
-            gui.Label(new ScreenRect(box.x + (box.width * 0.5f), y, box.width * 0.45f, rowHeight), rows[i].Action, captionStyle);
+            float half = i < perHalf ? 0f : 0.49f;
+            float y = top + (rowHeight * (i % perHalf));
+            gui.Label(new ScreenRect(box.x + (box.width * (0.03f + half)), y, box.width * 0.19f, rowHeight), rows[i].Keys, captionStyle);
+            gui.Label(new ScreenRect(box.x + (box.width * (0.22f + half)), y, box.width * 0.27f, rowHeight), rows[i].Action, captionStyle);
         }
     }
+
+    /// <summary>The rows the controls card holds in one column.</summary>
+    private const int ControlRowsPerColumn = 9;
 
     private bool ReturnButton(ImmediateGui gui, int w, int h) =>
         gui.Button(new ScreenRect((w / 2.07f) - (w / 24), h / 20, w / 6, h / 9), "Return", newFontStyle);
