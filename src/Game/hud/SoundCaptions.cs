@@ -89,8 +89,13 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
     /// <summary>The latest captions made, oldest first (the last 64).</summary>
     public IReadOnlyCollection<string> Heard => heard;
 
-    /// <summary>The caption's text size at each of the player's steps, grown as the subtitles' are.</summary>
-    public static int FontSize(SizeStep step) => (int)MathF.Round(20f * SubtitleQueue.SizeFactor(step));
+    /// <summary>The caption's text size in GUI units at each of the player's steps; the subtitles grow by the same steps.</summary>
+    public static int FontSize(SizeStep step) => step switch
+    {
+        SizeStep.Small => 16,
+        SizeStep.Large => 28,
+        _ => 21,
+    };
 
     /// <summary>The caption for <paramref name="play"/> heard by <paramref name="listener"/>, or null for a sound that has none.</summary>
     public static string? CaptionOf(in AudioPlay play, AudioListener listener)
@@ -193,12 +198,12 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
         float line = size * 1.6f, width = MathF.Min(560f, gui.ScreenWidth - 32f);
         float x = (gui.ScreenWidth - width) / 2f;
 
-        // Above the subtitles' place and the HUD's panels, newest at the bottom; a subtitle on
-        // screen may be lifted over the HUD's bottom row, so the captions go above that too.
+        // Above the subtitles' place and the HUD's panels, newest at the bottom; above the
+        // subtitle itself when one was drawn higher (lifted over the HUD's bottom row).
         float bottom = SubtitleQueue.LineRect(gui.ScreenWidth, gui.ScreenHeight).y - 10f;
-        if (SubtitleQueue.Of(world).Shown is not null)
+        if (SubtitleQueue.Of(world).DrawnTop is { } top)
         {
-            bottom -= SubtitleQueue.HudRowHeight;
+            bottom = MathF.Min(bottom, top - 10f);
         }
 
         var lines = Current;
