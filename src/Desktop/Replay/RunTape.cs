@@ -6,6 +6,7 @@ using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Platform;
+using OutbreakOps.Game.Sound;
 using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Replay;
@@ -173,6 +174,8 @@ internal sealed class RunTape : IDisposable
         world =>
         {
             LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
+            ScorePlayer.Of(world);
+            ButtonSounds.Of(world);
             SoundCaptions.Of(world);
         };
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
@@ -309,6 +310,68 @@ public class CampaignLevelsTests
         Watch(3 * 60);
         Assert.DoesNotContain(GuiDriver.Drawn(host), c => c.Kind == Engine.Gui.GuiDrawKind.Label && c.Text is { } t && t.StartsWith("DIARY"));
         Assert.Equal(before, lines.Count);
+    }
+
+    /// <summary>The corners of a model as drawn: its vertices through its object's place, turn and scale.</summary>
+    private static List<Vector3> DrawnPoints(SceneObject look)
+    {
+        var model = look.GetComponent<ModelRenderer>()!.model;
+        var vertices = File.ReadLines(Path.Combine(GameContent.FindRoot()!, model))
+            .Where(l => l.StartsWith("v ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Select(v => new Vector3(float.Parse(v[1], CultureInfo.InvariantCulture), float.Parse(v[2], CultureInfo.InvariantCulture), float.Parse(v[3], CultureInfo.InvariantCulture)));
+        return vertices.Select(look.Transform.TransformPoint).ToList();
+    }
+
+    [Theory]
+    [InlineData("Demolition")]
+    [InlineData("KeyVault")]
+    public void An_item_on_a_plinth_is_taken_where_it_is_seen_and_the_bare_plinth_takes_nothing(string scene)
+    {
+        var host = Start(scene);
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var walker = new Walker(host);
+        var eye = host.World.Tags.FindFirst("MainCamera")!.Transform;
+        var physics = host.World.Physics!;
+        foreach (var item in Tagged(host, "Key").Where(k => k.Transform.ChildCount > 0))
+        {
+            var look = item.Transform.GetChild(0).Owner;
+            var plinth = host.World.Objects.Where(o => o.Name == "Plinth")
+                .MinBy(o => Vector2.Distance(new(o.Transform.Position.X, o.Transform.Position.Z), new(item.Transform.Position.X, item.Transform.Position.Z)))!;
+            Stand(host, item.Transform.Position - new Vector3(0, 0, 1.8f));
+
+            // Every point of the turning, bobbing look, through its turn: the ray from the eye meets the item.
+            for (int phase = 0; phase < 8; phase++)
+            {
+                foreach (var point in DrawnPoints(look))
+                {
+                    var to = point - eye.Position;
+                    Assert.True(physics.RayCast(eye.Position, to, to.Length() + 0.01f, out var hit), $"{item.Name}: nothing at {point}");
+                    Assert.True(hit.Object == item, $"{item.Name} at {point} (phase {phase}): the ray meets {hit.Object?.Name}");
+                }
+
+                host.RunSeconds(0.5f);
+            }
+
+            // The plinth's side, held at: nothing is taken.
+            walker.AimAt(plinth.Transform.Position + new Vector3(0, 0.15f, -0.25f));
+            host.Input.Hold(InputState.Use);
+            host.RunFrames(20);
+            host.Input.Release(InputState.Use);
+            Assert.False(item.IsRemoved, $"{item.Name} was taken from its bare plinth");
+
+            var centre = DrawnPoints(look).Aggregate(Vector3.Zero, (a, b) => a + b) / DrawnPoints(look).Count;
+            walker.AimAt(centre);
+            host.Input.Hold(InputState.Use);
+            host.Step();
+            host.Input.Release(InputState.Use);
+            Assert.True(item.IsRemoved, $"{item.Name} was not taken where it is seen");
+            host.RunSeconds(3.5f);
+        }
     }
 
     [Fact]
