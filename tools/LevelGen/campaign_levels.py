@@ -123,7 +123,8 @@ def level_end(op, line):
     else:
         screen["releasedLevel"] = op["level"] + 1
     import level_family as lf
-    components += [{"type": "mouseUnlock"}, lf.picture(None, colour=(0.02, 0.05, 0.03, 0.8))]
+    # On the panels' layer: above every text of the level, whenever that came alive.
+    components += [{"type": "mouseUnlock"}, {"type": "UiLayer"}, lf.picture(None, colour=(0.02, 0.05, 0.03, 0.8))]
     centre = dict(anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")
     return [
         obj("levelEnd", "Level End Screen", active=False, components=components),

@@ -33,6 +33,12 @@ for i in range(count):
     if ico[offset:offset + size] not in exe:
         sys.exit(f"outbreak-ops.exe lacks the {ico[6 + 16 * i] or 256}-pixel icon")
 print(f"outbreak-ops.exe carries the game's icon ({count} sizes)")
+# A window program (subsystem 2), so no console window opens beside the game.
+pe = struct.unpack('<I', exe[0x3c:0x40])[0]
+subsystem = struct.unpack('<H', exe[pe + 24 + 68:pe + 24 + 70])[0]
+if subsystem != 2:
+    sys.exit(f"outbreak-ops.exe is a console program (subsystem {subsystem}), not a window one")
+print("outbreak-ops.exe is a window program")
 PY
 
 export WINEPREFIX="$work/prefix" WINEDEBUG=-all DISPLAY="$display"
@@ -42,6 +48,8 @@ export WINEPREFIX="$work/prefix" WINEDEBUG=-all DISPLAY="$display"
 export DOTNET_EnableWriteXorExecute=0
 sleep 1
 "$wine" wineboot --init >/dev/null 2>&1
+[ "$(cd "$game" && "$wine" outbreak-ops.exe --version | tr -d '\r')" = "outbreak-ops $(tr -d '[:space:]' < "$repo/version.txt")" ] \
+  || { echo "--version printed nothing, or another version" >&2; exit 1; }
 shot="$shots/windows-main-menu.png"
 rm -f "$shot"
 start=$(date +%s%N)

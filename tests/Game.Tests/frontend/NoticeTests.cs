@@ -12,26 +12,12 @@ public class NoticeTests
 {
     private const string NoOpener = "xdg-open could not be started: No such file or directory";
 
-    private static HeadlessHost MainMenu(bool acceptConsent)
-    {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        if (acceptConsent)
-        {
-            FrontEndDriver.AcceptConsent(host);
-        }
-
-        return host;
-    }
-
     [Theory]
     [InlineData(null, false)]
     [InlineData(NoOpener, true)]
     public void The_main_menus_link_shows_the_notice_only_when_the_system_could_not_open_it(string? failure, bool notice)
     {
-        var host = MainMenu(acceptConsent: true);
+        var host = FrontEndDriver.MainMenu();
         host.App.OpenFailure = failure;
 
         UiDriver.Click(host, "Privacy Policy Button");
@@ -55,7 +41,7 @@ public class NoticeTests
     [Fact]
     public void Over_the_consent_dialog_the_notice_takes_the_clicks_and_escape_closes_only_it()
     {
-        var host = MainMenu(acceptConsent: false);
+        var host = FrontEndDriver.MainMenu(acceptConsent: false);
         host.App.OpenFailure = NoOpener;
 
         GuiDriver.Click(host, "Terms of Service");
@@ -79,7 +65,7 @@ public class NoticeTests
     [Fact]
     public void A_refused_address_is_the_contents_fault_and_shows_no_notice()
     {
-        var host = MainMenu(acceptConsent: true);
+        var host = FrontEndDriver.MainMenu();
         host.App.OpenFailure = NoOpener;
 
         Notice.OpenLink(host.World, "file:///etc/passwd");
