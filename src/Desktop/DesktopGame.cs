@@ -414,7 +414,7 @@ internal sealed class DesktopGame : IDisposable
         long interfaceStart = Stopwatch.GetTimestamp();
         long allocatedBeforeInterface = GC.GetAllocatedBytesForCurrentThread();
         DrawInterface();
-        frameTimes.Draw(Raylib.GetScreenWidth());
+        frameTimes.Draw(Raylib.GetScreenWidth(), worldRenderer);
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
         LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
