@@ -78,6 +78,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>False when another copy of the game owns the data folder: this one then saves nothing.</summary>
     public bool OwnsData { get; private init; } = true;
 
+    // The crash report the last run left, shown once over the first screen.
+    private string? lastCrashReport;
+
     public World World { get; private set; } = null!;
 
     public WorldRenderer Renderer => worldRenderer!;
@@ -114,6 +117,13 @@ internal sealed class DesktopGame : IDisposable
         var log = new Log();
         var console = new ConsoleLogSink();
         log.AddSink(console);
+        var recent = new RecentLinesLogSink();
+        log.AddSink(recent);
+        if (owner)
+        {
+            CrashHandler.Install(data.Path, recent);
+        }
+
         using var game = new DesktopGame(options, content, data, log) { OwnsData = owner };
         if (owner)
         {
@@ -121,6 +131,11 @@ internal sealed class DesktopGame : IDisposable
             file.BeginRun(GameRelease.Version, DateTimeOffset.UtcNow);
             log.AddSink(file);
             game.sinks.Add(file);
+            if (CrashReport.TakeUnmentioned(data.Path) is { } lastCrash)
+            {
+                log.Warning($"the last run stopped on an error; its crash report is {lastCrash}");
+                game.lastCrashReport = lastCrash;
+            }
         }
 
         game.sinks.Add(console);
@@ -187,6 +202,11 @@ internal sealed class DesktopGame : IDisposable
         }
 
         CreateWorld(settings);
+        if (lastCrashReport is { } report && tape is null)
+        {
+            Notice.Of(World).Show("The last run stopped on an error", "A report of what happened was saved. If it happens again, please send it along with what you were doing:", report);
+        }
+
         tape?.Begin(World, sceneName);
         if (options.Watch)
         {
@@ -326,6 +346,10 @@ internal sealed class DesktopGame : IDisposable
             if (framesRun == 1)
             {
                 log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
+                if (options.TestCrash)
+                {
+                    throw new InvalidOperationException("a crash asked for with --test-crash");
+                }
             }
 
             if (options.ScreenshotPath is { } shot && framesRun == options.Frames && !Screenshot.Save(shot, log))
@@ -391,7 +415,7 @@ internal sealed class DesktopGame : IDisposable
         long interfaceStart = Stopwatch.GetTimestamp();
         long allocatedBeforeInterface = GC.GetAllocatedBytesForCurrentThread();
         DrawInterface();
-        frameTimes.Draw(Raylib.GetScreenWidth());
+        frameTimes.Draw(Raylib.GetScreenWidth(), worldRenderer);
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
         LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;

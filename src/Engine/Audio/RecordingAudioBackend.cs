@@ -81,6 +81,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
     }
 
+    void IAudioBackend.HoldVoice(int voiceId, bool held)
+    {
+        if (indexById.TryGetValue(voiceId, out int i))
+        {
+            voices[i] = voices[i] with { Held = held };
+            Also?.HoldVoice(voiceId, held);
+        }
+    }
+
     void IAudioBackend.EndVoice(int voiceId, AudioVoiceEnd reason)
     {
         if (!indexById.Remove(voiceId, out int i))

@@ -464,6 +464,7 @@ public sealed class World
         if (!InputCaptured)
         {
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
         }
         else if (!pointerPass)
         {
@@ -471,6 +472,7 @@ public sealed class World
             var pointer = Gui.PointerPixel;
             Gui.PointerPixel = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
             Gui.PointerPixel = pointer;
         }
 

@@ -8,6 +8,7 @@ namespace OutbreakOps.Engine.Core;
 /// object pool). A system takes part in the phases whose interfaces it implements:
 /// <see cref="IFixedStepSystem"/> (each fixed step, after the components'),
 /// <see cref="IAfterFrameSystem"/> (after the components' after-frame work),
+/// <see cref="IGuiPassSystem"/> (each GUI pass, after the components'),
 /// <see cref="IFrameEndSystem"/> (end of frame, after removals and a scene change),
 /// <see cref="ISceneLoadSystem"/> (a scene has been built, before its first frame),
 /// <see cref="ISceneUnloadSystem"/> (the running scene has gone) and
@@ -48,6 +49,7 @@ public sealed class WorldSystems
     private IFixedStepSystem[] fixedStep = [];
     private IAfterFrameSystem[] afterFrame = [];
     private IFrameEndSystem[] frameEnd = [];
+    private IGuiPassSystem[] guiPass = [];
     private ISceneUnloadSystem[] sceneUnload = [];
     private ISceneLoadSystem[] sceneLoad = [];
 
@@ -78,7 +80,7 @@ public sealed class WorldSystems
             throw new InvalidOperationException($"{system.GetType().Name} is already one of the world's systems.");
         }
 
-        if (system is not (IFixedStepSystem or IAfterFrameSystem or IFrameEndSystem or ISceneLoadSystem or ISceneUnloadSystem or IDisposable))
+        if (system is not (IFixedStepSystem or IAfterFrameSystem or IGuiPassSystem or IFrameEndSystem or ISceneLoadSystem or ISceneUnloadSystem or IDisposable))
         {
             throw new ArgumentException($"{system.GetType().Name} takes part in no phase of the frame.", nameof(system));
         }
@@ -165,6 +167,15 @@ public sealed class WorldSystems
         }
     }
 
+    internal void GuiPass(Gui.ImmediateGui gui)
+    {
+        IGuiPassSystem[] list = guiPass;
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].GuiPass(gui);
+        }
+    }
+
     internal void FrameEnded()
     {
         IFrameEndSystem[] list = frameEnd;
@@ -214,6 +225,7 @@ public sealed class WorldSystems
         fixedStep = Of<IFixedStepSystem>();
         afterFrame = Of<IAfterFrameSystem>();
         frameEnd = Of<IFrameEndSystem>();
+        guiPass = Of<IGuiPassSystem>();
         sceneUnload = Of<ISceneUnloadSystem>();
         sceneLoad = Of<ISceneLoadSystem>();
     }

@@ -119,6 +119,9 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     /// <summary>True while a button has been pressed and the mouse button has not come up yet.</summary>
     public bool IsButtonPressed => hasPressed;
 
+    /// <summary>Presses begun on a button so far (mouse-down passes that pressed one), for a press sound.</summary>
+    public long ButtonPresses { get; private set; }
+
     /// <summary>Runs the frame's passes (see the class notes), calling <paramref name="pass"/> once in each.</summary>
     /// <exception cref="InvalidOperationException">Called from inside a pass.</exception>
     public void RunPasses(Action pass)
@@ -195,6 +198,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
             inPass = false;
             if (kind == GuiPassKind.MouseDown)
             {
+                ButtonPresses += hasCandidate ? 1 : 0;
                 hasPressed = hasCandidate;
                 pressedId = candidateId;
                 pressedRect = candidateRect;

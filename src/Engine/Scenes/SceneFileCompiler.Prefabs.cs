@@ -190,11 +190,7 @@ internal sealed partial class SceneFileCompiler
 
         if (place is { } cell)
         {
-            root.Position = cell.Centre + (root.Position ?? Vector3.Zero);
-            if (cell.Yaw is { } yaw)
-            {
-                root.Rotation = Core.Angles.FromEuler(0, yaw, 0);
-            }
+            StandOn(root, cell);
         }
     }
 
@@ -343,12 +339,14 @@ internal sealed partial class SceneFileCompiler
                 target.Rotation = written.Rotation ?? target.Rotation;
                 target.Scale = written.Scale ?? target.Scale;
                 return;
-            case "parent" when isUse:
+            case "parent":
+                // Written where the use stands, so it names that file's objects: a HUD line under
+                // the level's exit, say. A prefab's first object is placed by the use alone.
                 ReadHeaderKey(written, key, p.Value, isTemplate: false);
-                target.ParentId = written.ParentId;
+                (target.ParentId, target.ParentScope) = (written.ParentId, scope);
                 return;
             default:
-                Error(written, where, $"unknown key {Quote(key)} ({(isUse ? "a prefab's use has id, prefab, name, tag, active, parent, position, rotation, scale, components, parts" : "a part's settings are name, tag, active, position, rotation, scale, components")})");
+                Error(written, where, $"unknown key {Quote(key)} ({(isUse ? "a prefab's use has id, prefab, name, tag, active, parent, position, rotation, scale, components, parts" : "a part's settings are name, tag, active, parent, position, rotation, scale, components")})");
                 return;
         }
     }

@@ -176,6 +176,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     protected override void OnCreate()
     {
         ApplyDifficulty();
+        stepSound ??= Sound.GameSounds.Of(World).InfectedStep; // the kit is read with the level, not in play
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
         if (capsule is not null)
@@ -434,7 +435,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         }
 
         strideOwed -= strideLength * MathF.Floor(strideOwed / strideLength);
-        if ((stepSound ?? Sound.GameSounds.Of(World).InfectedStep) is { } clip)
+        if (stepSound is { } clip)
         {
             World.Audio.PlayOneShotAt(clip, Transform.Position, 0.5f, SoundFalloff.Infected);
         }

@@ -91,12 +91,12 @@ public sealed class ConsentDialog : IScreenOverlay, ISceneUnloadSystem
 
         if (gui.Button(look.Centred(sw, sh, -320, 128, 300, 50), "Terms of Service", look.Plain))
         {
-            LinkNotice.Open(world, dialog.TermsLink);
+            Notice.OpenLink(world, dialog.TermsLink);
         }
 
         if (gui.Button(look.Centred(sw, sh, 20, 128, 300, 50), "Privacy Policy", look.Plain))
         {
-            LinkNotice.Open(world, dialog.PrivacyPolicyLink);
+            Notice.OpenLink(world, dialog.PrivacyPolicyLink);
         }
 
         gui.Label(look.Centred(sw, sh, -320, 184, 640, 40), "Each opens in your web browser.", look.NoteCentre);

@@ -140,6 +140,11 @@ public class SettingsScreenTests
         Assert.True(s.ToggleUse && s.ToggleRun);
         Assert.Equal(2, GuiDriver.ButtonLabels(rig.Host).Count(l => l == "Press to toggle"));
 
+        // Captions and their band are off until switched on; their size steps with the rest.
+        Assert.Equal(SizeStep.Large, s.TextSize);
+        ClickAll(rig, "Off", 1);
+        Assert.True(s.Captions && s.TextBackground && s.CrosshairDot);
+
         // Back on the first page, and opened again it starts there.
         GuiDriver.Click(rig.Host, "General");
         Assert.Contains("Reset controls", GuiDriver.ButtonLabels(rig.Host));

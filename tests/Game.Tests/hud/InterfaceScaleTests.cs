@@ -135,7 +135,7 @@ public class InterfaceScaleTests
     public void A_larger_interface_draws_the_HUD_larger_where_there_is_room_and_a_change_applies_at_once()
     {
         static ScreenRect HealthPanel(HeadlessHost host) =>
-            host.World.Gui.RepaintCommands.ToArray().First(c => c.Kind == GuiDrawKind.Label && c.Text == "HEALTH").Rect;
+            host.World.Gui.RepaintCommands.ToArray().First(c => c.Kind == GuiDrawKind.Label && c.Text!.StartsWith("HEALTH", StringComparison.Ordinal)).Rect;
 
         var host = Fight(1920, 1080, 100);
         var normal = HealthPanel(host);
@@ -148,7 +148,7 @@ public class InterfaceScaleTests
         Assert.Equal(normal.width * 1.5f, large.width, 2);
         Assert.Equal(normal.height * 1.5f, large.height, 2);
         Assert.True(host.World.Ui.Canvas.ComputeScreenRect(objective.layout, 1920, 1080).width > objectiveAt.width * 1.2f);
-        var label = host.World.Gui.RepaintCommands.ToArray().First(c => c.Text == "HEALTH");
+        var label = host.World.Gui.RepaintCommands.ToArray().First(c => c.Text?.StartsWith("HEALTH", StringComparison.Ordinal) == true);
         Assert.Equal(1.5f, label.Scale);
 
         host.World.Settings.InterfaceScale = 75;
