@@ -11,7 +11,8 @@ namespace OutbreakOps.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface over the world, in this order: the retained canvas (images, buttons,
-/// texts, in the order they came alive), then the commands of the immediate-mode GUI's repaint
+/// texts, by layer and then in the order they came alive; the texts a higher layer's panel
+/// covers are left out), then the commands of the immediate-mode GUI's repaint
 /// pass in the order they were drawn, so a full-screen fade drawn by the GUI covers everything.
 /// Every GUI command is multiplied by the tint it was drawn with (its alpha is the opacity).
 /// </summary>
@@ -70,7 +71,7 @@ internal sealed class InterfaceRenderer
                         text.Draw(Nudged(r, down), button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(LabelColour(button.labelColour, Colour.Clear, Colour.Clear, over, down)));
                         break;
                     }
-                case UiText t:
+                case UiText t when !ui.IsCovered(t):
                     text.Draw(r, t.text, t.font, Scaled(t.fontSize > 0 ? t.fontSize : GuiStyle.DefaultFontSize, scale), t.fontStyle, t.alignment, t.wordWrap, GuiClipping.Overflow, default, RaylibColours.ToColor(t.colour));
                     t.MarkClean();
                     break;

@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Input;
 namespace OutbreakOps.Engine.Ui;
 
 /// <summary>
-/// The retained on-screen UI of a world: the live canvas and elements in the order they came
-/// alive (the drawing order), and the clicks on its buttons, resolved once a frame from the
+/// The retained on-screen UI of a world: the live canvas and elements in drawing order (by
+/// <see cref="UiLayer"/>, then in the order they came alive), and the clicks on its buttons, resolved once a frame from the
 /// frame's pointer events before the per-frame work. A world without a canvas lays elements out
 /// on a default 1280 × 720 canvas that scales with the screen.
 /// </summary>
@@ -78,14 +78,41 @@ public sealed class UiSystem : ISceneUnloadSystem
     /// <summary>Forgets a press in progress (a new scene starts).</summary>
     public void ResetInteraction() => capture = default;
 
+    /// <summary>True while a shown element of a layer above <paramref name="e"/>'s is live: a panel covers it.</summary>
+    public bool IsCovered(UiElement e)
+    {
+        for (int i = elements.Count - 1; i >= 0 && elements[i].Layer > e.Layer; i--)
+        {
+            if (elements[i].shown)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Add(UiElement e)
     {
         LayoutVersion++;
-        elements.Add(e);
+        InsertByLayer(elements, e);
         if (e is UiButton b)
         {
-            buttons.Add(b);
+            InsertByLayer(buttons, b);
         }
+    }
+
+    // After the last element of its layer or a lower one: the lists stay in drawing order.
+    private static void InsertByLayer<T>(List<T> list, T e)
+        where T : UiElement
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Layer > e.Layer)
+        {
+            at--;
+        }
+
+        list.Insert(at, e);
     }
 
     internal void Remove(UiElement e)

@@ -25,7 +25,6 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
 {
     private readonly World world;
     private readonly Queue<SubtitleLine> waiting = new();
-    private readonly GuiStyle band = new() { normalBackgroundColour = new Colour(0f, 0f, 0f, 0.62f) };
 
     private SubtitleLine? shown;
     private double shownSince;
@@ -109,13 +108,14 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
     /// <summary>Where a line is drawn: 200 by 100 pixels, centred across the screen, its bottom edge on the screen's.</summary>
     public static ScreenRect LineRect(int w, int h) => new((w / 2) - 100, h - 100, 200, 100);
 
-    /// <summary>How much larger the player's text size draws a line.</summary>
-    public static float SizeFactor(SizeStep size) => size switch
-    {
-        SizeStep.Small => 0.8f,
-        SizeStep.Large => 1.3f,
-        _ => 1f,
-    };
+    /// <summary>How much larger the player's text size draws a line than the level made it: as much as it grows the sound captions.</summary>
+    public static float SizeFactor(SizeStep size) => SoundCaptions.FontSize(size) / (float)SoundCaptions.FontSize(SizeStep.Medium);
+
+    /// <summary>
+    /// The top of the line drawn in the latest GUI pass (of its band, when there is one), in GUI
+    /// units; null when none was drawn. The sound captions stack above it.
+    /// </summary>
+    public float? DrawnTop { get; private set; }
 
     void IAfterFrameSystem.AfterFrame()
     {
@@ -131,7 +131,8 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
 
     void IGuiPassSystem.GuiPass(ImmediateGui gui)
     {
-        if (shown is null || world.Clock.TimeScale <= 0f)
+        DrawnTop = null;
+        if (shown is null || FirstPerson.HudGate.Hidden(world))
         {
             return;
         }
@@ -140,18 +141,19 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
         var style = StyleFor(settings.TextSize);
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
         var line = LineRect(w, h);
+        var backing = BandRect(shown.Text, style.EffectiveFontSize, w, h);
         if (settings.TextBackground)
         {
             // The band would hide the HUD's bottom row (health, weapon): it and the words go up above it.
-            var backing = BandRect(shown.Text, style.EffectiveFontSize, w, h);
             float hudRow = HudRowHeight * world.Ui.Canvas.LayoutScale(world.ScreenWidth, world.ScreenHeight) / gui.Scale;
             float lift = Math.Max(0f, backing.yMax - (h - hudRow));
             backing = backing with { y = backing.y - lift };
             line = line with { y = line.y - lift };
-            gui.Box(backing, string.Empty, band);
+            gui.Box(backing, string.Empty, CaptionBand.Style);
         }
 
         gui.Label(line, shown.Text, style);
+        DrawnTop = backing.y;
     }
 
     void ISceneUnloadSystem.SceneUnloaded() => EndAll();

@@ -132,12 +132,13 @@ public class SubtitleQueueTests
         var band = drawn.Single(c => c.Kind == GuiDrawKind.Box);
         var label = drawn.Single(c => c.Kind == GuiDrawKind.Label);
         Assert.True(drawn.IndexOf(band) < drawn.IndexOf(label), "the band is drawn behind the words");
-        Assert.Equal(26, label.Style!.fontSize);
+        // Large grows the level's 20 as much as it grows the sound captions' 21 (to 28).
+        Assert.Equal(27, label.Style!.fontSize);
         Assert.Equal(20, Look.fontSize);
 
         // The band holds both lines and lies across the middle of the screen, above the HUD's bottom row.
         float middle = label.Rect.y + (label.Rect.height / 2);
-        Assert.InRange(band.Rect.height, 2 * 26, 4 * 26);
+        Assert.InRange(band.Rect.height, 2 * 27, 4 * 27);
         Assert.InRange(middle, band.Rect.y, band.Rect.yMax);
         Assert.Equal(640f, band.Rect.x + (band.Rect.width / 2), 1f);
         Assert.InRange(band.Rect.width, 17 * 13, 1280);
