@@ -171,14 +171,26 @@ public sealed class SimulatedPlayer
         return MathF.Sqrt((dYaw * dYaw) + (dPitch * dPitch));
     }
 
-    /// <summary>Walks (this frame) towards <paramref name="point"/>: turns towards it at the limits and goes once facing it.</summary>
+    /// <summary>
+    /// Walks (this frame) towards <paramref name="point"/>: turns towards it at the limits, and
+    /// meanwhile moves with the keys the way it lies from where the view points (forward, sideways
+    /// or both), as a person does who steps round a corner while still turning.
+    /// </summary>
     public void WalkTowards(Vector3 point)
     {
         var eye = Eye.Position;
-        float off = TurnTowards(new Vector3(point.X, eye.Y - 0.05f, point.Z));
+        TurnTowards(new Vector3(point.X, eye.Y - 0.05f, point.Z));
         var p = Player.Transform.Position;
-        float left = new Vector2(point.X - p.X, point.Z - p.Z).Length();
-        host.Input.Move = off < 30f ? new Vector2(0, Math.Clamp(left, 0.3f, 1f)) : Vector2.Zero;
+        var to = new Vector2(point.X - p.X, point.Z - p.Z);
+        float left = to.Length();
+        if (left < 1e-3f)
+        {
+            return;
+        }
+
+        float off = (MathF.Atan2(to.X, to.Y) * 180f / MathF.PI) - Look.Yaw;
+        float a = off * MathF.PI / 180f;
+        host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a)) * Math.Clamp(left, 0.3f, 1f);
     }
 
     /// <summary>Walks the level's navigation grid towards <paramref name="goal"/> with <paramref name="follower"/> (this frame).</summary>
@@ -359,7 +371,8 @@ public sealed class SimulatedPlayer
             ShotsFired++;
         }
 
-        host.Input.Move = Vector2.Zero;
+        // Too far to hit: close in, the view kept on it.
+        host.Input.Move = close ? Vector2.Zero : new Vector2(0, 1f);
         if (distance < BackOffDistance)
         {
             bool hurt = Health is { } h && h.health < h.maxHealth * 0.5f;

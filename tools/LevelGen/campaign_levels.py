@@ -171,10 +171,12 @@ def infected(objects, m, on_death=None, hordes=(("z", "zombieA"), ("y", "zombieB
     return n
 
 
-def zombies(on_death=None):
-    # A little gentler than the ward's: these levels have a job besides the fight.
-    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death, wander=1.5)
-            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death, wander=1.5))
+def zombies(on_death=None, wander=1.5):
+    # A little gentler than the ward's: these levels have a job besides the fight. They shamble
+    # about (`wander` metres; 0 where the yard is open and a shamble would turn them to the
+    # player's start) and see no farther than 14 m in these dim yards.
+    return (enemy_template("zombieA", "zombie", damage=8, hit_points=75, on_death=on_death, wander=wander, sight=14)
+            + enemy_template("zombieB", "zombie_pale", speed=2.3, hit_points=70, damage=8, on_death=on_death, wander=wander, sight=14))
 
 
 def hold_zone(m, id, name, char, mission, warning, fail_target="missionFailed", parent=None, colour=(1, 0.75, 0.2, 1)):
@@ -464,7 +466,7 @@ def demolition(op):
     objects += title_panel("OPERATION DEMOLITION", "Aim at each explosive charge and hold {Use} to take it.",
                            stage="exit", done="All charges taken. Walk into the green gate of the house.")
     gate(m, op, objects)
-    return {"objects": objects, "templates": zombies()}
+    return {"objects": objects, "templates": zombies(wander=0)}
 
 
 def dim(sun, ambient, sky, fog, density):
@@ -510,11 +512,11 @@ AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", ammo_dump, {
 SAFE_HOUSE = operation(7, "Safe House", "SafeHouse", safe_house, {
     "map": """
 ##########E#########
-#*..#~~~~~~~~~~#..*#
+#*..#~~~~~~~~~~#z.*#
 #.z.#~~~~~~~~~~#.y.#
 #...#~~h~*~~h~~#...#
 #...#~~~~~~~~~~#...#
-#...#~~~~h~~~~~#..z#
+#...#~~~~h~~~~~#...#
 #...###~~~~~~###...#
 #..................#
 #.........c........#
@@ -656,13 +658,13 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 LAST_STAND = operation(13, "Last Stand", "LastStand", last_stand, {
     "map": """
 ###########E############
-#......#.........#.....#
+#.z....#.........#...y.#
 #..y...#....B....#..z..#
 #......#.........#.....#
 #......###.....###.....#
 #*y..................z*#
 #...C.......*.......c..#
-#.....z..........y.....#
+#......................#
 #..#####.........####..#
 #......................#
 #..........a...........#

@@ -157,8 +157,8 @@ def quarantine():
     objects += walls("wall", segments, wall)
     objects += crates([(-13, 0.5, -13.5, 10), (-12, 0.5, -14, -20), (13.5, 0.5, -9, 5), (-2.5, 0.5, 10, 30), (2.5, 0.5, 4, 0), (-9, 0.5, 12, 15),
                        (12.5, 0.5, 13, 0), (12.5, 1.5, 13, 20), (-14, 0.5, -4, 0)])
-    # The two in the corridor shamble with their backs to the hall's doorways: none sees the player arrive.
-    enemies = [(-13, -4, -55, "zombieA"), (13, -4, 55, "zombieB"), (-10, 5, 180, "zombieC"), (-12, 12, 135, "zombieA"), (0, 8, 180, "zombieB"),
+    # The two in the corridor shamble behind the hall's wall, out of sight of its doorways: none sees the player arrive.
+    enemies = [(-3, -4, -20, "zombieA"), (4, -4, 20, "zombieB"), (-10, 5, 180, "zombieC"), (-12, 12, 135, "zombieA"), (0, 8, 180, "zombieB"),
                (3, 13, 200, "zombieC"), (10, 4, 180, "zombieA"), (12, 9, 240, "zombieB"), (8, 14, 160, "zombieC")]
     for i, (x, z, yaw, t) in enumerate(enemies):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template=t, position=[x, 0, z], rotation=[0, yaw, 0]))
