@@ -195,7 +195,8 @@ def slaughterhouse():
     for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-11, -3, -90), (11, -3, 90)]):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template="zombieA" if i % 2 == 0 else "zombieC", position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
-    objects += medkit("medkit1", [13.5, 0, -13.5]) + medkit("medkit2", [-13.5, 0, -1])
+    # Where the fight with the Butcher is had: by the pillars of the near half.
+    objects += medkit("medkit1", [-7.5, 0, -6]) + medkit("medkit2", [7.5, 0, -6])
     objects.append(obj("levelEnd", "Level End", active=False, components=[
         {"type": "LevelManager", "isLast": True, "levelNumber": 5, "fadeTexture": FADE}]))
     objects.append(pr.route("Slide1", [pr.fire_at("BossZombie"), pr.fire_at("Flesh")]))
@@ -203,7 +204,7 @@ def slaughterhouse():
                          "The Butcher is down. Finish off the rest.", stage="levelEnd")
     objects.append(obj("bossBar", "Boss Health Bar", components=[
         {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER"}]))
-    templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=20, reach=2.3,
+    templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=16, reach=2.3,
                                 cooldown=1.8, on_death=[{"target": "hudCount", "operation": "CountingKills"}], arm_reach=-35, head_droop=20,
                                 radius=0.62, sight=30, alert="sounds/boss_roar.wav")
                  + enemy_template("zombieA", "zombie")

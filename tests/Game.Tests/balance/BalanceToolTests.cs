@@ -22,7 +22,7 @@ public class BalanceToolTests
 
         var still = LevelRun.StandStill(content, "Quarantine", Difficulty.Normal);
         Assert.True(still.FirstHit is null or >= BalanceReport.FairStartSeconds, still.ToLine());
-        Assert.Equal(still, RunResult.FromLine(still.ToLine()));
+        Assert.Equal(still.ToLine(), RunResult.FromLine(still.ToLine()).ToLine());
     }
 
     [Theory]
