@@ -151,9 +151,9 @@ def quarantine():
     segments += wall_with_doors(-5, -2, -5, 16, [7])                   # west room | middle room
     segments += wall_with_doors(5, -2, 5, 16, [11])                    # middle room | east room
     # The player starts looking through the hall's west doorway into the ward, not at its wall.
-    objects = common([0, 0, -13], {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.95, 0.92, 0.85], "ambientColour": [0.34, 0.36, 0.4],
+    objects = common([-5, 0, -12], {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.95, 0.92, 0.85], "ambientColour": [0.34, 0.36, 0.4],
                                    "skyColour": [0.12, 0.13, 0.16], "fogColour": [0.12, 0.13, 0.16], "fogDensity": 0.035},
-                     (-16, -16, 16, 16), [0.72, 0.74, 0.72], "textures/floor_tiles.png", yaw=-55)
+                     (-16, -16, 16, 16), [0.72, 0.74, 0.72], "textures/floor_tiles.png", yaw=-40)
     objects += walls("wall", segments, wall)
     objects += crates([(-13, 0.5, -13.5, 10), (-12, 0.5, -14, -20), (13.5, 0.5, -9, 5), (-2.5, 0.5, 10, 30), (2.5, 0.5, 4, 0), (-9, 0.5, 12, 15),
                        (12.5, 0.5, 13, 0), (12.5, 1.5, 13, 20), (-14, 0.5, -4, 0)])

@@ -23,7 +23,7 @@ public sealed class CombatHud : Component
     public float hitDirectionSeconds = 1.5f;
 
     /// <summary>The arc's distance from the middle of the screen, in pixels.</summary>
-    public float hitDirectionRadius = 110f;
+    public float hitDirectionRadius = 150f;
 
     private static readonly Colour Panel = new(0.04f, 0.05f, 0.07f, 0.72f);
     private static readonly Colour HurtRed = new(0.85f, 0.02f, 0.02f, 1f);
@@ -32,6 +32,7 @@ public sealed class CombatHud : Component
     private readonly GuiStyle red = new() { normalBackgroundColour = HurtRed };
     private readonly GuiStyle markHit = new() { normalBackgroundColour = Colour.White };
     private readonly GuiStyle markKill = new() { normalBackgroundColour = new Colour(1f, 0.2f, 0.15f, 1f) };
+    private readonly GuiStyle arc = new() { normalBackgroundColour = new Colour(1f, 0.16f, 0.1f, 1f) };
     private readonly GuiStyle markHead = new() { normalBackgroundColour = new Colour(1f, 0.78f, 0.15f, 1f) };
     private readonly GuiStyle bar = new() { normalBackgroundColour = new Colour(0.3f, 0.85f, 0.4f, 1f) };
     private readonly GuiStyle barLow = new() { normalBackgroundColour = new Colour(0.95f, 0.25f, 0.2f, 1f) };
@@ -154,7 +155,7 @@ public sealed class CombatHud : Component
         return Angles.Normalise((MathF.Atan2(dx, dz) * 180f / MathF.PI) - yaw + 180f) - 180f;
     }
 
-    // Seven squares on an arc round the crosshair, towards the hit, fading out.
+    // Nine squares on an arc round the crosshair, largest towards the hit, fading out.
     private void DrawHitDirection(ImmediateGui gui, int w, int h, float since)
     {
         if (since < 0f || since >= hitDirectionSeconds || health!.IsDead
@@ -165,12 +166,12 @@ public sealed class CombatHud : Component
 
         gui.tint = Colour.White.WithAlpha(0.9f * (1f - (since / hitDirectionSeconds)));
         float cx = w / 2f, cy = h / 2f;
-        for (int i = -3; i <= 3; i++)
+        for (int i = -4; i <= 4; i++)
         {
-            float a = (bearing + (i * 5f)) * MathF.PI / 180f;
-            float size = 12f - (MathF.Abs(i) * 2f);
+            float a = (bearing + (i * 4f)) * MathF.PI / 180f;
+            float size = 16f - (MathF.Abs(i) * 2f);
             float x = cx + (MathF.Sin(a) * hitDirectionRadius), y = cy - (MathF.Cos(a) * hitDirectionRadius);
-            gui.Box(new ScreenRect(x - (size / 2f), y - (size / 2f), size, size), string.Empty, red);
+            gui.Box(new ScreenRect(x - (size / 2f), y - (size / 2f), size, size), string.Empty, arc);
         }
     }
 

@@ -163,13 +163,13 @@ public class HitDirectionTests
         room.Player.SendMessage(DamageInfo.Message, hit, upwards: true);
         room.Host.Step();
         var arc = Squares(room).Except(before).ToList();
-        Assert.Equal(7, arc.Count);
+        Assert.Equal(9, arc.Count);
         float cx = room.World.Gui.ScreenWidth / 2f, cy = room.World.Gui.ScreenHeight / 2f;
         foreach (var r in arc)
         {
             var at = new Vector2(r.x + (r.width / 2f) - cx, r.y + (r.height / 2f) - cy);
             Assert.InRange(at.Length(), hud.hitDirectionRadius - 1f, hud.hitDirectionRadius + 1f);
-            Assert.True(x > 0 ? at.X > 80f : at.Y > 80f, $"square at {at}");
+            Assert.True(x > 0 ? at.X > 120f : at.Y > 120f, $"square at {at}");
         }
 
         room.Host.RunSeconds(hud.hitDirectionSeconds + 0.1f);
@@ -177,5 +177,5 @@ public class HitDirectionTests
     }
 
     private static List<ScreenRect> Squares(PlayerRoom room) =>
-        GuiDriver.Drawn(room.Host).Where(c => c.Kind == GuiDrawKind.Box && c.Rect.width <= 12f && c.Rect.width == c.Rect.height && c.Rect.width >= 6f).Select(c => c.Rect).ToList();
+        GuiDriver.Drawn(room.Host).Where(c => c.Kind == GuiDrawKind.Box && c.Rect.width <= 16f && c.Rect.width == c.Rect.height && c.Rect.width >= 8f).Select(c => c.Rect).ToList();
 }
