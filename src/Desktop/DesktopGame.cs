@@ -75,6 +75,12 @@ internal sealed class DesktopGame : IDisposable
 
     public DataFolder Data { get; }
 
+    /// <summary>False when another copy of the game owns the data folder: this one then saves nothing.</summary>
+    public bool OwnsData { get; private init; } = true;
+
+    // The crash report the last run left, shown once over the first screen.
+    private string? lastCrashReport;
+
     public World World { get; private set; } = null!;
 
     public WorldRenderer Renderer => worldRenderer!;
@@ -100,15 +106,44 @@ internal sealed class DesktopGame : IDisposable
             return 1;
         }
 
+        // One copy owns the folder; a second on it must not write over the first's records,
+        // settings or log, so it runs without saving and logs only here.
+        bool owner = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        if (!owner)
+        {
+            Console.Error.WriteLine($"outbreak-ops: {lockProblem}; this copy runs without saving progress or settings and writes no log file");
+        }
+
         var log = new Log();
         var console = new ConsoleLogSink();
-        var file = new FileLogSink(data.LogFile);
-        file.BeginRun(GameRelease.Version, DateTimeOffset.UtcNow);
         log.AddSink(console);
-        log.AddSink(file);
-        using var game = new DesktopGame(options, content, data, log);
-        game.sinks.Add(file);
+        var recent = new RecentLinesLogSink();
+        log.AddSink(recent);
+        if (owner)
+        {
+            CrashHandler.Install(data.Path, recent);
+        }
+
+        using var game = new DesktopGame(options, content, data, log) { OwnsData = owner };
+        if (owner)
+        {
+            var file = new FileLogSink(data.LogFile);
+            file.BeginRun(GameRelease.Version, DateTimeOffset.UtcNow);
+            log.AddSink(file);
+            game.sinks.Add(file);
+            if (CrashReport.TakeUnmentioned(data.Path) is { } lastCrash)
+            {
+                log.Warning($"the last run stopped on an error; its crash report is {lastCrash}");
+                game.lastCrashReport = lastCrash;
+            }
+        }
+
         game.sinks.Add(console);
+        if (ownership is not null)
+        {
+            game.sinks.Add(ownership); // let go last, after the world's shutdown has saved
+        }
+
         return game.RunWindow(startTimestamp);
     }
 
@@ -166,6 +201,11 @@ internal sealed class DesktopGame : IDisposable
         }
 
         CreateWorld(settings);
+        if (lastCrashReport is { } report && tape is null)
+        {
+            Notice.Of(World).Show("The last run stopped on an error", "A report of what happened was saved. If it happens again, please send it along with what you were doing:", report);
+        }
+
         tape?.Begin(World, sceneName);
         if (options.Watch)
         {
@@ -236,6 +276,8 @@ internal sealed class DesktopGame : IDisposable
             return false;
         }
 
+        WindowIcon.Apply(ContentRoot, log);
+
         // The game reads Escape itself (pause, back); only the window's close button ends the run.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
@@ -254,6 +296,7 @@ internal sealed class DesktopGame : IDisposable
         fonts = new FontLibrary(ContentRoot, log);
         interfaceRenderer = new InterfaceRenderer(textures, fonts);
         frameTimes = new FrameTimeReadout(new TextPainter(fonts));
+        var records = new FileRecordStorage(Data.RecordsFile, log, readOnly: !OwnsData);
 
         World = new World(new WorldOptions
         {
@@ -262,7 +305,7 @@ internal sealed class DesktopGame : IDisposable
             SceneSource = Content.Scenes,
             InputSource = input,
             AudioBackend = audio,
-            RecordStorage = tape?.Records(new FileRecordStorage(Data.RecordsFile, log)) ?? new FileRecordStorage(Data.RecordsFile, log),
+            RecordStorage = tape?.Records(records) ?? records,
             ApplicationBackend = app,
             Settings = tape?.Settings(settings, log) ?? settings,
         });
@@ -302,6 +345,10 @@ internal sealed class DesktopGame : IDisposable
             if (framesRun == 1)
             {
                 log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
+                if (options.TestCrash)
+                {
+                    throw new InvalidOperationException("a crash asked for with --test-crash");
+                }
             }
 
             if (options.ScreenshotPath is { } shot && framesRun == options.Frames && !Screenshot.Save(shot, log))
@@ -426,7 +473,7 @@ internal sealed class DesktopGame : IDisposable
     /// </summary>
     private PlayerSettings LoadSettings()
     {
-        var file = new PlayerSettingsFile(Path.Combine(Data.Path, PlayerSettingsFile.FileName), log);
+        var file = new PlayerSettingsFile(Path.Combine(Data.Path, PlayerSettingsFile.FileName), log, readOnly: !OwnsData);
         var settings = file.Load();
         string controls = Path.Combine(Data.Path, InputSettingsFile.FileName);
         if (file.WasMissing && File.Exists(controls))

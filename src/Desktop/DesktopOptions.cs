@@ -38,6 +38,7 @@ public sealed class DesktopOptions
           --replay FILE        play FILE's recorded input instead of the devices
           --headless           with --replay: no window, as fast as it goes; prints checksums
           --version            print the game's version and quit
+          --test-crash         stop on an unhandled error after the first frame (checks the crash report)
           --help               show this text
 
         F11 toggles fullscreen.
@@ -76,6 +77,9 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Throw an unhandled error after the first frame, to check the crash report.</summary>
+    public bool TestCrash { get; private set; }
+
     /// <summary>Print the game's version and quit.</summary>
     public bool Version { get; private set; }
 
@@ -105,6 +109,7 @@ public sealed class DesktopOptions
         Flag("--help", o => o.Help = true),
         Flag("-h", o => o.Help = true),
         Flag("--version", o => o.Version = true),
+        Flag("--test-crash", o => o.TestCrash = true),
         Flag("--mute", o => o.Mute = true),
         Flag("--bench", o => o.Bench = true),
         Flag("--validate", o => o.Validate = true),

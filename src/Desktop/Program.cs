@@ -4,6 +4,7 @@ using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Replay;
 
 long start = Stopwatch.GetTimestamp();
+WindowsConsole.AttachToParent();
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"outbreak-ops: {error}");

@@ -39,6 +39,7 @@ public class DesktopOptionsTests
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     [InlineData("--version", "version")]
+    [InlineData("--test-crash --frames 3", "frames=3 crash")]
     [InlineData("--scene a --scene b", "scene=b")]
     [InlineData("--mute --scene sample --size 640x480", "scene=sample size=640x480 mute")]
     [InlineData("--watch --scene SupplyRun", "scene=SupplyRun watch")]
@@ -218,6 +219,11 @@ public class DesktopOptionsTests
         if (o.Version)
         {
             parts.Add("version");
+        }
+
+        if (o.TestCrash)
+        {
+            parts.Add("crash");
         }
 
         if (o.Watch)

@@ -14,15 +14,31 @@ internal static class ProcessRunner
     /// Runs the game with <paramref name="args"/>. Without <paramref name="withDisplay"/> the child
     /// gets no DISPLAY, whatever the test run has. A run that outlives <paramref name="timeout"/> is killed and fails the test.
     /// </summary>
-    public static Result RunGame(IEnumerable<string> args, TimeSpan timeout, bool withDisplay, string? workingDirectory = null)
+    public static Result RunGame(IEnumerable<string> args, TimeSpan timeout, bool withDisplay, string? workingDirectory = null) =>
+        Run(GameStartInfo(args, withDisplay, workingDirectory), timeout);
+
+    /// <summary>Runs <paramref name="start"/> (its output redirected here) and collects what it printed; a run that outlives <paramref name="timeout"/> is killed and fails the test.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
-        };
+        using var running = Start(start);
+        return running.WaitForEnd(timeout);
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/> and leaves it running; the caller ends it and disposes it.</summary>
+    public static Running StartGame(IEnumerable<string> args, bool withDisplay, string? workingDirectory = null) =>
+        Start(GameStartInfo(args, withDisplay, workingDirectory));
+
+    private static Running Start(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        return new Running(Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start"), start.FileName);
+    }
+
+    private static ProcessStartInfo GameStartInfo(IEnumerable<string> args, bool withDisplay, string? workingDirectory)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory };
         start.ArgumentList.Add(GameAssembly);
         foreach (var a in args)
         {
@@ -35,25 +51,47 @@ internal static class ProcessRunner
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        return Run(start, timeout);
+        return start;
     }
 
-    /// <summary>Runs <paramref name="start"/> (its output redirected here) and collects what it printed; a run that outlives <paramref name="timeout"/> is killed and fails the test.</summary>
-    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    /// <summary>A process left running, its output collected as it comes.</summary>
+    public sealed class Running : IDisposable
     {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+        private readonly string name;
+
+        public Running(Process process, string name)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{start.FileName} ran longer than {timeout.TotalSeconds} s");
+            Process = process;
+            this.name = name;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
 
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        public Process Process { get; }
+
+        /// <summary>Waits for the end (killing it past <paramref name="timeout"/>, which fails the test).</summary>
+        public Result WaitForEnd(TimeSpan timeout)
+        {
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"{name} ran longer than {timeout.TotalSeconds} s");
+            }
+
+            Process.WaitForExit();
+            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+            }
+
+            Process.Dispose();
+        }
     }
 }

@@ -8,12 +8,13 @@ boss (see README.md).
 of each; running this file writes them alone."""
 import copy
 import math
+import os
 
 import campaign_routes
 
 from combat_levels import ammo_box, enemy_template, key
 from interaction_levels import flashlight, lamp, notice, player_props
-from make_levels import HOVER, exit_gate, headline, hud_panel, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
+from make_levels import HOVER, ROOT, exit_gate, headline, hud_panel, key_hint, kit_part, obj, pause_objects, player, solid, take_volume, ui_button, ui_text, write_scene
 from story_levels import mission_failed, top_text, volume, zone_marks
 import text_map
 
@@ -122,7 +123,8 @@ def level_end(op, line):
     else:
         screen["releasedLevel"] = op["level"] + 1
     import level_family as lf
-    components += [{"type": "mouseUnlock"}, lf.picture(None, colour=(0.02, 0.05, 0.03, 0.8))]
+    # On the panels' layer: above every text of the level, whenever that came alive.
+    components += [{"type": "mouseUnlock"}, {"type": "UiLayer"}, lf.picture(None, colour=(0.02, 0.05, 0.03, 0.8))]
     centre = dict(anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")
     return [
         obj("levelEnd", "Level End Screen", active=False, components=components),
@@ -202,20 +204,6 @@ def held_zone_with_timer(m, op, stage, stage_name, zone_id, zone_name, mission, 
             volume((sx, sz)), {"type": "DefendTruckTimer", "timeLeft": op["layout"]["seconds"], "countdownText": text, "ObjTrigger": "exit", "TextObj": text}]),
         obj(text, timer_name + " Countdown", active=False, components=[top_text("", 160, 46, GREEN, 30)]),
     ]
-
-
-def ammo_dump(op):
-    """Ammo Dump: take every ammunition crate of the dump among the infected, then walk out through the gate."""
-    m, objects = build_map(op)
-    total = place(objects, m, "i", "ammoCrate", "Ammo Crate", 0.25)
-    infected(objects, m)
-    objects += hud_panel("AMMO CRATES", "AmmoMission", total, "Take every ammo crate: hold {Use} beside one.",
-                         "All crates taken. Walk through the green gate.")
-    gate(m, op, objects)
-    objects += level_end(op, "The dump is empty and the rounds are on the truck.")
-    templates = item_template("ammoCrate", "Ammo Crate", "Ammo", "AmmoCollect", "ammoSound", "hudCount", "SaveCivilian", None, 1.0, 0.25,
-                              look={"type": "ShapeRenderer", "size": [0.8, 0.45, 0.5], "colour": [0.5, 0.7, 0.3, 1], "texture": "textures/metal.png"})
-    return {"objects": objects, "templates": templates + zombies()}
 
 
 def happy_animator():
@@ -305,7 +293,10 @@ def archive(op):
     m, objects = build_map(op)
     total = place(objects, m, "p", "page", "Diary Page", 0.9)
     infected(objects, m)
-    for i, ((x, z), text) in enumerate(zip(m.all("t"), op["layout"]["story"])):
+    # The story is told in the order the player meets its boxes: the nearest to the start first.
+    px, pz = m.one("P")
+    boxes = sorted(m.all("t"), key=lambda p: (p[0] - px) ** 2 + (p[1] - pz) ** 2)
+    for i, ((x, z), text) in enumerate(zip(boxes, op["layout"]["story"])):
         objects.append(story_box(f"story{i + 1}", [x, 0, z], (3, 3), text, target=f"storyLamp{i + 1}"))
         objects += lamp(f"storyLamp{i + 1}", [x, 2.9, z], [1, 0.85, 0.55], 6, 1.0)
         objects[-2]["active"] = False
@@ -426,15 +417,35 @@ def objective_panel(objects, cls, **more):
         "ObjTrigger": "exit"}, **more))
 
 
-def on_plinths(m, char, plinth_id, id, name, model, scale, size):
-    """An item at each `char` of the map on a plinth, at eye height, tagged "Key" (the tag every
-    objective panel counts and takes), its hovering look on a child."""
+def model_points(model):
+    """The vertices of a model in the content folder, as (x, y, z)."""
+    with open(os.path.join(ROOT, "content", model)) as f:
+        return [tuple(float(v) for v in line.split()[1:4]) for line in f if line.startswith("v ")]
+
+
+def hover_envelope(model, scale, margin=0.05):
+    """Where a model turning and bobbing with HOVER is ever drawn, about its object, and a margin
+    around it: the box's size and centre, so the sight ray that takes it meets it wherever it is seen."""
+    points = model_points(model)
+    bob = [k["value"][1] for k in HOVER["tracks"][1]["keys"]]
+    reach = max(math.hypot(x, z) for x, _, z in points) * scale + margin
+    low = min(y for _, y, _ in points) * scale + min(bob) - margin
+    high = max(y for _, y, _ in points) * scale + max(bob) + margin
+    return [round(2 * reach, 3), round(high - low, 3), round(2 * reach, 3)], [0, round((low + high) / 2, 3), 0]
+
+
+def on_plinths(m, char, plinth_id, id, name, model, scale):
+    """An item at each `char` of the map on a plinth, tagged "Key" (the tag every objective panel
+    counts and takes), its hovering look on a child just over the plinth's top. Its collider is
+    the whole space the look turns and bobs in, and no more: aimed at, the charge is taken; the
+    bare plinth below it is only a plinth."""
     text_map.check_clear(m, char)
+    size, centre = hover_envelope(model, scale)
     objects = []
     for i, (x, z) in enumerate(m.all(char)):
         objects += [
             obj(f"{plinth_id}{i + 1}", "Plinth", position=[x, 0.45, z], components=solid([0.5, 0.9, 0.5], [0.4, 0.42, 0.45, 1], "textures/metal.png")),
-            obj(f"{id}{i + 1}", f"{name} {i + 1}", tag="Key", position=[x, 1.12, z], components=[{"type": "BoxCollider", "size": size}]),
+            obj(f"{id}{i + 1}", f"{name} {i + 1}", tag="Key", position=[x, 0.92, z], components=[{"type": "BoxCollider", "size": size, "centre": centre}]),
             obj(f"{id}{i + 1}Look", name, parent=f"{id}{i + 1}", scale=[scale] * 3, components=[
                 {"type": "ModelRenderer", "model": model}, {"type": "LegacyAnimation", "autoPlay": "hover", "clips": [HOVER]}]),
         ]
@@ -449,7 +460,7 @@ def key_vault(op):
     objects += key("vaultKey", m.one("k"), "Vault Key")
     objects += vault_door(m, "Vault Door", "Vault Key", "lockedNotice")
     objects += notice("lockedNotice", "The vault is locked. Its key is somewhere in the offices.")
-    objects += on_plinths(m, "K", "plinth", "keyCard", "Key Card", "models/key.obj", 2.2, [0.45, 0.3, 0.3])
+    objects += on_plinths(m, "K", "plinth", "keyCard", "Key Card", "models/key.obj", 2.2)
     infected(objects, m)
     objects += title_panel("OPERATION KEY VAULT", "Open the vault with its key; aim at each key card, hold {Use}.",
                            stage="exit", done="All key cards taken. Walk into the green gate.")
@@ -461,7 +472,7 @@ def demolition(op):
     """Demolition: take the charges by sight (the panel counts them) and get back in the house."""
     m, objects = build_map(op)
     objective_panel(objects, "ObjectiveScript")
-    objects += on_plinths(m, "x", "chargePlinth", "charge", "Explosive", "models/bomb.obj", 1.6, [0.45, 0.35, 0.35])
+    objects += on_plinths(m, "x", "chargePlinth", "charge", "Explosive", "models/bomb.obj", 1.6)
     infected(objects, m)
     objects += title_panel("OPERATION DEMOLITION", "Aim at each explosive charge and hold {Use} to take it.",
                            stage="exit", done="All charges taken. Walk into the green gate of the house.")
@@ -474,7 +485,7 @@ def dim(sun, ambient, sky, fog, density):
 
 
 def operation(level, name, key, build, layout, exit, nxt, **more):
-    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": campaign_routes.routed(build),
+    op = {"level": level, "name": name, "scene": key, "slides": key + "Slides", "next": nxt, "build": build and campaign_routes.routed(build),
           "card": f"textures/levelmenu/{key.lower()}.png",
           "slidePictures": [f"textures/story/{key.lower()}_1.png", f"textures/story/{key.lower()}_2.png"],
           "exit": exit, "layout": layout}
@@ -485,29 +496,8 @@ def operation(level, name, key, build, layout, exit, nxt, **more):
 WALK_IN = {"class": "EnterUnlockLevel", "fadeSeconds": 1.2, "hint": "GATE OPEN: WALK INTO THE GREEN GATE"}
 TO_SCREEN = {"hint": "GATE OPEN: WALK INTO THE GREEN GATE"}
 
-AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", ammo_dump, {
-    "map": """
-##########E###########
-#*....z.......*...z..#
-#....................#
-#...i.....cc.....i...#
-#.........cc.........#
-#....###......###....#
-#....#..........#....#
-#.y..#...i....C.#....#
-#.........*..........#
-#..C.............i...#
-#....#..........#....#
-#....#...i......#....#
-#....###......###....#
-#...i.......a........#
-#........*.......c...#
-#.........P..........#
-######################
-""",
-    "lighting": dim([0.8, 0.75, 0.65], [0.34, 0.33, 0.32], [0.1, 0.1, 0.12], [0.12, 0.11, 0.1], 0.03),
-    "lamp": ([1, 0.8, 0.5], 10, 1.3), "floorColour": [0.7, 0.68, 0.62], "floorTexture": "textures/concrete.png", "wallColour": [0.62, 0.6, 0.52],
-}, TO_SCREEN, "SafeHouseSlides", endScreen=1, groupLevel=7)
+# Written by hand as a map (content/scenes/AmmoDump.json): only its card and slides are made here.
+AMMO_DUMP = operation(6, "Ammo Dump", "AmmoDump", None, None, TO_SCREEN, "SafeHouseSlides")
 
 SAFE_HOUSE = operation(7, "Safe House", "SafeHouse", safe_house, {
     "map": """
@@ -633,7 +623,7 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 ############E#########
 #.........#...#......#
 #...*.....#.g.#...*..#
-#.........#.t.#...p..#
+#.........#...#...p..#
 #...p.....#...#......#
 #.........#.g.#......#
 ####...####...####..##
@@ -643,7 +633,7 @@ ARCHIVE = operation(12, "Archive", "Archive", archive, {
 #....................#
 #....................#
 ####...####...####..##
-#.........#...#......#
+#.........#.t.#......#
 #...p.....#.P.#..*p..#
 #...*.....#...#......#
 #.........#...#......#
@@ -730,7 +720,8 @@ def write_all():
     import level_family as lf
     for op in CAMPAIGN_OPERATIONS:
         write_scene(op["slides"], lf.slide_scene(op), f"{op['name']}: the two story slides, then the operation.", TOOL)
-        write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), TOOL)
+        if op["build"] is not None:
+            write_scene(op["scene"], op["build"](copy.deepcopy(op)), headline(op["build"]), TOOL)
 
 
 if __name__ == "__main__":

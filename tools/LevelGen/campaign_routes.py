@@ -43,9 +43,7 @@ def route_of(op):
     m = text_map.parse(op["layout"]["map"])
     fight = [pr.fire_at("Flesh")]
     scene = op["scene"]
-    if scene == "AmmoDump":
-        steps = fight + _collect(m, "i", "Ammo Crate")
-    elif scene == "SafeHouse":
+    if scene == "SafeHouse":
         steps = fight + _collect(m, "h", "Civilian")
     elif scene == "ShortFuse":
         steps = fight + _collect(m, "b", "Bomb")

@@ -186,7 +186,7 @@ def mission_failed(reason):
     import level_family as lf
     return [
         obj("missionFailed", "Mission Failed", active=False, components=[
-            {"type": "MissionFailedNew", "LevelSound": "music"}, {"type": "mouseUnlock"},
+            {"type": "MissionFailedNew", "LevelSound": "music"}, {"type": "mouseUnlock"}, {"type": "UiLayer"},
             lf.picture(None, colour=(0.05, 0, 0, 0.78))]),
         obj("failedTitle", "Mission Failed Title", parent="missionFailed", components=[
             ui_text("MISSION FAILED", [0, -70], [900, 70], 56, (1, 0.3, 0.25, 1), True, anchor=(0.5, 0.5), pivot=(0.5, 0.5), alignment="MiddleCentre")]),

@@ -2,8 +2,8 @@ using OutbreakOps.SoundGen;
 using OutbreakOps.Tools;
 
 // Makes the game's sound effects from code, so every sound in content/sounds is our own.
-//   dotnet run --project tools/SoundGen                 writes content/sounds/*.wav
-//   dotnet run --project tools/SoundGen -- DIR          writes them into DIR
+//   dotnet run --project tools/SoundGen                 writes content/sounds/*.wav and content/music/*.wav
+//   dotnet run --project tools/SoundGen -- DIR          writes them into DIR (the scores into DIR/music)
 //   dotnet run --project tools/SoundGen -- --test-tone FILE.wav   writes the decoder fixture's stereo tone
 if (args.Length == 2 && args[0] == "--test-tone")
 {
@@ -39,6 +39,23 @@ Directory.CreateDirectory(outDir);
     ("zombie_swipe.wav", ZombieRecipes.Swipe),
     ("zombie_death.wav", ZombieRecipes.DeathGroan),
     ("boss_roar.wav", ZombieRecipes.BossRoar),
+    ("zombie_step.wav", KitRecipes.InfectedStep),
+    ("step_hard.wav", KitRecipes.StepHard),
+    ("step_metal.wav", KitRecipes.StepMetal),
+    ("step_wood.wav", KitRecipes.StepWood),
+    ("step_grass.wav", KitRecipes.StepGrass),
+    ("land_thud.wav", KitRecipes.Landing),
+    ("ui_hover.wav", KitRecipes.UiHover),
+    ("weapon_switch.wav", KitRecipes.WeaponSwitch),
+    ("heartbeat.wav", KitRecipes.Heartbeat),
+];
+
+// The scores are long and dark, so they keep half the rate, in a folder of their own.
+(string Name, Func<float[]> Make)[] scores =
+[
+    ("menu.wav", ScoreRecipes.Menu),
+    ("outdoor.wav", ScoreRecipes.Outdoor),
+    ("indoor.wav", ScoreRecipes.Indoor),
 ];
 
 foreach (var (name, make) in sounds)
@@ -47,6 +64,16 @@ foreach (var (name, make) in sounds)
     var samples = make();
     WavWriter.Write(path, Recipes.Rate, 1, samples);
     Console.WriteLine($"{name,-22} {samples.Length / (float)Recipes.Rate,5:0.00} s {new FileInfo(path).Length / 1024,5} KB");
+}
+
+string musicDir = args.Length == 0 ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outDir))!, "music") : Path.Combine(outDir, "music");
+Directory.CreateDirectory(musicDir);
+foreach (var (name, make) in scores)
+{
+    string path = Path.Combine(musicDir, name);
+    var samples = make();
+    WavWriter.Write(path, ScoreRecipes.Rate, 1, samples);
+    Console.WriteLine($"music/{name,-16} {samples.Length / (float)ScoreRecipes.Rate,5:0.00} s {new FileInfo(path).Length / 1024,5} KB");
 }
 
 return 0;

@@ -89,6 +89,7 @@ Directory.CreateDirectory(outDir);
     ("levelmenu/laststand.png", CampaignRecipes.LastStandCard),
     ("decals/bullet_hole.png", DecalRecipes.BulletHole),
     ("decals/blood_splat.png", DecalRecipes.BloodSplat),
+    ("icon/icon.png", () => IconRecipes.Icon(256)),
 ];
 
 foreach (var (name, draw) in textures)
@@ -98,6 +99,14 @@ foreach (var (name, draw) in textures)
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
     PngWriter.Write(path, picture.Width, picture.Height, picture.ToRgba());
     Console.WriteLine($"{name,-20} {picture.Width}x{picture.Height} {new FileInfo(path).Length / 1024,4} KB");
+}
+
+// The same icon packed for the Windows executable and the macOS application bundle.
+foreach (var (name, bytes) in new[] { ("icon/icon.ico", IconRecipes.Ico()), ("icon/icon.icns", IconRecipes.Icns()) })
+{
+    string path = Path.Combine(outDir, name);
+    File.WriteAllBytes(path, bytes);
+    Console.WriteLine($"{name,-20} {bytes.Length / 1024,4} KB");
 }
 
 return 0;

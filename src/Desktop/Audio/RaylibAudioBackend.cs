@@ -21,7 +21,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Sound> muffledClips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> voices = new();
+    private readonly Dictionary<int, (Sound Alias, bool Loop, bool Held)> voices = new();
     private bool disposed;
 
     public RaylibAudioBackend(Log log)
@@ -60,7 +60,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var alias = Raylib.LoadSoundAlias(play.Mix.Muffle > 0f ? SoundOf(muffledClips, play.Clip, play.Clip.MuffledSamples) : SoundOf(clips, play.Clip, play.Clip.Samples));
         Apply(alias, play.Mix);
         Raylib.PlaySound(alias);
-        voices[play.VoiceId] = (alias, play.Loop);
+        voices[play.VoiceId] = (alias, play.Loop, false);
     }
 
     public void SetVoiceMix(int voiceId, in AudioMix mix, double elapsed)
@@ -72,10 +72,29 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         Apply(v.Alias, mix);
 
-        // The engine keeps the loop's clock; the device just starts the clip over when it ran out.
-        if (v.Loop && !Raylib.IsSoundPlaying(v.Alias))
+        // The engine keeps the loop's clock; the device just starts the clip over when it ran out
+        // (a paused sound reads as not playing, so a held loop is left alone).
+        if (v.Loop && !v.Held && !Raylib.IsSoundPlaying(v.Alias))
         {
             Raylib.PlaySound(v.Alias);
+        }
+    }
+
+    public void HoldVoice(int voiceId, bool held)
+    {
+        if (!voices.TryGetValue(voiceId, out var v))
+        {
+            return;
+        }
+
+        voices[voiceId] = v with { Held = held };
+        if (held)
+        {
+            Raylib.PauseSound(v.Alias);
+        }
+        else
+        {
+            Raylib.ResumeSound(v.Alias);
         }
     }
 

@@ -28,7 +28,7 @@ internal static class FrameBench
             game.RunFrame(DesktopGame.FixedFrameSeconds);
         }
 
-        var bare = game.Renderer.Record(game.World);
+        var bare = BareFrame.Record(game.Renderer, game.World);
         for (int i = 0; i < WarmUpFrames; i++)
         {
             DrawBare(game.Renderer, bare);
@@ -115,7 +115,7 @@ internal static class FrameBench
     private static void DrawBare(WorldRenderer renderer, BareFrame frame)
     {
         Raylib.BeginDrawing();
-        renderer.DrawBare(frame);
+        frame.Draw(renderer);
         Raylib.EndDrawing();
     }
 

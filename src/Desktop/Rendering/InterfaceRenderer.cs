@@ -11,7 +11,8 @@ namespace OutbreakOps.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface over the world, in this order: the retained canvas (images, buttons,
-/// texts, in the order they came alive), then the commands of the immediate-mode GUI's repaint
+/// texts, by layer and then in the order they came alive; the texts a higher layer's panel
+/// covers are left out), then the commands of the immediate-mode GUI's repaint
 /// pass in the order they were drawn, so a full-screen fade drawn by the GUI covers everything.
 /// Every GUI command is multiplied by the tint it was drawn with (its alpha is the opacity).
 /// </summary>
@@ -40,7 +41,7 @@ internal sealed class InterfaceRenderer
         var ui = world.Ui;
         var canvas = ui.Canvas;
         int w = world.ScreenWidth, h = world.ScreenHeight;
-        float scale = canvas.ScaleFactor(w, h);
+        float scale = canvas.LayoutScale(w, h);
         var elements = ui.Elements;
         // A screen overlay (advert, dialog, settings) covers the canvas: nothing on it is under the pointer then.
         bool pointerFree = world.Input.CursorLock != CursorLock.Locked && !world.IsOverlayShown;
@@ -70,7 +71,7 @@ internal sealed class InterfaceRenderer
                         text.Draw(Nudged(r, down), button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(LabelColour(button.labelColour, Colour.Clear, Colour.Clear, over, down)));
                         break;
                     }
-                case UiText t:
+                case UiText t when !ui.IsCovered(t):
                     text.Draw(r, t.text, t.font, Scaled(t.fontSize > 0 ? t.fontSize : GuiStyle.DefaultFontSize, scale), t.fontStyle, t.alignment, t.wordWrap, GuiClipping.Overflow, default, RaylibColours.ToColor(t.colour));
                     t.MarkClean();
                     break;
@@ -116,14 +117,16 @@ internal sealed class InterfaceRenderer
                 ButtonState(c.Rect, over, down, style.normalTextColour, c.Tint.a);
             }
 
+            // The rectangle is already in pixels; the text and its padding grow with the interface size.
+            var padding = Scaled(style.padding, c.Scale);
             if (c.Texture is not null)
             {
                 // A picture button: the picture fitted inside the padding, keeping its shape.
-                FitPicture(style.padding.Shrink(c.Rect), c.Texture, RaylibColours.Tinted(Colour.White, c.Tint));
+                FitPicture(padding.Shrink(c.Rect), c.Texture, RaylibColours.Tinted(Colour.White, c.Tint));
             }
 
             var textColour = button ? LabelColour(style.normalTextColour, style.hoverTextColour, style.activeTextColour, over, down) : style.normalTextColour;
-            text.Draw(Nudged(c.Rect, down), c.Text, style.font, style.EffectiveFontSize, style.fontStyle, style.alignment, style.wordWrap, style.clipping, style.padding, RaylibColours.Tinted(textColour, c.Tint));
+            text.Draw(Nudged(c.Rect, down), c.Text, style.font, Scaled(style.EffectiveFontSize, c.Scale), style.fontStyle, style.alignment, style.wordWrap, style.clipping, padding, RaylibColours.Tinted(textColour, c.Tint));
         }
     }
 
@@ -168,6 +171,9 @@ internal sealed class InterfaceRenderer
     private static ScreenRect Nudged(ScreenRect r, bool pressed) => pressed ? new ScreenRect(r.x + 1, r.y + 2, r.width, r.height) : r;
 
     private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+
+    private static GuiPadding Scaled(GuiPadding p, float scale) => scale == 1f ? p : new(
+        (int)MathF.Round(p.left * scale), (int)MathF.Round(p.right * scale), (int)MathF.Round(p.top * scale), (int)MathF.Round(p.bottom * scale));
 
     private static Colour Multiply(Colour a, Colour b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 

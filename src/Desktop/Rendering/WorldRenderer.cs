@@ -502,31 +502,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawMesh(mesh, material, columnMajor);
     }
 
+    /// <summary>The lit shader, for the frame benchmark's bare loop (Bench/BareFrame).</summary>
+    internal LitShader Shader => shader;
+
+    /// <summary>The material every mesh is drawn with (its maps are shared, so a copy edits the same ones).</summary>
+    internal Material Material => material;
+
     /// <summary>
-    /// Records what <see cref="Draw(World)"/> would send for the world as it stands, for the
-    /// benchmark's bare loop: the camera, the light and each mesh (shapes and models) with its
-    /// final matrix, colour, texture, tiling and glow. Call it after a frame was drawn, so the
-    /// shader holds that frame's lights.
+    /// Adds to <paramref name="draws"/>, instead of drawing, each mesh (shapes and models) that a
+    /// frame of <paramref name="world"/> would send, with its final matrix, colour, texture,
+    /// tiling and glow: what the frame benchmark's bare loop replays.
     /// </summary>
-    internal BareFrame Record(World world)
+    internal void RecordMeshes(World world, List<BareDraw> draws)
     {
-        var frame = new BareFrame();
-        var cam = world.MainCamera ?? throw new InvalidOperationException("the scene has no camera");
-        var light = world.Rendering.Lighting ?? RenderRegistry.DefaultLighting;
-        var (position, target, up) = RaylibSpace.Camera(cam.Transform.Position, cam.Transform.Rotation);
-        frame.Camera = new Camera3D(position, target, up, cam.fieldOfView, CameraProjection.Perspective);
-        frame.Sky = RaylibColours.ToColor(light.HorizonOrSky);
-        frame.SkyTop = RaylibColours.ToVector3(light.skyColour);
-        frame.SkyHorizon = RaylibColours.ToVector3(light.HorizonOrSky);
-        frame.Fov = cam.fieldOfView;
-        frame.ToSun = Vector3.Normalize(-RaylibSpace.Point(light.sunDirection));
-        frame.SunColour = RaylibColours.ToVector3(light.sunColour);
-        frame.Ambient = RaylibColours.ToVector3(light.ambientColour);
-        frame.FogColour = RaylibColours.ToVector3(light.fogColour);
-        frame.FogDensity = light.fogDensity;
-        frame.Near = cam.nearClip;
-        frame.Far = cam.farClip;
-        recording = frame.Draws;
+        recording = draws;
         try
         {
             var shapes = world.Rendering.Shapes;
@@ -545,34 +534,5 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             recording = null;
         }
-
-        return frame;
-    }
-
-    /// <summary>Draws a recorded frame with nothing but the window library's own calls: the benchmark's baseline.</summary>
-    internal void DrawBare(BareFrame frame)
-    {
-        Raylib.ClearBackground(frame.Sky);
-        Rlgl.SetClipPlanes(frame.Near, frame.Far);
-        shader.SetLight(frame.ToSun, frame.SunColour, frame.Ambient, frame.FogColour, frame.FogDensity, frame.Camera.Position);
-        shader.SetShadow(0, Matrix4x4.Identity, 1f, 0f);
-        Raylib.BeginMode3D(frame.Camera);
-        var draws = frame.Draws;
-        for (int i = 0; i < draws.Count; i++)
-        {
-            var d = draws[i];
-            ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-            map.Color = d.Colour;
-            map.Texture = d.Texture;
-            shader.SetTiling(d.Tiling, d.SwapUv);
-            shader.SetEmissive(d.Emissive);
-            Raylib.DrawMesh(d.Mesh, material, d.Matrix);
-        }
-
-        var cam = frame.Camera;
-        SkyPainter.Draw(frame.SkyTop, frame.SkyHorizon, cam.Position, Vector3.Normalize(cam.Target - cam.Position), cam.Up, frame.Fov, frame.Far * 0.9f);
-
-        Raylib.EndMode3D();
-        Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 }

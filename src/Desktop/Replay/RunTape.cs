@@ -4,7 +4,9 @@ using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Platform;
+using OutbreakOps.Game.Sound;
 using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Replay;
@@ -169,5 +171,11 @@ internal sealed class RunTape : IDisposable
 
     /// <summary>What the host sets up on every new world before its first scene, the same in the window and headless.</summary>
     public static Action<World> ConfigureWorld(string contentRoot) =>
-        world => LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
+        world =>
+        {
+            LinkAddresses.Of(world).Load(Path.Combine(contentRoot, LinkAddresses.RelativePath), world);
+            ScorePlayer.Of(world);
+            ButtonSounds.Of(world);
+            SoundCaptions.Of(world);
+        };
 }

@@ -35,7 +35,14 @@ public sealed class AudioClip : Asset
         Samples = samples;
         FrameCount = samples.Length / channels;
         Length = (float)((double)FrameCount / sampleRate);
+        if (Length <= ReadyMuffledSeconds)
+        {
+            muffled = LowPass(samples, channels, sampleRate, MuffleCutoffHz);
+        }
     }
+
+    /// <summary>Clips up to this long (the effects) have their muffled copy made with them, so a first play behind a wall costs the frame nothing.</summary>
+    public const float ReadyMuffledSeconds = 5f;
 
     /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
@@ -59,7 +66,8 @@ public sealed class AudioClip : Asset
 
     /// <summary>
     /// The clip as heard through a wall: the same samples low-passed at <see cref="MuffleCutoffHz"/>.
-    /// Worked out the first time it is asked for and kept, so a muffled play costs the filtering once per clip.
+    /// Made with the clip for an effect (see <see cref="ReadyMuffledSeconds"/>); for a longer clip, the first time it
+    /// is asked for, and kept.
     /// </summary>
     public float[] MuffledSamples => muffled ??= LowPass(Samples, Channels, SampleRate, MuffleCutoffHz);
 

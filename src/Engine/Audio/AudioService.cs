@@ -173,6 +173,12 @@ public sealed class AudioService
         Start(ref voice);
     }
 
+    /// <summary>
+    /// Each voice that really starts (not one dropped by the voice budget or the copy limit), as
+    /// the backend gets it: the game writes captions for sounds from it.
+    /// </summary>
+    public event Action<AudioPlay>? VoiceStarted;
+
     /// <summary>Makes a new audio source that plays through this service (active, silent, 2D by default).</summary>
     public AudioSourceState CreateSource() => new(this, nextSourceId++);
 
@@ -193,7 +199,7 @@ public sealed class AudioService
             ref var v = ref voices[i];
             var source = v.Source;
             float pitch = source is null ? v.Pitch : source.Pitch;
-            v.Elapsed += dt * pitch;
+            v.Elapsed += v.Held ? 0.0 : dt * pitch;
             double length = v.Clip.Length;
             if (v.Elapsed >= length)
             {
@@ -210,6 +216,68 @@ public sealed class AudioService
             v.Gain = mix.Gain;
             Backend.SetVoiceMix(v.Id, in mix, v.Elapsed);
             i++;
+        }
+    }
+
+    /// <summary>
+    /// Holds every voice sounding now where it is (a paused game): silent, its clock stopped, nothing ended.
+    /// Sounds started afterwards (the pause panel's buttons) play as usual. <see cref="ResumeHeld"/> lets
+    /// them go on from where they were. Voices still end when stopped, stolen or their source goes.
+    /// </summary>
+    public void HoldAll()
+    {
+        for (int i = 0; i < voiceCount; i++)
+        {
+            ref var v = ref voices[i];
+            if (!v.Held)
+            {
+                v.Held = true;
+                Backend.HoldVoice(v.Id, true);
+            }
+        }
+    }
+
+    /// <summary>Lets every held voice go on from where it was held.</summary>
+    public void ResumeHeld()
+    {
+        for (int i = 0; i < voiceCount; i++)
+        {
+            ref var v = ref voices[i];
+            if (v.Held)
+            {
+                v.Held = false;
+                Backend.HoldVoice(v.Id, false);
+            }
+        }
+    }
+
+    /// <summary>Ends every held voice (the paused level is being left: what it held is not to come back).</summary>
+    public void StopHeld()
+    {
+        int i = voiceCount - 1;
+        while (i >= 0)
+        {
+            if (voices[i].Held)
+            {
+                EndAt(i, AudioVoiceEnd.Stopped);
+            }
+
+            i--;
+        }
+    }
+
+    /// <summary>Voices held by <see cref="HoldAll"/> and not yet resumed.</summary>
+    public int HeldVoiceCount
+    {
+        get
+        {
+            int held = 0;
+            for (int i = 0; i < voiceCount; i++)
+            {
+                held += voices[i].Held ? 1 : 0;
+            }
+
+            return held;
         }
     }
 
@@ -315,6 +383,7 @@ public sealed class AudioService
             MixOf(in voice),
             voice.Category);
         Backend.StartVoice(in play);
+        VoiceStarted?.Invoke(play);
         return voice.Id;
     }
 

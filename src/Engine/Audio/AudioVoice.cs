@@ -24,5 +24,8 @@ internal struct AudioVoice
     // The gain of the latest mix: who gives way when room is needed.
     public float Gain;
     public bool Loop;
+
+    // Paused in place (the game is paused): silent, its clock stopped.
+    public bool Held;
     public double Elapsed;
 }

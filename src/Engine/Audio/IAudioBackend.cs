@@ -20,4 +20,9 @@ public interface IAudioBackend
 
     /// <summary>Stops and forgets a voice; the id is never used again. Called once per started voice.</summary>
     void EndVoice(int voiceId, AudioVoiceEnd reason);
+
+    /// <summary>Pauses a voice where it is (<paramref name="held"/>) or lets it go on from there. Without it a backend plays on.</summary>
+    void HoldVoice(int voiceId, bool held)
+    {
+    }
 }

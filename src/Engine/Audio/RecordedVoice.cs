@@ -4,7 +4,8 @@ namespace OutbreakOps.Engine.Audio;
 /// <param name="Play">The start of the voice.</param>
 /// <param name="Elapsed">Clip seconds played so far (wrapped for a loop), as of the last frame.</param>
 /// <param name="Mix">The last mix applied.</param>
-public readonly record struct RecordedVoice(AudioPlay Play, double Elapsed, AudioMix Mix)
+/// <param name="Held">Paused in place (the game is paused).</param>
+public readonly record struct RecordedVoice(AudioPlay Play, double Elapsed, AudioMix Mix, bool Held = false)
 {
     public int VoiceId => Play.VoiceId;
 }

@@ -44,6 +44,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return false;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="plays"/> voices started and ended, and as many playing at
+    /// once, so that remembering them allocates nothing until then (a run measured for what the
+    /// game allocates, not what this record of it does).
+    /// </summary>
+    public void Reserve(int plays)
+    {
+        this.plays.EnsureCapacity(plays);
+        ends.EnsureCapacity(plays);
+        voices.EnsureCapacity(plays);
+        indexById.EnsureCapacity(plays);
+    }
+
     /// <summary>Forgets <see cref="Plays"/> and <see cref="Ends"/>; live voices stay.</summary>
     public void Clear()
     {
@@ -65,6 +78,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
         {
             voices[i] = voices[i] with { Mix = mix, Elapsed = elapsed };
             Also?.SetVoiceMix(voiceId, in mix, elapsed);
+        }
+    }
+
+    void IAudioBackend.HoldVoice(int voiceId, bool held)
+    {
+        if (indexById.TryGetValue(voiceId, out int i))
+        {
+            voices[i] = voices[i] with { Held = held };
+            Also?.HoldVoice(voiceId, held);
         }
     }
 

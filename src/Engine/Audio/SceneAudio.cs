@@ -38,6 +38,9 @@ public sealed class SceneAudio : IFrameEndSystem, ISceneUnloadSystem
 
     void ISceneUnloadSystem.SceneUnloaded()
     {
+        // Left from a pause: what the level held is not to come back in the next scene.
+        world.Audio.StopHeld();
+
         for (int i = 0; i < sources.Count; i++)
         {
             sources[i].SourceSlot = -1;

@@ -83,6 +83,15 @@ public sealed class SoftwareMixer : IAudioBackend
         }
     }
 
+    void IAudioBackend.HoldVoice(int voiceId, bool held)
+    {
+        int i = IndexOf(voiceId);
+        if (i >= 0)
+        {
+            voices[i].Held = held;
+        }
+    }
+
     void IAudioBackend.EndVoice(int voiceId, AudioVoiceEnd reason)
     {
         int i = IndexOf(voiceId);
@@ -95,7 +104,7 @@ public sealed class SoftwareMixer : IAudioBackend
 
     private void MixVoice(ref Voice v, Span<float> stereo, int frames)
     {
-        if (v.Done || v.Frames == 0)
+        if (v.Done || v.Held || v.Frames == 0)
         {
             return;
         }
@@ -163,6 +172,7 @@ public sealed class SoftwareMixer : IAudioBackend
         public int Rate;
         public bool Loop;
         public bool Done;
+        public bool Held;
         public double Position;
         public AudioMix Mix;
     }

@@ -46,7 +46,7 @@ public sealed class World
         App = new Application(options.ApplicationBackend ?? new HeadlessApplicationBackend(), Log);
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue(Array.Empty<string>()), options.SceneSource);
         Systems = new WorldSystems(this);
-        Gui = new ImmediateGui { ScreenWidth = 1280, ScreenHeight = 720, PointerEvents = Input.PointerEvents };
+        Gui = new ImmediateGui { PixelWidth = 1280, PixelHeight = 720, PointerEvents = Input.PointerEvents };
         foreach (var service in new ISceneUnloadSystem[] { Tags, Routines, Ui, Gui, Rendering })
         {
             Systems.Add(service, WorldSystems.ServicesOrder);
@@ -128,15 +128,15 @@ public sealed class World
     public UiSystem Ui { get; }
 
     /// <summary>Screen width in pixels, as the host reports it.</summary>
-    public int ScreenWidth => Gui.ScreenWidth;
+    public int ScreenWidth => Gui.PixelWidth;
 
-    public int ScreenHeight => Gui.ScreenHeight;
+    public int ScreenHeight => Gui.PixelHeight;
 
     /// <summary>Sets the screen size that the GUI and the UI lay out against.</summary>
     public void SetScreenSize(int width, int height)
     {
-        Gui.ScreenWidth = Math.Max(1, width);
-        Gui.ScreenHeight = Math.Max(1, height);
+        Gui.PixelWidth = Math.Max(1, width);
+        Gui.PixelHeight = Math.Max(1, height);
     }
 
     /// <summary>Every scene object in the world, templates included.</summary>
@@ -292,7 +292,7 @@ public sealed class World
         }
 
         // 4. Clicks on on-screen buttons, then per-frame work.
-        Ui.ProcessClicks(Input.PointerEvents, Gui.ScreenWidth, Gui.ScreenHeight);
+        Ui.ProcessClicks(Input.PointerEvents, Gui.PixelWidth, Gui.PixelHeight);
         Lifecycle.RunPendingStarts();
         Lifecycle.Run<Component.FrameCall>();
 
@@ -307,7 +307,7 @@ public sealed class World
 
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
-        Gui.PointerPosition = InputCaptured ? OverlayInput.Pointer : Input.Pointer;
+        Gui.PointerPixel = InputCaptured ? OverlayInput.Pointer : Input.Pointer;
         Gui.RunPasses(guiPass);
 
         // 8. End of frame: removals, then a requested scene change.
@@ -408,7 +408,31 @@ public sealed class World
             Lifecycle.EndBuild(roots);
         }
 
+        TellSceneBuilt();
+        Systems.SceneLoaded();
         return true;
+    }
+
+    private void TellSceneBuilt()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var list = objects[i].Components;
+            for (int j = 0; j < list.Count; j++)
+            {
+                if (list[j] is ISceneLoadNotice notice)
+                {
+                    try
+                    {
+                        notice.SceneBuilt();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportFault(list[j], nameof(ISceneLoadNotice.SceneBuilt), e);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Removes every object of the running scene (templates included) with their disable and removal work.</summary>
@@ -440,14 +464,16 @@ public sealed class World
         if (!InputCaptured)
         {
             Lifecycle.Run<Component.GuiPassCall>();
+            Systems.GuiPass(Gui);
         }
         else if (!pointerPass)
         {
             // Under a shown overlay the scene's buttons are drawn but never under the pointer.
-            var pointer = Gui.PointerPosition;
-            Gui.PointerPosition = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
+            var pointer = Gui.PointerPixel;
+            Gui.PointerPixel = new System.Numerics.Vector2(float.NegativeInfinity, float.NegativeInfinity);
             Lifecycle.Run<Component.GuiPassCall>();
-            Gui.PointerPosition = pointer;
+            Systems.GuiPass(Gui);
+            Gui.PointerPixel = pointer;
         }
 
         Overlays.RunGuiPass(this, Gui, pointerPass);
@@ -456,7 +482,8 @@ public sealed class World
     private int appliedSettingsVersion = -1;
 
     // The player's settings that the engine itself honours: Use and Run toggled by presses
-    // instead of held, and the music, effects and voice volumes (under the master volume).
+    // instead of held, the interface size, and the music, effects and voice volumes (under
+    // the master volume).
     // Applied at the start and again whenever the player changes a setting, so a gain set
     // directly on the audio service holds until then.
     private void ApplyPlayerSettings()
@@ -473,6 +500,8 @@ public sealed class World
             Input.Names.SetToggled(action, Settings.IsToggled(action));
         }
 
+        Gui.Scale = Settings.InterfaceFactor;
+        Ui.InterfaceScale = Settings.InterfaceFactor;
         Audio.SetCategoryGain(SoundCategory.Music, Settings.MusicVolume);
         Audio.SetCategoryGain(SoundCategory.Effects, Settings.EffectsVolume);
         Audio.SetCategoryGain(SoundCategory.Voice, Settings.VoiceVolume);

@@ -8,7 +8,9 @@ namespace OutbreakOps.Engine.Core;
 /// object pool). A system takes part in the phases whose interfaces it implements:
 /// <see cref="IFixedStepSystem"/> (each fixed step, after the components'),
 /// <see cref="IAfterFrameSystem"/> (after the components' after-frame work),
+/// <see cref="IGuiPassSystem"/> (each GUI pass, after the components'),
 /// <see cref="IFrameEndSystem"/> (end of frame, after removals and a scene change),
+/// <see cref="ISceneLoadSystem"/> (a scene has been built, before its first frame),
 /// <see cref="ISceneUnloadSystem"/> (the running scene has gone) and
 /// <see cref="IDisposable"/> (the world shuts down: in reverse order, and the system leaves
 /// the list). Within a phase systems run by ascending order, equal orders as added.
@@ -47,7 +49,9 @@ public sealed class WorldSystems
     private IFixedStepSystem[] fixedStep = [];
     private IAfterFrameSystem[] afterFrame = [];
     private IFrameEndSystem[] frameEnd = [];
+    private IGuiPassSystem[] guiPass = [];
     private ISceneUnloadSystem[] sceneUnload = [];
+    private ISceneLoadSystem[] sceneLoad = [];
 
     internal WorldSystems(World world) => this.world = world;
 
@@ -76,7 +80,7 @@ public sealed class WorldSystems
             throw new InvalidOperationException($"{system.GetType().Name} is already one of the world's systems.");
         }
 
-        if (system is not (IFixedStepSystem or IAfterFrameSystem or IFrameEndSystem or ISceneUnloadSystem or IDisposable))
+        if (system is not (IFixedStepSystem or IAfterFrameSystem or IGuiPassSystem or IFrameEndSystem or ISceneLoadSystem or ISceneUnloadSystem or IDisposable))
         {
             throw new ArgumentException($"{system.GetType().Name} takes part in no phase of the frame.", nameof(system));
         }
@@ -163,12 +167,30 @@ public sealed class WorldSystems
         }
     }
 
+    internal void GuiPass(Gui.ImmediateGui gui)
+    {
+        IGuiPassSystem[] list = guiPass;
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].GuiPass(gui);
+        }
+    }
+
     internal void FrameEnded()
     {
         IFrameEndSystem[] list = frameEnd;
         for (int i = 0; i < list.Length; i++)
         {
             list[i].FrameEnded();
+        }
+    }
+
+    internal void SceneLoaded()
+    {
+        ISceneLoadSystem[] list = sceneLoad;
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].SceneLoaded();
         }
     }
 
@@ -203,7 +225,9 @@ public sealed class WorldSystems
         fixedStep = Of<IFixedStepSystem>();
         afterFrame = Of<IAfterFrameSystem>();
         frameEnd = Of<IFrameEndSystem>();
+        guiPass = Of<IGuiPassSystem>();
         sceneUnload = Of<ISceneUnloadSystem>();
+        sceneLoad = Of<ISceneLoadSystem>();
     }
 
     private T[] Of<T>()

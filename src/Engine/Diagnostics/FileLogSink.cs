@@ -45,6 +45,13 @@ public sealed class FileLogSink : CollapsingLogSink
                 Directory.CreateDirectory(folder);
             }
 
+            // A pipe or a device in the log's place would hold up the start or fill the disk.
+            if (Platform.CheckedFile.CheckPlain(Path, out var problem) == Platform.FileReadStatus.Refused)
+            {
+                Fail($"it {problem}");
+                return;
+            }
+
             Open();
             if (length >= MaxBytes)
             {
@@ -150,7 +157,9 @@ public sealed class FileLogSink : CollapsingLogSink
         }
     }
 
-    private void Fail(Exception ex)
+    private void Fail(Exception ex) => Fail(ex.Message);
+
+    private void Fail(string reason)
     {
         CloseWriter();
         if (failed)
@@ -161,7 +170,7 @@ public sealed class FileLogSink : CollapsingLogSink
         failed = true;
         try
         {
-            errorOutput.WriteLine($"outbreak-ops: cannot write the log file '{Path}': {ex.Message}; its lines are dropped");
+            errorOutput.WriteLine($"outbreak-ops: cannot write the log file '{Path}': {reason}; its lines are dropped");
         }
         catch (IOException)
         {

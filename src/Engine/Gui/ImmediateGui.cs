@@ -56,11 +56,27 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     private int candidateId;
     private ScreenRect candidateRect;
 
+    private float scale = 1f;
+
     /// <summary>Screen width in pixels; the host sets it before each frame.</summary>
-    public int ScreenWidth { get; set; }
+    public int PixelWidth { get; set; }
 
     /// <summary>Screen height in pixels; the host sets it before each frame.</summary>
-    public int ScreenHeight { get; set; }
+    public int PixelHeight { get; set; }
+
+    /// <summary>
+    /// Pixels per GUI unit: the player's interface size (0.75 at 75 %, 1.5 at 150 %). Controls
+    /// are placed in GUI units, so a layout made against <see cref="ScreenWidth"/> and
+    /// <see cref="ScreenHeight"/> grows or shrinks and stays inside the screen; the recorded
+    /// commands are in pixels and carry the scale for their text. At least 0.25.
+    /// </summary>
+    public float Scale { get => scale; set => scale = float.IsFinite(value) ? Math.Max(value, 0.25f) : 1f; }
+
+    /// <summary>The screen's width in GUI units (its pixels at a scale of 1); setting it sets the pixels for that many units.</summary>
+    public int ScreenWidth { get => Units(PixelWidth); set => PixelWidth = (int)MathF.Round(value * scale); }
+
+    /// <summary>The screen's height in GUI units.</summary>
+    public int ScreenHeight { get => Units(PixelHeight); set => PixelHeight = (int)MathF.Round(value * scale); }
 
     /// <summary>
     /// The colour everything drawn after it is set is multiplied by. White at the start of
@@ -75,8 +91,11 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     /// </summary>
     public IReadOnlyList<PointerEvent>? PointerEvents { get; set; }
 
-    /// <summary>Where the pointer is: set by the host, and moved to each pointer event's point as its pass runs.</summary>
-    public Vector2 PointerPosition { get; set; }
+    /// <summary>Where the pointer is, in pixels: set by the host, and moved to each pointer event's point as its pass runs.</summary>
+    public Vector2 PointerPixel { get; set; }
+
+    /// <summary>Where the pointer is, in GUI units (what controls are placed in).</summary>
+    public Vector2 PointerPosition { get => PointerPixel / scale; set => PointerPixel = value * scale; }
 
     /// <summary>The style of a button drawn without one (mutable: a game may restyle its defaults).</summary>
     public GuiStyle ButtonStyle { get; } = GuiStyle.DefaultButton();
@@ -100,6 +119,9 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     /// <summary>True while a button has been pressed and the mouse button has not come up yet.</summary>
     public bool IsButtonPressed => hasPressed;
 
+    /// <summary>Presses begun on a button so far (mouse-down passes that pressed one), for a press sound.</summary>
+    public long ButtonPresses { get; private set; }
+
     /// <summary>Runs the frame's passes (see the class notes), calling <paramref name="pass"/> once in each.</summary>
     /// <exception cref="InvalidOperationException">Called from inside a pass.</exception>
     public void RunPasses(Action pass)
@@ -116,7 +138,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
         for (int i = 0; i < eventCount; i++)
         {
             var e = events![i];
-            PointerPosition = new Vector2(e.X, e.Y);
+            PointerPixel = new Vector2(e.X, e.Y);
             RunPass(e.Kind == PointerEventKind.Down ? GuiPassKind.MouseDown : GuiPassKind.MouseUp, pass);
         }
 
@@ -176,6 +198,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
             inPass = false;
             if (kind == GuiPassKind.MouseDown)
             {
+                ButtonPresses += hasCandidate ? 1 : 0;
                 hasPressed = hasCandidate;
                 pressedId = candidateId;
                 pressedRect = candidateRect;
@@ -216,8 +239,16 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     private void Record(GuiDrawKind kind, ScreenRect r, string? text, Texture? texture, GuiStyle? style, int id, bool pressed, bool hovered = false)
     {
         EnsureInPass();
-        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed, hovered));
+        if (scale != 1f)
+        {
+            r = new ScreenRect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+        }
+
+        drawList.Add(new GuiDrawCommand(kind, r, text, texture, style, tint, pass, id, pressed, hovered, scale));
     }
+
+    // Whole units that fit in the pixels, so a control placed at the far edge stays on screen.
+    private int Units(int pixels) => scale == 1f ? pixels : (int)MathF.Floor(pixels / scale);
 
     private void EnsureInPass()
     {

@@ -77,6 +77,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames left out of <see cref="AllocatingFrames"/> for a collection in them.</summary>
     public int DisturbedFrames { get; private set; }
 
+    /// <summary>Frames left out of <see cref="AllocatingFrames"/> because a scene was loaded in them.</summary>
+    public int LoadingFrames { get; private set; }
+
     /// <summary>Runs one frame (of <see cref="FrameSeconds"/> unless given).</summary>
     public void Step(float? seconds = null)
     {
@@ -87,12 +90,18 @@ public sealed class HeadlessHost : IDisposable
         }
 
         TimeSpan pauses = GC.GetTotalPauseDuration();
+        int loads = World.Scenes.LoadCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
         World.Step(seconds ?? FrameSeconds);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (GC.GetTotalPauseDuration() != pauses)
         {
             DisturbedFrames++;
+        }
+        else if (World.Scenes.LoadCount != loads)
+        {
+            // The frame that ends in a scene change pays for the next scene's load.
+            LoadingFrames++;
         }
         else if (bytes > 0)
         {

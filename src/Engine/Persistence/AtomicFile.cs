@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using OutbreakOps.Engine.Diagnostics;
 
 namespace OutbreakOps.Engine.Persistence;
 
@@ -69,6 +70,39 @@ public static class AtomicFile
             // A platform without the C library's calls keeps the rename's own durability.
             return false;
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary file a write of <paramref name="path"/> left when it was cut off
+    /// (a kill, a crash) before its rename: the file itself still holds the last finished write.
+    /// <paramref name="what"/> names what is saved through it ("progress") for the log line.
+    /// False (logged) when the temporary name is a folder, so no write can finish until it is moved.
+    /// </summary>
+    public static bool RemoveLeftoverTemp(string path, string what, Log log)
+    {
+        string temp = TempPathOf(path);
+        if (Directory.Exists(temp))
+        {
+            log.Error($"'{temp}', through which {what} is saved, is a folder; {what} cannot be saved until it is moved away");
+            return false;
+        }
+
+        if (!File.Exists(temp))
+        {
+            return true;
+        }
+
+        try
+        {
+            File.Delete(temp);
+            log.Warning($"removed '{temp}', left by a save that did not finish; the last finished save is used");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"could not remove '{temp}', left by a save that did not finish: {ex.Message}; it is ignored");
+        }
+
+        return true;
     }
 
     /// <summary>

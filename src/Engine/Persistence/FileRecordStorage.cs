@@ -26,8 +26,10 @@ public sealed class FileRecordStorage : IRecordStorage
     /// <param name="path">The records file; its folder is created by the first save if missing.</param>
     /// <param name="log">Receives reports of damaged, unreadable or left-over files.</param>
     /// <param name="time">Gives the UTC time stamped on a damaged file's new name; the system clock when null.</param>
-    public FileRecordStorage(string path, Log log, TimeProvider? time = null)
+    /// <param name="readOnly">For a copy of the game that does not own the data folder: see <see cref="ReadOnly"/>.</param>
+    public FileRecordStorage(string path, Log log, TimeProvider? time = null, bool readOnly = false)
     {
+        ReadOnly = readOnly;
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         TempPath = AtomicFile.TempPathOf(Path);
@@ -37,6 +39,13 @@ public sealed class FileRecordStorage : IRecordStorage
 
     /// <summary>The largest records file read: a real one is a few hundred bytes; anything bigger is damage.</summary>
     public static int MaxFileBytes => (int)CheckedFile.MaxBytes(FileKind.ProgressRecords);
+
+    /// <summary>
+    /// True for a copy that does not own the data folder (<see cref="DataFolderLock"/>): it reads
+    /// the records (salvaging a damaged file in memory) but never writes, removes or sets aside
+    /// anything, since the owner may be writing; its saves go nowhere.
+    /// </summary>
+    public bool ReadOnly { get; }
 
     /// <summary>The records file, as a full path.</summary>
     public string Path { get; }
@@ -55,7 +64,12 @@ public sealed class FileRecordStorage : IRecordStorage
 
     public bool Load(IDictionary<string, int> records)
     {
-        RemoveLeftoverTemp();
+        if (!ReadOnly)
+        {
+            // A temporary file of the copy that owns the folder may be a save under way.
+            AtomicFile.RemoveLeftoverTemp(Path, "progress", log);
+        }
+
         if (Directory.Exists(Path))
         {
             // A folder is never moved or touched: it may hold someone's files.
@@ -73,7 +87,7 @@ public sealed class FileRecordStorage : IRecordStorage
         if (read == FileReadStatus.Refused)
         {
             SetAside($"progress records file '{Path}' {readProblem}", kept: 0);
-            return true;
+            return !ReadOnly;
         }
 
         string text;
@@ -115,11 +129,16 @@ public sealed class FileRecordStorage : IRecordStorage
         }
 
         SetAside($"progress records file '{Path}' is damaged ({problem})", salvaged.Count);
-        return true;
+        return !ReadOnly;
     }
 
     public void Save(IReadOnlyDictionary<string, int> records)
     {
+        if (ReadOnly)
+        {
+            return;
+        }
+
         if (damagedFileInPlace && !TrySetAside(out var failure))
         {
             throw new IOException($"the damaged file could not be set aside, so it is not replaced: {failure}");
@@ -128,37 +147,15 @@ public sealed class FileRecordStorage : IRecordStorage
         AtomicFile.WriteAllText(Path, RecordFileFormat.Format(records), BeforeReplace);
     }
 
-    private void RemoveLeftoverTemp()
-    {
-        if (Directory.Exists(TempPath))
-        {
-            log.Error($"'{TempPath}', through which progress is saved, is a folder; progress cannot be saved until it is moved away");
-            return;
-        }
-
-        if (!File.Exists(TempPath))
-        {
-            return;
-        }
-
-        // A save that never reached its rename: the records file still holds the last
-        // finished save, which is what this run starts from.
-        try
-        {
-            File.Delete(TempPath);
-            log.Warning($"removed '{TempPath}', left by a save that did not finish; the last finished save is used");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"could not remove '{TempPath}', left by a save that did not finish: {ex.Message}; it is ignored");
-        }
-    }
-
     /// <summary>Renames the damaged file aside and reports it, in one line, with <paramref name="what"/> first.</summary>
     private void SetAside(string what, int kept)
     {
         var keptText = $"kept {kept} {(kept == 1 ? "record" : "records")} from it";
-        if (!TrySetAside(out var failure, out var asidePath))
+        if (ReadOnly)
+        {
+            log.Error($"{what}; {keptText} and left it as it is, since this copy saves nothing");
+        }
+        else if (!TrySetAside(out var failure, out var asidePath))
         {
             damagedFileInPlace = true;
             log.Error($"{what}; {keptText}; could not set it aside ({failure}), so it is not replaced until it can be");

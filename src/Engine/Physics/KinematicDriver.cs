@@ -17,6 +17,9 @@ internal sealed class KinematicDriver
     /// <summary>Room for <paramref name="bodies"/> moves in one step, made at load so that moving them later allocates nothing.</summary>
     public void Reserve(int bodies) => moves.EnsureCapacity(bodies);
 
+    /// <summary>The room made so far.</summary>
+    public int Reserved => moves.Capacity;
+
     /// <summary>Puts a kinematic body with a pending move at its target at once (before it changes kind or goes).</summary>
     public static void Settle(MovingBody body)
     {

@@ -51,6 +51,7 @@ internal sealed class PhysicsWorld : IDisposable
     private int nextPassGroup = 1;
     private int nextBodyId = 1;
     private int colliderCount;
+    private int bodyCount;
     private bool stepping;
     private bool disposed;
 
@@ -86,6 +87,12 @@ internal sealed class PhysicsWorld : IDisposable
 
     /// <summary>Colliders in the world (removed ones not counted), character capsules included.</summary>
     public int ColliderCount => colliderCount;
+
+    /// <summary>Moving bodies in the world (character capsules' included).</summary>
+    public int BodyCount => bodyCount;
+
+    /// <summary>How many kinematic moves one step has room for without allocating.</summary>
+    internal int ReservedMoves => kinematic.Reserved;
 
     /// <summary>The trigger reports of the last step in report order; valid until the next step.</summary>
     public ReadOnlySpan<TriggerReport> TriggerReports => triggers.Reports;
@@ -136,7 +143,9 @@ internal sealed class PhysicsWorld : IDisposable
         ThrowIfDisposed();
         RigidBody jitterBody = jitter.CreateRigidBody();
         var body = new MovingBody(this, nextBodyId++, jitterBody, isKinematic);
-        kinematic.Reserve(nextBodyId - 1);
+
+        // Room for the bodies there are, not for every body ever made: the world outlives its scenes.
+        kinematic.Reserve(++bodyCount);
         jitterBody.Position = position;
         jitterBody.Orientation = PoseMath.NormalizeOrIdentity(rotation);
         if (!isKinematic)
@@ -214,6 +223,7 @@ internal sealed class PhysicsWorld : IDisposable
 
         jitter.Remove(body.JitterBody);
         body.MarkRemoved();
+        bodyCount--;
     }
 
     /// <summary>Removes a character capsule with its collider and body.</summary>

@@ -147,7 +147,21 @@ public static class CheckedFile
     /// Opens the file for reading, after the checks (a plain file, within the size of its kind);
     /// <paramref name="stream"/> is the caller's to dispose. For files read in pieces (recordings).
     /// </summary>
-    public static FileReadStatus TryOpen(string path, FileKind kind, out Stream? stream, out string problem)
+    public static FileReadStatus TryOpen(string path, FileKind kind, out Stream? stream, out string problem) =>
+        TryOpen(path, MaxBytes(kind), out stream, out problem);
+
+    /// <summary>
+    /// Checks that what is at <paramref name="path"/> is a plain file, whatever its size, for a
+    /// file the game writes (the log): a pipe there would hold up the write open for ever.
+    /// </summary>
+    public static FileReadStatus CheckPlain(string path, out string problem)
+    {
+        var status = TryOpen(path, long.MaxValue, out var stream, out problem);
+        stream?.Dispose();
+        return status;
+    }
+
+    private static FileReadStatus TryOpen(string path, long max, out Stream? stream, out string problem)
     {
         stream = null;
         if (string.IsNullOrEmpty(path) || path.Contains('\0'))
@@ -178,7 +192,6 @@ public static class CheckedFile
             }
         }
 
-        long max = MaxBytes(kind);
         if (length > max)
         {
             handle.Dispose();

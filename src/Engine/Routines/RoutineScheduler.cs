@@ -18,7 +18,14 @@ internal sealed class RoutineScheduler : ISceneUnloadSystem
     private readonly Clock clock;
     private readonly List<Routine> active = new();
     private readonly List<Routine> ready = new();
-    private readonly ReadyOrder order = new();
+
+    // A comparison, not a comparer: sorting by a comparer makes a delegate of it at every sort.
+    private static readonly Comparison<Routine> ReadyOrder = static (a, b) =>
+    {
+        int c = a.Deadline.CompareTo(b.Deadline);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
     private long nextId;
     private long sequence;
 
@@ -95,7 +102,7 @@ internal sealed class RoutineScheduler : ISceneUnloadSystem
 
         if (ready.Count > 1)
         {
-            ready.Sort(order);
+            ready.Sort(ReadyOrder);
         }
 
         for (int i = 0; i < ready.Count; i++)
@@ -269,15 +276,6 @@ internal sealed class RoutineScheduler : ISceneUnloadSystem
         catch (Exception e)
         {
             world.ReportFault(r.Owner, "ending a timed routine", e);
-        }
-    }
-
-    private sealed class ReadyOrder : IComparer<Routine>
-    {
-        public int Compare(Routine? a, Routine? b)
-        {
-            int c = a!.Deadline.CompareTo(b!.Deadline);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }
     }
 }

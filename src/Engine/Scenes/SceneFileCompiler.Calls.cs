@@ -27,7 +27,36 @@ internal sealed partial class SceneFileCompiler
         return ok ? new ValuePlan(PlanKind.Event) { Calls = calls } : null;
     }
 
+    /// <summary>The keys of one call as written, before its target and operation are resolved.</summary>
+    private readonly record struct CallEntry(string TargetId, string? Component, string Operation, JsonElement? Argument);
+
     private CallPlan? ReadCall(JsonElement e, Site site)
+    {
+        if (ReadCallEntry(e, site) is not { } entry)
+        {
+            return null;
+        }
+
+        Enter("target");
+        bool resolved = TryResolveId(entry.TargetId, site, out int target);
+        Leave();
+        if (!resolved)
+        {
+            return null;
+        }
+
+        var def = defs[target];
+        if (entry.Component is { } component && !HasComponentNamed(def, component))
+        {
+            FailAt(site, "component", $"{def.Where} has no component {component}");
+            return null;
+        }
+
+        return BindOperation(def, target, entry, site);
+    }
+
+    /// <summary>Reads the call's keys; null (with the fault reported) when one is wrong or missing.</summary>
+    private CallEntry? ReadCallEntry(JsonElement e, Site site)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -68,64 +97,35 @@ internal sealed partial class SceneFileCompiler
             }
         }
 
-        if (targetId is null)
+        // A missing key is reported only when the keys that are there were sound.
+        if (ok && targetId is null)
         {
-            if (ok)
-            {
-                Fail(site, "missing \"target\"");
-            }
-
-            return null;
+            Fail(site, "missing \"target\"");
+        }
+        else if (ok && operation is null)
+        {
+            Fail(site, "missing \"operation\"");
         }
 
-        if (operation is null)
-        {
-            if (ok)
-            {
-                Fail(site, "missing \"operation\"");
-            }
+        return ok && targetId is not null && operation is not null ? new CallEntry(targetId, component, operation, argument) : null;
+    }
 
-            return null;
-        }
-
-        if (!ok)
-        {
-            return null;
-        }
-
-        Enter("target");
-        bool resolved = TryResolveId(targetId, site, out int target);
-        Leave();
-        if (!resolved)
-        {
-            return null;
-        }
-
-        var def = defs[target];
-        bool sawComponent = false;
-        foreach (var t in def.Effective)
-        {
-            sawComponent |= t is not null && (component is null || t.Name == component || t.FullName == component);
-        }
-
-        if (component is not null && !sawComponent)
-        {
-            FailAt(site, "component", $"{def.Where} has no component {component}");
-            return null;
-        }
-
-        // The same choice the event makes when it runs: the first component (of the class, when
-        // given) whose operation fits.
-        string receiver = component is null ? $"no component on {def.Where} has a" : $"{component} on {def.Where} has no";
+    /// <summary>
+    /// The same choice the event makes when it runs: the first component (of the class, when
+    /// given) whose operation fits the argument, or none.
+    /// </summary>
+    private CallPlan? BindOperation(ObjectDefinition def, int target, CallEntry entry, Site site)
+    {
+        var (_, component, operation, argument) = entry;
         var targetPlan = new ValuePlan(PlanKind.Object) { Target = target };
         foreach (var t in def.Effective)
         {
-            if (t is null || (component is not null && t.Name != component && t.FullName != component))
+            if (!IsReceiver(t, component))
             {
                 continue;
             }
 
-            var shape = types.OperationOf(t, operation);
+            var shape = types.OperationOf(t!, operation);
             if (argument is null && shape.TakesNothing)
             {
                 return new CallPlan(targetPlan, component, operation, null);
@@ -138,7 +138,7 @@ internal sealed partial class SceneFileCompiler
 
             if (shape.Parameter is null)
             {
-                FailAt(site, "operation", $"{t.Name}.{operation} has one-parameter forms of several types; the argument cannot be read");
+                FailAt(site, "operation", $"{t!.Name}.{operation} has one-parameter forms of several types; the argument cannot be read");
                 return null;
             }
 
@@ -147,7 +147,7 @@ internal sealed partial class SceneFileCompiler
             Leave();
             if (arg is not null)
             {
-                CheckArgument(t, operation, argument.Value, site);
+                CheckArgument(t!, operation, argument.Value, site);
             }
 
             return arg is null ? null : new CallPlan(targetPlan, component, operation, arg);
@@ -155,16 +155,34 @@ internal sealed partial class SceneFileCompiler
 
         foreach (var t in def.Effective)
         {
-            if (t is not null && (component is null || t.Name == component || t.FullName == component) && HasUnbindableOperation(t, operation, argument is null ? 0 : 1))
+            if (IsReceiver(t, component) && HasUnbindableOperation(t!, operation, argument is null ? 0 : 1))
             {
-                FailAt(site, "operation", $"{t.Name}.{operation} may not be bound from a scene (only operations of the game's components, and {SceneOperations})");
+                FailAt(site, "operation", $"{t!.Name}.{operation} may not be bound from a scene (only operations of the game's components, and {SceneOperations})");
                 return null;
             }
         }
 
+        string receiver = component is null ? $"no component on {def.Where} has a" : $"{component} on {def.Where} has no";
         FailAt(site, "operation", argument is null
             ? $"{receiver} public operation {operation}()"
             : $"{receiver} public operation {operation} taking one parameter");
         return null;
     }
+
+    private static bool HasComponentNamed(ObjectDefinition def, string component)
+    {
+        foreach (var t in def.Effective)
+        {
+            if (IsReceiver(t, component))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a component of type <paramref name="t"/> may receive a call naming <paramref name="component"/> (any, when null).</summary>
+    private static bool IsReceiver(Type? t, string? component) =>
+        t is not null && (component is null || t.Name == component || t.FullName == component);
 }

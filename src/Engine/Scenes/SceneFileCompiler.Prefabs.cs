@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace OutbreakOps.Engine.Scenes;
@@ -22,12 +23,17 @@ internal sealed partial class SceneFileCompiler
     /// <summary>The file of a prefab's name, inside the content folder.</summary>
     public static string PrefabFileOf(string name) => $"prefabs/{name}.json";
 
-    /// <summary>Whether a scene file uses prefabs: its errors then give lines (the long generated files keep their old lines).</summary>
+    /// <summary>Whether a scene file uses prefabs or a map: its errors then give lines (the long generated files keep their old lines).</summary>
     private static bool UsesNewForm(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
             return false;
+        }
+
+        if (root.TryGetProperty("map", out _))
+        {
+            return true;
         }
 
         if (root.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
@@ -74,13 +80,26 @@ internal sealed partial class SceneFileCompiler
     private void UseError(JsonElement at, string where, string message) =>
         found.Add((defs.Count, $"{source.Path}: {LineText(source, at)}{where}: {message}"));
 
-    /// <summary>Expands one use of a prefab: its objects, then the use's settings on the first and "parts" on the others.</summary>
-    private void ReadUse(JsonElement e, string position, JsonElement prefabName)
+    /// <summary>
+    /// Expands one use of a prefab: its objects, then the use's settings on the first and "parts"
+    /// on the others. A use standing on a map's cell (<paramref name="place"/>) takes its id from
+    /// the map and stands on the cell, moved by the position the use (or the prefab) gives.
+    /// </summary>
+    private void ReadUse(JsonElement e, string position, JsonElement prefabName, MapPlace? place = null)
     {
-        if (!e.TryGetProperty("id", out var idElement) || idElement.ValueKind != JsonValueKind.String || idElement.GetString() is not { Length: > 0 } id)
+        string id;
+        if (place is { } at)
+        {
+            id = at.Id;
+        }
+        else if (!e.TryGetProperty("id", out var idElement) || idElement.ValueKind != JsonValueKind.String || idElement.GetString() is not { Length: > 0 } written)
         {
             UseError(e, position, "a prefab's use needs an \"id\" (a non-empty string)");
             return;
+        }
+        else
+        {
+            id = written;
         }
 
         string where = $"object {Quote(PrefabScope.SceneIdOf(scope, id))}";
@@ -158,12 +177,24 @@ internal sealed partial class SceneFileCompiler
                 case "id":
                 case "prefab":
                     break;
+                case "turns" or "clears" when place is not null:
+                    break;
                 case "parts":
                     ReadParts(use, p.Value, where);
                     break;
                 default:
                     ApplyOverride(root, p, where, isUse: true);
                     break;
+            }
+        }
+
+        if (place is { } cell)
+        {
+            root.Position = cell.Centre + (root.Position ?? Vector3.Zero);
+            root.Name = root.Name.Replace("#", cell.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            if (cell.Yaw is { } yaw)
+            {
+                root.Rotation = Core.Angles.FromEuler(0, yaw, 0);
             }
         }
     }
@@ -313,12 +344,14 @@ internal sealed partial class SceneFileCompiler
                 target.Rotation = written.Rotation ?? target.Rotation;
                 target.Scale = written.Scale ?? target.Scale;
                 return;
-            case "parent" when isUse:
+            case "parent":
+                // Written where the use stands, so it names that file's objects: a HUD line under
+                // the level's exit, say. A prefab's first object is placed by the use alone.
                 ReadHeaderKey(written, key, p.Value, isTemplate: false);
-                target.ParentId = written.ParentId;
+                (target.ParentId, target.ParentScope) = (written.ParentId, scope);
                 return;
             default:
-                Error(written, where, $"unknown key {Quote(key)} ({(isUse ? "a prefab's use has id, prefab, name, tag, active, parent, position, rotation, scale, components, parts" : "a part's settings are name, tag, active, position, rotation, scale, components")})");
+                Error(written, where, $"unknown key {Quote(key)} ({(isUse ? "a prefab's use has id, prefab, name, tag, active, parent, position, rotation, scale, components, parts" : "a part's settings are name, tag, active, parent, position, rotation, scale, components")})");
                 return;
         }
     }

@@ -35,6 +35,9 @@ internal sealed partial class SceneFileCompiler
             {
                 case "templateFiles":
                     break;
+                case "map":
+                    ReadMap(p.Value);
+                    break;
                 case "objects":
                     ReadList(p.Value, "objects", isTemplate: false);
                     break;
@@ -42,7 +45,7 @@ internal sealed partial class SceneFileCompiler
                     ReadList(p.Value, "templates", isTemplate: true);
                     break;
                 default:
-                    FileError($"unknown key {Quote(key)} (a scene file has \"objects\", \"templates\" and \"templateFiles\")");
+                    FileError($"unknown key {Quote(key)} (a scene file has \"map\", \"objects\", \"templates\" and \"templateFiles\")");
                     break;
             }
         }

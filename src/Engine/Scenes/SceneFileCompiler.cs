@@ -128,7 +128,8 @@ internal sealed partial class SceneFileCompiler
             }
         }
 
-        errors.AddRange(c.found.OrderBy(f => f.Definition).Select(f => Shorten(f.Line)));
+        // A fault in a map's look is the same line for every wall built with it: it shows once.
+        errors.AddRange(c.found.OrderBy(f => f.Definition).Select(f => Shorten(f.Line)).Distinct(StringComparer.Ordinal));
         return errors.Count > before ? null : new CompiledScene(c.defs.ToArray(), c.templateOrder.ToArray(), c.objectOrder.ToArray());
     }
 

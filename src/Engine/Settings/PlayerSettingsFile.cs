@@ -24,8 +24,10 @@ public sealed partial class PlayerSettingsFile
     private readonly Log log;
     private readonly TimeProvider time;
 
-    public PlayerSettingsFile(string path, Log log, TimeProvider? time = null)
+    /// <param name="readOnly">For a copy of the game that does not own the data folder: see <see cref="ReadOnly"/>.</param>
+    public PlayerSettingsFile(string path, Log log, TimeProvider? time = null, bool readOnly = false)
     {
+        ReadOnly = readOnly;
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         this.log = log ?? throw new ArgumentNullException(nameof(log));
@@ -34,12 +36,23 @@ public sealed partial class PlayerSettingsFile
 
     public string Path { get; }
 
+    /// <summary>
+    /// True for a copy that does not own the data folder: it reads the settings but never writes,
+    /// removes or sets aside anything, since the owner may be writing; changes last for its run.
+    /// </summary>
+    public bool ReadOnly { get; }
+
     /// <summary>True when the last <see cref="Load"/> found no file (the host may then bring in older settings).</summary>
     public bool WasMissing { get; private set; }
 
     /// <summary>Reads the file into new settings attached to this file; defaults when it is missing or damaged.</summary>
     public PlayerSettings Load()
     {
+        if (!ReadOnly)
+        {
+            AtomicFile.RemoveLeftoverTemp(Path, "the settings file", log);
+        }
+
         var settings = new PlayerSettings();
         var read = CheckedFile.TryReadText(Path, FileKind.Settings, out var text, out var problem);
         WasMissing = read == FileReadStatus.Missing;
@@ -62,7 +75,11 @@ public sealed partial class PlayerSettingsFile
             }
 
             settings = new PlayerSettings();
-            if (AtomicFile.TrySetAside(Path, time, out var aside, out var failure))
+            if (ReadOnly)
+            {
+                log.Error($"settings file '{Path}' {what}; using the default settings and leaving it as it is, since this copy saves nothing");
+            }
+            else if (AtomicFile.TrySetAside(Path, time, out var aside, out var failure))
             {
                 log.Error($"settings file '{Path}' {what}; set it aside as '{aside}' and using the default settings");
             }
@@ -80,6 +97,11 @@ public sealed partial class PlayerSettingsFile
     /// <summary>Writes <paramref name="settings"/> atomically; false (logged) when the disk refused.</summary>
     public bool Save(PlayerSettings settings)
     {
+        if (ReadOnly)
+        {
+            return true; // kept for this run only, as the start said
+        }
+
         try
         {
             AtomicFile.WriteAllText(Path, Format(settings));

@@ -40,6 +40,7 @@ public static class UiClicks
             {
                 var top = TopmostAt(buttons, canvas, screenWidth, screenHeight, e.X, e.Y);
                 capture.Pressed = top is not null && top.interactable ? top : null;
+                capture.Presses += capture.Pressed is null ? 0 : 1;
                 continue;
             }
 

@@ -13,7 +13,14 @@ public abstract class UiElement : Component
     /// <summary>Hidden elements are not drawn and take no clicks.</summary>
     public bool shown = true;
 
-    protected override void OnEnabled() => World.Ui.Add(this);
+    /// <summary>The layer it is drawn in, from the <see cref="UiLayer"/> on or above its object when it came alive.</summary>
+    public int Layer { get; private set; }
+
+    protected override void OnEnabled()
+    {
+        Layer = UiLayer.Of(Owner);
+        World.Ui.Add(this);
+    }
 
     protected override void OnDisabled() => World.Ui.Remove(this);
 }

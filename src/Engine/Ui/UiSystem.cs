@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Input;
 namespace OutbreakOps.Engine.Ui;
 
 /// <summary>
-/// The retained on-screen UI of a world: the live canvas and elements in the order they came
-/// alive (the drawing order), and the clicks on its buttons, resolved once a frame from the
+/// The retained on-screen UI of a world: the live canvas and elements in drawing order (by
+/// <see cref="UiLayer"/>, then in the order they came alive), and the clicks on its buttons, resolved once a frame from the
 /// frame's pointer events before the per-frame work. A world without a canvas lays elements out
 /// on a default 1280 × 720 canvas that scales with the screen.
 /// </summary>
@@ -15,8 +15,28 @@ public sealed class UiSystem : ISceneUnloadSystem
     private readonly List<UiElement> elements = new();
     private readonly List<UiButton> buttons = new();
     private readonly List<UiButton> clicked = new();
-    private readonly UiCanvas fallback = new();
+    private readonly UiCanvas fallback;
+
+    public UiSystem() => fallback = new UiCanvas { System = this };
     private UiPointerCapture capture;
+    private float interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size (1 as designed): the canvas lays elements out this much
+    /// bigger or smaller, growing no further than keeps them inside the screen.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            interfaceScale = float.IsFinite(value) ? Math.Max(value, 0.25f) : 1f;
+            LayoutVersion++;
+        }
+    }
+
+    /// <summary>Goes up each frame and whenever an element comes or goes: the fitted layout scale is worked out again.</summary>
+    internal long LayoutVersion { get; private set; }
 
     /// <summary>The canvas elements are laid out on.</summary>
     public UiCanvas Canvas => canvases.Count > 0 ? canvases[0] : fallback;
@@ -30,16 +50,23 @@ public sealed class UiSystem : ISceneUnloadSystem
     /// <summary>The button the mouse went down on and has not come up from yet; null when none.</summary>
     public UiButton? PressedButton => capture.Pressed;
 
+    /// <summary>Presses begun on a button since the world started (a mouse-down on an interactable one), for a press sound.</summary>
+    public long ButtonPresses { get; private set; }
+
     /// <summary>Fires the <see cref="UiButton.onClick"/> of each button clicked in this frame, in order.</summary>
     public void ProcessClicks(IReadOnlyList<PointerEvent> events, int screenWidth, int screenHeight)
     {
+        // Once a frame: an element shown or hidden since counts in the fit from now on.
+        LayoutVersion++;
         if (events.Count == 0)
         {
             return;
         }
 
         clicked.Clear();
+        long presses = capture.Presses;
         UiClicks.Resolve(buttons, events, Canvas, screenWidth, screenHeight, ref capture, clicked);
+        ButtonPresses += capture.Presses - presses;
         for (int i = 0; i < clicked.Count; i++)
         {
             clicked[i].onClick.Fire();
@@ -51,17 +78,46 @@ public sealed class UiSystem : ISceneUnloadSystem
     /// <summary>Forgets a press in progress (a new scene starts).</summary>
     public void ResetInteraction() => capture = default;
 
+    /// <summary>True while a shown element of a layer above <paramref name="e"/>'s is live: a panel covers it.</summary>
+    public bool IsCovered(UiElement e)
+    {
+        for (int i = elements.Count - 1; i >= 0 && elements[i].Layer > e.Layer; i--)
+        {
+            if (elements[i].shown)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Add(UiElement e)
     {
-        elements.Add(e);
+        LayoutVersion++;
+        InsertByLayer(elements, e);
         if (e is UiButton b)
         {
-            buttons.Add(b);
+            InsertByLayer(buttons, b);
         }
+    }
+
+    // After the last element of its layer or a lower one: the lists stay in drawing order.
+    private static void InsertByLayer<T>(List<T> list, T e)
+        where T : UiElement
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Layer > e.Layer)
+        {
+            at--;
+        }
+
+        list.Insert(at, e);
     }
 
     internal void Remove(UiElement e)
     {
+        LayoutVersion++;
         elements.Remove(e);
         if (e is UiButton b)
         {
@@ -69,7 +125,11 @@ public sealed class UiSystem : ISceneUnloadSystem
         }
     }
 
-    internal void AddCanvas(UiCanvas c) => canvases.Add(c);
+    internal void AddCanvas(UiCanvas c)
+    {
+        c.System = this;
+        canvases.Add(c);
+    }
 
     internal void RemoveCanvas(UiCanvas c) => canvases.Remove(c);
 

@@ -97,7 +97,14 @@ public sealed class CombatHud : Component
             DrawAmmo(gui, weapon, w, h);
             if (now < weapon.HitMarkerUntil)
             {
-                DrawMarker(gui, w, h, weapon.LastHitKilled ? markKill : weapon.LastHitHead ? markHead : markHit, weapon.LastHitHead);
+                if (weapon.LastHitKilled)
+                {
+                    DrawKillMarker(gui, w, h, markKill);
+                }
+                else
+                {
+                    DrawMarker(gui, w, h, weapon.LastHitHead ? markHead : markHit, weapon.LastHitHead);
+                }
             }
         }
     }
@@ -105,15 +112,29 @@ public sealed class CombatHud : Component
     private void DrawHealth(ImmediateGui gui, int h)
     {
         string healthText = NumberText.Of((int)MathF.Ceiling(health!.health));
-        var box = new ScreenRect(16, h - 76, 300, 60);
+        float k = Narrowing(gui.ScreenWidth);
+        var box = new ScreenRect(16, h - 76, 300 * k, 60);
         gui.Box(box, string.Empty, panel);
-        gui.Label(new ScreenRect(box.x + 14, box.y + 4, 90, 24), "HEALTH", small);
-        gui.Label(new ScreenRect(box.x + 180, box.y + 2, 104, 30), healthText, big);
+        gui.Label(new ScreenRect(box.x + (14 * k), box.y + 4, 150 * k, 24), health.IsLow ? "HEALTH  LOW" : "HEALTH", small);
+        gui.Label(new ScreenRect(box.x + (180 * k), box.y + 2, 104 * k, 30), healthText, big);
         float share = health.maxHealth > 0f ? Math.Clamp(health.health / health.maxHealth, 0f, 1f) : 0f;
-        var back = new ScreenRect(box.x + 14, box.y + 38, 272, 10);
+        var back = new ScreenRect(box.x + (14 * k), box.y + 38, 272 * k, 10);
         gui.Box(back, string.Empty, barBack);
-        gui.Box(back with { width = back.width * share }, string.Empty, health.IsLow ? barLow : bar);
+        var fill = back with { width = back.width * share };
+        if (!health.IsLow)
+        {
+            gui.Box(fill, string.Empty, bar);
+            return;
+        }
+
+        // Low health is told by more than the red: the bar breaks into short pieces and says LOW.
+        for (float x = fill.x; x < fill.x + fill.width; x += LowPiece + LowGap)
+        {
+            gui.Box(new ScreenRect(x, fill.y, MathF.Min(LowPiece, fill.x + fill.width - x), fill.height), string.Empty, barLow);
+        }
     }
+
+    private const float LowPiece = 8f, LowGap = 4f;
 
     private void DrawAmmo(ImmediateGui gui, Weapon weapon, int w, int h)
     {
@@ -124,21 +145,43 @@ public sealed class CombatHud : Component
             reloadHint = names.Expand("EMPTY: {" + Weapon.ReloadButton + "} TO RELOAD");
         }
 
-        var box = new ScreenRect(w - 316, h - 76, 300, 60);
+        float k = Narrowing(w);
+        var box = new ScreenRect(w - 16 - (300 * k), h - 76, 300 * k, 60);
         gui.Box(box, string.Empty, panel);
-        gui.Label(new ScreenRect(box.x + 14, box.y + 4, 160, 24), weapon.displayName, small);
-        gui.Label(new ScreenRect(box.x + 90, box.y + 14, 110, 36), NumberText.Of(weapon.inMagazine), big);
-        gui.Label(new ScreenRect(box.x + 208, box.y + 16, 20, 34), "/", reserveStyle);
-        gui.Label(new ScreenRect(box.x + 224, box.y + 16, 66, 34), NumberText.Of(weapon.reserve), reserveStyle);
+        gui.Label(new ScreenRect(box.x + (14 * k), box.y + 4, 160 * k, 24), weapon.displayName, small);
+        gui.Label(new ScreenRect(box.x + (90 * k), box.y + 14, 110 * k, 36), NumberText.Of(weapon.inMagazine), big);
+        gui.Label(new ScreenRect(box.x + (208 * k), box.y + 16, 20 * k, 34), "/", reserveStyle);
+        gui.Label(new ScreenRect(box.x + (224 * k), box.y + 16, 66 * k, 34), NumberText.Of(weapon.reserve), reserveStyle);
         if (weapon.IsReloading)
         {
             gui.Label(new ScreenRect(box.x, box.y - 30, box.width - 14, 26), "RELOADING", hint);
         }
         else if (weapon.inMagazine == 0)
         {
-            gui.Label(new ScreenRect(box.x - 100, box.y - 30, box.width + 86, 26), weapon.reserve > 0 ? reloadHint : "NO AMMUNITION", hint);
+            float wide = MathF.Min(box.width + 86, w - 32);
+            gui.Label(new ScreenRect(box.x + box.width - 14 - wide, box.y - 30, wide, 26), weapon.reserve > 0 ? reloadHint : "NO AMMUNITION", hint);
         }
     }
+
+    // The health and ammunition panels narrow together when a large interface size leaves no
+    // room for both side by side (three margins and two panels of 300 units).
+    private static float Narrowing(int screenWidth) => Math.Clamp((screenWidth - 48f) / 600f, 0.6f, 1f);
+
+    // A kill is told by its shape as well as its red: four corners (an L each) farther out than a hit's squares.
+    private static void DrawKillMarker(ImmediateGui gui, int w, int h, GuiStyle look)
+    {
+        float cx = w / 2, cy = h / 2;
+        const float gap = 10, arm = 12, thick = 3;
+        foreach (var (sx, sy) in Corners)
+        {
+            float x = sx < 0 ? cx - gap - arm : cx + gap, y = sy < 0 ? cy - gap - arm : cy + gap;
+            float edgeX = sx < 0 ? x : x + arm - thick, edgeY = sy < 0 ? y : y + arm - thick;
+            gui.Box(new ScreenRect(x, edgeY, arm, thick), string.Empty, look);
+            gui.Box(new ScreenRect(edgeX, y, thick, arm), string.Empty, look);
+        }
+    }
+
+    private static readonly (int X, int Y)[] Corners = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
 
     /// <summary>
     /// The way a hit came from, as a turn from where the player faces: 0 ahead, 90 on the right,

@@ -32,6 +32,8 @@ public sealed class Crossbow : Weapon
         Strike(target, point, normal);
     }
 
+    protected override SceneObject? ShotTemplate => arrowTemplate;
+
     protected override void Shoot(Vector3 origin, Vector3 direction)
     {
         if (arrowTemplate is null)

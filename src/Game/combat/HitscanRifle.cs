@@ -31,6 +31,8 @@ public sealed class HitscanRifle : Weapon
     /// <summary>The last shot's hit, for tests and tools; default when it met nothing.</summary>
     public Engine.Physics.SceneRayHit LastHit { get; private set; }
 
+    protected override SceneObject? ShotTemplate => decalTemplate;
+
     protected override void OnStart()
     {
         look = Shooter.GetComponent<MouseLook>();

@@ -79,6 +79,38 @@ public sealed class ObjectPool : Component
     }
 
     /// <summary>The object of a handle that is still current (not handed back, not reused, not removed).</summary>
+    /// <summary>Makes copies of <paramref name="template"/> up to <see cref="capacity"/>, switched off and ready to take; nothing for null.</summary>
+    public void Fill(SceneObject? template)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        int kind = KindOf(template);
+        int have = 0;
+        for (int i = 0; i < entryCount; i++)
+        {
+            if (entries[i].Kind == kind)
+            {
+                have++;
+            }
+        }
+
+        for (; have < Math.Max(1, capacity); have++)
+        {
+            if (entryCount == entries.Length)
+            {
+                Array.Resize(ref entries, entries.Length * 2);
+            }
+
+            var copy = World.Spawn(template, Transform.Position, Quaternion.Identity);
+            copy.SetActive(false);
+            copy.Transform.SetParent(Transform);
+            entries[entryCount++] = new Entry { Object = copy, Kind = kind };
+        }
+    }
+
     public bool TryGet(PoolHandle handle, out SceneObject o)
     {
         o = null!;

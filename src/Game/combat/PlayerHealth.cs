@@ -2,6 +2,7 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Sound;
 
 namespace OutbreakOps.Game.Combat;
 
@@ -38,7 +39,12 @@ public sealed class PlayerHealth : Component
     // How far the level's ambience steps back while the hurt sound plays.
     private const float HurtDuck = 0.35f;
 
+    private float nextBeat;
+    private AudioClip? heartbeat;
+
     public bool IsLow => health <= maxHealth * lowShare;
+
+    protected override void OnCreate() => heartbeat = GameSounds.Of(World).Heartbeat;
 
     public void ApplyDamage(DamageInfo hit)
     {
@@ -76,6 +82,7 @@ public sealed class PlayerHealth : Component
 
     protected override void OnFrame()
     {
+        Heartbeat();
         if (IsDead)
         {
             // The game stays frozen and the mouse free for the death screen's buttons, whatever
@@ -86,10 +93,25 @@ public sealed class PlayerHealth : Component
         }
     }
 
+    // While badly hurt the player hears their own heart, faster the lower the health; not while frozen.
+    private void Heartbeat()
+    {
+        float now = World.Clock.Time;
+        if (IsDead || !IsLow || World.Clock.TimeScale <= 0f || now < nextBeat || (heartbeat ??= GameSounds.Of(World).Heartbeat) is not { } clip)
+        {
+            return;
+        }
+
+        float share = maxHealth > 0f ? health / (maxHealth * lowShare) : 0f;
+        nextBeat = now + 0.65f + (0.35f * Math.Clamp(share, 0f, 1f));
+        World.Audio.PlayOneShotAt(clip, Transform.Position, 0.55f, spatialBlend: 0f);
+    }
+
     private void Die()
     {
         IsDead = true;
         World.Clock.TimeScale = 0f;
+        Hud.SubtitleQueue.Of(World).EndAll();
         World.Input.CursorLock = CursorLock.None;
         World.Input.CursorVisible = true;
         Stop<PlayerMotor>();

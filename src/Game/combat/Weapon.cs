@@ -14,7 +14,7 @@ namespace OutbreakOps.Game.Combat;
 /// object under the player's camera; the weapon switcher shows one at a time. It fires only
 /// while the game runs (time scale above 0) and the cursor is held for aiming.
 /// </summary>
-public abstract class Weapon : Component
+public abstract class Weapon : Component, ISceneLoadNotice
 {
     public const string ReloadButton = "Reload";
 
@@ -123,6 +123,22 @@ public abstract class Weapon : Component
         LastHitHead = landed.head;
         HitMarkerUntil = World.Clock.UnscaledTime + HitMarkerSeconds;
         PlayOwn(landed.killed ? killSound : hitSound, 0.9f);
+    }
+
+    /// <summary>What each shot takes from the pool besides blood (a bullet mark, an arrow); null for nothing.</summary>
+    protected virtual SceneObject? ShotTemplate => null;
+
+    /// <summary>The pool's copies of the marks and arrows are made at load, not one by one in the first shots.</summary>
+    void ISceneLoadNotice.SceneBuilt()
+    {
+        if (bloodTemplate is null && ShotTemplate is null)
+        {
+            return;
+        }
+
+        var pool = ObjectPool.Of(World);
+        pool.Fill(bloodTemplate);
+        pool.Fill(ShotTemplate);
     }
 
     /// <summary>Fires the weapon's shot from <paramref name="origin"/> along <paramref name="direction"/>.</summary>

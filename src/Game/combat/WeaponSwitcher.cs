@@ -1,5 +1,7 @@
+using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.Sound;
 
 namespace OutbreakOps.Game.Combat;
 
@@ -8,7 +10,7 @@ namespace OutbreakOps.Game.Combat;
 /// player's body, in their order there. The weapon keys of the action table ("Weapon1",
 /// "Weapon2": the keys 1 and 2) pick the weapon of their slot,
 /// "NextWeapon" and "PreviousWeapon" (the mouse wheel, the pad's shoulder buttons) go round.
-/// Switching away ends a reload in progress.
+/// Switching away ends a reload in progress; a change of weapon sounds (holster and draw).
 /// </summary>
 public sealed class WeaponSwitcher : Component
 {
@@ -26,12 +28,20 @@ public sealed class WeaponSwitcher : Component
 
     public IReadOnlyList<Weapon> Weapons => weapons;
 
+    /// <summary>Played on a change of weapon (not at the level's start, nor picking the one in hand); the game's own clip when the level names none.</summary>
+    public AudioClip? switchSound;
+
     /// <summary>Takes the weapon at <paramref name="index"/> in hand (an index out of range is ignored).</summary>
     public void Select(int index)
     {
         if (index < 0 || index >= weapons.Count)
         {
             return;
+        }
+
+        if (current >= 0 && index != current && switchSound is { } clip)
+        {
+            World.Audio.PlayOneShotAt(clip, Transform.Position, 0.7f, spatialBlend: 0f);
         }
 
         current = index;
@@ -43,6 +53,7 @@ public sealed class WeaponSwitcher : Component
 
     protected override void OnStart()
     {
+        switchSound ??= GameSounds.Of(World).WeaponSwitch;
         Owner.GetComponentsInChildren(weapons, includeInactive: true);
         Select(Math.Clamp(startWeapon, 0, Math.Max(0, weapons.Count - 1)));
     }

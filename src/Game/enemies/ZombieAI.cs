@@ -42,7 +42,7 @@ public enum ZombieState
 /// <see cref="removeDelay"/> seconds later. How it looks doing each (the lean of a swing, the
 /// fall-over) is <see cref="ZombiePose"/>'s.
 /// </summary>
-public sealed class ZombieAI : Component
+public sealed class ZombieAI : Component, ISceneLoadNotice
 {
     public float moveSpeed = 2.6f;
 
@@ -166,9 +166,17 @@ public sealed class ZombieAI : Component
         }
     }
 
+    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    void ISceneLoadNotice.SceneBuilt()
+    {
+        NavigationGrid.Of(World).ExpectWalkers();
+        _ = Sound.GameSounds.Of(World);
+    }
+
     protected override void OnCreate()
     {
         ApplyDifficulty();
+        stepSound ??= Sound.GameSounds.Of(World).InfectedStep; // the kit is read with the level, not in play
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
         if (capsule is not null)
@@ -427,7 +435,7 @@ public sealed class ZombieAI : Component
         }
 
         strideOwed -= strideLength * MathF.Floor(strideOwed / strideLength);
-        if ((stepSound ?? Sound.GameSounds.Of(World).InfectedStep) is { } clip)
+        if (stepSound is { } clip)
         {
             World.Audio.PlayOneShotAt(clip, Transform.Position, 0.5f, SoundFalloff.Infected);
         }

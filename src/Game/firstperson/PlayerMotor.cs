@@ -1,13 +1,15 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.Sound;
 
 namespace OutbreakOps.Game.FirstPerson;
 
 /// <summary>
 /// Walks, runs and jumps the player's body through its movement capsule from the movement axis
 /// and the "Jump" and "Run" buttons, with gravity; the capsule slides along walls and climbs
-/// low steps. Movement is relative to where the body faces, flat on the ground.
+/// low steps. Movement is relative to where the body faces, flat on the ground. The feet are heard: a step
+/// per stride by the floor's surface, quicker running, and a landing (<see cref="Footfalls"/>).
 /// </summary>
 public sealed class PlayerMotor : Component
 {
@@ -23,12 +25,18 @@ public sealed class PlayerMotor : Component
     /// <summary>Downward acceleration, in metres per second squared.</summary>
     public float gravity = 20f;
 
+    private readonly Footfalls footfalls = new();
     private MovementCapsule? capsule;
+    private GameSounds? kit;
     private float verticalSpeed;
 
     public bool IsGrounded => capsule?.IsGrounded == true;
 
-    protected override void OnCreate() => capsule = Owner.GetComponent<MovementCapsule>();
+    protected override void OnCreate()
+    {
+        capsule = Owner.GetComponent<MovementCapsule>();
+        kit = GameSounds.Of(World); // read with the level, not in the middle of play
+    }
 
     protected override void OnFrame()
     {
@@ -47,7 +55,8 @@ public sealed class PlayerMotor : Component
 
         var forward = Flat(Transform.Forward);
         var right = Flat(Transform.Right);
-        float speed = input.IsHeld(RunButton) ? runSpeed : walkSpeed;
+        bool running = input.IsHeld(RunButton);
+        float speed = running ? runSpeed : walkSpeed;
         var horizontal = ((right * axis.X) + (forward * axis.Y)) * speed;
 
         // Exact under constant gravity for any frame length, so a jump's height and a fall's
@@ -70,10 +79,32 @@ public sealed class PlayerMotor : Component
             verticalSpeed -= gravity * dt;
         }
 
+        var before = Transform.Position;
         var contacts = capsule.Move((horizontal * dt) + (Vector3.UnitY * rise));
         if ((contacts & MoveContacts.Above) != 0 && verticalSpeed > 0)
         {
             verticalSpeed = 0;
+        }
+
+        var moved = Transform.Position - before;
+        moved.Y = 0;
+        Sound(footfalls.Advance(moved.Length(), dt, capsule.IsGrounded, running));
+    }
+
+    // The player's own feet: close and centred, by what the floor is made of.
+    private void Sound(Footfall footfall)
+    {
+        if (footfall == Footfall.None)
+        {
+            return;
+        }
+
+        kit ??= GameSounds.Of(World);
+        var clip = footfall == Footfall.Landing ? kit.Landing : kit.StepOn(FloorSurfaces.Under(World, Transform.Position));
+        if (clip is not null)
+        {
+            float volume = footfall == Footfall.Landing ? 0.8f * footfalls.LandingWeight : 0.45f;
+            World.Audio.PlayOneShotAt(clip, Transform.Position, volume, spatialBlend: 0f);
         }
     }
 

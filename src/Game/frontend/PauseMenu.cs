@@ -12,7 +12,8 @@ namespace OutbreakOps.Game.FrontEnd;
 /// A level's pause panel, made of on-screen UI objects. Escape or Tab toggles it (each key once,
 /// so both in one frame pause and resume again); the panel's buttons, bound in the scene data,
 /// call <see cref="ResumeGame"/> and <see cref="MainMenu"/>. Pausing stops the time scale, shows
-/// the panel and switches the level's music object off. It asks for an advert when its level
+/// the panel and holds every sound where it is (the level's bed, the score, a growl half-way), and
+/// resuming lets them go on from there instead of starting the bed over. It asks for an advert when its level
 /// starts. On the desktop the pause also frees the mouse for the panel's buttons and gives it
 /// back to mouse look on resuming, and a window that loses the focus pauses its level. While
 /// paused it names the difficulty the level is played at under the panel.
@@ -24,7 +25,7 @@ public sealed class PauseMenu : Component
 
     public bool isPaused;
 
-    /// <summary>The level's music object, off while paused.</summary>
+    /// <summary>The level's music object; held with every other sound while paused.</summary>
     public SceneObject? LevelSound;
 
     private readonly GuiStyle difficultyStyle = new() { alignment = GuiAlignment.MiddleCentre, normalTextColour = new Colour(0.78f, 0.8f, 0.84f, 1f) };
@@ -86,7 +87,7 @@ public sealed class PauseMenu : Component
     }
 
     /// <summary>
-    /// Leaves the pause: panel hidden, time scale 1, music on. The mouse goes back to looking in
+    /// Leaves the pause: panel hidden, time scale 1, the held sounds going on. The mouse goes back to looking in
     /// the next frame, so the click on the panel's button that resumed is never also a shot.
     /// </summary>
     public void ResumeGame()
@@ -94,7 +95,7 @@ public sealed class PauseMenu : Component
         isPaused = false;
         pauseMenu?.SetActive(false);
         World.Clock.TimeScale = 1;
-        LevelSound?.SetActive(true);
+        World.Audio.ResumeHeld();
         cursorBack = true;
         resumedInFrame = World.Clock.FrameCount;
     }
@@ -119,7 +120,7 @@ public sealed class PauseMenu : Component
         isPaused = true;
         pauseMenu?.SetActive(true);
         World.Clock.TimeScale = 0;
-        LevelSound?.SetActive(false);
+        World.Audio.HoldAll();
         cursorBack = false;
         cursor.Free(World.Input);
     }

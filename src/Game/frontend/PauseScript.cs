@@ -7,7 +7,7 @@ namespace OutbreakOps.Game.FrontEnd;
 
 /// <summary>
 /// A pause drawn with the immediate-mode GUI. Escape pauses (and does not unpause): time scale
-/// 0, the cursor freed. While paused, two buttons side by side in the upper middle band: "Main
+/// 0, the cursor freed, every sound held where it is (and going on from there on "Return"). While paused, two buttons side by side in the upper middle band: "Main
 /// Menu" (build index 0; time scale and pause left as they are) and "Return" (time scale 1).
 /// "Return" gives the cursor back to mouse look as the level had it: a cursor left free after
 /// resuming would leave the level without a way to look around. A window that loses the focus
@@ -26,6 +26,7 @@ public sealed class PauseScript : Component
         {
             pause = true;
             World.Clock.TimeScale = 0;
+            World.Audio.HoldAll();
             cursor.Free(input);
         }
     }
@@ -47,6 +48,7 @@ public sealed class PauseScript : Component
         if (gui.Button(ReturnRect(w, h), "Return"))
         {
             World.Clock.TimeScale = 1;
+            World.Audio.ResumeHeld();
             pause = false;
             cursor.Restore(World.Input);
         }

@@ -1,5 +1,9 @@
+using System.Numerics;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.FirstPerson;
 
 namespace OutbreakOps.Game.LevelFlow;
 
@@ -7,7 +11,9 @@ namespace OutbreakOps.Game.LevelFlow;
 /// The look of an exit opening: when the exit's object is switched on (the mission's next
 /// stage), its door leaves swing open by <see cref="swingDegrees"/> over
 /// <see cref="swingSeconds"/> of game time and the closed-door lamp goes out. Only the look
-/// changes; the exit's own trigger works as before.
+/// changes; the exit's own trigger works as before. While open and in view, an "EXIT" sign with
+/// an arrow hangs over it on the HUD, so the way out is found by its shape and its word, not by
+/// the door's colour alone.
 /// </summary>
 public sealed class ExitOpening : Component
 {
@@ -21,6 +27,20 @@ public sealed class ExitOpening : Component
 
     /// <summary>Shown while the door is closed (a red lamp); switched off as it opens.</summary>
     public SceneObject? closedLamp;
+
+    /// <summary>How high over the exit's own point the sign hangs, in metres.</summary>
+    public float signHeight = 2.6f;
+
+    private static readonly GuiStyle Sign = new()
+    {
+        alignment = GuiAlignment.MiddleCentre,
+        fontSize = 18,
+        fontStyle = GuiFontStyle.Bold,
+        normalTextColour = Colour.White,
+        normalBackgroundColour = new Colour(0.05f, 0.06f, 0.08f, 0.8f),
+    };
+
+    private static readonly GuiStyle Arrow = new() { normalBackgroundColour = Colour.White };
 
     private float[] startYaw = Array.Empty<float>();
     private bool opened;
@@ -41,6 +61,48 @@ public sealed class ExitOpening : Component
         }
 
         StartRoutine(Swing());
+    }
+
+    protected override void OnGuiPass()
+    {
+        if (!opened || HudGate.Hidden(World) || World.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var gui = World.Gui;
+        if (OnScreen(camera, Transform.Position + new Vector3(0f, signHeight, 0f), gui.ScreenWidth, gui.ScreenHeight) is not { } at)
+        {
+            return;
+        }
+
+        // A sign, and under it an arrow pointing down at the way out (three bars narrowing).
+        const float width = 64, height = 28;
+        gui.Box(new ScreenRect(at.X - (width / 2), at.Y - height - 18, width, height), "EXIT", Sign);
+        for (int i = 0; i < 3; i++)
+        {
+            float bar = 18 - (i * 6);
+            gui.Box(new ScreenRect(at.X - (bar / 2), at.Y - 14 + (i * 4), bar, 4), string.Empty, Arrow);
+        }
+    }
+
+    /// <summary>Where <paramref name="point"/> is on a screen of the given size as <paramref name="camera"/> sees it, or null when it is behind the camera or off the screen.</summary>
+    public static Vector2? OnScreen(Camera camera, Vector3 point, float width, float height)
+    {
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var up = t.Up;
+        var d = point - t.Position;
+        float depth = Vector3.Dot(d, forward);
+        if (depth < camera.nearClip)
+        {
+            return null;
+        }
+
+        float f = (height / 2f) / MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * (MathF.PI / 360f));
+        float x = (width / 2f) + (Vector3.Dot(d, Vector3.Cross(up, forward)) / depth * f);
+        float y = (height / 2f) - (Vector3.Dot(d, up) / depth * f);
+        return x >= 0 && x <= width && y >= 0 && y <= height ? new Vector2(x, y) : null;
     }
 
     private IEnumerator<Wait> Swing()

@@ -25,6 +25,8 @@ public sealed class DefendAmmoMission : Component
 
     public DefendAmmoMission() => countdown = new ZoneCountdown(this, "Get back to the Ammo Supply = ", () => timeLeft--);
 
+    protected override void OnCreate() => countdown.Prepare(timeLeft);
+
     protected override void OnVolumeExit(Collider other) => countdown.LeftStayZone(other, TextObj);
 
     protected override void OnVolumeEnter(Collider other) => countdown.EnteredStayZone(other, TextObj, countdownText, ref timeLeft);

@@ -25,6 +25,8 @@ public sealed class DefendCiviliansMission : Component
 
     public DefendCiviliansMission() => countdown = new ZoneCountdown(this, "Get back to the Civilians = ", () => timeLeft--);
 
+    protected override void OnCreate() => countdown.Prepare(timeLeft);
+
     protected override void OnVolumeExit(Collider other) => countdown.LeftStayZone(other, TextObj);
 
     protected override void OnVolumeEnter(Collider other) => countdown.EnteredStayZone(other, TextObj, countdownText, ref timeLeft);

@@ -24,6 +24,8 @@ public sealed class DefendTruckTimer : Component
 
     public DefendTruckTimer() => countdown = new ZoneCountdown(this, "Time Left = ", () => timeLeft--);
 
+    protected override void OnCreate() => countdown.Prepare(timeLeft);
+
     protected override void OnVolumeEnter(Collider other)
     {
         // One countdown per stay: a second collider of the player, or the same one reported

@@ -33,6 +33,8 @@ public sealed class DestroyWall : Component
 
     public DestroyWall() => countdown = new ZoneCountdown(this, "Plant The Explosive and Get Out! = ", () => timeLeft--);
 
+    protected override void OnCreate() => countdown.Prepare(timeLeft);
+
     protected override void OnVolumeEnter(Collider other)
     {
         if (!ZoneCountdown.IsPlayer(other))

@@ -22,6 +22,7 @@ internal sealed class ZoneCountdown
     private readonly string prefix;
     private readonly Action loseSecond;
 
+    private string[]? texts;
     private int shownValue;
     private string? shownText;
 
@@ -91,13 +92,33 @@ internal sealed class ZoneCountdown
     public void Stop() => zone.StopAllRoutines();
 
     /// <summary>
-    /// Writes the prefix followed by the whole seconds into the text. The string is made only
-    /// when the number changes, so a steady countdown allocates nothing per frame.
+    /// At creation: the texts of every whole second from <paramref name="timeLeft"/> (or the
+    /// stay-in-the-zone restart, if higher) down to 0 are made now, so that the countdown makes
+    /// none while it runs.
+    /// </summary>
+    public void Prepare(int timeLeft)
+    {
+        texts = new string[Math.Max(Math.Max(timeLeft, StayInZoneRestart), 0) + 1];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// Writes the prefix followed by the whole seconds into the text: one of the texts made at
+    /// creation, or (a time outside them) one made when the number changes.
     /// </summary>
     public void Show(UiText? text, int timeLeft)
     {
         if (text is null)
         {
+            return;
+        }
+
+        if (texts is not null && timeLeft >= 0 && timeLeft < texts.Length)
+        {
+            text.text = texts[timeLeft];
             return;
         }
 

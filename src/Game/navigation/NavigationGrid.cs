@@ -5,14 +5,15 @@ namespace OutbreakOps.Game.Navigation;
 
 /// <summary>
 /// The navigation service of a world: the walkable grid of the running scene (built from its
-/// static colliders the first time it is needed, which is when the first walker starts), the
+/// static colliders when a scene with walkers in it, or walkers to copy, has loaded, so that no
+/// frame of the level pays for it; or the first time it is needed, should nothing walk then), the
 /// path searches over it, and the crowd that keeps walkers apart. Searches are rationed: at
 /// most <see cref="MaxSearchesPerFrame"/> run in a frame, whatever the number of walkers; the
 /// rest wait in line, first come first served, and are served after the frame's component work.
 /// It is a world system: <see cref="Of"/> finds it, or adds it the first time; when a scene
 /// goes, its grid, line and crowd go with it.
 /// </summary>
-public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
+public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, ISceneUnloadSystem
 {
     private readonly Queue<PathFollower> waiting = new(256);
     private readonly List<Mark> marks = new();
@@ -20,6 +21,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
     private NavGrid? grid;
     private PathSearch? search;
     private long budgetFrame = -1;
+    private bool walkersExpected;
 
     private NavigationGrid(World world) => World = world;
 
@@ -43,7 +45,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
     /// <summary>Walkers register here so that they keep apart.</summary>
     public CrowdSeparation Crowd { get; private set; } = new();
 
-    /// <summary>The walkable grid of the running scene, built on first use.</summary>
+    /// <summary>The walkable grid of the running scene, built at load or on first use.</summary>
     public NavGrid Grid
     {
         get
@@ -58,6 +60,9 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
             return grid;
         }
     }
+
+    /// <summary>True once the running scene's grid is built.</summary>
+    public bool IsGridBuilt => grid is not null;
 
     /// <summary>Searches run in the current frame so far.</summary>
     public int SearchesThisFrame { get; private set; }
@@ -164,9 +169,22 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneUnloadSystem
         }
     }
 
+    /// <summary>A walker in the scene being loaded (or in one of its templates) asks for the grid to be built at the load's end.</summary>
+    public void ExpectWalkers() => walkersExpected = true;
+
+    public void SceneLoaded()
+    {
+        if (walkersExpected)
+        {
+            walkersExpected = false;
+            _ = Grid;
+        }
+    }
+
     public void SceneUnloaded()
     {
         grid = null;
+        walkersExpected = false;
         search = null;
         fixedBlocked = null;
         marks.Clear();

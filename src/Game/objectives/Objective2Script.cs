@@ -32,6 +32,8 @@ public sealed class Objective2Script : Component
 
     protected override void OnCreate() => objective.Create();
 
+    protected override void OnEnabled() => objective.Enabled();
+
     protected override void OnFrame() => objective.Frame(pickupSound);
 
     protected override void OnGuiPass() => objective.GuiPass(textureIcon, fontToUse, ObjTrigger, null);

@@ -49,8 +49,18 @@ internal sealed class ObjectivePanel
     /// <summary>Set when a closing timer ends: the closing instruction is over for good.</summary>
     private bool once2;
 
+    private string[] tallies = [];
     private int shownCount = -1;
     private string shownTally = string.Empty;
+
+    private readonly DeadlineQueue tallyEnds = new();
+    private readonly DeadlineQueue closingEnds = new();
+
+    /// <summary>A second after each pass of the closing instruction, the next stage is switched on (and the current one off).</summary>
+    private readonly DeadlineQueue switchEnds = new();
+    private SceneObject? switchObj;
+    private SceneObject? switchObj2;
+    private RoutineHandle keeper;
 
     public ObjectivePanel(Component panel, PanelWords words)
     {
@@ -58,8 +68,19 @@ internal sealed class ObjectivePanel
         this.words = words;
     }
 
-    /// <summary>At creation: counts the active objects tagged "Key"; ones switched off now are never counted.</summary>
-    public void Create() => maxKeys = panel.World.Tags.Count(CountedTag);
+    /// <summary>
+    /// At creation: counts the active objects tagged "Key" (ones switched off now are never
+    /// counted) and makes the tally's texts up to that count, so that a pickup makes none.
+    /// </summary>
+    public void Create()
+    {
+        maxKeys = panel.World.Tags.Count(CountedTag);
+        tallies = new string[maxKeys + 1];
+        for (int i = 0; i < tallies.Length; i++)
+        {
+            tallies[i] = TallyText(i);
+        }
+    }
 
     /// <summary>
     /// Each frame: casts the sight ray from the panel's object along its forward axis, the first
@@ -116,15 +137,37 @@ internal sealed class ObjectivePanel
         if (keyCollected)
         {
             gui.Label(TallyRect(w, h), Tally(), fontToUse);
-            panel.StartRoutine(GUIcountdown());
+            StartTimer(tallyEnds, words.TallyTime);
+
+            // A tally timer clears the guard as it starts.
+            once = false;
         }
 
         if (ClosingDue())
         {
             gui.Label(ClosingRect(w, h), words.ClosingInstruction, fontToUse);
-            panel.StartRoutine(waitForObj(objTrigger, obj2Trigger));
-            panel.StartRoutine(GUIcountdown2());
+            switchObj = objTrigger;
+            switchObj2 = obj2Trigger;
+            StartTimer(switchEnds, SwitchDelay);
+            StartTimer(closingEnds, words.ClosingTime);
         }
+    }
+
+    /// <summary>
+    /// When the panel's object comes to life (at load, or switched on again): the timers' keeper
+    /// starts, and timers its object's switching off ended are forgotten, as timed routines are.
+    /// </summary>
+    public void Enabled()
+    {
+        if (keeper.IsRunning)
+        {
+            return;
+        }
+
+        tallyEnds.Clear();
+        closingEnds.Clear();
+        switchEnds.Clear();
+        keeper = panel.StartRoutine(KeepTimers());
     }
 
     /// <summary>The hint icon: square (both sides from the width), its top-left corner at the screen's centre.</summary>
@@ -141,39 +184,108 @@ internal sealed class ObjectivePanel
     /// </summary>
     private bool ClosingDue() => collectedKeys >= maxKeys && !keyCollected && !once2;
 
-    /// <summary>The tally's text; made again only when the count changes.</summary>
+    /// <summary>The tally's text: one made at creation, or (a count past the total) made again only when the count changes.</summary>
     private string Tally()
     {
+        if (collectedKeys < tallies.Length)
+        {
+            return tallies[collectedKeys];
+        }
+
         if (shownCount != collectedKeys)
         {
             shownCount = collectedKeys;
-            shownTally = words.TallyPrefix + collectedKeys.ToString(CultureInfo.InvariantCulture) + "/" + maxKeys.ToString(CultureInfo.InvariantCulture) + words.TallySuffix;
+            shownTally = TallyText(collectedKeys);
         }
 
         return shownTally;
     }
 
-    private IEnumerator<Wait> GUIcountdown()
-    {
-        once = false;
-        yield return Wait.ForSeconds(words.TallyTime);
-        keyCollected = false;
+    private string TallyText(int count) =>
+        words.TallyPrefix + count.ToString(CultureInfo.InvariantCulture) + "/" + maxKeys.ToString(CultureInfo.InvariantCulture) + words.TallySuffix;
 
-        // A pickup in the frame in which an older timer ends starts no timer of its own: the
-        // guard must not stay set, or the next pickup would go uncounted and the count never complete.
-        once = false;
+    private void StartTimer(DeadlineQueue ends, float seconds) => ends.Add(panel.World.Clock.TimePrecise + seconds);
+
+    /// <summary>
+    /// The panel's timers end in the routine pass, as one timed routine per pass that drew would,
+    /// but without a routine made for each: their ends wait in line and one routine serves them.
+    /// </summary>
+    private IEnumerator<Wait> KeepTimers()
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            double now = panel.World.Clock.TimePrecise;
+            if (tallyEnds.TakeDue(now))
+            {
+                keyCollected = false;
+
+                // A pickup in the frame in which an older timer ends starts no timer of its own: the
+                // guard must not stay set, or the next pickup would go uncounted and the count never complete.
+                once = false;
+            }
+
+            if (closingEnds.TakeDue(now))
+            {
+                once2 = true;
+            }
+
+            if (switchEnds.TakeDue(now))
+            {
+                switchObj?.SetActive(true);
+                switchObj2?.SetActive(false);
+            }
+        }
     }
 
-    private IEnumerator<Wait> GUIcountdown2()
+    /// <summary>
+    /// Ends of timers, earliest first. Every timer of one line runs as long, so they end in the
+    /// order they began; two begun at the same moment (two passes of one frame, or frames while
+    /// the game is paused) end together and are kept once.
+    /// </summary>
+    private sealed class DeadlineQueue
     {
-        yield return Wait.ForSeconds(words.ClosingTime);
-        once2 = true;
-    }
+        private double[] ends = new double[512];
+        private int first;
+        private int count;
 
-    private static IEnumerator<Wait> waitForObj(SceneObject? objTrigger, SceneObject? obj2Trigger)
-    {
-        yield return Wait.ForSeconds(SwitchDelay);
-        objTrigger?.SetActive(true);
-        obj2Trigger?.SetActive(false);
+        public void Add(double end)
+        {
+            if (count > 0 && ends[(first + count - 1) % ends.Length] == end)
+            {
+                return;
+            }
+
+            if (count == ends.Length)
+            {
+                var larger = new double[ends.Length * 2];
+                for (int i = 0; i < count; i++)
+                {
+                    larger[i] = ends[(first + i) % ends.Length];
+                }
+
+                ends = larger;
+                first = 0;
+            }
+
+            ends[(first + count) % ends.Length] = end;
+            count++;
+        }
+
+        /// <summary>Takes the timers that have ended by <paramref name="now"/>; true if there was one.</summary>
+        public bool TakeDue(double now)
+        {
+            bool any = false;
+            while (count > 0 && now >= ends[first] - 1e-6)
+            {
+                first = (first + 1) % ends.Length;
+                count--;
+                any = true;
+            }
+
+            return any;
+        }
+
+        public void Clear() => first = count = 0;
     }
 }

@@ -5,7 +5,7 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
-using OutbreakOps.Engine.Routines;
+using OutbreakOps.Game.Hud;
 
 namespace OutbreakOps.Game.Objectives;
 
@@ -13,7 +13,9 @@ namespace OutbreakOps.Game.Objectives;
 /// The level designers' general trigger volume. An entry by an object with an accepted tag fires
 /// whichever of its actions the level data fills in (sound, subtitle, message, animation, copy,
 /// switch), at most <see cref="triggerCount"/> times; an entry beyond the count, or by an object
-/// with another tag, removes the box instead.
+/// with another tag, removes the box instead. Its subtitle goes to the level's
+/// <see cref="SubtitleQueue"/>, so lines of boxes entered together are read one after another;
+/// it goes when the box is removed or switched off.
 /// </summary>
 /// <remarks>
 /// No edit-time work runs in play: <see cref="spawnPosition"/> is used as the level data stores it
@@ -42,7 +44,7 @@ public sealed class TriggerBox2 : Component
 
     public string showText = NoSubtitle;
 
-    /// <summary>Seconds of game time the subtitle stays.</summary>
+    /// <summary>Seconds of game time the subtitle stays once on screen.</summary>
     public float textTime;
 
     public int textSize = 18;
@@ -80,9 +82,6 @@ public sealed class TriggerBox2 : Component
     /// <summary>The subtitle's look, made once at creation.</summary>
     private GuiStyle style = new();
 
-    /// <summary>The subtitle is being drawn.</summary>
-    private bool gotext;
-
     protected override void OnCreate()
     {
         style = new GuiStyle
@@ -94,6 +93,9 @@ public sealed class TriggerBox2 : Component
             font = textFont,
         };
     }
+
+    // The box's line goes with the box, shown or waiting.
+    protected override void OnDisabled() => SubtitleQueue.Of(World).Withdraw(this);
 
     protected override void OnVolumeEnter(Collider other)
     {
@@ -107,20 +109,6 @@ public sealed class TriggerBox2 : Component
         Fire();
     }
 
-    protected override void OnGuiPass()
-    {
-        if (!gotext)
-        {
-            return;
-        }
-
-        var gui = World.Gui;
-        gui.Label(SubtitleRect(gui.ScreenWidth, gui.ScreenHeight), showText, style);
-    }
-
-    /// <summary>200 by 100 pixels, centred across the screen, its bottom edge on the screen's.</summary>
-    internal static ScreenRect SubtitleRect(int w, int h) => new((w / 2) - 100, h - 100, 200, 100);
-
     // An empty accepted tag means "none": objects here may be untagged, and an untagged one is no accepted kind.
     private bool Accepts(string tag) => tag.Length > 0 && (tag == triggerByTag1 || tag == triggerByTag2);
 
@@ -133,8 +121,7 @@ public sealed class TriggerBox2 : Component
 
         if (showText != NoSubtitle)
         {
-            gotext = true;
-            StartRoutine(textCount());
+            SubtitleQueue.Of(World).Say(new SubtitleLine(showText, textTime, style, this));
         }
 
         if (sendMessage.Length > 0 && messageTarget is not null)
@@ -153,11 +140,5 @@ public sealed class TriggerBox2 : Component
         }
 
         targetgameObject?.SetActive(isEnabled);
-    }
-
-    private IEnumerator<Wait> textCount()
-    {
-        yield return Wait.ForSeconds(textTime);
-        gotext = false;
     }
 }

@@ -10,9 +10,11 @@ namespace OutbreakOps.Game.Platform;
 /// system's browser through the engine's link seam (which opens only http and https addresses),
 /// and a close button; closing calls the dialog's callback exactly once. While a dialog is up it
 /// takes the input (the menu beneath gets no clicks) but game time runs on. Dialogs shown while
-/// another is up wait their turn.
+/// another is up wait their turn. A dialog belongs to the scene that showed it: when that scene
+/// goes, its dialogs go unanswered with it (the next scene asks again if it needs to), so
+/// visiting a menu again and again never piles them up.
 /// </summary>
-public sealed class ConsentDialog : IScreenOverlay
+public sealed class ConsentDialog : IScreenOverlay, ISceneUnloadSystem
 {
     private readonly World world;
     private readonly OverlayLook look = new();
@@ -24,16 +26,22 @@ public sealed class ConsentDialog : IScreenOverlay
 
     public bool HoldsGameTime => false;
 
+    /// <summary>How many dialogs are up or waiting their turn.</summary>
+    public int Waiting => showing.Count;
+
     /// <summary>The dialog on screen, or null.</summary>
     public TermsDialog? Current => showing.Count > 0 ? showing[0] : null;
 
     /// <summary>The world's consent dialog package.</summary>
-    public static ConsentDialog Of(World world) => PerWorld<ConsentDialog>.Of(world, w =>
+    public static ConsentDialog Of(World world) => world.Systems.GetOrAdd(WorldSystems.AfterPhysicsOrder, w =>
     {
         var service = new ConsentDialog(w);
         w.Overlays.Add(service);
         return service;
     });
+
+    // Their callbacks belong to the scene's objects, which are gone: closing them now would answer for nobody.
+    void ISceneUnloadSystem.SceneUnloaded() => showing.Clear();
 
     /// <summary>Makes a terms-of-service dialog, not yet shown.</summary>
     public TermsDialog CreateTermsDialog() => new(this);
@@ -83,12 +91,12 @@ public sealed class ConsentDialog : IScreenOverlay
 
         if (gui.Button(look.Centred(sw, sh, -320, 128, 300, 50), "Terms of Service", look.Plain))
         {
-            LinkNotice.Open(world, dialog.TermsLink);
+            Notice.OpenLink(world, dialog.TermsLink);
         }
 
         if (gui.Button(look.Centred(sw, sh, 20, 128, 300, 50), "Privacy Policy", look.Plain))
         {
-            LinkNotice.Open(world, dialog.PrivacyPolicyLink);
+            Notice.OpenLink(world, dialog.PrivacyPolicyLink);
         }
 
         gui.Label(look.Centred(sw, sh, -320, 184, 640, 40), "Each opens in your web browser.", look.NoteCentre);

@@ -7,15 +7,23 @@ namespace OutbreakOps.Game.Platform;
 /// <summary>The settings screen's Accessibility page.</summary>
 public sealed partial class SettingsScreen
 {
-    /// <summary>The volumes on the left; held actions, motion and the crosshair on the right.</summary>
+    private const int InterfaceScaleStep = 25;
+
+    /// <summary>The interface size, the volumes and the captions on the left; held actions, motion and the crosshair on the right.</summary>
     private void AccessibilityPage(ImmediateGui gui, PlayerSettings s)
     {
-        gui.Label(R(-580, -276, 540, 30), "SOUND", look.Note);
+        gui.Label(R(-580, -276, 540, 30), "SIZE, SOUND AND CAPTIONS", look.Note);
         int row = 0;
+        Stepper(gui, row++, "HUD and text size", Percent(s.InterfaceFactor),
+            () => s.InterfaceScale -= InterfaceScaleStep, () => s.InterfaceScale += InterfaceScaleStep);
         Stepper(gui, row++, "Music volume", Percent(s.MusicVolume), () => s.MusicVolume = Tenth(s.MusicVolume, -1), () => s.MusicVolume = Tenth(s.MusicVolume, +1));
         Stepper(gui, row++, "Effects volume", Percent(s.EffectsVolume), () => s.EffectsVolume = Tenth(s.EffectsVolume, -1), () => s.EffectsVolume = Tenth(s.EffectsVolume, +1));
         Stepper(gui, row++, "Voice volume (radio)", Percent(s.VoiceVolume), () => s.VoiceVolume = Tenth(s.VoiceVolume, -1), () => s.VoiceVolume = Tenth(s.VoiceVolume, +1));
-        gui.Label(R(-580, 228, 540, 50), "Each volume sits under the master volume on the General page. Changes are saved at once.", look.Note);
+        Toggle(gui, row++, "Captions for sounds", s.Captions, () => s.Captions = !s.Captions);
+        Stepper(gui, row++, "Caption and subtitle size", s.TextSize.ToString(),
+            () => s.TextSize = Step(s.TextSize, -1), () => s.TextSize = Step(s.TextSize, +1));
+        Toggle(gui, row++, "Dark band behind them", s.TextBackground, () => s.TextBackground = !s.TextBackground);
+        gui.Label(R(-580, 228, 540, 50), "The size applies to the HUD and panels at once and keeps them inside the window. Each volume sits under the master volume. Captions name each sound and its side: [growl, behind].", look.Note);
 
         gui.Label(R(20, -276, 560, 30), "HELD ACTIONS, MOTION AND AIM", look.Note);
         row = 0;

@@ -12,11 +12,11 @@ namespace OutbreakOps.Game.Platform;
 /// The settings screen, over whatever scene opened it (the main menu, a level's pause panel):
 /// the difficulty (above both pages); mouse sensitivity, invert Y, field of view, master volume,
 /// full screen, window size, vsync, frame cap, shadows, and the bindings of every action for
-/// keyboard and mouse and for the gamepad on its General page; the music, effects and voice
-/// volumes, hold or toggle for Use and Run, motion and flashes and the crosshair on its
-/// Accessibility page. A
-/// binding is changed by clicking it and pressing the new key or button; a control bound to two
-/// actions is shown in red with what it clashes with. Every change is saved at once. Escape
+/// keyboard and mouse and for the gamepad on its General page; the HUD and text size, the music,
+/// effects and voice volumes, captions with their size and band, hold or toggle for Use and Run,
+/// motion and flashes and the crosshair on its Accessibility page. A binding is changed by
+/// clicking it and pressing the new key or button; a control bound to two actions is shown in red
+/// with what it clashes with. Every change is saved at once. Escape
 /// cancels a binding being changed, else closes the screen; "Back" closes it too. It takes the
 /// input while open, so nothing beneath it reacts.
 /// </summary>

@@ -65,11 +65,11 @@ public sealed class GameSounds
         }
 
         var missing = new List<string>();
-        AudioClip? Clip(string name)
+        AudioClip? Clip(string path)
         {
             try
             {
-                return AudioClipLoader.Load(root, $"sounds/{name}.wav");
+                return AudioClipLoader.Load(root, path.Contains('/') ? path : $"sounds/{path}.wav");
             }
             catch (AudioLoadException e)
             {
@@ -90,9 +90,9 @@ public sealed class GameSounds
             ButtonPress = Clip("ui_click"),
             WeaponSwitch = Clip("weapon_switch"),
             Heartbeat = Clip("heartbeat"),
-            MenuScore = Clip("score_menu"),
-            OutdoorScore = Clip("score_outdoor"),
-            IndoorScore = Clip("score_indoor"),
+            MenuScore = Clip("music/menu.wav"),
+            OutdoorScore = Clip("music/outdoor.wav"),
+            IndoorScore = Clip("music/indoor.wav"),
         };
         if (missing.Count > 0)
         {

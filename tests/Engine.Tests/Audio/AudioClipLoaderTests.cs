@@ -103,4 +103,24 @@ public class AudioClipLoaderTests
             Assert.Contains(clip.Samples, s => Math.Abs(s) > 0.1f);
         }
     }
+
+    [Fact]
+    public void The_scores_in_content_decode_as_loops_that_join_without_a_click()
+    {
+        var files = Directory.GetFiles(Path.Combine(RepoFolders.Content, "music"), "*.wav");
+        Assert.NotEmpty(files);
+        var library = new AudioLibrary(RepoFolders.Content);
+
+        foreach (var file in files)
+        {
+            var clip = library.Get("music/" + Path.GetFileName(file));
+            Assert.Equal(1, clip.Channels);
+            Assert.InRange(clip.Length, 8f, 30f);
+            Assert.True(new FileInfo(file).Length <= 400 * 1024, $"{file} is over 400 KB");
+            var s = clip.Samples;
+            float largestStep = s.Zip(s.Skip(1), (a, b) => Math.Abs(b - a)).Max();
+            Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, $"{file}: the loop's seam jumps {Math.Abs(s[0] - s[^1])}, more than any step inside");
+            Assert.Contains(s, x => Math.Abs(x) > 0.1f);
+        }
+    }
 }

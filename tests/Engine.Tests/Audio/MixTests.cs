@@ -114,6 +114,27 @@ public class MixTests
     }
 
     [Fact]
+    public void A_held_voice_is_silent_and_afterwards_plays_the_rest_of_its_clip()
+    {
+        var rig = new MixRig();
+        rig.Service.PlayOneShotAt(MixRig.Tone(440f, 1f), Vector3.Zero, 1f, spatialBlend: 0f);
+        var before = rig.Run(0.5);
+
+        rig.Service.HoldAll();
+        rig.Service.PlayOneShotAt(MixRig.Tone(880f, 0.1f, 0.2f), Vector3.Zero, 1f, spatialBlend: 0f); // a button in the pause plays
+        var held = rig.Run(1.0);
+        Assert.Equal(1, rig.Service.HeldVoiceCount);
+        Assert.All(held.Skip(48000 / 5 * 2), s => Assert.Equal(0f, s)); // past the button: silence
+
+        rig.Service.ResumeHeld();
+        var after = rig.Run(0.45);
+        Assert.Equal(1, rig.Service.ActiveVoiceCount);
+        Assert.InRange(MixMeasure.Db(after), MixMeasure.Db(before) - 0.5, MixMeasure.Db(before) + 0.5);
+        rig.Run(0.1);
+        Assert.Equal(0, rig.Service.ActiveVoiceCount);
+    }
+
+    [Fact]
     public void Mixing_a_full_frame_of_voices_allocates_nothing()
     {
         var rig = new MixRig();

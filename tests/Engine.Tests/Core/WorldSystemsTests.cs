@@ -64,6 +64,50 @@ public class WorldSystemsTests
         Assert.Null(host.World.Systems.Find<JournalSystem>());
     }
 
+    private sealed class GuiOnly(List<string> journal) : IGuiPassSystem
+    {
+        public void GuiPass(Engine.Gui.ImmediateGui gui) => journal.Add($"sys.gui {gui.CurrentPass}");
+    }
+
+    private sealed class ShownOverlay : IScreenOverlay
+    {
+        public bool IsShown => true;
+
+        public bool HoldsGameTime => false;
+
+        public void OverlayFrame(World world)
+        {
+        }
+
+        public void OverlayGui(World world, bool takesPointer)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_gui_pass_system_draws_after_the_components_in_each_of_their_passes()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.World.CreateObject("probe").AddComponent<Probe>().journal = journal;
+        host.World.Systems.Add(new GuiOnly(journal));
+        host.Step();
+        journal.Clear();
+
+        host.Input.Click(5, 5);
+        host.Step();
+        var passes = journal.Where(e => e.Contains("gui", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "MouseDown", "MouseUp", "Layout", "Repaint" }.SelectMany(p => new[] { "p.gui", $"sys.gui {p}" }), passes);
+
+        // Under a shown overlay the scene's passes are layout and repaint only, and so are the system's.
+        host.World.Overlays.Add(new ShownOverlay());
+        host.Step();
+        journal.Clear();
+        host.Input.Click(5, 5);
+        host.Step();
+        Assert.Equal(["sys.gui Layout", "sys.gui Repaint"], journal.Where(e => e.StartsWith("sys.gui", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_service_installs_itself_once_and_a_system_without_a_phase_is_refused()
     {

@@ -51,6 +51,42 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Contains(Path.Combine(blocker, "outbreak-ops.log"), report);
     }
 
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a plain file")]
+    [InlineData("link to /dev/zero", "is a device, not a plain file")]
+    [InlineData("folder", "is a folder, not a file")]
+    public async Task A_log_file_that_is_not_a_plain_file_is_reported_at_once_and_left_alone(string shape, string problem)
+    {
+        var path = folder.File("outbreak-ops.log");
+        if (!FileShapes.TryMake(shape, path))
+        {
+            return;
+        }
+
+        var errors = new StringWriter();
+        var sink = await Task.Run(() => new FileLogSink(path, errors)).WaitAsync(TimeSpan.FromSeconds(10));
+        sink.Write(LogLevel.Info, "won");
+        sink.Dispose();
+
+        Assert.True(sink.Failed);
+        Assert.Equal($"outbreak-ops: cannot write the log file '{path}': it {problem}; its lines are dropped{Environment.NewLine}", errors.ToString());
+    }
+
+    [Fact]
+    public void A_huge_log_file_left_from_before_is_rotated_away_and_a_new_one_begun()
+    {
+        var path = folder.File("outbreak-ops.log");
+        Assert.True(FileShapes.TryMake("huge sparse", path));
+
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(LogLevel.Info, "won");
+        }
+
+        Assert.Equal(["won"], File.ReadAllLines(path));
+        Assert.Equal(3L * 1024 * 1024 * 1024, new FileInfo(path + ".1").Length);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

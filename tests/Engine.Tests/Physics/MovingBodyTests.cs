@@ -218,4 +218,24 @@ public class MovingBodyTests
         world.IgnorePair(floor, ghostBox, ignore: false);
         Assert.False(world.IsPairIgnored(floor, ghostBox));
     }
+
+    [Fact]
+    public void Bodies_made_and_removed_scene_after_scene_leave_no_room_reserved_for_the_gone()
+    {
+        using var world = new PhysicsWorld();
+        AddFloor(world);
+        for (int load = 0; load < 3000; load++)
+        {
+            var bodies = new[] { world.CreateBody(true), world.CreateBody(false, new Vector3(0f, 2f, 0f), Quaternion.Identity), world.CreateBody(true) };
+            bodies[0].SetPose(new Vector3(1f, 0f, 0f), Quaternion.Identity);
+            world.Step(1f / 60f);
+            foreach (var body in bodies)
+            {
+                world.Remove(body);
+            }
+        }
+
+        Assert.Equal(0, world.BodyCount);
+        Assert.InRange(world.ReservedMoves, 3, 8);
+    }
 }

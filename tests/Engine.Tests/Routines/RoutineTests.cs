@@ -60,6 +60,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Resuming_many_running_routines_in_a_frame_allocates_nothing()
+    {
+        // Sorting the due routines by a comparer made a delegate of it in every frame with two or more due.
+        var (host, owner) = Make();
+        var ticks = new List<float>(64);
+        for (int i = 0; i < 5; i++)
+        {
+            owner.StartRoutine(Countdown(host.World, ticks));
+        }
+
+        host.RunFrames(10);
+        long allocated = AllocationWindow.Measure(window =>
+        {
+            ticks.Clear();
+            window.Begin();
+            host.RunFrames(10);
+            window.End();
+        });
+        Assert.NotEmpty(ticks);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_zero_second_wait_resumes_one_frame_later_not_in_the_same_frame()
     {
         var (host, owner) = Make();

@@ -51,7 +51,8 @@ public class PrefabTests
                     "head": { "components": [ { "type": "Camera", "fieldOfView": 75 } ] },
                     "gun": { "components": [ { "type": "Holder", "value": 40 } ] },
                     "gun/flash": { "position": [0, 0.1, 0.8] },
-                    "hole": { "components": [ { "type": "Holder", "target": "crate" } ] }
+                    "hole": { "components": [ { "type": "Holder", "target": "crate" } ] },
+                    "protos": { "parent": "crate" }
                   } },
                 { "id": "crate", "components": [ { "type": "Holder", "anchor": "player/head", "target": "player/gun/flash" } ] }
               ]
@@ -73,6 +74,7 @@ public class PrefabTests
         var hole = Find(host.World, "Hole");
         Assert.False(hole.ActiveInHierarchy);
         Assert.Same(Find(host.World, "crate"), hole.GetComponent<Holder>()!.target);
+        Assert.Same(Find(host.World, "crate").Transform, Find(host.World, "Prototypes").Transform.Parent);
         var crate = Find(host.World, "crate").GetComponent<Holder>()!;
         Assert.Same(head.Transform, crate.anchor);
         Assert.Same(flash, crate.target);

@@ -166,7 +166,7 @@ public class SceneFileErrorTests
     [InlineData("{ \"objects\": [ { \"id\": \"a\" } ", "scenes/t.json: line 1, position 30: ")]
     [InlineData("{\n  \"objects\": [\n    { \"id\": \"a\" \"name\": \"b\" }\n  ]\n}", "scenes/t.json: line 3, position 17: ")]
     [InlineData("[]", "scenes/t.json: expected an object with \"objects\" and \"templates\" lists")]
-    [InlineData("{ \"object\": [] }", "scenes/t.json: unknown key 'object' (a scene file has \"objects\", \"templates\" and \"templateFiles\")")]
+    [InlineData("{ \"object\": [] }", "scenes/t.json: unknown key 'object' (a scene file has \"map\", \"objects\", \"templates\" and \"templateFiles\")")]
     public void Unreadable_json_is_reported_with_its_line_and_position(string json, string expectedStart)
     {
         using var folder = new ContentFolder();

@@ -68,6 +68,28 @@ public class PlayerSettingsFileTests
         Assert.True(File.Exists(path));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_temporary_file_left_by_a_save_that_was_cut_off_is_removed_and_the_last_finished_save_used(bool withSettings)
+    {
+        using var folder = new ScratchFolder();
+        string path = folder.File(PlayerSettingsFile.FileName);
+        if (withSettings)
+        {
+            File.WriteAllText(path, "{ \"fieldOfView\": 95 }");
+        }
+
+        File.WriteAllText(path + ".tmp", "{ \"fieldOfView\": 1");
+        var sink = new MemoryLogSink();
+
+        var settings = new PlayerSettingsFile(path, new Log(sink)).Load();
+
+        Assert.Equal(withSettings ? 95 : PlayerSettings.DefaultFieldOfView, settings.FieldOfView);
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([$"removed '{path}.tmp', left by a save that did not finish; the last finished save is used"], sink.Lines);
+    }
+
     [Fact]
     public void Numbers_out_of_range_are_brought_into_range_and_unknown_settings_are_ignored()
     {

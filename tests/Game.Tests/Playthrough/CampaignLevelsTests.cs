@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
@@ -12,6 +13,7 @@ using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Missions;
+using OutbreakOps.Game.Objectives;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
@@ -248,6 +250,127 @@ public class CampaignLevelsTests
             int entered = clock.timeLeft;
             host.RunSeconds(4f);
             Assert.InRange(entered - clock.timeLeft, 3, 5);
+        }
+    }
+
+    [Fact]
+    public void Archives_story_opens_at_the_start_is_read_a_line_at_a_time_and_is_gone_from_the_level_end_screen()
+    {
+        var host = Start("Archive");
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var lines = new List<string>();
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step();
+                var drawn = GuiDriver.Drawn(host).Where(c => c.Kind == Engine.Gui.GuiDrawKind.Label && c.Text is { } t && (t.StartsWith("RADIO") || t.StartsWith("DIARY"))).ToList();
+                Assert.True(drawn.Count <= 1, string.Join(" | ", drawn.Select(d => d.Text)));
+                if (drawn.Count == 1 && (lines.Count == 0 || lines[^1] != drawn[0].Text))
+                {
+                    lines.Add(drawn[0].Text!);
+                }
+            }
+        }
+
+        // The radio speaks where the player starts; walking on into the next story box at once
+        // lets its line wait its turn.
+        Watch(30);
+        Assert.StartsWith("RADIO: The doctor hid her diary", Assert.Single(lines));
+        var second = host.World.Objects.Where(o => o.Name == "Story Trigger" && !o.IsRemoved && o.GetComponent<TriggerBox2>()!.showText.StartsWith("DIARY: Day 12")).Single();
+        Stand(host, second.Transform.Position);
+        Watch(20 * 60);
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("DIARY: Day 12", lines[1]);
+
+        // The last words are said as the level ends: they leave with it.
+        host.Input.Hold(InputState.Use);
+        foreach (var page in Tagged(host, "Page"))
+        {
+            Stand(host, page.Transform.Position);
+            Assert.True(host.RunUntil(() => page.IsRemoved, 300), $"{page.Name} was not taken");
+        }
+
+        host.Input.Release(InputState.Use);
+        var exit = Named(host, "Exit");
+        Assert.True(host.RunUntil(() => exit.ActiveSelf, 600));
+        var last = host.World.Objects.Single(o => o.Name == "Story Trigger" && o.GetComponent<TriggerBox2>()!.showText.StartsWith("DIARY: ...and the cure"));
+        Stand(host, last.Transform.Position);
+        Watch(2);
+        Assert.StartsWith("DIARY: ...and the cure", lines[^1]);
+        var volume = host.World.Objects.Single(o => o.Name is "Exit Volume" or "Exit" && o.GetComponent<BoxCollider>() is not null);
+        Stand(host, volume.Transform.TransformPoint(volume.GetComponent<BoxCollider>()!.centre));
+        var screen = Named(host, "Level End Screen");
+        Assert.True(host.RunUntil(() => screen.ActiveSelf, 60));
+        int before = lines.Count;
+        Watch(3 * 60);
+        Assert.DoesNotContain(GuiDriver.Drawn(host), c => c.Kind == Engine.Gui.GuiDrawKind.Label && c.Text is { } t && t.StartsWith("DIARY"));
+        Assert.Equal(before, lines.Count);
+    }
+
+    /// <summary>The corners of a model as drawn: its vertices through its object's place, turn and scale.</summary>
+    private static List<Vector3> DrawnPoints(SceneObject look)
+    {
+        var model = look.GetComponent<ModelRenderer>()!.model;
+        var vertices = File.ReadLines(Path.Combine(GameContent.FindRoot()!, model))
+            .Where(l => l.StartsWith("v ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Select(v => new Vector3(float.Parse(v[1], CultureInfo.InvariantCulture), float.Parse(v[2], CultureInfo.InvariantCulture), float.Parse(v[3], CultureInfo.InvariantCulture)));
+        return vertices.Select(look.Transform.TransformPoint).ToList();
+    }
+
+    [Theory]
+    [InlineData("Demolition")]
+    [InlineData("KeyVault")]
+    public void An_item_on_a_plinth_is_taken_where_it_is_seen_and_the_bare_plinth_takes_nothing(string scene)
+    {
+        var host = Start(scene);
+        foreach (var infected in Tagged(host, "Flesh"))
+        {
+            host.World.Remove(infected);
+        }
+
+        var walker = new Walker(host);
+        var eye = host.World.Tags.FindFirst("MainCamera")!.Transform;
+        var physics = host.World.Physics!;
+        foreach (var item in Tagged(host, "Key").Where(k => k.Transform.ChildCount > 0))
+        {
+            var look = item.Transform.GetChild(0).Owner;
+            var plinth = host.World.Objects.Where(o => o.Name == "Plinth")
+                .MinBy(o => Vector2.Distance(new(o.Transform.Position.X, o.Transform.Position.Z), new(item.Transform.Position.X, item.Transform.Position.Z)))!;
+            Stand(host, item.Transform.Position - new Vector3(0, 0, 1.8f));
+
+            // Every point of the turning, bobbing look, through its turn: the ray from the eye meets the item.
+            for (int phase = 0; phase < 8; phase++)
+            {
+                foreach (var point in DrawnPoints(look))
+                {
+                    var to = point - eye.Position;
+                    Assert.True(physics.RayCast(eye.Position, to, to.Length() + 0.01f, out var hit), $"{item.Name}: nothing at {point}");
+                    Assert.True(hit.Object == item, $"{item.Name} at {point} (phase {phase}): the ray meets {hit.Object?.Name}");
+                }
+
+                host.RunSeconds(0.5f);
+            }
+
+            // The plinth's side, held at: nothing is taken.
+            walker.AimAt(plinth.Transform.Position + new Vector3(0, 0.15f, -0.25f));
+            host.Input.Hold(InputState.Use);
+            host.RunFrames(20);
+            host.Input.Release(InputState.Use);
+            Assert.False(item.IsRemoved, $"{item.Name} was taken from its bare plinth");
+
+            var centre = DrawnPoints(look).Aggregate(Vector3.Zero, (a, b) => a + b) / DrawnPoints(look).Count;
+            walker.AimAt(centre);
+            host.Input.Hold(InputState.Use);
+            host.Step();
+            host.Input.Release(InputState.Use);
+            Assert.True(item.IsRemoved, $"{item.Name} was not taken where it is seen");
+            host.RunSeconds(3.5f);
         }
     }
 

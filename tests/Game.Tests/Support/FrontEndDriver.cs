@@ -6,6 +6,21 @@ namespace OutbreakOps.Game.Tests.Support;
 /// <summary>Gets the front end's screens out of a playthrough's way as a player would: accepting the consent dialog, choosing the challenge, closing an advert card.</summary>
 public static class FrontEndDriver
 {
+    /// <summary>The shipped main menu at <paramref name="width"/> by <paramref name="height"/>, one frame run, its consent dialog accepted unless asked not to.</summary>
+    public static HeadlessHost MainMenu(int width = 1280, int height = 720, bool acceptConsent = true)
+    {
+        var host = HeadlessHost.ForContent(Scenes.ContentScenesTests.Content());
+        host.World.SetScreenSize(width, height);
+        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
+        host.Step();
+        if (acceptConsent)
+        {
+            AcceptConsent(host);
+        }
+
+        return host;
+    }
+
     /// <summary>Accepts the consent dialog a fresh data folder shows on the main menu.</summary>
     public static void AcceptConsent(HeadlessHost host)
     {

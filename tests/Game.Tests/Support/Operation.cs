@@ -13,6 +13,11 @@ public static class Operation
         EnterUnlockLevel.releasedLevelStatic = 1;
         var host = HeadlessHost.ForContent(ContentScenesTests.Content());
         host.WatchAllocations = watchAllocations;
+        if (watchAllocations)
+        {
+            host.Audio.Reserve(1 << 14);
+        }
+
         host.World.SetScreenSize(1280, 720);
         Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
         host.Step();

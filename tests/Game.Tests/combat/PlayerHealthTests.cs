@@ -39,15 +39,17 @@ public class PlayerHealthTests
         Assert.True(first.landed && !first.killed);
         Assert.Equal(70, health.health);
         Assert.Contains("70", Texts(room));
-        int boxesWhileFlashing = GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box);
+        // The flash and the low-health tint are boxes over the whole screen.
+        int ScreenBoxes() => GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box && c.Rect.width >= room.World.Gui.ScreenWidth && c.Rect.height >= room.World.Gui.ScreenHeight);
+        Assert.Equal(1, ScreenBoxes());
         room.Host.RunSeconds(1);
-        Assert.True(GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box) < boxesWhileFlashing);
+        Assert.Equal(0, ScreenBoxes());
         Assert.False(health.IsLow);
 
         Bite(room, 45);
         room.Host.RunSeconds(1);
         Assert.True(health.IsLow);
-        Assert.True(GuiDriver.Drawn(room.Host).Count(c => c.Kind == GuiDrawKind.Box) == boxesWhileFlashing);
+        Assert.Equal(1, ScreenBoxes());
     }
 
     [Theory]

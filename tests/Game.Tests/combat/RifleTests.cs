@@ -110,6 +110,23 @@ public class RifleTests
     }
 
     [Fact]
+    public void The_holes_blood_and_arrows_are_copied_at_load_so_that_shots_make_no_copies()
+    {
+        // Made as the first shots landed, each of a kind's first 48 marks cost a copy in the middle of a fight.
+        var (room, _) = Armed();
+        var pool = ObjectPool.Of(room.World);
+        Assert.Equal(3 * pool.capacity, pool.Count);
+        int objects = room.World.Objects.Count;
+
+        Fire(room);
+        Fire(room);
+        var holes = new List<Decal>();
+        room.Wall.GetComponentsInChildren(holes);
+        Assert.Equal(2, holes.Count);
+        Assert.Equal((objects, 3 * pool.capacity), (room.World.Objects.Count, pool.Count));
+    }
+
+    [Fact]
     public void A_shot_at_a_wall_leaves_a_hole_on_its_surface_through_trigger_volumes_and_the_hole_fades_back_to_the_pool()
     {
         var (room, rifle) = Armed();

@@ -53,6 +53,25 @@ public class ConsentAndLinkTests
     }
 
     [Fact]
+    public void Menu_visits_without_consent_keep_one_dialog_and_one_accept_ends_it()
+    {
+        var rig = MenuWithPolicy(null);
+        for (int visit = 0; visit < 5; visit++)
+        {
+            rig.Host.LoadScene("level0");
+            rig.Host.Step();
+        }
+
+        var consent = ConsentDialog.Of(rig.World);
+        Assert.Equal(1, consent.Waiting);
+        consent.Current!.Close();
+
+        Assert.False(consent.IsShown);
+        Assert.Equal(1, rig.Host.LogSink.Count("Privacy Accepted"));
+        Assert.Equal(1, rig.World.Records.Read("policy"));
+    }
+
+    [Fact]
     public void The_dialog_takes_the_clicks_so_the_menu_beneath_it_gets_none()
     {
         int clicks = 0;

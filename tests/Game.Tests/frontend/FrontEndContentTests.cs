@@ -35,12 +35,58 @@ public class FrontEndContentTests
             if (menu is not null)
             {
                 Assert.NotNull(menu.LevelSound);
-                Assert.False(menu.LevelSound!.ActiveSelf);
+                Assert.All(host.Audio.Voices, v => Assert.True(v.Held, $"{name}: {v.Play.Clip.Path} plays on in the pause"));
                 var settings = host.World.Ui.Buttons.Single(b => b.label == "Settings");
                 settings.onClick.Fire();
                 Assert.True(SettingsScreen.Of(host.World).IsShown, name);
             }
         }
+    }
+
+    [Fact]
+    public void The_pause_and_every_level_end_or_failed_screen_cover_each_text_of_their_level()
+    {
+        var content = ContentScenesTests.Content();
+        var checkedScreens = new List<string>();
+        foreach (var name in content.Catalogue.Names)
+        {
+            var host = HeadlessHost.ForContent(content);
+            Assert.True(host.LoadScene(name), name);
+            host.Step();
+            var screens = host.World.Objects
+                .Where(o => o.GetComponent<Game.LevelFlow.LevelEndNextMM>() is not null || o.GetComponent<Game.LevelFlow.LevelEndNextMM1>() is not null
+                    || o.GetComponent<Game.LevelFlow.LevelEndNextMM2>() is not null || o.GetComponent<Game.LevelFlow.MissionFailedNew>() is not null)
+                .Select(o => o.Name).Distinct().ToList();
+            var pause = host.World.Objects.Select(o => o.GetComponent<PauseMenu>()).FirstOrDefault(p => p is not null);
+            if (pause?.pauseMenu is not null)
+            {
+                host.Input.PressKey(Key.Escape);
+                host.Step();
+                AssertCovered(host, $"{name}, paused");
+                checkedScreens.Add(name + " pause");
+            }
+
+            foreach (var screen in screens)
+            {
+                host = HeadlessHost.ForContent(content);
+                host.LoadScene(name);
+                host.Step();
+                host.World.Objects.First(o => o.Name == screen && !o.IsTemplate).SetActive(true);
+                host.RunFrames(2);
+                AssertCovered(host, $"{name}, {screen}");
+                checkedScreens.Add($"{name} {screen}");
+            }
+        }
+
+        Assert.True(checkedScreens.Count >= 25, string.Join(", ", checkedScreens));
+    }
+
+    private static void AssertCovered(HeadlessHost host, string where)
+    {
+        var ui = host.World.Ui;
+        Assert.Contains(ui.Elements, e => e.Layer == Engine.Ui.UiLayer.Panels && e.shown);
+        var bare = ui.Elements.OfType<Engine.Ui.UiText>().Where(t => t.shown && t.text.Length > 0 && !ui.IsCovered(t) && t.Layer == 0).Select(t => $"'{t.Owner.Name}'").ToList();
+        Assert.True(bare.Count == 0, $"{where}: level texts over the panel: {string.Join(", ", bare)}");
     }
 
     [Fact]

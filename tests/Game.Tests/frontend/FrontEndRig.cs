@@ -38,6 +38,9 @@ internal sealed class FrontEndRig
             Panel = w.CreateObject("Pause Panel");
             Panel.SetActive(false);
             Music = w.CreateObject("Level Sound");
+            var bed = Music.AddComponent<Engine.Audio.AudioSource>();
+            bed.clip = new Engine.Audio.AudioClip("sounds/bed.wav", 1000, 1, new float[10_000]);
+            bed.loop = bed.playOnStart = true;
             Pause = w.CreateObject("Pause").AddComponent<PauseMenu>();
             Pause.pauseMenu = Panel;
             Pause.LevelSound = Music;
@@ -46,6 +49,9 @@ internal sealed class FrontEndRig
         Host.Step();
         return this;
     }
+
+    /// <summary>The voice of the level's bed (the music object's loop).</summary>
+    public Engine.Audio.RecordedVoice BedVoice() => Host.Audio.Voices.Single(v => v.Play.Clip.Path == "sounds/bed.wav");
 
     public void Press(params Key[] keys)
     {

@@ -21,8 +21,28 @@ public class PauseTests
         Assert.Equal(paused, rig.Pause!.isPaused);
         Assert.Equal(paused ? 0f : 1f, rig.World.Clock.TimeScale);
         Assert.Equal(paused, rig.Panel!.ActiveSelf);
-        Assert.Equal(!paused, rig.Music!.ActiveSelf);
+        Assert.True(rig.Music!.ActiveSelf);
+        Assert.Equal(paused, rig.BedVoice().Held);
         Assert.Equal(1f, rig.World.Audio.Listener.GlobalVolume);
+    }
+
+    [Fact]
+    public void After_a_pause_the_levels_bed_goes_on_from_where_it_was_instead_of_starting_over()
+    {
+        var rig = new FrontEndRig().Level();
+        int bed = rig.BedVoice().VoiceId;
+        rig.Host.RunSeconds(1f);
+        rig.Press(Key.Escape);
+        rig.Host.RunSeconds(2f);
+
+        rig.Pause!.ResumeGame();
+        rig.Host.RunSeconds(0.5f);
+
+        var voice = rig.BedVoice();
+        Assert.Equal(bed, voice.VoiceId);
+        Assert.False(voice.Held);
+        Assert.InRange(voice.Elapsed, 1.45, 1.6);
+        Assert.DoesNotContain(rig.Host.Audio.Ends, e => e.VoiceId == bed);
     }
 
     [Fact]

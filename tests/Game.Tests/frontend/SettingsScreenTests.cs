@@ -117,7 +117,7 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void The_accessibility_page_steps_the_volumes_motion_and_crosshair_in_range_and_switches_use_and_run_to_toggles()
+    public void The_accessibility_page_steps_the_interface_size_volumes_motion_and_crosshair_in_range_and_switches_use_and_run_to_toggles()
     {
         var (rig, screen) = OpenFromPause();
         var s = rig.World.Settings;
@@ -127,8 +127,10 @@ public class SettingsScreenTests
 
         ClickAll(rig, "<", 12);
         Assert.Equal((0f, 0f, 0f, 0f, 0f), (s.MusicVolume, s.EffectsVolume, s.VoiceVolume, s.Motion, s.Flashes));
-        Assert.Equal((SizeStep.Small, CrosshairColour.White), (s.CrosshairSize, s.CrosshairColour));
+        Assert.Equal((SizeStep.Small, CrosshairColour.White, PlayerSettings.MinInterfaceScale), (s.CrosshairSize, s.CrosshairColour, s.InterfaceScale));
         ClickAll(rig, ">", 3);
+        Assert.Equal(PlayerSettings.MaxInterfaceScale, s.InterfaceScale);
+        Assert.Equal(1.5f, rig.World.Gui.Scale);
         Assert.Equal((0.3f, 0.3f, 0.3f, 0.3f), (s.MusicVolume, s.EffectsVolume, s.VoiceVolume, s.Motion));
         Assert.Equal((SizeStep.Large, CrosshairColour.Magenta), (s.CrosshairSize, s.CrosshairColour));
         Assert.Contains(GuiDriver.Drawn(rig.Host), c => c.Text == "30 %");
@@ -137,6 +139,11 @@ public class SettingsScreenTests
         ClickAll(rig, "Hold", 1);
         Assert.True(s.ToggleUse && s.ToggleRun);
         Assert.Equal(2, GuiDriver.ButtonLabels(rig.Host).Count(l => l == "Press to toggle"));
+
+        // Captions and their band are off until switched on; their size steps with the rest.
+        Assert.Equal(SizeStep.Large, s.TextSize);
+        ClickAll(rig, "Off", 1);
+        Assert.True(s.Captions && s.TextBackground && s.CrosshairDot);
 
         // Back on the first page, and opened again it starts there.
         GuiDriver.Click(rig.Host, "General");

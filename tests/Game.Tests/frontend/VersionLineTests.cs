@@ -17,11 +17,7 @@ public class VersionLineTests
     [InlineData(1920, 1080)]
     public void The_main_page_names_the_version_inside_the_window_and_clear_of_every_button(int width, int height)
     {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(width, height);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        FrontEndDriver.AcceptConsent(host);
+        var host = FrontEndDriver.MainMenu(width, height);
         host.Step();
 
         var line = VersionText(host);
@@ -46,11 +42,7 @@ public class VersionLineTests
     [Fact]
     public void The_version_line_leaves_with_the_main_page_and_comes_back_with_it()
     {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        FrontEndDriver.AcceptConsent(host);
+        var host = FrontEndDriver.MainMenu();
         var line = VersionText(host);
 
         GuiDriver.Click(host, "Controls");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.Navigation;
 using OutbreakOps.Game.Tests.Support;
 
@@ -127,6 +128,35 @@ public class PathfindingTests
         Assert.True(f.IsDirect);
         Assert.Equal(0, nav.TotalSearches);
         Assert.Equal(1f, direction.X, 3);
+    }
+
+    [Fact]
+    public void The_grid_is_built_when_a_scene_with_walkers_loads_and_not_for_one_without()
+    {
+        // Built on the first path request instead, it cost a fight level 600 KB in one of its
+        // first frames, or when its first wave came in.
+        var host = Arena.Open(20, w =>
+        {
+            Arena.Wall(w, new Vector2(-10, 0), new Vector2(4, 0));
+            w.CreateTemplate("zombie").AddComponent<ZombieAI>();
+        });
+        var nav = host.World.Systems.Find<NavigationGrid>();
+        Assert.NotNull(nav);
+        Assert.True(nav.IsGridBuilt);
+        Assert.Equal(0, host.World.Clock.FrameCount);
+        var grid = nav.Grid;
+        Assert.True(grid.Blocked[(grid.CellZ(0) * grid.Width) + grid.CellX(-5)], "the wall is in the grid");
+        Assert.False(grid.Blocked[(grid.CellZ(-4) * grid.Width) + grid.CellX(-5)]);
+
+        host.LoadScene("yard", w => Arena.Box(w, "floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20)));
+        Assert.False(nav.IsGridBuilt);
+
+        host.LoadScene("fight", w =>
+        {
+            Arena.Box(w, "floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+            Arena.Enemy(w, new Vector3(-6, 0, -4));
+        });
+        Assert.True(nav.IsGridBuilt);
     }
 
     private static float DistanceToSegment(Vector2 p, Vector3 a3, Vector3 b3)

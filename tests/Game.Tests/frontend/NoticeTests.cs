@@ -8,30 +8,16 @@ namespace OutbreakOps.Game.Tests.FrontEnd;
 
 /// <summary>A link the system cannot open (no browser, no opener) tells the player so and gives the address.</summary>
 [Collection(ClassWideValues.Name)]
-public class LinkNoticeTests
+public class NoticeTests
 {
     private const string NoOpener = "xdg-open could not be started: No such file or directory";
-
-    private static HeadlessHost MainMenu(bool acceptConsent)
-    {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.SetScreenSize(1280, 720);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        if (acceptConsent)
-        {
-            FrontEndDriver.AcceptConsent(host);
-        }
-
-        return host;
-    }
 
     [Theory]
     [InlineData(null, false)]
     [InlineData(NoOpener, true)]
     public void The_main_menus_link_shows_the_notice_only_when_the_system_could_not_open_it(string? failure, bool notice)
     {
-        var host = MainMenu(acceptConsent: true);
+        var host = FrontEndDriver.MainMenu();
         host.App.OpenFailure = failure;
 
         UiDriver.Click(host, "Privacy Policy Button");
@@ -39,7 +25,7 @@ public class LinkNoticeTests
 
         string address = LinkAddresses.Of(host.World).privacyPolicyUrl;
         Assert.Equal([address], host.App.OpenedAddresses);
-        Assert.Equal(notice, LinkNotice.Of(host.World).IsShown);
+        Assert.Equal(notice, Notice.Of(host.World).IsShown);
         Assert.Equal(notice, GuiDriver.Drawn(host).Any(c => c.Text == address));
         Assert.Equal(notice, GuiDriver.ButtonLabels(host).Contains("Close"));
         if (notice)
@@ -47,7 +33,7 @@ public class LinkNoticeTests
             Assert.Contains(host.LogLines, l => l.Contains(NoOpener, StringComparison.Ordinal));
             GuiDriver.Click(host, "Close");
             host.Step();
-            Assert.False(LinkNotice.Of(host.World).IsShown);
+            Assert.False(Notice.Of(host.World).IsShown);
             Assert.DoesNotContain("Close", GuiDriver.ButtonLabels(host));
         }
     }
@@ -55,13 +41,13 @@ public class LinkNoticeTests
     [Fact]
     public void Over_the_consent_dialog_the_notice_takes_the_clicks_and_escape_closes_only_it()
     {
-        var host = MainMenu(acceptConsent: false);
+        var host = FrontEndDriver.MainMenu(acceptConsent: false);
         host.App.OpenFailure = NoOpener;
 
         GuiDriver.Click(host, "Terms of Service");
         host.Step();
-        Assert.True(LinkNotice.Of(host.World).IsShown);
-        Assert.Equal(LinkAddresses.Of(host.World).termsUrl, LinkNotice.Of(host.World).Address);
+        Assert.True(Notice.Of(host.World).IsShown);
+        Assert.Equal(LinkAddresses.Of(host.World).termsUrl, Notice.Of(host.World).Detail);
 
         // The dialog's accept button lies under the notice's panel: a click there reaches the notice only.
         var accept = GuiDriver.ButtonRect(host, "Accept and continue");
@@ -71,7 +57,7 @@ public class LinkNoticeTests
 
         host.Input.PressKey(Key.Escape);
         host.Step();
-        Assert.False(LinkNotice.Of(host.World).IsShown);
+        Assert.False(Notice.Of(host.World).IsShown);
         Assert.True(ConsentDialog.Of(host.World).IsShown);
         Assert.NotEqual(1, host.World.Records.Read("policy"));
     }
@@ -79,13 +65,13 @@ public class LinkNoticeTests
     [Fact]
     public void A_refused_address_is_the_contents_fault_and_shows_no_notice()
     {
-        var host = MainMenu(acceptConsent: true);
+        var host = FrontEndDriver.MainMenu();
         host.App.OpenFailure = NoOpener;
 
-        LinkNotice.Open(host.World, "file:///etc/passwd");
+        Notice.OpenLink(host.World, "file:///etc/passwd");
         host.Step();
 
         Assert.Empty(host.App.OpenedAddresses);
-        Assert.False(LinkNotice.Of(host.World).IsShown);
+        Assert.False(Notice.Of(host.World).IsShown);
     }
 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+using OutbreakOps.Engine.Audio;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Settings;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Platform;
+
+namespace OutbreakOps.Game.Hud;
+
+/// <summary>
+/// Captions for sounds: every growl, roar, shot, hit, reload, explosion, door and radio call that
+/// starts is written as a short line with the side it comes from ("[growl, behind]",
+/// "[explosion, left]"); the player's own sounds and flat ones have no side. The lines are kept
+/// whether or not they are shown (<see cref="Heard"/>: a headless run reads them to know a sound
+/// played); they are drawn, low in the middle above the subtitles, only when the player has
+/// turned captions on, at the text size and with the dark band the subtitles use too. Hidden
+/// under a screen that freezes the game or takes the input. One per world; it never takes input.
+/// </summary>
+public sealed class SoundCaptions : IScreenOverlay
+{
+    /// <summary>Seconds of real time a caption stays after its sound last started.</summary>
+    public const float Seconds = 3f;
+
+    /// <summary>At most this many captions at once; a new one pushes out the oldest.</summary>
+    public const int MaxShown = 3;
+
+    private const int HistoryLength = 64;
+
+    // Closer than this the sound is on the player: no side.
+    private const float OnThePlayer = 1.5f;
+
+    /// <summary>What each sound of the game is called in a caption, by its file's name; a sound not here gets none (steps, ambience, the interface).</summary>
+    public static readonly IReadOnlyDictionary<string, string> Words = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["zombie_growl"] = "growl",
+        ["boss_roar"] = "roar",
+        ["zombie_swipe"] = "claws",
+        ["zombie_death"] = "infected falls",
+        ["rifle_shot"] = "rifle shot",
+        ["crossbow_shot"] = "crossbow shot",
+        ["hit_tick"] = "hit",
+        ["kill_confirm"] = "kill",
+        ["player_hurt"] = "you are hurt",
+        ["reload"] = "reloading",
+        ["empty_click"] = "empty",
+        ["explosion_rumble"] = "explosion",
+        ["door_creak"] = "door creaks",
+        ["door_locked"] = "door locked",
+        ["radio_static"] = "radio",
+        ["defuse_beep"] = "beeping",
+        ["pickup_chime"] = "picked up",
+    };
+
+    private readonly World world;
+    private readonly List<(string Text, float Until)> shown = new();
+    private readonly List<string> current = new();
+    private readonly Queue<string> heard = new();
+    private readonly GuiStyle text = new() { alignment = GuiAlignment.MiddleCentre, fontStyle = GuiFontStyle.Bold, normalTextColour = Colour.White };
+    private readonly GuiStyle shadow = new() { alignment = GuiAlignment.MiddleCentre, fontStyle = GuiFontStyle.Bold, normalTextColour = new Colour(0f, 0f, 0f, 0.85f) };
+
+    private SoundCaptions(World world)
+    {
+        this.world = world;
+        world.Audio.VoiceStarted += OnVoiceStarted;
+    }
+
+    /// <summary>The world's captions, listening from the first call on (the host makes them with the world).</summary>
+    public static SoundCaptions Of(World world) => PerWorld<SoundCaptions>.Of(world, w =>
+    {
+        var captions = new SoundCaptions(w);
+        w.Overlays.Add(captions);
+        return captions;
+    });
+
+    /// <summary>Never: the captions are drawn over the scene without taking its input.</summary>
+    public bool IsShown => false;
+
+    public bool HoldsGameTime => false;
+
+    /// <summary>The captions on screen now (or that would be, with captions off), oldest first.</summary>
+    public IReadOnlyList<string> Current
+    {
+        get
+        {
+            Forget(world.Clock.UnscaledTime);
+            current.Clear();
+            foreach (var (t, _) in shown)
+            {
+                current.Add(t);
+            }
+
+            return current;
+        }
+    }
+
+    /// <summary>The latest captions made, oldest first (the last 64).</summary>
+    public IReadOnlyCollection<string> Heard => heard;
+
+    /// <summary>The caption's text size in pixels at each of the player's steps; subtitles use the same.</summary>
+    public static int FontSize(SizeStep step) => step switch
+    {
+        SizeStep.Small => 16,
+        SizeStep.Large => 28,
+        _ => 21,
+    };
+
+    /// <summary>The caption for <paramref name="play"/> heard by <paramref name="listener"/>, or null for a sound that has none.</summary>
+    public static string? CaptionOf(in AudioPlay play, AudioListener listener)
+    {
+        string name = Path.GetFileNameWithoutExtension(play.Clip.Path);
+        if (!Words.TryGetValue(name, out var word))
+        {
+            return null;
+        }
+
+        return SideOf(listener.Position, listener.Forward, listener.Up, play.Position, play.SpatialBlend) is { } side
+            ? $"[{word}, {side}]"
+            : $"[{word}]";
+    }
+
+    /// <summary>
+    /// Where a sound at <paramref name="sound"/> is for a listener: "ahead", "behind", "left" or
+    /// "right" (quarters round the listener, on the level), or null for a flat sound or one on the listener.
+    /// </summary>
+    public static string? SideOf(Vector3 listener, Vector3 forward, Vector3 up, Vector3 sound, float spatialBlend)
+    {
+        if (spatialBlend < 0.5f || up == Vector3.Zero || forward == Vector3.Zero)
+        {
+            return null;
+        }
+
+        var u = Vector3.Normalize(up);
+        var d = sound - listener;
+        d -= Vector3.Dot(d, u) * u;
+        if (d.Length() < OnThePlayer)
+        {
+            return null;
+        }
+
+        var f = forward - (Vector3.Dot(forward, u) * u);
+        var right = Vector3.Cross(u, f);
+        float angle = MathF.Atan2(Vector3.Dot(d, right), Vector3.Dot(d, f)) * (180f / MathF.PI);
+        return MathF.Abs(angle) switch
+        {
+            <= 45f => "ahead",
+            >= 135f => "behind",
+            _ => angle > 0f ? "right" : "left",
+        };
+    }
+
+    private void OnVoiceStarted(AudioPlay play)
+    {
+        if (CaptionOf(in play, world.Audio.Listener) is not { } caption)
+        {
+            return;
+        }
+
+        heard.Enqueue(caption);
+        if (heard.Count > HistoryLength)
+        {
+            heard.Dequeue();
+        }
+
+        // The same sound again (a burst of fire, a pack growling) keeps its one line up, at the bottom.
+        float now = world.Clock.UnscaledTime;
+        Forget(now);
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i].Text == caption)
+            {
+                shown.RemoveAt(i);
+            }
+        }
+
+        shown.Add((caption, now + Seconds));
+        if (shown.Count > MaxShown)
+        {
+            shown.RemoveAt(0);
+        }
+    }
+
+    private void Forget(float now)
+    {
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i].Until <= now)
+            {
+                shown.RemoveAt(i);
+            }
+        }
+    }
+
+    public void OverlayFrame(World w)
+    {
+    }
+
+    public void OverlayGui(World w, bool takesPointer)
+    {
+        var settings = w.Settings;
+        if (!settings.Captions || w.IsOverlayShown || HudGate.Hidden(w))
+        {
+            return;
+        }
+
+        var gui = w.Gui;
+        int size = FontSize(settings.TextSize);
+        text.fontSize = shadow.fontSize = size;
+        float line = size * 1.6f, width = MathF.Min(560f, gui.ScreenWidth - 32f);
+        float x = (gui.ScreenWidth - width) / 2f;
+
+        // Above the subtitles' place and the HUD's panels, newest at the bottom.
+        float bottom = gui.ScreenHeight - 110f;
+        var lines = Current;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var r = new ScreenRect(x, bottom - ((lines.Count - i) * line), width, line);
+            if (settings.TextBackground)
+            {
+                gui.Box(r, string.Empty, CaptionBand.Style);
+            }
+            else
+            {
+                gui.Label(new ScreenRect(r.x + 2, r.y + 2, r.width, r.height), lines[i], shadow);
+            }
+
+            gui.Label(r, lines[i], text);
+        }
+    }
+}
+
+/// <summary>The dark band captions and subtitles sit on when the player asks for one.</summary>
+public static class CaptionBand
+{
+    public static readonly GuiStyle Style = new() { normalBackgroundColour = new Colour(0f, 0f, 0f, 0.72f) };
+}

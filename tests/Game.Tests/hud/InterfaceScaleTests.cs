@@ -1,0 +1,158 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.Platform;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Hud;
+
+/// <summary>The interface size: the HUD, panels and menus at 75 to 150 %, inside the window at every size.</summary>
+[Collection(ClassWideValues.Name)]
+public class InterfaceScaleTests
+{
+    private static readonly (int W, int H)[] Sizes = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440)];
+
+    public static TheoryData<int, int, int> SizesAndScales()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in Sizes)
+        {
+            foreach (int scale in new[] { 75, 100, 125, 150 })
+            {
+                data.Add(w, h, scale);
+            }
+        }
+
+        return data;
+    }
+
+    private static HeadlessHost Load(string scene, int w, int h, int scale)
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.Settings.InterfaceScale = scale;
+        host.SetScreenSize(w, h);
+        Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
+        host.RunFrames(2);
+        return host;
+    }
+
+    /// <summary>A fight in progress: hurt, a hit marker up, an item within reach (its prompt), the objective panel.</summary>
+    private static HeadlessHost Fight(int w, int h, int scale)
+    {
+        var host = Load("FoodDrop", w, h, scale);
+        FrontEndDriver.CloseAdvert(host);
+        if (DifficultyChoice.Of(host.World).IsShown)
+        {
+            FrontEndDriver.ChooseNormal(host);
+        }
+
+        var player = host.World.Tags.FindFirst("Player")!;
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll("Food", items);
+        player.Transform.Position = items[0].Transform.Position with { Y = 0 } + new System.Numerics.Vector3(1.4f, 0, 0);
+        var bite = new DamageInfo();
+        bite.Reset(80, player.Transform.Position, default, null);
+        player.SendMessage(DamageInfo.Message, bite, upwards: true);
+        host.RunFrames(3);
+        return host;
+    }
+
+    private static void AllInside(HeadlessHost host, string what)
+    {
+        int w = host.World.ScreenWidth, h = host.World.ScreenHeight;
+        var canvas = host.World.Ui.Canvas;
+        foreach (var e in host.World.Ui.Elements.Where(e => e.shown))
+        {
+            Inside(canvas.ComputeScreenRect(e.layout, w, h), w, h, $"{what}: '{e.Owner.Name}'");
+        }
+
+        foreach (var c in host.World.Gui.RepaintCommands)
+        {
+            Inside(c.Rect, w, h, $"{what}: {c.Kind} '{c.Text}'");
+        }
+    }
+
+    private static void Inside(ScreenRect r, int w, int h, string what) =>
+        Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= w + 0.5f && r.y + r.height <= h + 0.5f, $"{what} at {r} leaves {w}x{h}");
+
+    // Panels of the HUD (not the full-screen tints): none may cover another, unless one holds the other (a bar in its panel).
+    private static void PanelsApart(HeadlessHost host, string what)
+    {
+        int w = host.World.ScreenWidth, h = host.World.ScreenHeight;
+        var panels = host.World.Gui.RepaintCommands.ToArray()
+            .Where(c => c.Kind == GuiDrawKind.Box && c.Style is { normalBackgroundColour.a: > 0f } && !(c.Rect.width >= w && c.Rect.height >= h))
+            .Select(c => c.Rect).Distinct().ToList();
+        Assert.NotEmpty(panels);
+        for (int i = 0; i < panels.Count; i++)
+        {
+            for (int j = i + 1; j < panels.Count; j++)
+            {
+                var (a, b) = (panels[i], panels[j]);
+                bool overlap = a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+                Assert.False(overlap && !Holds(a, b) && !Holds(b, a), $"{what}: {a} and {b} overlap");
+            }
+        }
+    }
+
+    private static bool Holds(ScreenRect outer, ScreenRect inner) =>
+        inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;
+
+    [Theory]
+    [MemberData(nameof(SizesAndScales))]
+    public void The_fight_HUD_stays_inside_the_window_with_its_panels_apart(int w, int h, int scale)
+    {
+        var host = Fight(w, h, scale);
+        AllInside(host, "fight");
+        PanelsApart(host, "fight");
+
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        AllInside(host, "pause");
+        SettingsScreen.Of(host.World).Open();
+        host.Step();
+        AllInside(host, "settings");
+        SettingsScreen.Of(host.World).ShowPage(SettingsPage.Accessibility);
+        host.Step();
+        AllInside(host, "accessibility");
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndScales))]
+    public void The_main_menu_and_its_dialog_stay_inside_the_window(int w, int h, int scale)
+    {
+        var host = Load("level0", w, h, scale);
+        AllInside(host, "consent");
+        FrontEndDriver.AcceptConsent(host);
+        host.Step();
+        AllInside(host, "main menu");
+    }
+
+    [Fact]
+    public void A_larger_interface_draws_the_HUD_larger_where_there_is_room_and_a_change_applies_at_once()
+    {
+        static ScreenRect HealthPanel(HeadlessHost host) =>
+            host.World.Gui.RepaintCommands.ToArray().First(c => c.Kind == GuiDrawKind.Label && c.Text!.StartsWith("HEALTH", StringComparison.Ordinal)).Rect;
+
+        var host = Fight(1920, 1080, 100);
+        var normal = HealthPanel(host);
+        var objective = host.World.Objects.Single(o => o.Name == "HUD Objective").GetComponent<Engine.Ui.UiText>()!;
+        var objectiveAt = host.World.Ui.Canvas.ComputeScreenRect(objective.layout, 1920, 1080);
+
+        host.World.Settings.InterfaceScale = 150;
+        host.Step();
+        var large = HealthPanel(host);
+        Assert.Equal(normal.width * 1.5f, large.width, 2);
+        Assert.Equal(normal.height * 1.5f, large.height, 2);
+        Assert.True(host.World.Ui.Canvas.ComputeScreenRect(objective.layout, 1920, 1080).width > objectiveAt.width * 1.2f);
+        var label = host.World.Gui.RepaintCommands.ToArray().First(c => c.Text?.StartsWith("HEALTH", StringComparison.Ordinal) == true);
+        Assert.Equal(1.5f, label.Scale);
+
+        host.World.Settings.InterfaceScale = 75;
+        host.Step();
+        Assert.Equal(normal.width * 0.75f, HealthPanel(host).width, 2);
+    }
+}
