@@ -192,7 +192,8 @@ def slaughterhouse():
                            components=solid([1.2, WALL_HEIGHT, 1.2], [0.5, 0.5, 0.52, 1], "textures/metal.png")))
     objects += crates([(-12, 0.5, -12, 15), (12, 0.5, -11, 0), (12, 1.5, -11, 25), (-12, 0.5, 1, 40)])
     objects.append(obj("butcher", "The Butcher", template="boss", position=[0, 0, 10], rotation=[0, 180, 0]))
-    for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-11, -3, -90), (11, -3, 90)]):
+    # All four wait in the pen with the Butcher, so the fight comes from one side.
+    for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-12, 13, 150), (12, 13, 210)]):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template="zombieA" if i % 2 == 0 else "zombieC", position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
     # Where the fight with the Butcher is had: by the pillars of the near half.
