@@ -183,7 +183,8 @@ internal sealed class DesktopGame : IDisposable
     private int RunWindow(long startTimestamp)
     {
         var settings = LoadSettings();
-        input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
+        // Unlogged: the settings applier builds them again with the world, and says once what it left out.
+        input = new DesktopInputSource(SettingsBindings.ToBindings(settings));
         if (!RunTape.TryOpen(options, Content, Console.Out, Console.Error, out tape))
         {
             return 1;
@@ -414,7 +415,7 @@ internal sealed class DesktopGame : IDisposable
         long interfaceStart = Stopwatch.GetTimestamp();
         long allocatedBeforeInterface = GC.GetAllocatedBytesForCurrentThread();
         DrawInterface();
-        frameTimes.Draw(Raylib.GetScreenWidth());
+        frameTimes.Draw(Raylib.GetScreenWidth(), worldRenderer);
         liveReload?.Panel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetFrameTime());
         LastWorldDrawMs = Stopwatch.GetElapsedTime(drawStart, interfaceStart).TotalMilliseconds;
         LastInterfaceMs = Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;

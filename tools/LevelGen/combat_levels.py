@@ -151,14 +151,14 @@ def quarantine():
     segments += wall_with_doors(-5, -2, -5, 16, [7])                   # west room | middle room
     segments += wall_with_doors(5, -2, 5, 16, [11])                    # middle room | east room
     # The player starts looking through the hall's west doorway into the ward, not at its wall.
-    objects = common([0, 0, -13], {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.95, 0.92, 0.85], "ambientColour": [0.34, 0.36, 0.4],
+    objects = common([-5, 0, -12], {"sunDirection": [0.35, -1, 0.5], "sunColour": [0.95, 0.92, 0.85], "ambientColour": [0.34, 0.36, 0.4],
                                    "skyColour": [0.12, 0.13, 0.16], "fogColour": [0.12, 0.13, 0.16], "fogDensity": 0.035},
-                     (-16, -16, 16, 16), [0.72, 0.74, 0.72], "textures/floor_tiles.png", yaw=-55)
+                     (-16, -16, 16, 16), [0.72, 0.74, 0.72], "textures/floor_tiles.png", yaw=-40)
     objects += walls("wall", segments, wall)
     objects += crates([(-13, 0.5, -13.5, 10), (-12, 0.5, -14, -20), (13.5, 0.5, -9, 5), (-2.5, 0.5, 10, 30), (2.5, 0.5, 4, 0), (-9, 0.5, 12, 15),
                        (12.5, 0.5, 13, 0), (12.5, 1.5, 13, 20), (-14, 0.5, -4, 0)])
-    # The two in the corridor shamble with their backs to the hall's doorways: none sees the player arrive.
-    enemies = [(-13, -4, -55, "zombieA"), (13, -4, 55, "zombieB"), (-10, 5, 180, "zombieC"), (-12, 12, 135, "zombieA"), (0, 8, 180, "zombieB"),
+    # The two in the corridor shamble behind the hall's wall, out of sight of its doorways: none sees the player arrive.
+    enemies = [(-3, -4, -20, "zombieA"), (4, -4, 20, "zombieB"), (-10, 5, 180, "zombieC"), (-12, 12, 135, "zombieA"), (0, 8, 180, "zombieB"),
                (3, 13, 200, "zombieC"), (10, 4, 180, "zombieA"), (12, 9, 240, "zombieB"), (8, 14, 160, "zombieC")]
     for i, (x, z, yaw, t) in enumerate(enemies):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template=t, position=[x, 0, z], rotation=[0, yaw, 0]))
@@ -195,7 +195,8 @@ def slaughterhouse():
     for i, (x, z, yaw) in enumerate([(-10, 9, 180), (10, 9, 180), (-11, -3, -90), (11, -3, 90)]):
         objects.append(obj(f"zombie{i + 1}", f"Infected {i + 1}", template="zombieA" if i % 2 == 0 else "zombieC", position=[x, 0, z], rotation=[0, yaw, 0]))
     objects += ammo_box("ammo1", (-13.5, -13.5), 30) + ammo_box("ammo2", (13.5, -1), 30) + ammo_box("ammo3", (-13.5, 8), 30)
-    objects += medkit("medkit1", [13.5, 0, -13.5]) + medkit("medkit2", [-13.5, 0, -1])
+    # Where the fight with the Butcher is had: by the pillars of the near half.
+    objects += medkit("medkit1", [-7.5, 0, -6]) + medkit("medkit2", [7.5, 0, -6])
     objects.append(obj("levelEnd", "Level End", active=False, components=[
         {"type": "LevelManager", "isLast": True, "levelNumber": 5, "fadeTexture": FADE}]))
     objects.append(pr.route("Slide1", [pr.fire_at("BossZombie"), pr.fire_at("Flesh")]))
@@ -203,7 +204,7 @@ def slaughterhouse():
                          "The Butcher is down. Finish off the rest.", stage="levelEnd")
     objects.append(obj("bossBar", "Boss Health Bar", components=[
         {"type": "BossHealthBar", "boss": "butcher", "title": "THE BUTCHER"}]))
-    templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=20, reach=2.3,
+    templates = (enemy_template("boss", "boss", tag="BossZombie", scale=1.5, bulk=1.45, hit_points=900, speed=1.8, damage=16, reach=2.3,
                                 cooldown=1.8, on_death=[{"target": "hudCount", "operation": "CountingKills"}], arm_reach=-35, head_droop=20,
                                 radius=0.62, sight=30, alert="sounds/boss_roar.wav")
                  + enemy_template("zombieA", "zombie")

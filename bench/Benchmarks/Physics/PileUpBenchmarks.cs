@@ -13,7 +13,7 @@ namespace OutbreakOps.Benchmarks.Physics;
 [ShortRunJob]
 public class PileUpBenchmarks
 {
-    private const int Capsules = 100;
+    internal const int Capsules = 100;
     private const int Boxes = 5_000;
     private const float Step = 0.02f;
 
@@ -69,6 +69,12 @@ public class PileUpBenchmarks
             horde[i].Teleport(start[i]);
         }
 
+        Walk(world, horde, tick);
+    }
+
+    /// <summary>One fixed step of the horde: each walks a little its own way with gravity, then the world steps.</summary>
+    internal static void Walk(PhysicsWorld world, CharacterCapsule[] horde, int tick)
+    {
         for (int i = 0; i < horde.Length; i++)
         {
             var c = horde[i];
@@ -79,7 +85,8 @@ public class PileUpBenchmarks
         world.Step(Step);
     }
 
-    private static (PhysicsWorld, CharacterCapsule[], Vector3[]) Horde(bool stackedUp)
+    /// <summary>A floor 100 m square and <see cref="Capsules"/> capsules on it, all at one spot or 4 m apart.</summary>
+    internal static (PhysicsWorld, CharacterCapsule[], Vector3[]) Horde(bool stackedUp)
     {
         var world = new PhysicsWorld();
         world.CreateCollider(ColliderShape.Box(new Vector3(50f, 0.5f, 50f)), new Vector3(0f, -0.5f, 0f), Quaternion.Identity);

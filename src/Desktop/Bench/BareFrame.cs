@@ -58,8 +58,61 @@ internal sealed class BareFrame
         frame.FogDensity = light.fogDensity;
         frame.Near = cam.nearClip;
         frame.Far = cam.farClip;
-        renderer.RecordMeshes(world, frame.Draws);
+        frame.RecordMeshes(renderer, world);
         return frame;
+    }
+
+    /// <summary>
+    /// Each mesh (shapes and models) that the last frame sent, with its final matrix, colour,
+    /// texture, tiling and glow: what the game drew, so what the camera could not see is left
+    /// out here too.
+    /// </summary>
+    private unsafe void RecordMeshes(WorldRenderer renderer, World world)
+    {
+        var view = renderer.CameraView;
+        Span<ShapePart> parts = stackalloc ShapePart[3];
+        foreach (var s in world.Rendering.Shapes)
+        {
+            var (centre, radius) = ShapeParts.Bound(s);
+            if (!s.viewModel && !view.MayContain(centre, radius))
+            {
+                continue;
+            }
+
+            renderer.TryGetTexture(s.texture, out var texture);
+            var tiling = new Vector2(s.textureTiling.X, -s.textureTiling.Y);
+            int count = ShapeParts.Of(s, renderer.Meshes, parts);
+            for (int i = 0; i < count; i++)
+            {
+                Draws.Add(new BareDraw(parts[i].Mesh, Matrix4x4.Transpose(parts[i].Matrix), RaylibColours.ToColor(s.colour), texture, tiling, parts[i].SwapUv, RaylibColours.ToVector3(s.emissive)));
+            }
+        }
+
+        foreach (var m in world.Rendering.Models)
+        {
+            if (string.IsNullOrEmpty(m.model) || !renderer.TryGetModel(m.model, out var model, out var centre, out var halfSize))
+            {
+                continue;
+            }
+
+            var t = m.Transform;
+            var rowMajor = Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation);
+            if (!m.viewModel && !view.MayContain(Vector3.Transform(centre, rowMajor), (halfSize * Vector3.Abs(t.LossyScale)).Length()))
+            {
+                continue;
+            }
+
+            var tint = RaylibColours.ToColor(m.colour);
+            for (int i = 0; i < model.MeshCount; i++)
+            {
+                var mat = model.Materials[model.MeshMaterial[i]];
+                var diffuse = mat.Maps[(int)MaterialMapIndex.Albedo];
+                var colour = new Color(
+                    (byte)(diffuse.Color.R * tint.R / 255), (byte)(diffuse.Color.G * tint.G / 255),
+                    (byte)(diffuse.Color.B * tint.B / 255), (byte)(diffuse.Color.A * tint.A / 255));
+                Draws.Add(new BareDraw(model.Meshes[i], Matrix4x4.Transpose(rowMajor), colour, diffuse.Texture, Vector2.One, false, RaylibColours.ToVector3(m.emissive)));
+            }
+        }
     }
 
     /// <summary>Draws the recorded frame with nothing but the window library's own calls: the benchmark's baseline.</summary>

@@ -20,12 +20,20 @@ internal static class FrameBench
 
     public static int Run(DesktopGame game, int frames, long startTimestamp)
     {
+        long firstBytes = GC.GetAllocatedBytesForCurrentThread();
+        long firstStart = Stopwatch.GetTimestamp();
         game.RunFrame(DesktopGame.FixedFrameSeconds);
+        double firstMs = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
+        firstBytes = GC.GetAllocatedBytesForCurrentThread() - firstBytes;
         double startup = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
         double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+        // The warm-up frames are the level's first seconds, where one-off work shows: each is
+        // watched for what it allocates (frames a collection ran in say nothing, and are counted).
+        var early = new EarlyFrames();
         for (int i = 0; i < WarmUpFrames; i++)
         {
-            game.RunFrame(DesktopGame.FixedFrameSeconds);
+            early.Run(game, i + 2);
         }
 
         var bare = BareFrame.Record(game.Renderer, game.World);
@@ -76,6 +84,7 @@ internal static class FrameBench
         double engineMean = engineTimes.Average(), bareMean = bareTimes.Average();
         Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {game.Renderer.LastLightCount} point/spot lights, shadows {shadows}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {measured} frames each in {Rounds} alternating blocks");
         Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms from Main, {sinceProcessStart:0} ms from process start");
+        Console.WriteLine($"bench: frame 1: {firstMs:0.0} ms, {firstBytes / 1024.0:0.0} KB allocated; frames 2-{WarmUpFrames + 1}: {early.Bytes} B allocated in {early.Allocating} frames (most {early.MostBytes} B, in frame {early.MostFrame}), {early.Disturbed} frames with a collection left out");
         Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p99 {engineP99:0.000} ms  ({1000 / engineMedian:0} fps)  p99/median {engineP99 / engineMedian:0.00}");
         if (withUnshadowed)
         {
@@ -110,6 +119,43 @@ internal static class FrameBench
 
         // The list of times has its room already, so this is the game's alone.
         return GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    }
+
+    /// <summary>What the frames after the first allocate, one by one.</summary>
+    private sealed class EarlyFrames
+    {
+        public long Bytes { get; private set; }
+
+        public int Allocating { get; private set; }
+
+        public long MostBytes { get; private set; }
+
+        public int MostFrame { get; private set; }
+
+        public int Disturbed { get; private set; }
+
+        public void Run(DesktopGame game, int frame)
+        {
+            var pauses = GC.GetTotalPauseDuration();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.RunFrame(DesktopGame.FixedFrameSeconds);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.GetTotalPauseDuration() != pauses)
+            {
+                Disturbed++;
+                return;
+            }
+
+            if (bytes > 0)
+            {
+                Bytes += bytes;
+                Allocating++;
+                if (bytes > MostBytes)
+                {
+                    (MostBytes, MostFrame) = (bytes, frame);
+                }
+            }
+        }
     }
 
     private static void DrawBare(WorldRenderer renderer, BareFrame frame)

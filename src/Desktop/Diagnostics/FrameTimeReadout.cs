@@ -25,6 +25,7 @@ internal sealed class FrameTimeReadout
     private long last;
     private float sinceText = float.MaxValue;
     private string line = string.Empty;
+    private string draws = string.Empty;
 
     public FrameTimeReadout(TextPainter text) => this.text = text;
 
@@ -44,7 +45,7 @@ internal sealed class FrameTimeReadout
         last = now;
     }
 
-    public void Draw(int screenWidth)
+    public void Draw(int screenWidth, WorldRenderer renderer)
     {
         if (!Shown || times.Count == 0)
         {
@@ -56,12 +57,14 @@ internal sealed class FrameTimeReadout
             sinceText = 0;
             float mean = times.Average;
             line = string.Create(CultureInfo.InvariantCulture, $"{mean * 1000f:0.0} ms  {(mean > 0 ? 1f / mean : 0):0} fps  worst {times.Worst * 1000f:0.0} ms");
+            draws = string.Create(CultureInfo.InvariantCulture, $"draws {renderer.LastMeshDraws} ({renderer.LastCulled} out of view)  shadow {renderer.LastShadowDraws} ({renderer.LastShadowCulled})");
         }
 
         int x = screenWidth - Width - 12, y = 12;
-        Raylib.DrawRectangle(x, y, Width, GraphHeight + 34, new Color(0, 0, 0, 190));
+        Raylib.DrawRectangle(x, y, Width, GraphHeight + 52, new Color(0, 0, 0, 190));
         text.Draw(new ScreenRect(x + 8, y + 6, Width - 16, 20), line, null, 15, GuiFontStyle.Bold, GuiAlignment.TopLeft, false, GuiClipping.Clip, default, new Color(235, 240, 245, 255));
-        int baseY = y + 30 + GraphHeight;
+        text.Draw(new ScreenRect(x + 8, y + 24, Width - 16, 18), draws, null, 13, GuiFontStyle.Normal, GuiAlignment.TopLeft, false, GuiClipping.Clip, default, new Color(200, 210, 220, 255));
+        int baseY = y + 48 + GraphHeight;
         float barWidth = (Width - 16) / (float)times.Capacity;
         for (int age = 0; age < times.Count; age++)
         {

@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Platform;
+using System.Numerics;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;
@@ -12,6 +13,7 @@ namespace OutbreakOps.Desktop.Rendering;
 internal sealed class ContentModels : IDisposable
 {
     private readonly Dictionary<string, Model?> loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Vector3 Centre, Vector3 HalfSize)> bounds = new(StringComparer.Ordinal);
     private readonly string contentRoot;
     private readonly Log log;
     private readonly Shader shader;
@@ -36,6 +38,26 @@ internal sealed class ContentModels : IDisposable
         return entry.HasValue;
     }
 
+    /// <summary>A loaded model and the box round all its meshes, in the model's own frame.</summary>
+    public bool TryGet(string path, out Model model, out Vector3 centre, out Vector3 halfSize)
+    {
+        centre = halfSize = default;
+        if (!TryGet(path, out model))
+        {
+            return false;
+        }
+
+        if (!bounds.TryGetValue(path, out var box))
+        {
+            var b = Raylib.GetModelBoundingBox(model);
+            box = ((b.Min + b.Max) * 0.5f, (b.Max - b.Min) * 0.5f);
+            bounds.Add(path, box);
+        }
+
+        (centre, halfSize) = box;
+        return true;
+    }
+
     public unsafe void Dispose()
     {
         // Unloading a model unloads its materials' shaders too: hand them back the default
@@ -56,6 +78,7 @@ internal sealed class ContentModels : IDisposable
         }
 
         loaded.Clear();
+        bounds.Clear();
     }
 
     private unsafe Model? Load(string path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutbreakOps.Engine.Rendering;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;
@@ -40,6 +41,9 @@ internal sealed class SunShadowMap : IDisposable
     /// <summary>The light's view-projection of the last <see cref="Begin"/>, in the window library's convention.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
 
+    /// <summary>What the last <see cref="Begin"/> covers: the sides of its square.</summary>
+    public ViewVolume Volume { get; private set; }
+
     /// <summary>One texel of the map in metres in the last <see cref="Begin"/>.</summary>
     public float WorldTexel { get; private set; }
 
@@ -58,6 +62,9 @@ internal sealed class SunShadowMap : IDisposable
         // Snap the centre to the texel grid across the light's view.
         float a = Vector3.Dot(focus, right), b = Vector3.Dot(focus, camUp);
         focus += (right * ((MathF.Round(a / texel) * texel) - a)) + (camUp * ((MathF.Round(b / texel) * texel) - b));
+
+        // What stands outside the square (at any height) casts no shadow into it; a texel of margin for the snapping.
+        Volume = ViewVolume.Sides(focus, right, camUp, (range * 0.5f) + texel, (range * 0.5f) + texel);
 
         float depth = range * 2f;
         var camera = new Camera3D(focus + (toSun * depth), focus, camUp, range, CameraProjection.Orthographic);

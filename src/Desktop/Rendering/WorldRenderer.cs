@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutbreakOps.Desktop.Bench;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Mathematics;
@@ -33,7 +32,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool warnedNoCamera;
     private bool warnedShadowMap;
     private bool depthPass;
-    private List<BareDraw>? recording;
+
+    // What the pass being drawn can see; shapes and models wholly outside it are skipped.
+    private ViewVolume view;
+    private int meshDraws;
+    private int culled;
     private Vector2 currentTiling = Vector2.One;
     private bool currentSwap;
     private Vector3 currentEmissive;
@@ -70,6 +73,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame (for the benchmark's report).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Meshes sent to the window library by the last frame's camera passes (the frame readout shows it).</summary>
+    public int LastMeshDraws { get; private set; }
+
+    /// <summary>Shapes and models the last frame's camera passes skipped as out of view.</summary>
+    public int LastCulled { get; private set; }
+
+    /// <summary>Meshes sent by the last frame's shadow pass.</summary>
+    public int LastShadowDraws { get; private set; }
+
+    /// <summary>Shapes and models the last frame's shadow pass skipped as outside its square.</summary>
+    public int LastShadowCulled { get; private set; }
+
     /// <summary>Point and spot lights the last frame was lit with.</summary>
     public int LastLightCount { get; private set; }
 
@@ -99,6 +114,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var registry = world.Rendering;
         var light = registry.Lighting ?? RenderRegistry.DefaultLighting;
+        LastMeshDraws = LastCulled = LastShadowDraws = LastShadowCulled = 0;
         if (!ReferenceEquals(light, lastLighting))
         {
             // Another scene: forget the last one's components.
@@ -142,7 +158,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             position);
         LastLightCount = StageLights(registry, cam.Transform.Position);
 
+        meshDraws = culled = 0;
         bool shadowed = DrawShadowMap(registry, light, position, target - position, toSun);
+        (LastShadowDraws, LastShadowCulled) = (meshDraws, culled);
+        meshDraws = culled = 0;
 
         Rlgl.SetClipPlanes(MathF.Max(cam.nearClip, 0.001f), MathF.Max(cam.farClip, cam.nearClip + 0.01f));
         Raylib.BeginMode3D(camera);
@@ -153,8 +172,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         float far = MathF.Max(cam.farClip, cam.nearClip + 0.01f);
         sky = (RaylibColours.ToVector3(light.skyColour), RaylibColours.ToVector3(light.HorizonOrSky), position, target - position, up, fov, far * 0.9f);
+        int width = Math.Max(Raylib.GetScreenWidth(), 1), height = Math.Max(Raylib.GetScreenHeight(), 1);
+        view = ViewVolume.Perspective(position, target - position, up, fov, width / (float)height, MathF.Max(cam.nearClip, 0.001f), far);
+        CameraView = view;
         LastDrawCount = DrawPasses(registry, viewModels: false);
         Raylib.EndMode3D();
+
+        // The weapons in hand are always in view.
+        view = ViewVolume.Everything;
 
         if (HasViewModels(registry))
         {
@@ -167,6 +192,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.EndMode3D();
         }
 
+        (LastMeshDraws, LastCulled) = (meshDraws, culled);
         shader.SetEmissive(Vector3.Zero);
         currentEmissive = Vector3.Zero;
         Rlgl.SetClipPlanes(0.01, 1000.0);
@@ -328,6 +354,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var ahead = new Vector3(forward.X, 0f, forward.Z);
         var focus = eye + (ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) * (range * 0.25f) : Vector3.Zero);
         shadowMap.Begin(focus, toSun, range);
+        view = shadowMap.Volume;
         depthPass = true;
         try
         {
@@ -352,6 +379,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         finally
         {
             depthPass = false;
+            view = ViewVolume.Everything;
         }
 
         shadowMap.End();
@@ -371,9 +399,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawShape(ShapeRenderer s)
     {
-        var t = s.Transform;
-        var scale = t.LossyScale * s.size;
-        var pose = RaylibSpace.Pose(t.Position, t.Rotation);
+        var (centre, radius) = ShapeParts.Bound(s);
+        if (!view.MayContain(centre, radius))
+        {
+            culled++;
+            return;
+        }
+
+        Span<ShapePart> parts = stackalloc ShapePart[3];
+        int count = ShapeParts.Of(s, meshes, parts);
+        if (count == 0)
+        {
+            return;
+        }
+
         if (!depthPass)
         {
             ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
@@ -383,73 +422,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // The unit meshes put v = 0 at the bottom of each side while pictures load top row first:
             // a negative v tiling turns them upright (the texture repeats, so -v samples as 1 - v).
             currentTiling = new Vector2(s.textureTiling.X, -s.textureTiling.Y);
-
-            // The cylinder mesh runs its first texture coordinate up the side: swap it to go around.
-            currentSwap = s.shape == ShapeKind.Cylinder;
+            currentSwap = parts[0].SwapUv;
             shader.SetTiling(currentTiling, currentSwap);
             currentEmissive = RaylibColours.ToVector3(s.emissive);
             shader.SetEmissive(currentEmissive);
         }
 
-        switch (s.shape)
+        for (int i = 0; i < count; i++)
         {
-            case ShapeKind.Box:
-                Draw(meshes.Box, Matrix4x4.CreateScale(scale) * pose);
-                break;
-            case ShapeKind.Sphere:
-                Draw(meshes.Sphere, Matrix4x4.CreateScale(scale) * pose);
-                break;
-            case ShapeKind.Cylinder:
-                Draw(meshes.Cylinder, ShapeMeshes.CylinderOffset * Matrix4x4.CreateScale(scale) * pose);
-                break;
-            case ShapeKind.Plane:
-                Draw(meshes.Plane, Matrix4x4.CreateScale(scale) * pose);
-                break;
-            case ShapeKind.Capsule:
-                DrawCapsule(scale, pose);
-                break;
-        }
-    }
+            if (!depthPass && parts[i].SwapUv != currentSwap)
+            {
+                currentSwap = parts[i].SwapUv;
+                shader.SetTiling(currentTiling, currentSwap);
+            }
 
-    // The unit capsule is 1 across and 2 tall; its ends stay round: cap radius is half the drawn width.
-    private void DrawCapsule(Vector3 scale, Matrix4x4 pose)
-    {
-        float radius = 0.25f * (MathF.Abs(scale.X) + MathF.Abs(scale.Z));
-        float height = 2f * MathF.Abs(scale.Y);
-        float body = MathF.Max(height - (2f * radius), 0f);
-        float capHeight = MathF.Min(radius, height / 2f);
-        var capScale = Matrix4x4.CreateScale(scale.X, 2f * capHeight, scale.Z);
-        if (body > 0f)
-        {
-            SwapUv(true);
-            Draw(meshes.Cylinder, ShapeMeshes.CylinderOffset * Matrix4x4.CreateScale(scale.X, body, scale.Z) * pose);
-        }
-
-        SwapUv(false);
-        Draw(meshes.HalfSphere, capScale * Matrix4x4.CreateTranslation(0f, body / 2f, 0f) * pose);
-        Draw(meshes.HalfSphere, capScale * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f) * pose);
-    }
-
-    private void SwapUv(bool swap)
-    {
-        if (!depthPass)
-        {
-            currentSwap = swap;
-            shader.SetTiling(currentTiling, swap);
+            Draw(parts[i].Mesh, parts[i].Matrix);
         }
     }
 
     private void DrawModel(ModelRenderer m)
     {
-        if (string.IsNullOrEmpty(m.model) || !models.TryGet(m.model, out var model))
+        if (string.IsNullOrEmpty(m.model) || !models.TryGet(m.model, out var model, out var centre, out var halfSize))
         {
             return;
         }
 
         var t = m.Transform;
+        var rowMajor = Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation);
+        if (!view.MayContain(Vector3.Transform(centre, rowMajor), (halfSize * Vector3.Abs(t.LossyScale)).Length()))
+        {
+            culled++;
+            return;
+        }
 
         // The renderer's matrices are column-major: the transpose of System.Numerics' row form.
-        var transform = Matrix4x4.Transpose(Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation));
+        var transform = Matrix4x4.Transpose(rowMajor);
+        meshDraws += model.MeshCount;
         if (depthPass)
         {
             for (int i = 0; i < model.MeshCount; i++)
@@ -463,22 +471,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shader.SetTiling(Vector2.One, false);
         currentEmissive = RaylibColours.ToVector3(m.emissive);
         shader.SetEmissive(currentEmissive);
-        if (recording is not null)
-        {
-            for (int i = 0; i < model.MeshCount; i++)
-            {
-                var mat = model.Materials[model.MeshMaterial[i]];
-                var diffuse = mat.Maps[(int)MaterialMapIndex.Albedo];
-                var tint = RaylibColours.ToColor(m.colour);
-                var colour = new Color(
-                    (byte)(diffuse.Color.R * tint.R / 255), (byte)(diffuse.Color.G * tint.G / 255),
-                    (byte)(diffuse.Color.B * tint.B / 255), (byte)(diffuse.Color.A * tint.A / 255));
-                recording.Add(new BareDraw(model.Meshes[i], transform, colour, diffuse.Texture, Vector2.One, false, currentEmissive));
-            }
-
-            return;
-        }
-
         model.Transform = transform;
         Raylib.DrawModel(model, Vector3.Zero, 1f, RaylibColours.ToColor(m.colour));
     }
@@ -486,16 +478,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void Draw(Mesh mesh, Matrix4x4 rowMajor)
     {
         var columnMajor = Matrix4x4.Transpose(rowMajor);
+        meshDraws++;
         if (depthPass)
         {
             Raylib.DrawMesh(mesh, depthMaterial, columnMajor);
-            return;
-        }
-
-        if (recording is not null)
-        {
-            ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-            recording.Add(new BareDraw(mesh, columnMajor, map.Color, map.Texture, currentTiling, currentSwap, currentEmissive));
             return;
         }
 
@@ -508,31 +494,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The material every mesh is drawn with (its maps are shared, so a copy edits the same ones).</summary>
     internal Material Material => material;
 
-    /// <summary>
-    /// Adds to <paramref name="draws"/>, instead of drawing, each mesh (shapes and models) that a
-    /// frame of <paramref name="world"/> would send, with its final matrix, colour, texture,
-    /// tiling and glow: what the frame benchmark's bare loop replays.
-    /// </summary>
-    internal void RecordMeshes(World world, List<BareDraw> draws)
-    {
-        recording = draws;
-        try
-        {
-            var shapes = world.Rendering.Shapes;
-            for (int i = 0; i < shapes.Count; i++)
-            {
-                DrawShape(shapes[i]);
-            }
+    /// <summary>Meshes (the shared unit ones), textures and models, for the frame benchmark's bare loop to record a frame with.</summary>
+    internal ShapeMeshes Meshes => meshes;
 
-            var modelList = world.Rendering.Models;
-            for (int i = 0; i < modelList.Count; i++)
-            {
-                DrawModel(modelList[i]);
-            }
-        }
-        finally
+    internal bool TryGetTexture(Engine.Assets.Texture? texture, out Texture2D loaded)
+    {
+        if (texture is not null && textures.TryGet(texture, out loaded))
         {
-            recording = null;
+            return true;
         }
+
+        loaded = whiteTexture;
+        return false;
     }
+
+    internal bool TryGetModel(string path, out Model model, out Vector3 centre, out Vector3 halfSize) =>
+        models.TryGet(path, out model, out centre, out halfSize);
+
+    /// <summary>What the last frame's camera pass could see.</summary>
+    internal ViewVolume CameraView { get; private set; } = ViewVolume.Everything;
 }
