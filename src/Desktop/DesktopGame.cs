@@ -183,7 +183,8 @@ internal sealed class DesktopGame : IDisposable
     private int RunWindow(long startTimestamp)
     {
         var settings = LoadSettings();
-        input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
+        // Unlogged: the settings applier builds them again with the world, and says once what it left out.
+        input = new DesktopInputSource(SettingsBindings.ToBindings(settings));
         if (!RunTape.TryOpen(options, Content, Console.Out, Console.Error, out tape))
         {
             return 1;
