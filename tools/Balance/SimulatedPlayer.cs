@@ -52,6 +52,9 @@ public sealed class SimulatedPlayer
     private SceneObject? target;
     private Vector2 aimOffset;
     private Vector3 targetWas;
+    private float targetHealthWas;
+    private float lastLanded;
+    private readonly PathFollower closeIn = new(0.45f);
     private float aimUntil;
     private float hurtSeen = float.NegativeInfinity;
     private float hurtActAt = float.PositiveInfinity;
@@ -92,7 +95,8 @@ public sealed class SimulatedPlayer
         var weapon = Player.GetComponentInChildren<Weapon>();
         Ready(weapon);
         Perceive();
-        var next = Choose();
+        // With nothing left to shoot, the fight waits: the walk goes on, to rounds it has seen.
+        var next = Rounds() > 0 ? Choose() : null;
         if (next is not null)
         {
             Engage(next, weapon);
@@ -128,9 +132,7 @@ public sealed class SimulatedPlayer
     {
         Remember();
         bool hurt = Health is { } h && h.health <= h.maxHealth * 0.6f;
-        carried.Clear();
-        Player.GetComponentsInChildren(carried, includeInactive: true);
-        bool dry = carried.Sum(w => w.inMagazine + w.reserve) < 10;
+        bool dry = Rounds() < 10;
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var (o, kind) in supplies)
@@ -144,7 +146,22 @@ public sealed class SimulatedPlayer
             }
         }
 
+        // Dry, and no rounds seen: it searches the level, which finds the nearest box in the end.
+        if (best is null && dry)
+        {
+            best = World.Objects.Where(o => KindOf(o) == Supply.Ammunition && !supplies.ContainsKey(o) && o.ActiveInHierarchy && !o.IsRemovalPending)
+                .MinBy(o => Vector3.Distance(Player.Transform.Position, o.Transform.Position));
+        }
+
         return best;
+    }
+
+    /// <summary>The rounds of every weapon carried, in the magazines and in reserve.</summary>
+    private int Rounds()
+    {
+        carried.Clear();
+        Player.GetComponentsInChildren(carried, includeInactive: true);
+        return carried.Sum(w => w.inMagazine + w.reserve);
     }
 
     /// <summary>Stops going back to <paramref name="supply"/> (tried once: taken, or not to be had).</summary>
@@ -171,14 +188,26 @@ public sealed class SimulatedPlayer
         return MathF.Sqrt((dYaw * dYaw) + (dPitch * dPitch));
     }
 
-    /// <summary>Walks (this frame) towards <paramref name="point"/>: turns towards it at the limits and goes once facing it.</summary>
+    /// <summary>
+    /// Walks (this frame) towards <paramref name="point"/>: turns towards it at the limits, and
+    /// meanwhile moves with the keys the way it lies from where the view points (forward, sideways
+    /// or both), as a person does who steps round a corner while still turning.
+    /// </summary>
     public void WalkTowards(Vector3 point)
     {
         var eye = Eye.Position;
-        float off = TurnTowards(new Vector3(point.X, eye.Y - 0.05f, point.Z));
+        TurnTowards(new Vector3(point.X, eye.Y - 0.05f, point.Z));
         var p = Player.Transform.Position;
-        float left = new Vector2(point.X - p.X, point.Z - p.Z).Length();
-        host.Input.Move = off < 30f ? new Vector2(0, Math.Clamp(left, 0.3f, 1f)) : Vector2.Zero;
+        var to = new Vector2(point.X - p.X, point.Z - p.Z);
+        float left = to.Length();
+        if (left < 1e-3f)
+        {
+            return;
+        }
+
+        float off = (MathF.Atan2(to.X, to.Y) * 180f / MathF.PI) - Look.Yaw;
+        float a = off * MathF.PI / 180f;
+        host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a)) * Math.Clamp(left, 0.3f, 1f);
     }
 
     /// <summary>Walks the level's navigation grid towards <paramref name="goal"/> with <paramref name="follower"/> (this frame).</summary>
@@ -359,7 +388,28 @@ public sealed class SimulatedPlayer
             ShotsFired++;
         }
 
+        // Too far to hit, or nothing landing for a while (a fence, a crate in the way): close in,
+        // along the grid, the view kept on it.
+        float targetHealth = enemy.GetComponent<EnemyHealth>()?.Health ?? 0f;
+        if (enemy != target || targetHealth < targetHealthWas)
+        {
+            lastLanded = Now;
+        }
+
+        targetHealthWas = targetHealth;
         host.Input.Move = Vector2.Zero;
+        if (!close || Now - lastLanded > 3f)
+        {
+            var here = Player.Transform.Position;
+            var way = closeIn.Steer(NavigationGrid.Of(World), here, enemy.Transform.Position, 4f, World.Clock.Time);
+            if (way.LengthSquared() > 1e-6f)
+            {
+                float a = (MathF.Atan2(way.X, way.Z) * 180f / MathF.PI) - Look.Yaw;
+                a *= MathF.PI / 180f;
+                host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            }
+        }
+
         if (distance < BackOffDistance)
         {
             bool hurt = Health is { } h && h.health < h.maxHealth * 0.5f;
@@ -404,16 +454,18 @@ public sealed class SimulatedPlayer
         nextLook = Now + 0.25f;
         foreach (var o in World.Objects)
         {
-            Supply? kind = o.Name == MedicalKit && o.GetComponent<SimplePickup>() is not null ? Supply.Medical
-                : o.GetComponent<WeaponAmmoPickup>() is not null || (o.Name == AmmunitionBox && o.GetComponent<SimplePickup>() is not null) ? Supply.Ammunition
-                : null;
-            if (kind is { } k && !supplies.ContainsKey(o) && o.ActiveInHierarchy
+            if (KindOf(o) is { } k && !supplies.ContainsKey(o) && o.ActiveInHierarchy
                 && Vector3.Distance(Eye.Position, o.Transform.Position) < 20f && InView(o.Transform.Position + new Vector3(0, 0.2f, 0), o))
             {
                 supplies[o] = k;
             }
         }
     }
+
+    private static Supply? KindOf(SceneObject o) =>
+        o.Name == MedicalKit && o.GetComponent<SimplePickup>() is not null ? Supply.Medical
+        : o.GetComponent<WeaponAmmoPickup>() is not null || (o.Name == AmmunitionBox && o.GetComponent<SimplePickup>() is not null) ? Supply.Ammunition
+        : null;
 
     private enum Supply
     {
