@@ -197,6 +197,7 @@ public sealed class DamagedLinksFileTests
         { "truncated", "could not read '" },
         { "wrong types", "developerPageUrl, termsUrl are not text; those links open nothing" },
         { "not an object", "is not an object of addresses" },
+        { "half a character pair", "holds text that is not valid (half of a character pair)" },
     };
 
     [Theory]
@@ -210,6 +211,7 @@ public sealed class DamagedLinksFileTests
             "truncated" => "{ \"developerPageUrl\": \"https://a.example/",
             "wrong types" => "{ \"developerPageUrl\": 5, \"privacyPolicyUrl\": \"https://a.example/p\", \"termsUrl\": [] }",
             "not an object" => "[\"https://a.example/\"]",
+            "half a character pair" => "{ \"developerPageUrl\": \"https://a.example/\\ud800\" }",
             _ => null,
         };
         if (text is not null)
