@@ -58,4 +58,7 @@ public sealed class DesktopApplicationBackend : IApplicationBackend
         failure = string.Empty;
         return true;
     }
+
+    // The window's own clipboard (GLFW keeps it for the window while the game runs).
+    public void CopyText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 }
