@@ -115,6 +115,16 @@ foreach (var (label, metres, degrees, wall) in new[] { ("10 m ahead", 10f, 0f, f
 }
 
 Console.WriteLine();
+Console.WriteLine("## An infected's swipe that lands, from the player's right front, against the hurt sound it causes (RMS per ear)");
+Console.WriteLine();
+Console.WriteLine("| sound | left ear dB | right ear dB |");
+Console.WriteLine("|---|---|---|");
+foreach (var (sound, left, right) in Swipe())
+{
+    Console.WriteLine($"| {sound} | {left:0.0} | {right:0.0} |");
+}
+
+Console.WriteLine();
 Console.WriteLine("## A short scripted run in Holdout: walk, run, jump, switch weapons, pause and press a button");
 Console.WriteLine();
 Run(out var counts, out var run);
@@ -183,6 +193,45 @@ double Growl(float metres, float degrees, bool wall, bool withScore, out double 
     double highOnly = Math.Max(MixFigures.HighPower(growl, Listening.Rate) - MixFigures.HighPower(quiet, Listening.Rate), 1e-24);
     highShare = MixFigures.PowerDb(highOnly) - MixFigures.PowerDb(Only(-1));
     return MixFigures.PowerDb(Only(-1)) - MixFigures.PowerDb(MixFigures.Power(quiet));
+}
+
+// Each sound's loudness in each ear as the engine mixes it: the clip's own RMS, its gain, its pan.
+// A bare room of its own: the player and one infected that comes for it, with the game's clips.
+List<(string Sound, double Left, double Right)> Swipe()
+{
+    var host = new HeadlessHost();
+    AudioClip Clip(string name) => AudioClipLoader.Load(root, $"sounds/{name}.wav");
+    host.LoadScene("room", w =>
+    {
+        var floor = w.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.1f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(30, 0.2f, 30);
+        var player = w.CreateObject("Player");
+        player.Tag = GameTags.Player;
+        player.AddComponent<MovementCapsule>();
+        player.AddComponent<PlayerHealth>().hurtSound = Clip("player_hurt");
+        var head = w.CreateObject("Main Camera", player);
+        head.Tag = Camera.MainCameraTag;
+        head.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        head.AddComponent<Camera>();
+        var zombie = w.CreateObject("Infected");
+        zombie.Tag = GameTags.Flesh;
+        zombie.Transform.Position = new Vector3(0.6f, 0, 1.0f);
+        zombie.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
+        zombie.AddComponent<EnemyHealth>();
+        zombie.AddComponent<ZombieAI>().attackSound = Clip("zombie_swipe");
+    });
+    host.RunSeconds(2f);
+    var found = new List<(string, double, double)>();
+    foreach (var name in new[] { "zombie_swipe", "player_hurt" })
+    {
+        var play = host.Audio.Plays.First(p => Path.GetFileNameWithoutExtension(p.Clip.Path) == name);
+        double clip = MixFigures.PowerDb(MixFigures.Power(play.Clip.Samples));
+        AudioMath.StereoGains(play.Mix.Pan, out float left, out float rightGain);
+        found.Add((name, clip + MixFigures.AmplitudeDb(play.Mix.Gain * left), clip + MixFigures.AmplitudeDb(play.Mix.Gain * rightGain)));
+    }
+
+    return found;
 }
 
 void Run(out List<(string Sound, int Plays, string Cause)> counts, out Listening l)
