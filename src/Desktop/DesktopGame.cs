@@ -183,7 +183,8 @@ internal sealed class DesktopGame : IDisposable
     private int RunWindow(long startTimestamp)
     {
         var settings = LoadSettings();
-        input = new DesktopInputSource(SettingsBindings.ToBindings(settings, log));
+        // Unlogged: the settings applier builds them again with the world, and says once what it left out.
+        input = new DesktopInputSource(SettingsBindings.ToBindings(settings));
         if (!RunTape.TryOpen(options, Content, Console.Out, Console.Error, out tape))
         {
             return 1;
@@ -225,6 +226,19 @@ internal sealed class DesktopGame : IDisposable
         }
 
         return EndRun(RunFrames(startTimestamp));
+    }
+
+    /// <summary>A link whose opener failed after starting gets the same notice as one that never started (not in a recorded run, whose replay could not know of it).</summary>
+    private void ShowLateLinkFailures()
+    {
+        while (app!.TryTakeLateFailure(out var address, out var failure))
+        {
+            log.Warning($"could not open address '{address}': {failure}");
+            if (tape is null)
+            {
+                Notice.Of(World).ShowUnopened(address);
+            }
+        }
     }
 
     /// <summary>
@@ -339,6 +353,7 @@ internal sealed class DesktopGame : IDisposable
             }
 
             RunFrame(seconds);
+            ShowLateLinkFailures();
             liveReload?.AfterFrame();
             ReportLoad();
             framesRun++;

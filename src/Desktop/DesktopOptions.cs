@@ -119,7 +119,7 @@ public sealed class DesktopOptions
         {
             if (!SceneCatalogue.IsValidName(v))
             {
-                return $"--scene: '{v}' is not a scene name (letters, digits, '_' or '-')";
+                return $"--scene: {Engine.Diagnostics.LogText.Quote(v)} is not a scene name (letters, digits, '_' or '-')";
             }
 
             o.Scene = v;

@@ -60,6 +60,7 @@ public class DesktopOptionsTests
     [InlineData("--scene --mute", "--scene needs a value")]
     [InlineData("--scene ../etc/passwd", "--scene: '../etc/passwd' is not a scene name")]
     [InlineData("--scene=", "--scene: '' is not a scene name")]
+    [InlineData("--scene=level0\n", "--scene: 'level0\\n' is not a scene name")]
     [InlineData("--size 1280", "--size: '1280' is not a window size")]
     [InlineData("--size 1280x", "--size: '1280x' is not a window size")]
     [InlineData("--size x720", "--size: 'x720' is not a window size")]

@@ -24,6 +24,7 @@ public sealed class RoutePlayer
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly HashSet<string> namesAtStart;
     private readonly PathFollower follower = new(0.45f);
+    private int step;
 
     public RoutePlayer(HeadlessHost host, SimulatedPlayer player)
     {
@@ -60,6 +61,7 @@ public sealed class RoutePlayer
     {
         for (int i = 0; i < Route.steps.Length && Going; i++)
         {
+            step = i;
             if (!Play(Route.steps[i]))
             {
                 break;
@@ -97,7 +99,7 @@ public sealed class RoutePlayer
         if (Trace && host.World.Clock.FrameCount % 30 == 0)
         {
             var p = player.Player.Transform.Position;
-            Console.Error.WriteLine($"{Seconds,6:0.0} s at ({p.X:0.0}, {p.Z:0.0}) health {player.Health?.health:0} fight {player.InFight} left {host.World.Tags.Count(OutbreakOps.Game.GameTags.Flesh)}");
+            Console.Error.WriteLine($"{Seconds,6:0.0} s at ({p.X:0.0}, {p.Z:0.0}) health {player.Health?.health:0} fight {player.InFight} left {host.World.Tags.Count(OutbreakOps.Game.GameTags.Flesh)} step {step + 1} {Route.steps[step].action} {Route.steps[step].target} move {host.Input.Move}");
         }
 
         if (player.Health is { } health)

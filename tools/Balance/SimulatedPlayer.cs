@@ -52,6 +52,9 @@ public sealed class SimulatedPlayer
     private SceneObject? target;
     private Vector2 aimOffset;
     private Vector3 targetWas;
+    private float targetHealthWas;
+    private float lastLanded;
+    private readonly PathFollower closeIn = new(0.45f);
     private float aimUntil;
     private float hurtSeen = float.NegativeInfinity;
     private float hurtActAt = float.PositiveInfinity;
@@ -92,7 +95,8 @@ public sealed class SimulatedPlayer
         var weapon = Player.GetComponentInChildren<Weapon>();
         Ready(weapon);
         Perceive();
-        var next = Choose();
+        // With nothing left to shoot, the fight waits: the walk goes on, to rounds it has seen.
+        var next = Rounds() > 0 ? Choose() : null;
         if (next is not null)
         {
             Engage(next, weapon);
@@ -128,9 +132,7 @@ public sealed class SimulatedPlayer
     {
         Remember();
         bool hurt = Health is { } h && h.health <= h.maxHealth * 0.6f;
-        carried.Clear();
-        Player.GetComponentsInChildren(carried, includeInactive: true);
-        bool dry = carried.Sum(w => w.inMagazine + w.reserve) < 10;
+        bool dry = Rounds() < 10;
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var (o, kind) in supplies)
@@ -144,7 +146,22 @@ public sealed class SimulatedPlayer
             }
         }
 
+        // Dry, and no rounds seen: it searches the level, which finds the nearest box in the end.
+        if (best is null && dry)
+        {
+            best = World.Objects.Where(o => KindOf(o) == Supply.Ammunition && !supplies.ContainsKey(o) && o.ActiveInHierarchy && !o.IsRemovalPending)
+                .MinBy(o => Vector3.Distance(Player.Transform.Position, o.Transform.Position));
+        }
+
         return best;
+    }
+
+    /// <summary>The rounds of every weapon carried, in the magazines and in reserve.</summary>
+    private int Rounds()
+    {
+        carried.Clear();
+        Player.GetComponentsInChildren(carried, includeInactive: true);
+        return carried.Sum(w => w.inMagazine + w.reserve);
     }
 
     /// <summary>Stops going back to <paramref name="supply"/> (tried once: taken, or not to be had).</summary>
@@ -171,14 +188,26 @@ public sealed class SimulatedPlayer
         return MathF.Sqrt((dYaw * dYaw) + (dPitch * dPitch));
     }
 
-    /// <summary>Walks (this frame) towards <paramref name="point"/>: turns towards it at the limits and goes once facing it.</summary>
+    /// <summary>
+    /// Walks (this frame) towards <paramref name="point"/>: turns towards it at the limits, and
+    /// meanwhile moves with the keys the way it lies from where the view points (forward, sideways
+    /// or both), as a person does who steps round a corner while still turning.
+    /// </summary>
     public void WalkTowards(Vector3 point)
     {
         var eye = Eye.Position;
-        float off = TurnTowards(new Vector3(point.X, eye.Y - 0.05f, point.Z));
+        TurnTowards(new Vector3(point.X, eye.Y - 0.05f, point.Z));
         var p = Player.Transform.Position;
-        float left = new Vector2(point.X - p.X, point.Z - p.Z).Length();
-        host.Input.Move = off < 30f ? new Vector2(0, Math.Clamp(left, 0.3f, 1f)) : Vector2.Zero;
+        var to = new Vector2(point.X - p.X, point.Z - p.Z);
+        float left = to.Length();
+        if (left < 1e-3f)
+        {
+            return;
+        }
+
+        float off = (MathF.Atan2(to.X, to.Y) * 180f / MathF.PI) - Look.Yaw;
+        float a = off * MathF.PI / 180f;
+        host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a)) * Math.Clamp(left, 0.3f, 1f);
     }
 
     /// <summary>Walks the level's navigation grid towards <paramref name="goal"/> with <paramref name="follower"/> (this frame).</summary>
@@ -351,16 +380,56 @@ public sealed class SimulatedPlayer
         targetWas = enemy.Transform.Position;
         Vector3 aim = Offset(eye, chest, aimOffset);
         float off = TurnTowards(aim);
+        float targetHealth = enemy.GetComponent<EnemyHealth>()?.Health ?? 0f;
+        if (enemy != target || targetHealth < targetHealthWas)
+        {
+            lastLanded = Now;
+        }
+
+        targetHealthWas = targetHealth;
+
+        // Shots that have not landed for a while (a fence, a crate in the way) are held, from
+        // afar, until it has closed in.
+        bool wasting = Now - lastLanded > 3f;
+
         // A person holds fire while the target is too far for the hand's error to land a hit.
-        bool close = distance * MathF.Tan(Limits.AimErrorAt(distance, 0f) * MathF.PI / 180f) < HittableMiss;
-        if (off < 0.6f && close && weapon is { IsReloading: false, inMagazine: > 0 })
+        bool close = distance * MathF.Tan(Limits.AimErrorAt(distance, 0f) * MathF.PI / 180f) < HittableMiss * enemy.Transform.LossyScale.Y;
+        if (off < 0.6f && close && !(wasting && distance > 6f) && weapon is { IsReloading: false, inMagazine: > 0 })
         {
             host.Input.Tap(InputState.Fire);
             ShotsFired++;
         }
 
+        // Too far to hit, or nothing landing: close in, along the grid, the view kept on it.
         host.Input.Move = Vector2.Zero;
-        if (distance < BackOffDistance)
+        if (!close || wasting)
+        {
+            var here = Player.Transform.Position;
+            var way = closeIn.Steer(NavigationGrid.Of(World), here, enemy.Transform.Position, 4f, World.Clock.Time);
+            if (way.LengthSquared() > 1e-6f)
+            {
+                float a = (MathF.Atan2(way.X, way.Z) * 180f / MathF.PI) - Look.Yaw;
+                a *= MathF.PI / 180f;
+                host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            }
+        }
+
+        // Any infected in reach (the one aimed at or another it has seen) is backed away from,
+        // sideways as well when hurt.
+        var here2 = Flat(Player.Transform.Position);
+        SceneObject? nearest = null;
+        float nearestDistance = BackOffDistance;
+        foreach (var (e, _) in seen)
+        {
+            float d = Vector2.Distance(Flat(e.Transform.Position), here2);
+            if (d < nearestDistance * e.Transform.LossyScale.Y)
+            {
+                nearest = e;
+                nearestDistance = d;
+            }
+        }
+
+        if (nearest is not null)
         {
             bool hurt = Health is { } h && h.health < h.maxHealth * 0.5f;
             if (Now >= strafeUntil)
@@ -369,7 +438,10 @@ public sealed class SimulatedPlayer
                 strafeUntil = Now + 0.8f + (float)random.NextDouble();
             }
 
-            host.Input.Move = hurt ? new Vector2(0.7f * strafeSide, -0.7f) : new Vector2(0, -1f);
+            var away = here2 - Flat(nearest.Transform.Position);
+            float a = ((MathF.Atan2(away.X, away.Y) * 180f / MathF.PI) - Look.Yaw) * MathF.PI / 180f;
+            var back = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            host.Input.Move = hurt ? Vector2.Normalize(back + (new Vector2(back.Y, -back.X) * strafeSide)) : back;
         }
     }
 
@@ -404,16 +476,18 @@ public sealed class SimulatedPlayer
         nextLook = Now + 0.25f;
         foreach (var o in World.Objects)
         {
-            Supply? kind = o.Name == MedicalKit && o.GetComponent<SimplePickup>() is not null ? Supply.Medical
-                : o.GetComponent<WeaponAmmoPickup>() is not null || (o.Name == AmmunitionBox && o.GetComponent<SimplePickup>() is not null) ? Supply.Ammunition
-                : null;
-            if (kind is { } k && !supplies.ContainsKey(o) && o.ActiveInHierarchy
+            if (KindOf(o) is { } k && !supplies.ContainsKey(o) && o.ActiveInHierarchy
                 && Vector3.Distance(Eye.Position, o.Transform.Position) < 20f && InView(o.Transform.Position + new Vector3(0, 0.2f, 0), o))
             {
                 supplies[o] = k;
             }
         }
     }
+
+    private static Supply? KindOf(SceneObject o) =>
+        o.Name == MedicalKit && o.GetComponent<SimplePickup>() is not null ? Supply.Medical
+        : o.GetComponent<WeaponAmmoPickup>() is not null || (o.Name == AmmunitionBox && o.GetComponent<SimplePickup>() is not null) ? Supply.Ammunition
+        : null;
 
     private enum Supply
     {

@@ -20,7 +20,8 @@ fi
 top="$stage/outbreak-ops-$version-$rid"
 rm -rf "$top"
 mkdir -p "$top"
-fill() { sed -e "s|@VERSION@|$version|g" "$1"; }
+macos_needs=""
+fill() { sed -e "s|@VERSION@|$version|g" -e "s|@MACOS_MINIMUM@|${macos_minimum:-}|g" -e "s|@MACOS_NEEDS@|$macos_needs|g" "$1"; }
 
 case "$rid" in
   osx-*)
@@ -28,6 +29,14 @@ case "$rid" in
     mkdir -p "$app/MacOS" "$app/Resources"
     # The game looks for its content beside its executable, so everything lives in MacOS/.
     cp -a "$publish/." "$app/MacOS/"
+    # The oldest macOS the bundle may claim is the newest any of its libraries was built for
+    # (raylib's is the newest); a build without Mach-O files (the tests' Linux one) gets .NET's floor.
+    macos_minimum=$(python3 "$here/macos-minimum.py" "$publish")
+    if [ -z "$macos_minimum" ]; then
+      macos_minimum=12.0
+      echo "lay-out.sh: no Mach-O files in $publish; LSMinimumSystemVersion is $macos_minimum" >&2
+    fi
+    macos_needs=" It needs macOS $macos_minimum or newer."
     fill "$here/Info.plist" > "$app/Info.plist"
     printf 'APPL????' > "$app/PkgInfo"
     cp "$publish/content/textures/icon/icon.icns" "$app/Resources/outbreak-ops.icns"

@@ -1,6 +1,6 @@
 namespace OutbreakOps.TextureGen;
 
-/// <summary>The cards and story slides of the campaign's later operations (tools/LevelGen/campaign_levels.py).</summary>
+/// <summary>The cards and story slides of the campaign's later operations (Ammo Dump to Demolition).</summary>
 public static class CampaignRecipes
 {
     private static readonly (float R, float G, float B) Amber = (0.6f, 0.38f, 0.1f);

@@ -71,7 +71,8 @@ public sealed class InputBindings
             }
         }
 
-        b.KeyAliases[Key.Escape] = [InputControl.Of(PadButton.Start)];
+        // The pad's Start pauses as Escape does, and its Back leaves a menu page as Escape does.
+        b.KeyAliases[Key.Escape] = [InputControl.Of(PadButton.Start), InputControl.Of(PadButton.Back)];
         return b;
     }
 

@@ -131,7 +131,17 @@ public sealed class AudioService
     /// voice ends after half the clip's length.
     /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="clip"/> is null (a sound the level data left unset).</exception>
-    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume = 1, float spatialBlend = 1, float pitch = 1, float minDistance = 1, float maxDistance = 500, SoundCategory category = SoundCategory.Effects)
+    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume = 1, float spatialBlend = 1, float pitch = 1, float minDistance = 1, float maxDistance = 500, SoundCategory category = SoundCategory.Effects) =>
+        StartOneShot(clip, position, volume, spatialBlend, pitch, new SoundFalloff(minDistance, maxDistance), category);
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, fully positional, at <paramref name="position"/> with the fall-off of its kind.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="clip"/> is null.</exception>
+    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume, in SoundFalloff falloff, SoundCategory category = SoundCategory.Effects) =>
+        StartOneShot(clip, position, volume, 1f, 1f, falloff, category);
+
+    private void StartOneShot(AudioClip clip, Vector3 position, float volume, float spatialBlend, float pitch, in SoundFalloff falloff, SoundCategory category)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new AudioVoice
@@ -143,29 +153,6 @@ public sealed class AudioService
             Volume = AudioMath.ClampVolume(volume),
             Pitch = AudioMath.ClampPitch(pitch),
             SpatialBlend = AudioMath.ClampVolume(spatialBlend),
-            MinDistance = minDistance,
-            MaxDistance = maxDistance,
-            Rolloff = 1f,
-        };
-        Start(ref voice);
-    }
-
-    /// <summary>
-    /// Plays <paramref name="clip"/> once, fully positional, at <paramref name="position"/> with the fall-off of its kind.
-    /// </summary>
-    /// <exception cref="ArgumentNullException"><paramref name="clip"/> is null.</exception>
-    public void PlayOneShotAt(AudioClip clip, Vector3 position, float volume, in SoundFalloff falloff, SoundCategory category = SoundCategory.Effects)
-    {
-        ArgumentNullException.ThrowIfNull(clip);
-        var voice = new AudioVoice
-        {
-            Clip = clip,
-            Kind = AudioPlayKind.OneShot,
-            Category = category,
-            Position = position,
-            Volume = AudioMath.ClampVolume(volume),
-            Pitch = 1f,
-            SpatialBlend = 1f,
             MinDistance = falloff.MinDistance,
             MaxDistance = falloff.MaxDistance,
             Rolloff = falloff.Rolloff,

@@ -55,8 +55,10 @@ public sealed class World
         Cameras = Systems.Add(new CameraRegistry(), WorldSystems.CamerasOrder);
         SceneAudio = Systems.Add(new SceneAudio(this), WorldSystems.AudioOrder);
         guiPass = RunGuiPass;
-        ApplyPlayerSettings();
+        settingsOnWorld.Apply(this);
     }
+
+    private readonly SettingsOnWorld settingsOnWorld = new();
 
     public Log Log { get; }
 
@@ -68,7 +70,7 @@ public sealed class World
     /// The frame's real input, for the screen overlays. While an overlay is shown the scene's
     /// <see cref="Input"/> is empty; otherwise both hold the same.
     /// </summary>
-    public InputState OverlayInput { get; } = new();
+    public InputState OverlayInput { get; } = new() { PadBackIsEscape = true };
 
     /// <summary>Screens above the scene (adverts, dialogs, settings), bottom first; see <see cref="IScreenOverlay"/>.</summary>
     public ScreenOverlays Overlays { get; }
@@ -241,7 +243,7 @@ public sealed class World
     {
         bool wasCaptured = InputCaptured;
         InputCaptured = Overlays.AnyShown;
-        ApplyPlayerSettings();
+        settingsOnWorld.Apply(this);
         Clock.BeginFrame(unscaledSeconds, InputCaptured && Overlays.HoldGameTime);
         if (wasCaptured && !InputCaptured)
         {
@@ -308,6 +310,7 @@ public sealed class World
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
         Gui.PointerPixel = InputCaptured ? OverlayInput.Pointer : Input.Pointer;
+        Gui.Navigate(MenuKeys.Of(InputCaptured ? OverlayInput : Input));
         Gui.RunPasses(guiPass);
 
         // 8. End of frame: removals, then a requested scene change.
@@ -477,34 +480,6 @@ public sealed class World
         }
 
         Overlays.RunGuiPass(this, Gui, pointerPass);
-    }
-
-    private int appliedSettingsVersion = -1;
-
-    // The player's settings that the engine itself honours: Use and Run toggled by presses
-    // instead of held, the interface size, and the music, effects and voice volumes (under
-    // the master volume).
-    // Applied at the start and again whenever the player changes a setting, so a gain set
-    // directly on the audio service holds until then.
-    private void ApplyPlayerSettings()
-    {
-        if (Settings.Version == appliedSettingsVersion)
-        {
-            return;
-        }
-
-        appliedSettingsVersion = Settings.Version;
-        foreach (var action in (ReadOnlySpan<string>)[GameActions.Use, GameActions.Run])
-        {
-            Input.SetToggled(action, Settings.IsToggled(action));
-            Input.Names.SetToggled(action, Settings.IsToggled(action));
-        }
-
-        Gui.Scale = Settings.InterfaceFactor;
-        Ui.InterfaceScale = Settings.InterfaceFactor;
-        Audio.SetCategoryGain(SoundCategory.Music, Settings.MusicVolume);
-        Audio.SetCategoryGain(SoundCategory.Effects, Settings.EffectsVolume);
-        Audio.SetCategoryGain(SoundCategory.Voice, Settings.VoiceVolume);
     }
 
     private void EndFrame()

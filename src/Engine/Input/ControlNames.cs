@@ -57,6 +57,9 @@ public sealed class ControlNames
         }
     }
 
+    /// <summary>Whether the host has named the controls of <paramref name="action"/>.</summary>
+    public bool Has(string action) => names.ContainsKey(action);
+
     /// <summary>The name of the control for <paramref name="action"/> on the device in use.</summary>
     public string Of(string action)
     {

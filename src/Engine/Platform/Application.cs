@@ -69,6 +69,13 @@ public sealed class Application
         return AddressOpening.Opened;
     }
 
+    /// <summary>Puts <paramref name="text"/> on the system's clipboard (an address or a file's path the game shows).</summary>
+    public void CopyText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        backend.CopyText(text);
+    }
+
     /// <summary>
     /// Whether <paramref name="address"/> is an absolute http or https address (scheme in any
     /// case) with a host. When false, <paramref name="uri"/> is null.

@@ -4,6 +4,10 @@ namespace OutbreakOps.Engine.Platform;
 public sealed class HeadlessApplicationBackend : IApplicationBackend
 {
     private readonly List<string> openedAddresses = new();
+    private readonly List<string> copiedTexts = new();
+
+    /// <summary>What was put on the clipboard, in order.</summary>
+    public IReadOnlyList<string> CopiedTexts => copiedTexts;
 
     /// <summary>The addresses handed over, in order (failed attempts included).</summary>
     public IReadOnlyList<string> OpenedAddresses => openedAddresses;
@@ -22,4 +26,6 @@ public sealed class HeadlessApplicationBackend : IApplicationBackend
         failure = OpenFailure ?? string.Empty;
         return OpenFailure is null;
     }
+
+    public void CopyText(string text) => copiedTexts.Add(text);
 }

@@ -2,7 +2,7 @@ namespace OutbreakOps.Engine.Platform;
 
 /// <summary>
 /// What the host does for <see cref="Application"/>: end the program, hand an address to the
-/// system's browser. Only <see cref="Application"/> calls it, after checking the address.
+/// system's browser, put a line on the system's clipboard. Only <see cref="Application"/> calls it, after checking the address.
 /// </summary>
 public interface IApplicationBackend
 {
@@ -15,4 +15,7 @@ public interface IApplicationBackend
     /// <paramref name="failure"/> then says why (it is empty on success).
     /// </summary>
     bool TryOpenAddress(string address, out string failure);
+
+    /// <summary>Puts <paramref name="text"/> on the system's clipboard, for the player to paste elsewhere.</summary>
+    void CopyText(string text);
 }

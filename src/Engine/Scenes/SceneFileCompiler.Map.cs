@@ -20,10 +20,11 @@ internal readonly record struct MapPlace(string Id, int Number, Vector3 Centre, 
 /// }
 /// </code>
 /// '#' is wall (each run of it one box, equal runs of the rows below joined), '.' and ' ' floor;
-/// any other character is a prefab use of the legend (or a list of them) placed on each of its
-/// cells: "id" ending in '#' numbers the uses in reading order ("crate1", "crate2", …), any other
+/// any other character is a prefab use of the legend, or an object made from a template (or a
+/// list of them), placed on each of its cells: "id" ending in '#' numbers the uses in reading order ("crate1", "crate2", …), any other
 /// id stands once; a '#' in the use's "name" is its number too. A use's "position" moves it from the cell's centre, "turns" gives the uses'
 /// yaws in turn, and "clears": n leaves n wall cells open on each side of it in its row (a gate).
+/// A legend entry that is a string is a note: its character marks cells and places nothing.
 /// </summary>
 internal sealed partial class SceneFileCompiler
 {
@@ -114,7 +115,7 @@ internal sealed partial class SceneFileCompiler
         var plan = new MapPlan(grid, cell);
         foreach (var (ch, list) in uses)
         {
-            if (list.Max(u => u.Clears) is > 0 and var clears)
+            if (list.Select(u => u.Clears).DefaultIfEmpty(0).Max() is > 0 and var clears)
             {
                 plan.Clear(ch, clears);
             }
@@ -151,9 +152,28 @@ internal sealed partial class SceneFileCompiler
                     int n = numbers[use.Id] = numbers.GetValueOrDefault(use.Id) + 1;
                     string id = use.Numbered ? use.Id + n.ToString(CultureInfo.InvariantCulture) : use.Id;
                     float? yaw = use.Turns is { Length: > 0 } turns ? turns[(n - 1) % turns.Length] : null;
-                    ReadUse(use.Entry, $"map, legend '{grid[r][c]}'", use.Prefab, new MapPlace(id, n, new Vector3(x, 0, z), yaw));
+                    var place = new MapPlace(id, n, new Vector3(x, 0, z), yaw);
+                    if (use.Prefab.ValueKind == JsonValueKind.Undefined)
+                    {
+                        ReadDefinition(use.Entry, $"map, legend '{grid[r][c]}'", isTemplate: false, place);
+                    }
+                    else
+                    {
+                        ReadUse(use.Entry, $"map, legend '{grid[r][c]}'", use.Prefab, place);
+                    }
                 }
             }
+        }
+    }
+
+    /// <summary>Puts what a map placed on its cell: moved from the cell's centre by its own position, turned by the legend's turns, its number in its name.</summary>
+    private static void StandOn(ObjectDefinition d, MapPlace cell)
+    {
+        d.Position = cell.Centre + (d.Position ?? Vector3.Zero);
+        d.Name = d.Name.Replace("#", cell.Number.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        if (cell.Yaw is { } yaw)
+        {
+            d.Rotation = Core.Angles.FromEuler(0, yaw, 0);
         }
     }
 
@@ -220,8 +240,14 @@ internal sealed partial class SceneFileCompiler
                 continue;
             }
 
+            // A note in words places nothing: the cells of a zone, a place the objects of the scene stand on.
             var list = new List<LegendUse>();
-            var entries = p.Value.ValueKind == JsonValueKind.Array ? p.Value.EnumerateArray().ToList() : [p.Value];
+            var entries = p.Value.ValueKind switch
+            {
+                JsonValueKind.Array => p.Value.EnumerateArray().ToList(),
+                JsonValueKind.String => [],
+                _ => [p.Value],
+            };
             foreach (var e in entries)
             {
                 if (ReadLegendUse(e, where) is { } use)
@@ -238,9 +264,10 @@ internal sealed partial class SceneFileCompiler
 
     private LegendUse? ReadLegendUse(JsonElement e, string where)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("prefab", out var prefab))
+        JsonElement prefab = default;
+        if (e.ValueKind != JsonValueKind.Object || !(e.TryGetProperty("prefab", out prefab) || e.TryGetProperty("template", out _)))
         {
-            MapError(e, where, $"expected a prefab's use ({{ \"id\": …, \"prefab\": … }}) or a list of them, got {Show(e)}");
+            MapError(e, where, $"expected a prefab's use ({{ \"id\": …, \"prefab\": … }}), an object made from a template, or a list of them, got {Show(e)}");
             return null;
         }
 

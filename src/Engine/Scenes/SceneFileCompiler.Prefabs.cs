@@ -190,12 +190,7 @@ internal sealed partial class SceneFileCompiler
 
         if (place is { } cell)
         {
-            root.Position = cell.Centre + (root.Position ?? Vector3.Zero);
-            root.Name = root.Name.Replace("#", cell.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-            if (cell.Yaw is { } yaw)
-            {
-                root.Rotation = Core.Angles.FromEuler(0, yaw, 0);
-            }
+            StandOn(root, cell);
         }
     }
 

@@ -157,7 +157,8 @@ internal sealed partial class SceneFileCompiler
         }
     }
 
-    private void ReadDefinition(JsonElement e, string position, bool isTemplate)
+    /// <summary>Reads one entry of an objects or templates list; one standing on a map's cell (<paramref name="place"/>) takes its id and place from the map.</summary>
+    private void ReadDefinition(JsonElement e, string position, bool isTemplate, MapPlace? place = null)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
@@ -173,16 +174,19 @@ internal sealed partial class SceneFileCompiler
 
         string kind = isTemplate ? "template" : "object";
         var d = new ObjectDefinition(defs.Count, source, position, isTemplate) { Entry = e, Scope = scope, ParentScope = scope };
-        if (!e.TryGetProperty("id", out var idElement))
+        string? id = place?.Id;
+        JsonElement idElement = default;
+        if (id is null && !e.TryGetProperty("id", out idElement))
         {
             Error(d, position, "missing \"id\"");
         }
-        else if (idElement.ValueKind != JsonValueKind.String || idElement.GetString() is not { Length: > 0 } id)
+        else if (id is null && (idElement.ValueKind != JsonValueKind.String || idElement.GetString() is not { Length: > 0 }))
         {
             Error(d, position + ", id", $"expected a non-empty string, got {Show(idElement)}");
         }
         else
         {
+            id ??= idElement.GetString()!;
             if (scope is not null)
             {
                 scope.RootLocal ??= id;
@@ -196,7 +200,7 @@ internal sealed partial class SceneFileCompiler
         defs.Add(d);
         if (d.Id is not null)
         {
-            Register(d, scope, idElement.GetString()!);
+            Register(d, scope, id!);
         }
 
         var seen = definitionKeys;
@@ -214,6 +218,8 @@ internal sealed partial class SceneFileCompiler
             switch (key)
             {
                 case "id":
+                    break;
+                case "turns" or "clears" when place is not null:
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array)
@@ -241,6 +247,11 @@ internal sealed partial class SceneFileCompiler
 
                     break;
             }
+        }
+
+        if (place is { } cell)
+        {
+            StandOn(d, cell);
         }
     }
 

@@ -7,7 +7,8 @@ namespace OutbreakOps.Game.Combat;
 
 /// <summary>
 /// The fight on screen: a red flash when the player is hurt and a lasting red tint while health
-/// is low, the hit marker round the crosshair (red for a kill), health at the bottom left and
+/// is low, a red arc round the crosshair on the side the hit came from, the hit marker round the
+/// crosshair (wider and gold for a head hit, red for a kill), health at the bottom left and
 /// the weapon in hand with its rounds at the bottom right (with the reload key when the
 /// magazine is empty). Reads the player's <see cref="PlayerHealth"/> and
 /// <see cref="WeaponSwitcher"/>; texts are made again only when a number changes. Nothing is
@@ -18,6 +19,12 @@ public sealed class CombatHud : Component
     /// <summary>How long the hurt flash takes to fade, in seconds of real time.</summary>
     public float flashSeconds = 0.4f;
 
+    /// <summary>How long the arc showing where a hit came from stays, fading, in seconds of real time.</summary>
+    public float hitDirectionSeconds = 1.5f;
+
+    /// <summary>The arc's distance from the middle of the screen, in pixels.</summary>
+    public float hitDirectionRadius = 150f;
+
     private static readonly Colour Panel = new(0.04f, 0.05f, 0.07f, 0.72f);
     private static readonly Colour HurtRed = new(0.85f, 0.02f, 0.02f, 1f);
 
@@ -25,6 +32,8 @@ public sealed class CombatHud : Component
     private readonly GuiStyle red = new() { normalBackgroundColour = HurtRed };
     private readonly GuiStyle markHit = new() { normalBackgroundColour = Colour.White };
     private readonly GuiStyle markKill = new() { normalBackgroundColour = new Colour(1f, 0.2f, 0.15f, 1f) };
+    private readonly GuiStyle arc = new() { normalBackgroundColour = new Colour(1f, 0.16f, 0.1f, 1f) };
+    private readonly GuiStyle markHead = new() { normalBackgroundColour = new Colour(1f, 0.78f, 0.15f, 1f) };
     private readonly GuiStyle bar = new() { normalBackgroundColour = new Colour(0.3f, 0.85f, 0.4f, 1f) };
     private readonly GuiStyle barLow = new() { normalBackgroundColour = new Colour(0.95f, 0.25f, 0.2f, 1f) };
     private readonly GuiStyle barBack = new() { normalBackgroundColour = new Colour(0.2f, 0.2f, 0.22f, 1f) };
@@ -77,6 +86,7 @@ public sealed class CombatHud : Component
                 gui.Box(screen, string.Empty, red);
             }
 
+            DrawHitDirection(gui, w, h, since);
             gui.tint = Colour.White;
             DrawHealth(gui, h);
         }
@@ -93,7 +103,7 @@ public sealed class CombatHud : Component
                 }
                 else
                 {
-                    DrawMarker(gui, w, h, markHit);
+                    DrawMarker(gui, w, h, weapon.LastHitHead ? markHead : markHit, weapon.LastHitHead);
                 }
             }
         }
@@ -173,11 +183,46 @@ public sealed class CombatHud : Component
 
     private static readonly (int X, int Y)[] Corners = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
 
-    // Four short bars round the crosshair, like the corners of a square.
-    private static void DrawMarker(ImmediateGui gui, int w, int h, GuiStyle look)
+    /// <summary>
+    /// The way a hit came from, as a turn from where the player faces: 0 ahead, 90 on the right,
+    /// 180 behind (degrees, -180 to 180); null when it came from where the player stands.
+    /// </summary>
+    public static float? HitBearing(System.Numerics.Vector3 player, float yaw, System.Numerics.Vector3 from)
+    {
+        float dx = from.X - player.X, dz = from.Z - player.Z;
+        if ((dx * dx) + (dz * dz) < 1e-4f)
+        {
+            return null;
+        }
+
+        return Angles.Normalise((MathF.Atan2(dx, dz) * 180f / MathF.PI) - yaw + 180f) - 180f;
+    }
+
+    // Nine squares on an arc round the crosshair, largest towards the hit, fading out.
+    private void DrawHitDirection(ImmediateGui gui, int w, int h, float since)
+    {
+        if (since < 0f || since >= hitDirectionSeconds || health!.IsDead
+            || HitBearing(health.Transform.Position, health.Transform.EulerAngles.Y, health.HurtFrom) is not { } bearing)
+        {
+            return;
+        }
+
+        gui.tint = Colour.White.WithAlpha(0.9f * (1f - (since / hitDirectionSeconds)));
+        float cx = w / 2f, cy = h / 2f;
+        for (int i = -4; i <= 4; i++)
+        {
+            float a = (bearing + (i * 4f)) * MathF.PI / 180f;
+            float size = 16f - (MathF.Abs(i) * 2f);
+            float x = cx + (MathF.Sin(a) * hitDirectionRadius), y = cy - (MathF.Cos(a) * hitDirectionRadius);
+            gui.Box(new ScreenRect(x - (size / 2f), y - (size / 2f), size, size), string.Empty, arc);
+        }
+    }
+
+    // Four short bars round the crosshair, like the corners of a square; wider for a head hit.
+    private static void DrawMarker(ImmediateGui gui, int w, int h, GuiStyle look, bool head)
     {
         float cx = w / 2, cy = h / 2;
-        const float gap = 9, size = 7;
+        float gap = head ? 12 : 9, size = head ? 10 : 7;
         gui.Box(new ScreenRect(cx - gap - size, cy - gap - size, size, size), string.Empty, look);
         gui.Box(new ScreenRect(cx + gap, cy - gap - size, size, size), string.Empty, look);
         gui.Box(new ScreenRect(cx - gap - size, cy + gap, size, size), string.Empty, look);

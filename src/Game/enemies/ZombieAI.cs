@@ -412,7 +412,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         nextGrowl = now + (growlEvery * (0.75f + (0.5f * spread)));
         if (alertSound is not null)
         {
-            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 0.8f, SoundFalloff.Infected);
+            World.Audio.PlayOneShotAt(alertSound, Transform.Position, 1f, SoundFalloff.Infected);
         }
     }
 

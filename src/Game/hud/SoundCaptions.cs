@@ -5,7 +5,6 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
-using OutbreakOps.Game.Platform;
 
 namespace OutbreakOps.Game.Hud;
 
@@ -16,9 +15,10 @@ namespace OutbreakOps.Game.Hud;
 /// whether or not they are shown (<see cref="Heard"/>: a headless run reads them to know a sound
 /// played); they are drawn, low in the middle above the subtitles, only when the player has
 /// turned captions on, at the text size and with the dark band the subtitles use too. Hidden
-/// under a screen that freezes the game or takes the input. One per world; it never takes input.
+/// under a screen that freezes the game or takes the input; a new scene starts with none shown.
+/// One per world (a world system drawing in the GUI passes, above the subtitles).
 /// </summary>
-public sealed class SoundCaptions : IScreenOverlay
+public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
 {
     /// <summary>Seconds of real time a caption stays after its sound last started.</summary>
     public const float Seconds = 3f;
@@ -67,17 +67,8 @@ public sealed class SoundCaptions : IScreenOverlay
     }
 
     /// <summary>The world's captions, listening from the first call on (the host makes them with the world).</summary>
-    public static SoundCaptions Of(World world) => PerWorld<SoundCaptions>.Of(world, w =>
-    {
-        var captions = new SoundCaptions(w);
-        w.Overlays.Add(captions);
-        return captions;
-    });
-
-    /// <summary>Never: the captions are drawn over the scene without taking its input.</summary>
-    public bool IsShown => false;
-
-    public bool HoldsGameTime => false;
+    public static SoundCaptions Of(World world) =>
+        world.Systems.GetOrAdd(WorldSystems.AfterPhysicsOrder + 1, static w => new SoundCaptions(w));
 
     /// <summary>The captions on screen now (or that would be, with captions off), oldest first.</summary>
     public IReadOnlyList<string> Current
@@ -98,7 +89,7 @@ public sealed class SoundCaptions : IScreenOverlay
     /// <summary>The latest captions made, oldest first (the last 64).</summary>
     public IReadOnlyCollection<string> Heard => heard;
 
-    /// <summary>The caption's text size in pixels at each of the player's steps; subtitles use the same.</summary>
+    /// <summary>The caption's text size in GUI units at each of the player's steps; the subtitles grow by the same steps.</summary>
     public static int FontSize(SizeStep step) => step switch
     {
         SizeStep.Small => 16,
@@ -192,26 +183,29 @@ public sealed class SoundCaptions : IScreenOverlay
         }
     }
 
-    public void OverlayFrame(World w)
-    {
-    }
+    void ISceneUnloadSystem.SceneUnloaded() => shown.Clear();
 
-    public void OverlayGui(World w, bool takesPointer)
+    void IGuiPassSystem.GuiPass(ImmediateGui gui)
     {
-        var settings = w.Settings;
-        if (!settings.Captions || w.IsOverlayShown || HudGate.Hidden(w))
+        var settings = world.Settings;
+        if (!settings.Captions || world.IsOverlayShown || HudGate.Hidden(world))
         {
             return;
         }
 
-        var gui = w.Gui;
         int size = FontSize(settings.TextSize);
         text.fontSize = shadow.fontSize = size;
         float line = size * 1.6f, width = MathF.Min(560f, gui.ScreenWidth - 32f);
         float x = (gui.ScreenWidth - width) / 2f;
 
-        // Above the subtitles' place and the HUD's panels, newest at the bottom.
-        float bottom = gui.ScreenHeight - 110f;
+        // Above the subtitles' place and the HUD's panels, newest at the bottom; above the
+        // subtitle itself when one was drawn higher (lifted over the HUD's bottom row).
+        float bottom = SubtitleQueue.LineRect(gui.ScreenWidth, gui.ScreenHeight).y - 10f;
+        if (SubtitleQueue.Of(world).DrawnTop is { } top)
+        {
+            bottom = MathF.Min(bottom, top - 10f);
+        }
+
         var lines = Current;
         for (int i = 0; i < lines.Count; i++)
         {

@@ -9,7 +9,8 @@ namespace OutbreakOps.Game.LevelFlow;
 /// <summary>
 /// The immediate-mode main menu: a main page ("Play", "Controls", "Exit"), the list of open
 /// levels, a controls page, and each level's story slideshow that ends by loading the level.
-/// With <see cref="levelSelect"/> it opens on the level list without a way back; with
+/// With <see cref="levelSelect"/> it opens on the level list, drawn without Return (Escape still
+/// leads to the main page); with
 /// <see cref="lastLevel"/> it is a plain slideshow ending in the scene "level2".
 /// Buttons sit at fixed fractions of the screen; "W div n" is integer division.
 /// </summary>
@@ -34,6 +35,9 @@ public sealed class MenuManagerFirst : Component
     /// <summary>Per level: the button's label and the name of the level's scene.</summary>
     [SceneName]
     public string[] levelStrings = Array.Empty<string>();
+    /// <summary>Per level, in the same order, the words on its button; a level without them shows its scene name.</summary>
+    public string[] levelLabels = Array.Empty<string>();
+
     public menuState meState;
     public int currentLevelUnlocked = 1;
 
@@ -69,13 +73,15 @@ public sealed class MenuManagerFirst : Component
         currentLevelUnlocked = ProgressRules.MainMenuRead(World.Records, atCreation: false);
         var input = World.Input;
         bool back = input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.Backspace);
-        if (back && (meState == menuState.controls || (meState == menuState.play && !levelSelect)) && !lastLevel)
+        // The level chooser draws no Return, but a page without a way out would trap a desktop
+        // player: the back keys (and the pad's Back and Start) lead to the main page there too.
+        if (back && (meState == menuState.controls || meState == menuState.play) && !lastLevel)
         {
             meState = menuState.main;
         }
 
         bool onSlide = lastLevel || meState == menuState.slide;
-        if (onSlide && !load && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
+        if (onSlide && !load && !World.Gui.HasFocus && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
         {
             NextSlide();
         }
@@ -129,7 +135,8 @@ public sealed class MenuManagerFirst : Component
         for (int k = 0; k < currentLevelUnlocked && k < levelStrings.Length; k++)
         {
             var r = new ScreenRect((w / 1.9f) - (w / 12), (h / 6) + ((h / 9) * k), w / 6, h / 9);
-            if (gui.Button(r, levelStrings[k], newFontStyle))
+            string label = k < levelLabels.Length && levelLabels[k].Length > 0 ? levelLabels[k] : levelStrings[k];
+            if (gui.Button(r, label, newFontStyle))
             {
                 selectedLevel = k;
                 meState = menuState.slide;
@@ -220,15 +227,33 @@ public sealed class MenuManagerFirst : Component
             return;
         }
 
-        // Two columns under the card's title: the keys, then what they do.
+        // Two columns under the card's title: the keys, then what they do. More rows than the
+        // card holds go side by side in two halves.
         float rowHeight = box.height * 0.082f, top = box.y + (box.height * 0.24f);
+        if (rows.Length <= ControlRowsPerColumn)
+        {
+            for (int i = 0; i < rows.Length; i++)
+            {
+                float y = top + (rowHeight * i);
+                gui.Label(new ScreenRect(box.x + (box.width * 0.22f), y, box.width * 0.27f, rowHeight), rows[i].Keys, captionStyle);
+                gui.Label(new ScreenRect(box.x + (box.width * 0.5f), y, box.width * 0.45f, rowHeight), rows[i].Action, captionStyle);
+            }
+
+            return;
+        }
+
+        int perHalf = (rows.Length + 1) / 2;
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = top + (rowHeight * i);
-            gui.Label(new ScreenRect(box.x + (box.width * 0.22f), y, box.width * 0.27f, rowHeight), rows[i].Keys, captionStyle);
-            gui.Label(new ScreenRect(box.x + (box.width * 0.5f), y, box.width * 0.45f, rowHeight), rows[i].Action, captionStyle);
+            float half = i < perHalf ? 0f : 0.49f;
+            float y = top + (rowHeight * (i % perHalf));
+            gui.Label(new ScreenRect(box.x + (box.width * (0.03f + half)), y, box.width * 0.19f, rowHeight), rows[i].Keys, captionStyle);
+            gui.Label(new ScreenRect(box.x + (box.width * (0.22f + half)), y, box.width * 0.27f, rowHeight), rows[i].Action, captionStyle);
         }
     }
+
+    /// <summary>The rows the controls card holds in one column.</summary>
+    private const int ControlRowsPerColumn = 9;
 
     private bool ReturnButton(ImmediateGui gui, int w, int h) =>
         gui.Button(new ScreenRect((w / 2.07f) - (w / 24), h / 20, w / 6, h / 9), "Return", newFontStyle);

@@ -7,8 +7,8 @@ namespace OutbreakOps.Game.Platform;
 /// <summary>
 /// A notice over the screen that the player reads and closes: a title, a sentence and one line to
 /// copy down (an address, a file's path). It tells of what happened outside the game's own
-/// screens: a link the system could not open, a crash report from the last run. Close or Escape
-/// dismisses it; Enter is left to the consent dialog beneath.
+/// screens: a link the system could not open, a crash report from the last run. Copy puts the
+/// line on the clipboard; Close or Escape dismisses it; Enter is left to the consent dialog beneath.
 /// </summary>
 public sealed class Notice : IScreenOverlay
 {
@@ -26,6 +26,9 @@ public sealed class Notice : IScreenOverlay
     public string? Detail { get; private set; }
 
     public bool IsShown => Detail is not null;
+
+    /// <summary>True once the shown line was copied, so the button says so.</summary>
+    public bool Copied { get; private set; }
 
     public bool HoldsGameTime => false;
 
@@ -52,15 +55,20 @@ public sealed class Notice : IScreenOverlay
         if (world.App.TryOpenAddress(address, out _) == AddressOpening.Failed
             && Application.TryParseWebAddress(address, out var uri))
         {
-            notice.Show("No web browser opened", "This computer did not open the page. To read it, type this address into your browser:", uri.AbsoluteUri);
+            notice.ShowUnopened(uri.AbsoluteUri);
         }
     }
+
+    /// <summary>Tells the player that <paramref name="address"/> was not opened (also when the system's opener failed only after it started).</summary>
+    public void ShowUnopened(string address) =>
+        Show("No web browser opened", "This computer did not open the page. To read it, copy this address into your browser:", address);
 
     public void Show(string title, string text, string detail)
     {
         Title = title;
         Text = text;
         Detail = detail;
+        Copied = false;
     }
 
     public void Close() => Detail = null;
@@ -90,7 +98,13 @@ public sealed class Notice : IScreenOverlay
 
         // Store addresses and file paths run long: the whole width, in the plain face.
         gui.Label(look.Centred(sw, sh, -380, -20, 760, 50), detail, look.BodyCentre);
-        if (gui.Button(look.Centred(sw, sh, -100, 60, 200, 50), "Close", look.LiveButton))
+        if (gui.Button(look.Centred(sw, sh, -210, 60, 200, 50), Copied ? "Copied" : "Copy", look.Plain))
+        {
+            world.App.CopyText(detail);
+            Copied = true;
+        }
+
+        if (gui.Button(look.Centred(sw, sh, 10, 60, 200, 50), "Close", look.LiveButton))
         {
             Close();
         }

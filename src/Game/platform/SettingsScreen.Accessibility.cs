@@ -23,7 +23,7 @@ public sealed partial class SettingsScreen
         Stepper(gui, row++, "Caption and subtitle size", s.TextSize.ToString(),
             () => s.TextSize = Step(s.TextSize, -1), () => s.TextSize = Step(s.TextSize, +1));
         Toggle(gui, row++, "Dark band behind them", s.TextBackground, () => s.TextBackground = !s.TextBackground);
-        gui.Label(R(-580, 228, 540, 50), "The size applies to the HUD and panels at once and keeps them inside the window. Each volume sits under the master volume. Captions name each sound and its side: [growl, behind].", look.Note);
+        gui.Label(R(-580, 228, 540, 50), "The size applies to the HUD and panels at once. Each volume sits under the master volume. Captions name each sound and its side.", look.Note);
 
         gui.Label(R(20, -276, 560, 30), "HELD ACTIONS, MOTION AND AIM", look.Note);
         row = 0;

@@ -115,10 +115,12 @@ public class InputMapperTests
         Assert.Equal(new[] { Key.Digit3, Key.Escape }.Order(), frame.PressedKeys.Order());
     }
 
-    [Fact]
-    public void PadStart_CountsAsEscape()
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Back")]
+    public void PadStartAndBack_CountAsEscape(string button)
     {
-        var frame = Map(Snapshot("pad Start pressed"));
+        var frame = Map(Snapshot($"pad {button} pressed"));
         Assert.Contains(Key.Escape, frame.PressedKeys);
         Assert.Contains(Key.Escape, frame.HeldKeys);
     }

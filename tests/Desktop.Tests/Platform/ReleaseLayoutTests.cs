@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Xml.Linq;
 using OutbreakOps.Engine.Persistence;
@@ -32,6 +33,8 @@ public sealed class ReleaseLayoutTests : IDisposable
         Assert.Equal(Version, plist["CFBundleShortVersionString"]);
         Assert.Equal(Version, plist["CFBundleVersion"]);
         Assert.Matches(@"^[a-z]+(\.[a-z0-9-]+)+$", plist["CFBundleIdentifier"]);
+        Assert.Matches(@"^\d+\.\d+$", plist["LSMinimumSystemVersion"]);
+        Assert.Contains($"It needs macOS {plist["LSMinimumSystemVersion"]} or newer.", File.ReadAllText(Path.Combine(top, "README.txt")));
         AssertExecutable(Path.Combine(contents, "MacOS", plist["CFBundleExecutable"]));
         Assert.Equal("icns", File.ReadAllText(Path.Combine(contents, "Resources", plist["CFBundleIconFile"]))[..4]);
 
@@ -71,6 +74,33 @@ public sealed class ReleaseLayoutTests : IDisposable
         string top = LayOut("win-x64");
         Assert.True(File.Exists(Path.Combine(top, "content", "scenes", "catalogue.json")));
         AssertPlayersFiles(top);
+    }
+
+    // A bundle may not claim an older macOS than its newest library was built for: raylib's
+    // macOS builds need a newer one than the runtime does.
+    [SkippableTheory]
+    [InlineData("12.0 15.0 text", "15.0")]
+    [InlineData("12.0 fat:13.4,11.0", "13.4")]
+    [InlineData("fat:14.2 12.0 12.0", "14.2")]
+    [InlineData("text", "")]
+    public void TheOldestMacOsTheBundleClaims_IsTheNewestAnyOfItsFilesNeeds(string files, string expected)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the release is laid out by scripts");
+        string folder = scratch.File("macho");
+        Directory.CreateDirectory(Path.Combine(folder, "lib"));
+        int n = 0;
+        foreach (var file in files.Split(' '))
+        {
+            byte[] bytes = file == "text" ? "just text, long enough to be read"u8.ToArray()
+                : file.StartsWith("fat:", StringComparison.Ordinal) ? Fat(file[4..].Split(',').Select(MachO).ToArray())
+                : MachO(file);
+            File.WriteAllBytes(Path.Combine(folder, n++ % 2 == 0 ? "lib" : ".", $"f{n}"), bytes);
+        }
+
+        var run = ProcessRunner.Run(new ProcessStartInfo("python3", [Path.Combine(RepositoryFolders.Root, "tools", "Release", "macos-minimum.py"), folder]), TimeSpan.FromSeconds(30));
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        Assert.Equal(expected, run.StandardOutput.Trim());
     }
 
     [Fact]
@@ -127,6 +157,41 @@ public sealed class ReleaseLayoutTests : IDisposable
         }
 
         return values;
+    }
+
+    /// <summary>A 64-bit Mach-O header with one segment-less command and one build-version command naming <paramref name="minimum"/>.</summary>
+    private static byte[] MachO(string minimum)
+    {
+        var v = System.Version.Parse(minimum);
+        var bytes = new byte[32 + 16 + 24];
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, 0xFEEDFACF);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(16), 2);     // commands
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(32), 0x1B);  // a UUID command, passed over
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(36), 16);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(48), 0x32);  // the build version
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(52), 24);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(56), 1);     // macOS
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(60), (uint)((v.Major << 16) | (v.Minor << 8)));
+        return bytes;
+    }
+
+    /// <summary>A universal file of <paramref name="slices"/>.</summary>
+    private static byte[] Fat(byte[][] slices)
+    {
+        int header = 8 + (20 * slices.Length);
+        var bytes = new byte[header + slices.Sum(s => s.Length)];
+        BinaryPrimitives.WriteUInt32BigEndian(bytes, 0xCAFEBABE);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(4), (uint)slices.Length);
+        int offset = header;
+        for (int i = 0; i < slices.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + (20 * i) + 8), (uint)offset);
+            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + (20 * i) + 12), (uint)slices[i].Length);
+            slices[i].CopyTo(bytes, offset);
+            offset += slices[i].Length;
+        }
+
+        return bytes;
     }
 
     private static Dictionary<string, string> DesktopEntry(string path)

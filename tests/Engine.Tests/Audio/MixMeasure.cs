@@ -2,54 +2,24 @@ using OutbreakOps.Engine.Audio;
 
 namespace OutbreakOps.Engine.Tests.Audio;
 
-/// <summary>Figures a listener would notice in a rendered stereo mix: peaks, loudness per side, brightness.</summary>
+/// <summary>The mix's figures in the units the tests speak: decibels of RMS, counts of samples.</summary>
 internal static class MixMeasure
 {
-    public static int SamplesAtFullScale(float[] stereo) => stereo.Count(s => Math.Abs(s) >= 1f);
+    public static long SamplesAtFullScale(float[] stereo) => MixFigures.AtFullScale(stereo);
 
-    public static float Peak(float[] stereo) => stereo.Max(Math.Abs);
+    public static float Peak(float[] stereo) => MixFigures.Peak(stereo);
 
     /// <summary>RMS of one channel (0 left, 1 right) in dB.</summary>
-    public static double ChannelDb(float[] stereo, int channel)
-    {
-        double sum = 0;
-        for (int i = channel; i < stereo.Length; i += 2)
-        {
-            sum += stereo[i] * (double)stereo[i];
-        }
-
-        return Db(Math.Sqrt(sum / (stereo.Length / 2)));
-    }
+    public static double ChannelDb(float[] stereo, int channel) => MixFigures.PowerDb(MixFigures.Power(stereo, channel));
 
     /// <summary>RMS of both channels together in dB.</summary>
-    public static double Db(float[] stereo) => Db(Math.Sqrt(stereo.Sum(s => s * (double)s) / stereo.Length));
+    public static double Db(float[] stereo) => MixFigures.PowerDb(MixFigures.Power(stereo));
 
-    /// <summary>The share of the left channel's energy above <paramref name="hz"/> (a second-order high-pass), in dB.</summary>
-    public static double HighShareDb(float[] stereo, int sampleRate, double hz = 2000)
-    {
-        // RBJ high-pass biquad, Q = 0.707.
-        double w = 2 * Math.PI * hz / sampleRate;
-        double alpha = Math.Sin(w) / (2 * 0.7071);
-        double cos = Math.Cos(w);
-        double a0 = 1 + alpha;
-        double b0 = (1 + cos) / 2 / a0, b1 = -(1 + cos) / a0, b2 = b0, a1 = -2 * cos / a0, a2 = (1 - alpha) / a0;
-        double x1 = 0, x2 = 0, y1 = 0, y2 = 0, high = 0, all = 0;
-        for (int i = 0; i < stereo.Length; i += 2)
-        {
-            double x = stereo[i];
-            double y = (b0 * x) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);
-            x2 = x1;
-            x1 = x;
-            y2 = y1;
-            y1 = y;
-            high += y * y;
-            all += x * x;
-        }
+    /// <summary>The share of the left channel's energy above <paramref name="hz"/>, in dB.</summary>
+    public static double HighShareDb(float[] stereo, int sampleRate, double hz = 2000) =>
+        MixFigures.PowerDb(MixFigures.HighPower(stereo, sampleRate, hz, channel: 0)) - MixFigures.PowerDb(MixFigures.Power(stereo, 0));
 
-        return 10 * Math.Log10(high / all);
-    }
-
-    public static double Db(double amplitude) => 20 * Math.Log10(Math.Max(amplitude, 1e-12));
+    public static double Db(double amplitude) => MixFigures.AmplitudeDb(amplitude);
 }
 
 /// <summary>A service driving a software mixer, stepped like the game: advance the clock, render the frame.</summary>

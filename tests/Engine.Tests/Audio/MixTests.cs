@@ -70,7 +70,7 @@ public class MixTests
     [Fact]
     public void A_growl_ten_metres_away_stands_well_above_a_levels_ambience_and_is_still_heard_at_twenty()
     {
-        // The levels play their ambience at 0.35, flat; the infected growl at 0.8.
+        // The levels play their ambience at 0.35, flat; the infected growl at full volume.
         double GrowlOverAmbienceDb(float metres)
         {
             var ambienceOnly = new MixRig();
@@ -83,7 +83,7 @@ public class MixTests
 
             var growlOnly = new MixRig();
             var growl = MixRig.Content("zombie_growl");
-            growlOnly.Service.PlayOneShotAt(growl, new Vector3(0f, 0f, metres), 0.8f, SoundFalloff.Infected);
+            growlOnly.Service.PlayOneShotAt(growl, new Vector3(0f, 0f, metres), 1f, SoundFalloff.Infected);
             double heard = MixMeasure.Db(growlOnly.Run(growl.Length));
             return heard - ambience;
         }

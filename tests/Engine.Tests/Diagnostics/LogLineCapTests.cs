@@ -82,4 +82,11 @@ public sealed class LogLineCapTests : IDisposable
 
         Assert.Equal($"{new string('c', LogText.MaxLineLength - 40)}… (a line of 100000 characters){Environment.NewLine}", output.ToString());
     }
+
+    [Theory]
+    [InlineData("Space", "\"Space\"")]
+    [InlineData("level0\n", "\"level0\\n\"")]
+    [InlineData("a\r\nerror: forged", "\"a\\r\\nerror: forged\"")]
+    [InlineData("bell\u0007 tab\t del\u007f sep\u2028", "\"bell\\u0007 tab\\t del\\u007f sep\\u2028\"")]
+    public void A_quoted_value_cannot_break_its_line(string value, string quoted) => Assert.Equal(quoted, LogText.Quote(value, '"'));
 }

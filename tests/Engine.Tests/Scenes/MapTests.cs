@@ -16,9 +16,9 @@ public class MapTests
           "map": {
             "rows": [
               "#######",
-              "#c..C.#",
+              "#c.~C.#",
               "#..#..#",
-              "#..P.c#",
+              "#t.P.c#",
               "###E###"
             ],
             "walls": { "height": 3, "colour": [0.5, 0.5, 0.5, 1], "texture": "textures/w.png", "tile": 2 },
@@ -27,12 +27,15 @@ public class MapTests
               "P": { "id": "player", "prefab": "body" },
               "c": { "id": "crate#", "prefab": "box", "turns": [10, 20] },
               "C": [ { "id": "crate#", "prefab": "box" }, { "id": "top#", "prefab": "box", "position": [0, 1, 0], "name": "Top #" } ],
-              "E": { "id": "gate", "prefab": "box", "clears": 1, "position": [0, 0, 0.5], "name": "Gate" }
+              "E": { "id": "gate", "prefab": "box", "clears": 1, "position": [0, 0, 0.5], "name": "Gate" },
+              "~": "where the guard looks (a note: nothing is placed)",
+              "t": { "id": "guard#", "template": "guard", "name": "Guard #", "position": [0, 0.25, 0], "turns": [90] }
             }
           },
           "objects": [
             { "id": "watcher", "components": [ { "type": "Holder", "target": "crate3", "anchor": "player/eye" } ] }
-          ]
+          ],
+          "templates": [ { "id": "guard", "components": [ { "type": "Holder", "value": 3 } ] } ]
         }
         """;
 
@@ -103,6 +106,11 @@ public class MapTests
         Assert.Same(host.World.Objects.Where(o => o.Name == "Box").ElementAt(2), watcher.target);
         Assert.Same(host.World.Objects.Single(o => o.Name == "Eye").Transform, watcher.anchor);
         Assert.Equal(new Vector3(0, 0, -1), host.World.Objects.Single(o => o.Name == "Body").Transform.LocalPosition);
+
+        // An object made from a template stands on its cell the same way.
+        var guard = host.World.Objects.Single(o => o.Name == "Guard 1" && !o.IsTemplate);
+        Assert.Equal((3, new Vector3(-2, 0.25f, -1)), (guard.GetComponent<Holder>()!.value, guard.Transform.LocalPosition));
+        Assert.Equal(90, Angles.ToEuler(guard.Transform.LocalRotation).Y, 2);
     }
 
     private static string MapWith(string rows, string legend = "\"P\": { \"id\": \"player\", \"prefab\": \"body\" }", string more = "") =>

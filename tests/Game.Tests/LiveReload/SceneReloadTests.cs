@@ -172,10 +172,14 @@ public sealed class SceneReloadTests : IDisposable
     [Fact]
     public void A_scene_is_made_of_its_file_and_the_shared_files_it_uses()
     {
-        Assert.Equal(["scenes/SupplyRun.json", "prefabs/kit.json", "prefabs/pause.json", "prefabs/rifle.json", "prefabs/crossbow.json"], SceneReload.FilesOf(root, "SupplyRun"));
+        Assert.Equal(["scenes/SupplyRun.json", "prefabs/kit.json", "prefabs/level.json", "prefabs/exitGate.json", "prefabs/hudPanel.json", "prefabs/ceilingLamp.json", "prefabs/rifle.json", "prefabs/crossbow.json", "prefabs/pause.json"], SceneReload.FilesOf(root, "SupplyRun"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "// a comment\n{ \"templateFiles\": [\"player\", \"../up\"], \"objects\": [] }");
         Assert.Equal(["scenes/x.json", "templates/player.json"], SceneReload.FilesOf(root, "x"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "{ broken");
+        Assert.Equal(["scenes/x.json"], SceneReload.FilesOf(root, "x"));
+
+        // Sound JSON whose text the reader refuses (an escaped half of a character pair).
+        File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "{ \"templateFiles\": [\"\\ud800\"], \"objects\": [] }");
         Assert.Equal(["scenes/x.json"], SceneReload.FilesOf(root, "x"));
     }
 }

@@ -110,8 +110,8 @@ public class StoryPlaythroughTests
         // Main menu: Play, the first level, its three slides.
         GuiDriver.Click(host, "Play");
         host.Step();
-        Assert.Equal(new[] { "SupplyRun", "Return" }, GuiDriver.ButtonLabels(host));
-        GuiDriver.Click(host, "SupplyRun");
+        Assert.Equal(new[] { "Supply Run", "Return" }, GuiDriver.ButtonLabels(host));
+        GuiDriver.Click(host, "Supply Run");
         FrontEndDriver.ChooseNormal(host);
         host.Step();
         for (int i = 0; i < 3; i++)
@@ -133,8 +133,8 @@ public class StoryPlaythroughTests
         host.Step();
 
         // The level chooser opens on the list, now with two levels and no way back.
-        Assert.Equal(new[] { "SupplyRun", "FoodDrop" }, GuiDriver.ButtonLabels(host));
-        GuiDriver.Click(host, "FoodDrop");
+        Assert.Equal(new[] { "Supply Run", "Food Drop" }, GuiDriver.ButtonLabels(host));
+        GuiDriver.Click(host, "Food Drop");
         host.Step();
         GuiDriver.Click(host, "Next");
         GuiDriver.Click(host, "Next");
@@ -151,7 +151,7 @@ public class StoryPlaythroughTests
         host.Step();
 
         // Warehouse: both crates, then the slow-fading door with Use held; it comes back to the chooser by build index.
-        PlayFromChooser(host, "Warehouse", new[] { "SupplyRun", "FoodDrop", "Warehouse" });
+        PlayFromChooser(host, "Warehouse", new[] { "Supply Run", "Food Drop", "Warehouse" });
         FrontEndDriver.CloseAdvert(host);
         CollectAll(host, "Ammo", holdUse: true);
         Assert.Equal("2", Count(host));
@@ -160,14 +160,14 @@ public class StoryPlaythroughTests
         host.Step();
 
         // Quarantine: every infected shot down, then the level ends by itself.
-        PlayFromChooser(host, "Quarantine", new[] { "SupplyRun", "FoodDrop", "Warehouse", "Quarantine" });
+        PlayFromChooser(host, "Quarantine", new[] { "Supply Run", "Food Drop", "Warehouse", "Quarantine" });
         ClearOut(host, "LevelChooseScene");
         Assert.Equal("9", Count(host, before: true));
         Assert.Equal(5, host.World.Records.Read("level"));
         host.Step();
 
         // Slaughterhouse: the Butcher and the rest, then the closing slides.
-        PlayFromChooser(host, "Slaughterhouse", new[] { "SupplyRun", "FoodDrop", "Warehouse", "Quarantine", "Slaughterhouse" });
+        PlayFromChooser(host, "Slaughterhouse", new[] { "Supply Run", "Food Drop", "Warehouse", "Quarantine", "Slaughterhouse" });
         ClearOut(host, "Slide1");
         Assert.Equal("1", Count(host, before: true));
         Assert.Equal(6, host.World.Records.Read("level"));
@@ -186,7 +186,7 @@ public class StoryPlaythroughTests
         host.Step();
         GuiDriver.Click(host, "Play");
         host.Step();
-        Assert.Equal(new[] { "SupplyRun", "FoodDrop", "Warehouse", "Quarantine", "Slaughterhouse", "Return" }, GuiDriver.ButtonLabels(host));
+        Assert.Equal(new[] { "Supply Run", "Food Drop", "Warehouse", "Quarantine", "Slaughterhouse", "Return" }, GuiDriver.ButtonLabels(host));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
+using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Tests.Support;
@@ -125,4 +127,57 @@ public class PlayerHealthTests
         GuiDriver.Click(room.Host, DeathScreen.MenuLabel);
         Assert.Equal("level0", room.Host.SceneName);
     }
+}
+
+public class HitDirectionTests
+{
+    [Theory]
+    // The player at the origin facing yaw; where the hit came from; the bearing on screen (0 up, 90 right).
+    [InlineData(0f, 0f, 5f, 0f)]
+    [InlineData(0f, 5f, 0f, 90f)]
+    [InlineData(0f, 0f, -5f, 180f)]
+    [InlineData(90f, 0f, 5f, -90f)]
+    [InlineData(-90f, 0f, -5f, -90f)]
+    public void A_hit_is_placed_by_where_it_came_from_against_where_the_player_faces(float yaw, float x, float z, float bearing)
+    {
+        float got = CombatHud.HitBearing(Vector3.Zero, yaw, new Vector3(x, 1, z))!.Value;
+        Assert.Equal(0f, Angles.Normalise(got - bearing + 180f) - 180f, 2);
+    }
+
+    [Fact]
+    public void A_hit_from_where_the_player_stands_has_no_direction() =>
+        Assert.Null(CombatHud.HitBearing(new Vector3(2, 0, 3), 40f, new Vector3(2, 1.2f, 3)));
+
+    [Theory]
+    // An attacker to the right or behind: the arc's squares sit on that side of the crosshair, and fade away.
+    [InlineData(3f, 0f)]
+    [InlineData(0f, -3f)]
+    public void The_arc_shows_on_the_side_of_the_attacker_until_it_fades(float x, float z)
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        var hud = room.Head.GetComponent<CombatHud>()!;
+        var attacker = room.World.CreateObject("attacker");
+        attacker.Transform.Position = room.Player.Transform.Position + new Vector3(x, 0, z);
+        room.Host.Step();
+        var before = Squares(room);
+
+        var hit = new DamageInfo().Reset(5, room.Player.Transform.Position + new Vector3(0, 1.2f, 0), Vector3.UnitX, attacker);
+        room.Player.SendMessage(DamageInfo.Message, hit, upwards: true);
+        room.Host.Step();
+        var arc = Squares(room).Except(before).ToList();
+        Assert.Equal(9, arc.Count);
+        float cx = room.World.Gui.ScreenWidth / 2f, cy = room.World.Gui.ScreenHeight / 2f;
+        foreach (var r in arc)
+        {
+            var at = new Vector2(r.x + (r.width / 2f) - cx, r.y + (r.height / 2f) - cy);
+            Assert.InRange(at.Length(), hud.hitDirectionRadius - 1f, hud.hitDirectionRadius + 1f);
+            Assert.True(x > 0 ? at.X > 120f : at.Y > 120f, $"square at {at}");
+        }
+
+        room.Host.RunSeconds(hud.hitDirectionSeconds + 0.1f);
+        Assert.Empty(Squares(room).Except(before));
+    }
+
+    private static List<ScreenRect> Squares(PlayerRoom room) =>
+        GuiDriver.Drawn(room.Host).Where(c => c.Kind == GuiDrawKind.Box && c.Rect.width <= 16f && c.Rect.width == c.Rect.height && c.Rect.width >= 8f).Select(c => c.Rect).ToList();
 }

@@ -190,6 +190,29 @@ public class RifleTests
         Assert.False(room.World.Clock.UnscaledTime < rifle.HitMarkerUntil);
     }
 
+    [Theory]
+    // How high the head starts above the figure's origin (the middle of its 2 m box; the shot lands 0.6 m above it): on the head or not.
+    [InlineData(0.5f, true)]
+    [InlineData(1.5f, false)]
+    public void A_head_hit_does_double_damage_and_shows_its_own_wider_gold_marker(float headHeight, bool head)
+    {
+        var (room, rifle) = Armed();
+        var figure = PlayerRoom.Box(room.World, "infected", new Vector3(0, 1, 3), new Vector3(0.8f, 2, 0.8f));
+        var health = figure.AddComponent<OutbreakOps.Game.Enemies.EnemyHealth>();
+        health.headHeight = headHeight;
+        room.Host.RunFrames(2);
+
+        room.Host.Input.Tap(InputState.Fire);
+        room.Host.Step();
+
+        Assert.Equal(health.hitPoints - (rifle.damage * (head ? 2 : 1)), health.Health);
+        Assert.Equal(head, rifle.LastHitHead);
+        var marks = GuiDriver.Drawn(room.Host).Where(c => c.Kind == Engine.Gui.GuiDrawKind.Box && c.Rect.width == c.Rect.height && c.Rect.width is 7f or 10f).ToList();
+        Assert.Equal(4, marks.Count);
+        Assert.All(marks, m => Assert.Equal(head ? 10f : 7f, m.Rect.width));
+        Assert.All(marks, m => Assert.Equal(head, m.Style!.normalBackgroundColour.b < 0.5f));
+    }
+
     [Fact]
     public void Enemies_within_the_noise_radius_hear_each_shot()
     {

@@ -63,6 +63,28 @@ public class NoticeTests
     }
 
     [Fact]
+    public void Copy_puts_the_address_on_the_clipboard_and_says_so()
+    {
+        var host = FrontEndDriver.MainMenu();
+        host.App.OpenFailure = NoOpener;
+        UiDriver.Click(host, "More Games Button");
+        host.Step();
+        Assert.Empty(host.App.CopiedTexts);
+
+        GuiDriver.Click(host, "Copy");
+        host.Step();
+
+        Assert.Equal([LinkAddresses.Of(host.World).developerPageUrl], host.App.CopiedTexts);
+        Assert.Contains("Copied", GuiDriver.ButtonLabels(host));
+        Assert.True(Notice.Of(host.World).IsShown);
+
+        // The next notice starts with its own line not yet copied.
+        Notice.Of(host.World).Show("t", "x", "y");
+        host.Step();
+        Assert.Contains("Copy", GuiDriver.ButtonLabels(host));
+    }
+
+    [Fact]
     public void A_refused_address_is_the_contents_fault_and_shows_no_notice()
     {
         var host = FrontEndDriver.MainMenu();

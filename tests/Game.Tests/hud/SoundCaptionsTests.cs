@@ -97,6 +97,13 @@ public class SoundCaptionsTests
         Assert.Equal(SoundCaptions.FontSize(SizeStep.Large), text.Style!.fontSize);
         Assert.Contains(GuiDriver.Drawn(host), c => c.Kind == GuiDrawKind.Box && c.Style == CaptionBand.Style && c.Rect == text.Rect);
 
+        // A subtitle on screen (lifted over the HUD by its band) keeps the captions above it.
+        var subtitles = SubtitleQueue.Of(host.World);
+        subtitles.Say(new SubtitleLine("Command: hold the ward until the truck comes.", 5f, new GuiStyle { fontSize = 20, wordWrap = true, alignment = GuiAlignment.MiddleCentre }));
+        host.Step();
+        text = Assert.Single(GuiDriver.Drawn(host), c => c.Text == "[growl, behind]");
+        Assert.True(text.Rect.y + text.Rect.height <= subtitles.DrawnTop, $"caption {text.Rect} over the subtitle's top {subtitles.DrawnTop}");
+
         host.World.Clock.TimeScale = 0;
         host.Step();
         Assert.DoesNotContain(GuiDriver.Drawn(host), c => c.Text == "[growl, behind]");

@@ -70,7 +70,7 @@ public class LevelMenuSceneTests
         host.Step();
         Assert.False(operations.shown);
         var spot = host.World.Ui.Canvas.ComputeScreenRect(operations.layout, 1280, 720);
-        Assert.True(GuiDriver.ButtonRect(host, "SupplyRun").Contains(spot.x + (spot.width / 2), spot.y + (spot.height / 2)));
+        Assert.True(GuiDriver.ButtonRect(host, "Supply Run").Contains(spot.x + (spot.width / 2), spot.y + (spot.height / 2)));
         host.Input.Click(spot.x + (spot.width / 2), spot.y + (spot.height / 2));
         host.RunFrames(2);
         Assert.Equal("level0", host.SceneName);

@@ -26,13 +26,17 @@ public class MenuKeysAndHintsTests
         Assert.Equal(MenuManagerFirst.menuState.main, menu.meState);
     }
 
-    [Fact]
-    public void Escape_on_the_level_chooser_stays_on_its_list()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void A_back_key_on_the_level_chooser_leads_to_the_main_page(Key key)
     {
         var (host, menu) = MainMenuTests.Open(setUp: m => m.levelSelect = true);
-        host.Input.PressKey(Key.Escape);
+        Assert.DoesNotContain("Return", GuiDriver.ButtonLabels(host));
+        host.Input.PressKey(key);
         host.Step();
-        Assert.Equal(MenuManagerFirst.menuState.play, menu.meState);
+        Assert.Equal(MenuManagerFirst.menuState.main, menu.meState);
+        Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));
     }
 
     public static TheoryData<string> Turns => new() { "Enter", "Space", "click" };
@@ -116,6 +120,48 @@ public class MenuKeysAndHintsTests
         Assert.Equal(new[] { "HOLD F BESIDE A CRATE" }, Labels(host));
         GuiDriver.Click(host, "Next");
         Assert.Empty(Labels(host));
+    }
+
+    [Fact]
+    public void The_controls_page_lists_every_bound_action_once_inside_its_card()
+    {
+        var (host, _) = MainMenuTests.Open(setUp: m => m.controlsLines =
+        [
+            "{Move}\tMOVE", "{Look}\tLOOK", "{Run}\tRUN", "{Jump}\tJUMP", "{Use}\tUSE / TAKE",
+            "{Fire}\tFIRE", "{Escape}\tPAUSE / FREE THE MOUSE", "{FullScreen}\tFULL SCREEN", "{FrameTime}\tFRAME TIME",
+        ]);
+        var names = host.World.Input.Names;
+        foreach (var action in GameActions.All)
+        {
+            names.Set(action.Name, action.DefaultKeys[0]);
+        }
+
+        names.Set("Move", "W A S D");
+        names.Set("Look", "Mouse");
+        names.Set("Escape", "Esc");
+        names.Set("FrameTime", "F3");
+        GuiDriver.Click(host, "Controls");
+        var labels = Labels(host);
+        foreach (var words in new[] { "RELOAD", "NEXT WEAPON", "PREVIOUS WEAPON", "WEAPON 1", "WEAPON 2", "PAUSE / FREE THE MOUSE", "FULL SCREEN", "FRAME TIME", "USE / TAKE" })
+        {
+            Assert.Single(labels, words);
+        }
+
+        Assert.DoesNotContain("PAUSE", labels);
+        Assert.Contains("MouseWheelDown", labels);
+
+        // Every row inside the card, none over another.
+        var card = GuiDriver.Drawn(host).Single(c => c.Kind == GuiDrawKind.Box).Rect;
+        var rects = GuiDriver.Drawn(host).Where(c => c.Kind == GuiDrawKind.Label).Select(c => c.Rect).ToList();
+        Assert.All(rects, r => Assert.True(r.x >= card.x && r.xMax <= card.xMax && r.y >= card.y && r.yMax <= card.yMax, $"{r} outside {card}"));
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i], rects[j]);
+                Assert.False(a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f, $"{a} over {b}");
+            }
+        }
     }
 
     [Fact]

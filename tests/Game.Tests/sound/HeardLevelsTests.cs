@@ -38,7 +38,7 @@ public class HeardLevelsTests
         var (host, capture) = Listen(level, 24000);
         new RouteDriver(host).Follow();
 
-        output.WriteLine($"{level}: {capture.Frames / (double)capture.Mixer.SampleRate:0.0} s heard, peak {MixMeasure.Db(capture.Peak):0.0} dBFS");
+        output.WriteLine($"{level}: {capture.Frames / (double)capture.Mixer.SampleRate:0.0} s heard, peak {MixFigures.AmplitudeDb(capture.Peak):0.0} dBFS");
         Assert.True(capture.Frames > 0);
         Assert.Equal(0, capture.SamplesAtFullScale);
     }
@@ -62,7 +62,7 @@ public class HeardLevelsTests
         host.RunSeconds(2.5f, framesPerSecond);
 
         var blasts = host.Audio.Plays.Count(p => p.Clip.Path.EndsWith("explosion_rumble.wav", StringComparison.Ordinal));
-        output.WriteLine($"{blasts} blasts started, peak {MixMeasure.Db(capture.Peak):0.0} dBFS, {capture.SamplesAtFullScale} samples at full scale");
+        output.WriteLine($"{blasts} blasts started, peak {MixFigures.AmplitudeDb(capture.Peak):0.0} dBFS, {capture.SamplesAtFullScale} samples at full scale");
         Assert.True(blasts >= 1);
         Assert.True(capture.Peak > 0.25f, "the blast is heard");
         Assert.Equal(0, capture.SamplesAtFullScale);

@@ -1,0 +1,114 @@
+using System.Numerics;
+using OutbreakOps.Balance;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Game.Enemies;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Balance;
+
+/// <summary>The simulated player keeps to a person's limits: it reacts late, turns no faster than a hand, and sees nothing through a wall.</summary>
+public class SimulatedPlayerTests
+{
+    public static TheoryData<string> Profiles() => new(HumanLimits.Profiles.Select(p => p.Name));
+
+    private static HumanLimits Named(string name) => HumanLimits.Profiles.Single(p => p.Name == name);
+
+    /// <summary>An infected (a box with hit points) standing at <paramref name="at"/> in the player's room.</summary>
+    private static SceneObject Infected(PlayerRoom room, Vector3 at)
+    {
+        var o = PlayerRoom.Box(room.World, "infected", at + new Vector3(0, 0.9f, 0), new Vector3(0.8f, 1.8f, 0.8f));
+        o.Tag = GameTags.Flesh;
+        o.AddComponent<EnemyHealth>();
+        room.Host.Step();
+        return o;
+    }
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void It_acts_on_an_infected_in_view_only_after_its_reaction_time_drawn_within_the_limits(string profile)
+    {
+        var limits = Named(profile);
+        var delays = new List<float>();
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var room = PlayerRoom.Build(CombatRig.Arm);
+            var player = new SimulatedPlayer(room.Host, limits, seed);
+            Infected(room, new Vector3(0.5f, 0, 4));
+            float start = room.World.Clock.Time;
+            while (!player.Fight() && room.World.Clock.Time - start < 2f)
+            {
+                room.Host.Step();
+            }
+
+            delays.Add(room.World.Clock.Time - start);
+        }
+
+        Assert.All(delays, d => Assert.InRange(d, limits.ReactionMin - 0.02f, limits.ReactionMax + 0.02f));
+        Assert.True(delays.Distinct().Count() > 1, "the delay is drawn per sighting: " + string.Join(", ", delays));
+    }
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void It_turns_no_faster_than_its_turn_rate_getting_up_to_speed_as_a_hand_does(string profile)
+    {
+        var limits = Named(profile);
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        var player = new SimulatedPlayer(room.Host, limits, 1);
+        var look = room.Player.GetComponent<MouseLook>()!;
+        var behind = room.Head.Transform.Position - new Vector3(0, 0, 10);
+        float was = look.Yaw, fastest = 0f, firstFrame = float.NaN, start = room.World.Clock.Time;
+        while (player.TurnTowards(behind) > 1f && room.World.Clock.Time - start < 3f)
+        {
+            room.Host.Step();
+            float turned = MathF.Abs(Angles.Normalise(look.Yaw - was + 180f) - 180f) / room.Host.FrameSeconds;
+            firstFrame = float.IsNaN(firstFrame) ? turned : firstFrame;
+            fastest = MathF.Max(fastest, turned);
+            was = look.Yaw;
+        }
+
+        float took = room.World.Clock.Time - start;
+        Assert.InRange(fastest, limits.MaxTurn * 0.9f, limits.MaxTurn * 1.001f);
+        Assert.True(firstFrame < limits.MaxTurn * 0.5f, $"a turn starts slow: {firstFrame}°/s in the first frame");
+        Assert.InRange(took, 180f / limits.MaxTurn, (180f / limits.MaxTurn) + 0.6f);
+    }
+
+    [Theory]
+    // Where the infected stands (the player at the origin looks along +Z; the room's wall stands 6 m ahead), and whether it is seen.
+    [InlineData("ahead", 0f, 4f, true)]
+    [InlineData("behind the wall", 0f, 8f, false)]
+    [InlineData("beside, out of the view", 5f, 0.5f, false)]
+    [InlineData("behind the player", 0f, -4f, false)]
+    public void It_sees_an_infected_only_in_its_view_and_never_through_a_wall(string why, float x, float z, bool seen)
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+        var player = new SimulatedPlayer(room.Host, HumanLimits.Quick, 1);
+        var infected = Infected(room, new Vector3(x, 0, z));
+        Assert.True(seen == player.CanSee(infected), why);
+
+        bool fought = false;
+        for (int i = 0; i < 60; i++)
+        {
+            fought |= player.Fight();
+            room.Host.Step();
+        }
+
+        Assert.True(seen == fought, why + ": fought within a second");
+    }
+
+    [Fact]
+    public void Its_aim_spreads_wider_on_a_far_or_moving_target_and_never_below_the_limit()
+    {
+        foreach (var limits in HumanLimits.Profiles)
+        {
+            Assert.Equal(limits.AimError, limits.AimErrorAt(0f, 0f));
+            Assert.True(limits.AimErrorAt(20f, 0f) > limits.AimErrorAt(5f, 0f));
+            Assert.True(limits.AimErrorAt(5f, 3f) > limits.AimErrorAt(5f, 0f));
+        }
+
+        Assert.Equal((0.25f, 360f, 1.5f), (Mid(HumanLimits.Quick), HumanLimits.Quick.MaxTurn, HumanLimits.Quick.AimError));
+        Assert.Equal((0.5f, 180f, 4f), (Mid(HumanLimits.Slow), HumanLimits.Slow.MaxTurn, HumanLimits.Slow.AimError));
+    }
+
+    private static float Mid(HumanLimits l) => (l.ReactionMin + l.ReactionMax) / 2f;
+}
