@@ -228,6 +228,19 @@ internal sealed class DesktopGame : IDisposable
         return EndRun(RunFrames(startTimestamp));
     }
 
+    /// <summary>A link whose opener failed after starting gets the same notice as one that never started (not in a recorded run, whose replay could not know of it).</summary>
+    private void ShowLateLinkFailures()
+    {
+        while (app!.TryTakeLateFailure(out var address, out var failure))
+        {
+            log.Warning($"could not open address '{address}': {failure}");
+            if (tape is null)
+            {
+                Notice.Of(World).ShowUnopened(address);
+            }
+        }
+    }
+
     /// <summary>
     /// Ends the run however it went: the recording first (its last entry holds the scene and the
     /// checksum as they stood, so it replays to the same end), then the world, whose shutdown
@@ -340,12 +353,13 @@ internal sealed class DesktopGame : IDisposable
             }
 
             RunFrame(seconds);
+            ShowLateLinkFailures();
             liveReload?.AfterFrame();
             ReportLoad();
             framesRun++;
             if (framesRun == 1)
             {
-                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
+                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start, at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 if (options.TestCrash)
                 {
                     throw new InvalidOperationException("a crash asked for with --test-crash");

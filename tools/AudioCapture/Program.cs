@@ -102,6 +102,45 @@ foreach (int fps in new[] { 60, 20 })
 }
 
 Console.WriteLine();
+Console.WriteLine("## The same blast started on every physics step for 1.5 s at 20 frames a second (how the detonator was), by the player");
+Console.WriteLine();
+Console.WriteLine("| the engine's limits | most at once | peak dBFS | samples at full scale |");
+Console.WriteLine("|---|---|---|---|");
+foreach (bool limits in new[] { false, true })
+{
+    var l = Listening.Open(content, "Holdout", 20);
+    var audio = l.Host.World.Audio;
+    var blast = AudioClipLoader.Load(root, "sounds/explosion_rumble.wav");
+    var at = l.Host.World.Objects.Single(o => o.Name == "Test Detonator Trigger").Transform.Position;
+    l.Host.World.Tags.FindFirst(GameTags.Player)!.Transform.Position = at with { Y = 0 };
+    l.Host.RunFrames(5);
+    if (!limits)
+    {
+        audio.CopiesPerClip = int.MaxValue;
+        l.Capture.Mixer.LimiterOn = false;
+    }
+
+    double from = l.Now, steps = 0;
+    int most = 0;
+    for (int f = 0; f < 30; f++)
+    {
+        // 50 physics steps a second: two or three fall in each 1/20 s frame.
+        for (steps += 2.5; steps >= 1; steps--)
+        {
+            audio.PlayOneShotAt(blast, at);
+        }
+
+        l.Host.Step();
+        most = Math.Max(most, l.Host.Audio.Voices.Count(v => v.Play.Clip == blast));
+    }
+
+    l.Host.RunSeconds(2.5f, 20);
+    var heard = l.Stretch(from, l.Now - from);
+    Console.WriteLine($"| {(limits ? "on (4 copies, limiter)" : "off")} | {most} | {MixFigures.AmplitudeDb(MixFigures.Peak(heard)):0.0} | {MixFigures.AtFullScale(heard)} |");
+    Keep($"blast-every-step-limits-{(limits ? "on" : "off")}", l);
+}
+
+Console.WriteLine();
 Console.WriteLine("## A growling infected and Holdout's ambience (the player at the start, facing ahead)");
 Console.WriteLine();
 Console.WriteLine("| where | growl over the level's bed dB | over bed and score dB | right − left dB | energy above 2 kHz, share dB |");
@@ -112,6 +151,16 @@ foreach (var (label, metres, degrees, wall) in new[] { ("10 m ahead", 10f, 0f, f
     double withScore = Growl(metres, degrees, wall, withScore: true, out _, out _, out _);
     Console.WriteLine($"| {label} | {Level(bed)} | {Level(withScore)} | {Side(rightOverLeft)} | {highShare:0.0} |");
     Keep("growl-" + label.Replace(' ', '-').Replace(",", string.Empty).Replace("°", "deg"), l);
+}
+
+Console.WriteLine();
+Console.WriteLine("## An infected's swipe that lands, from the player's right front, against the hurt sound it causes (RMS per ear)");
+Console.WriteLine();
+Console.WriteLine("| sound | left ear dB | right ear dB |");
+Console.WriteLine("|---|---|---|");
+foreach (var (sound, left, right) in Swipe())
+{
+    Console.WriteLine($"| {sound} | {left:0.0} | {right:0.0} |");
 }
 
 Console.WriteLine();
@@ -183,6 +232,45 @@ double Growl(float metres, float degrees, bool wall, bool withScore, out double 
     double highOnly = Math.Max(MixFigures.HighPower(growl, Listening.Rate) - MixFigures.HighPower(quiet, Listening.Rate), 1e-24);
     highShare = MixFigures.PowerDb(highOnly) - MixFigures.PowerDb(Only(-1));
     return MixFigures.PowerDb(Only(-1)) - MixFigures.PowerDb(MixFigures.Power(quiet));
+}
+
+// Each sound's loudness in each ear as the engine mixes it: the clip's own RMS, its gain, its pan.
+// A bare room of its own: the player and one infected that comes for it, with the game's clips.
+List<(string Sound, double Left, double Right)> Swipe()
+{
+    var host = new HeadlessHost();
+    AudioClip Clip(string name) => AudioClipLoader.Load(root, $"sounds/{name}.wav");
+    host.LoadScene("room", w =>
+    {
+        var floor = w.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.1f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(30, 0.2f, 30);
+        var player = w.CreateObject("Player");
+        player.Tag = GameTags.Player;
+        player.AddComponent<MovementCapsule>();
+        player.AddComponent<PlayerHealth>().hurtSound = Clip("player_hurt");
+        var head = w.CreateObject("Main Camera", player);
+        head.Tag = Camera.MainCameraTag;
+        head.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        head.AddComponent<Camera>();
+        var zombie = w.CreateObject("Infected");
+        zombie.Tag = GameTags.Flesh;
+        zombie.Transform.Position = new Vector3(0.6f, 0, 1.0f);
+        zombie.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
+        zombie.AddComponent<EnemyHealth>();
+        zombie.AddComponent<ZombieAI>().attackSound = Clip("zombie_swipe");
+    });
+    host.RunSeconds(2f);
+    var found = new List<(string, double, double)>();
+    foreach (var name in new[] { "zombie_swipe", "player_hurt" })
+    {
+        var play = host.Audio.Plays.First(p => Path.GetFileNameWithoutExtension(p.Clip.Path) == name);
+        double clip = MixFigures.PowerDb(MixFigures.Power(play.Clip.Samples));
+        AudioMath.StereoGains(play.Mix.Pan, out float left, out float rightGain);
+        found.Add((name, clip + MixFigures.AmplitudeDb(play.Mix.Gain * left), clip + MixFigures.AmplitudeDb(play.Mix.Gain * rightGain)));
+    }
+
+    return found;
 }
 
 void Run(out List<(string Sound, int Plays, string Cause)> counts, out Listening l)

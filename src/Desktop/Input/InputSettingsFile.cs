@@ -57,107 +57,126 @@ public static class InputSettingsFile
         }
         catch (JsonException e)
         {
-            errors.Add($"not valid JSON (line {JsonErrorText.Line(e)}): {e.Message}");
+            errors.Add($"not valid JSON (line {JsonErrorText.Line(e)}): {JsonErrorText.Message(e)}");
             return false;
         }
 
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                errors.Add("expected an object at the top");
-                return false;
-            }
-
-            var b = InputBindings.Defaults();
-            foreach (var p in root.EnumerateObject())
-            {
-                switch (p.Name)
+                if (!TryRead(doc.RootElement, errors, out var read))
                 {
-                    case "mouseSensitivity":
-                        b.MouseSensitivity = Number(p, 0.001f, 10f, errors, b.MouseSensitivity);
-                        break;
-                    case "invertY":
-                        if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                        {
-                            b.InvertY = p.Value.GetBoolean();
-                        }
-                        else
-                        {
-                            errors.Add("\"invertY\" must be true or false");
-                        }
-
-                        break;
-                    case "stickLookSpeed":
-                        b.StickLookSpeed = Number(p, 1f, 2000f, errors, b.StickLookSpeed);
-                        break;
-                    case "stickDeadZone":
-                        b.StickDeadZone = Number(p, 0f, 0.95f, errors, b.StickDeadZone);
-                        break;
-                    case "buttons":
-                        foreach (var button in Entries(p, errors))
-                        {
-                            if (button.Name.Length == 0)
-                            {
-                                errors.Add("\"buttons\": a button name is empty");
-                                continue;
-                            }
-
-                            b.Buttons[button.Name] = Controls(button, $"buttons.{button.Name}", errors);
-                        }
-
-                        break;
-                    case "move":
-                        foreach (var dir in Entries(p, errors))
-                        {
-                            var list = dir.Name switch
-                            {
-                                "forward" => b.Forward,
-                                "back" => b.Back,
-                                "left" => b.Left,
-                                "right" => b.Right,
-                                _ => null,
-                            };
-                            if (list is null)
-                            {
-                                errors.Add($"\"move\": unknown direction \"{dir.Name}\" (forward, back, left, right)");
-                                continue;
-                            }
-
-                            var controls = Controls(dir, $"move.{dir.Name}", errors);
-                            list.Clear();
-                            list.AddRange(controls);
-                        }
-
-                        break;
-                    case "keys":
-                        foreach (var alias in Entries(p, errors))
-                        {
-                            if (!Enum.TryParse<Key>(alias.Name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || key == Key.None || char.IsDigit(alias.Name[0]))
-                            {
-                                errors.Add($"\"keys\": \"{alias.Name}\" is not a key name");
-                                continue;
-                            }
-
-                            b.KeyAliases[key] = Controls(alias, $"keys.{alias.Name}", errors);
-                        }
-
-                        break;
-                    default:
-                        errors.Add($"unknown setting \"{p.Name}\"");
-                        break;
+                    return false;
                 }
-            }
 
-            if (errors.Count > 0)
+                bindings = read;
+                return true;
+            }
+            catch (InvalidOperationException)
             {
+                errors.Add(JsonErrorText.HalfCharacterPair);
                 return false;
             }
-
-            bindings = b;
-            return true;
         }
+    }
+
+    private static bool TryRead(JsonElement root, List<string> errors, out InputBindings read)
+    {
+        read = InputBindings.Defaults();
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add("expected an object at the top");
+            return false;
+        }
+
+        var b = InputBindings.Defaults();
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "mouseSensitivity":
+                    b.MouseSensitivity = Number(p, 0.001f, 10f, errors, b.MouseSensitivity);
+                    break;
+                case "invertY":
+                    if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    {
+                        b.InvertY = p.Value.GetBoolean();
+                    }
+                    else
+                    {
+                        errors.Add("\"invertY\" must be true or false");
+                    }
+
+                    break;
+                case "stickLookSpeed":
+                    b.StickLookSpeed = Number(p, 1f, 2000f, errors, b.StickLookSpeed);
+                    break;
+                case "stickDeadZone":
+                    b.StickDeadZone = Number(p, 0f, 0.95f, errors, b.StickDeadZone);
+                    break;
+                case "buttons":
+                    foreach (var button in Entries(p, errors))
+                    {
+                        if (button.Name.Length == 0)
+                        {
+                            errors.Add("\"buttons\": a button name is empty");
+                            continue;
+                        }
+
+                        b.Buttons[button.Name] = Controls(button, $"buttons.{button.Name}", errors);
+                    }
+
+                    break;
+                case "move":
+                    foreach (var dir in Entries(p, errors))
+                    {
+                        var list = dir.Name switch
+                        {
+                            "forward" => b.Forward,
+                            "back" => b.Back,
+                            "left" => b.Left,
+                            "right" => b.Right,
+                            _ => null,
+                        };
+                        if (list is null)
+                        {
+                            errors.Add($"\"move\": unknown direction \"{dir.Name}\" (forward, back, left, right)");
+                            continue;
+                        }
+
+                        var controls = Controls(dir, $"move.{dir.Name}", errors);
+                        list.Clear();
+                        list.AddRange(controls);
+                    }
+
+                    break;
+                case "keys":
+                    foreach (var alias in Entries(p, errors))
+                    {
+                        if (!Enum.TryParse<Key>(alias.Name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || key == Key.None || char.IsDigit(alias.Name[0]))
+                        {
+                            errors.Add($"\"keys\": \"{alias.Name}\" is not a key name");
+                            continue;
+                        }
+
+                        b.KeyAliases[key] = Controls(alias, $"keys.{alias.Name}", errors);
+                    }
+
+                    break;
+                default:
+                    errors.Add($"unknown setting \"{p.Name}\"");
+                    break;
+            }
+        }
+
+        if (errors.Count > 0)
+        {
+            return false;
+        }
+
+        read = b;
+        return true;
     }
 
     private static IEnumerable<JsonProperty> Entries(JsonProperty p, List<string> errors)

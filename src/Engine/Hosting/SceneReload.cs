@@ -103,9 +103,9 @@ public sealed class SceneReload
 
                 AddPrefabsNamed(doc.RootElement, files);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
             {
-                // A file being written or broken: the check that follows reports it.
+                // A file being written or broken (an escaped half of a character pair is the reader's InvalidOperationException): the check that follows reports it.
             }
         }
 

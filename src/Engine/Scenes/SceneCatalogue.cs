@@ -21,12 +21,12 @@ public sealed partial class SceneCatalogue
         {
             if (!IsValidName(names[i]))
             {
-                throw new FormatException($"scene name '{names[i]}' must be letters, digits, '_' or '-'");
+                throw new FormatException($"scene name {Diagnostics.LogText.Quote(names[i])} must be letters, digits, '_' or '-'");
             }
 
             if (!indices.TryAdd(names[i], i))
             {
-                throw new FormatException($"scene '{names[i]}' is listed twice");
+                throw new FormatException($"scene {Diagnostics.LogText.Quote(names[i])} is listed twice");
             }
         }
     }
@@ -58,16 +58,19 @@ public sealed partial class SceneCatalogue
     /// <summary>Reads the catalogue file: a JSON object with a "scenes" array of names in build order.</summary>
     public static SceneCatalogue Load(string path)
     {
-        var read = CheckedFile.TryReadAll(path, FileKind.SceneCatalogue, out var bytes, out var problem);
+        var read = CheckedFile.TryReadText(path, FileKind.SceneCatalogue, out var text, out var problem);
         if (read != FileReadStatus.Read)
         {
-            throw read == FileReadStatus.Missing ? new FileNotFoundException($"'{path}' {problem}", path) : new IOException($"'{path}' {problem}");
+            // Bytes that are not UTF-8 are damage to the file's text, not a file that cannot be read.
+            throw read == FileReadStatus.Missing ? new FileNotFoundException($"'{path}' {problem}", path)
+                : problem == CheckedFile.NotUtf8 ? new FormatException($"{path}: {problem}")
+                : new IOException($"'{path}' {problem}");
         }
 
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
@@ -76,12 +79,19 @@ public sealed partial class SceneCatalogue
 
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            try
             {
-                throw new FormatException($"{path}: expected an object with a \"scenes\" array");
-            }
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+                {
+                    throw new FormatException($"{path}: expected an object with a \"scenes\" array");
+                }
 
-            return new SceneCatalogue(scenes.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"{path}: scene names must be strings")));
+                return new SceneCatalogue(scenes.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new FormatException($"{path}: scene names must be strings")));
+            }
+            catch (InvalidOperationException)
+            {
+                throw new FormatException($"{path}: {Diagnostics.JsonErrorText.HalfCharacterPair}");
+            }
         }
     }
 

@@ -173,45 +173,57 @@ public sealed partial class PlayerSettingsFile
 
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try
             {
-                problem = "expected an object at the top";
+                return TryRead(doc.RootElement, into, out problem);
+            }
+            catch (InvalidOperationException)
+            {
+                problem = Diagnostics.JsonErrorText.HalfCharacterPair;
                 return false;
             }
-
-            var read = new PlayerSettings();
-            foreach (var p in root.EnumerateObject())
-            {
-                var v = p.Value;
-                bool ok = p.Name switch
-                {
-                    "mouseSensitivity" => Number(v, f => read.MouseSensitivity = f),
-                    "invertY" => Flag(v, b => read.InvertY = b),
-                    "fieldOfView" => Number(v, f => read.FieldOfView = f),
-                    "masterVolume" => Number(v, f => read.MasterVolume = f),
-                    "fullScreen" => Flag(v, b => read.FullScreen = b),
-                    "windowWidth" => Whole(v, n => read.WindowWidth = n),
-                    "windowHeight" => Whole(v, n => read.WindowHeight = n),
-                    "vsync" => Flag(v, b => read.VSync = b),
-                    "antiAliasing" => Flag(v, b => read.AntiAliasing = b),
-                    "frameCap" => Whole(v, n => read.FrameCap = n),
-                    "shadows" => Shadows(v, q => read.Shadows = q),
-                    "difficulty" => DifficultyOf(v, d => read.Difficulty = d),
-                    "bindings" => Bindings(v, read),
-                    _ => ReadComfort(p.Name, v, read),
-                };
-                if (!ok)
-                {
-                    problem = $"{LogText.Quote(p.Name, '"')} has a value of the wrong kind";
-                    return false;
-                }
-            }
-
-            into.CopyFrom(read);
-            problem = string.Empty;
-            return true;
         }
+    }
+
+    private static bool TryRead(JsonElement root, PlayerSettings into, out string problem)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = "expected an object at the top";
+            return false;
+        }
+
+        var read = new PlayerSettings();
+        foreach (var p in root.EnumerateObject())
+        {
+            var v = p.Value;
+            bool ok = p.Name switch
+            {
+                "mouseSensitivity" => Number(v, f => read.MouseSensitivity = f),
+                "invertY" => Flag(v, b => read.InvertY = b),
+                "fieldOfView" => Number(v, f => read.FieldOfView = f),
+                "masterVolume" => Number(v, f => read.MasterVolume = f),
+                "fullScreen" => Flag(v, b => read.FullScreen = b),
+                "windowWidth" => Whole(v, n => read.WindowWidth = n),
+                "windowHeight" => Whole(v, n => read.WindowHeight = n),
+                "vsync" => Flag(v, b => read.VSync = b),
+                "antiAliasing" => Flag(v, b => read.AntiAliasing = b),
+                "frameCap" => Whole(v, n => read.FrameCap = n),
+                "shadows" => Shadows(v, q => read.Shadows = q),
+                "difficulty" => DifficultyOf(v, d => read.Difficulty = d),
+                "bindings" => Bindings(v, read),
+                _ => ReadComfort(p.Name, v, read),
+            };
+            if (!ok)
+            {
+                problem = $"{LogText.Quote(p.Name, '"')} has a value of the wrong kind";
+                return false;
+            }
+        }
+
+        into.CopyFrom(read);
+        problem = string.Empty;
+        return true;
     }
 
     private static bool Number(JsonElement v, Action<float> set)

@@ -56,9 +56,8 @@ public sealed class LinkAddresses
             }
 
             var wrong = new List<string>();
-            developerPageUrl = Text(doc.RootElement, nameof(developerPageUrl), wrong);
-            privacyPolicyUrl = Text(doc.RootElement, nameof(privacyPolicyUrl), wrong);
-            termsUrl = Text(doc.RootElement, nameof(termsUrl), wrong);
+            var read = (Text(doc.RootElement, nameof(developerPageUrl), wrong), Text(doc.RootElement, nameof(privacyPolicyUrl), wrong), Text(doc.RootElement, nameof(termsUrl), wrong));
+            (developerPageUrl, privacyPolicyUrl, termsUrl) = read;
             if (wrong.Count > 0)
             {
                 world.Log.Warning($"links: '{path}': {string.Join(", ", wrong)} {(wrong.Count == 1 ? "is" : "are")} not text; {(wrong.Count == 1 ? "that link opens" : "those links open")} nothing");
@@ -67,6 +66,10 @@ public sealed class LinkAddresses
         catch (JsonException e)
         {
             world.Log.Warning($"links: could not read '{path}': {Engine.Diagnostics.JsonErrorText.Describe(e)}");
+        }
+        catch (InvalidOperationException)
+        {
+            world.Log.Warning($"links: '{path}': {Engine.Diagnostics.JsonErrorText.HalfCharacterPair}; the store and privacy links open nothing");
         }
     }
 

@@ -63,6 +63,7 @@ public sealed class InputSettingsFileTests : IDisposable
     [InlineData("""{ "move": { "up": ["Space"] } }""", "\"move\": unknown direction \"up\"")]
     [InlineData("""{ "keys": { "Pause": ["PadStart"] } }""", "\"keys\": \"Pause\" is not a key name")]
     [InlineData("""{ "sensitivity": 1 }""", "unknown setting \"sensitivity\"")]
+    [InlineData("""{ "buttons": { "Use": ["\ud800"] } }""", "it holds text that is not valid (half of a character pair)")]
     public void ABadFile_IsReported_AndTheDefaultsUsed_AndTheFileLeftForThePlayer(string text, string mistake)
     {
         Directory.CreateDirectory(folder);

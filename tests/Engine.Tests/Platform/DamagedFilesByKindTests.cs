@@ -32,6 +32,10 @@ public sealed class DamagedFilesByKindTests
             case "not UTF-8":
                 File.WriteAllBytes(path, [(byte)'{', 0xFF, 0xFE, (byte)'}']);
                 return true;
+            case "half a character pair":
+                // Sound JSON that the reader still refuses to turn into text.
+                File.WriteAllText(path, "{ \"scenes\": [\"\\ud800\"], \"\\ud800\": 1 }");
+                return true;
             default:
                 return FileShapes.TryMake(shape, path);
         }
@@ -47,6 +51,7 @@ public sealed class DamagedFilesByKindTests
         { "truncated", "is damaged (" },
         { "wrong types", "is damaged (\"fieldOfView\" has a value of the wrong kind)" },
         { "not UTF-8", "is damaged (is not UTF-8 text)" },
+        { "half a character pair", "is damaged (it holds text that is not valid (half of a character pair))" },
     };
 
     [Theory]
@@ -85,7 +90,8 @@ public sealed class DamagedFilesByKindTests
         { "huge sparse", "is 3.0 GB, more than the 1 MB such a file may be" },
         { "truncated", "catalogue.json: line 1, position 17: " },
         { "wrong types", "scene names must be strings" },
-        { "not UTF-8", "catalogue.json: line 1, position 2: " },
+        { "not UTF-8", "catalogue.json: is not UTF-8 text" },
+        { "half a character pair", "catalogue.json: it holds text that is not valid (half of a character pair)" },
     };
 
     [Theory]

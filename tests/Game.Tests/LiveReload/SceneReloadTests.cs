@@ -177,5 +177,9 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Equal(["scenes/x.json", "templates/player.json"], SceneReload.FilesOf(root, "x"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "{ broken");
         Assert.Equal(["scenes/x.json"], SceneReload.FilesOf(root, "x"));
+
+        // Sound JSON whose text the reader refuses (an escaped half of a character pair).
+        File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "{ \"templateFiles\": [\"\\ud800\"], \"objects\": [] }");
+        Assert.Equal(["scenes/x.json"], SceneReload.FilesOf(root, "x"));
     }
 }

@@ -71,4 +71,32 @@ public class PlayerSoundTests
         room.Host.RunSeconds(3f);
         Assert.Equal(beats, room.Host.Audio.Plays.Count(p => p.Clip == beat));
     }
+
+    [Fact]
+    public void A_hit_ducks_the_levels_bed_for_the_hurt_sound_and_leaves_a_growl_as_loud_as_it_was()
+    {
+        var hurt = new Engine.Audio.AudioClip("sounds/hurt.wav", 1000, 1, new float[400]);
+        var room = PlayerRoom.Build((w, player, _) =>
+        {
+            player.AddComponent<PlayerHealth>().hurtSound = hurt;
+            var bed = w.CreateObject("Level Sound").AddComponent<Engine.Audio.AudioSource>();
+            bed.clip = new Engine.Audio.AudioClip("sounds/bed.wav", 1000, 1, new float[10_000]);
+            bed.loop = bed.playOnStart = true;
+            bed.volume = 0.35f;
+        });
+        var growl = new Engine.Audio.AudioClip("sounds/growl.wav", 1000, 1, new float[5_000]);
+        room.World.Audio.PlayOneShotAt(growl, room.Player.Transform.Position + new Vector3(0, 0, 4), 1f, Engine.Audio.SoundFalloff.Infected);
+        room.Host.Step();
+        float Gain(string path) => room.Host.Audio.Voices.Single(v => v.Play.Clip.Path == path).Mix.Gain;
+        float bedBefore = Gain("sounds/bed.wav"), growlBefore = Gain("sounds/growl.wav");
+
+        var health = room.Player.GetComponent<PlayerHealth>()!;
+        health.ApplyDamage(new DamageInfo().Reset(10, Vector3.Zero, Vector3.UnitZ, null));
+        room.Host.Step();
+
+        Assert.True(Gain("sounds/bed.wav") < bedBefore * 0.5f, "the bed steps back under the hurt sound");
+        Assert.Equal(growlBefore, Gain("sounds/growl.wav"), 4);
+        room.Host.RunSeconds(2f);
+        Assert.Equal(bedBefore, Gain("sounds/bed.wav"), 3);
+    }
 }
