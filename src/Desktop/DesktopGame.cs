@@ -220,6 +220,16 @@ internal sealed class DesktopGame : IDisposable
         }
 
         ReportLoad();
+        if (!OwnsData && tape is null)
+        {
+            // The player who started the game twice sees no terminal: the window says it, above
+            // what the first scene put up (the consent dialog a fresh folder asks).
+            Notice.Of(World).Show(
+                "The game is already running",
+                "Another copy of Outbreak Ops is using your saved games, so nothing done in this copy is saved. Quit this one and play in the other. The folder:",
+                Data.Path);
+        }
+
         if (options.Bench)
         {
             return FrameBench.Run(this, options.Frames ?? 600, startTimestamp);
