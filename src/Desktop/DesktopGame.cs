@@ -238,6 +238,19 @@ internal sealed class DesktopGame : IDisposable
         return EndRun(RunFrames(startTimestamp));
     }
 
+    /// <summary>A link whose opener failed after starting gets the same notice as one that never started (not in a recorded run, whose replay could not know of it).</summary>
+    private void ShowLateLinkFailures()
+    {
+        while (app!.TryTakeLateFailure(out var address, out var failure))
+        {
+            log.Warning($"could not open address '{address}': {failure}");
+            if (tape is null)
+            {
+                Notice.Of(World).ShowUnopened(address);
+            }
+        }
+    }
+
     /// <summary>
     /// Ends the run however it went: the recording first (its last entry holds the scene and the
     /// checksum as they stood, so it replays to the same end), then the world, whose shutdown
@@ -350,6 +363,7 @@ internal sealed class DesktopGame : IDisposable
             }
 
             RunFrame(seconds);
+            ShowLateLinkFailures();
             liveReload?.AfterFrame();
             ReportLoad();
             framesRun++;

@@ -35,6 +35,9 @@ public static class BalanceReport
 
     public const string LastLinePrefix = "balance: ";
 
+    /// <summary>The goals, as each miss begins.</summary>
+    private static readonly string[] Goals = ["easy", "normal: winnable", "normal: a fight costs", "hard", "start"];
+
     /// <summary>Why the level misses its goals (empty when it meets them). <paramref name="cells"/> by difficulty and profile name; <paramref name="still"/> the first hit of the player who stands still at the default difficulty.</summary>
     public static List<string> Misses(string level, Func<Difficulty, string, Cell> cells, float? still)
     {
@@ -120,6 +123,15 @@ public static class BalanceReport
             {
                 missed.Add((level, why));
             }
+        }
+
+        page.AppendLine();
+        page.AppendLine("Levels within each goal:");
+        page.AppendLine();
+        foreach (var goal in Goals)
+        {
+            int within = levels.Count - missed.Count(m => m.Why.Any(w => w.StartsWith(goal, StringComparison.Ordinal)));
+            page.AppendLine(string.Create(inv, $"- {goal}: {within} of {levels.Count}"));
         }
 
         page.AppendLine();

@@ -67,15 +67,15 @@ public static class LevelRun
         return new RunResult(level, difficulty, limits.Name, seed, reached == expected, route.Died, route.HealthLeft, route.Seconds, route.FirstHit);
     }
 
-    /// <summary>Starts <paramref name="level"/> and never touches a control: when (if at all) the first hit lands.</summary>
-    public static RunResult StandStill(GameContent content, string level, Difficulty difficulty)
+    /// <summary>Starts <paramref name="level"/> and never touches a control: when (if at all, within <paramref name="seconds"/>) the first hit lands.</summary>
+    public static RunResult StandStill(GameContent content, string level, Difficulty difficulty, float seconds = StillSeconds)
     {
         using var host = Start(content, level, difficulty);
         var health = host.World.Tags.FindFirst(GameTags.Player)?.GetComponent<PlayerHealth>();
         float start = host.World.Clock.UnscaledTime;
         float full = health?.health ?? 0f;
         var starts = host.World.Objects.Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>().ToDictionary(z => z, z => z.Transform.Position);
-        bool hit = host.RunUntil(() => health is null || health.health < full || host.SceneName != level, (int)(StillSeconds / host.FrameSeconds));
+        bool hit = host.RunUntil(() => health is null || health.health < full || host.SceneName != level, (int)(seconds / host.FrameSeconds));
         float? first = hit && health is not null && host.SceneName == level ? host.World.Clock.UnscaledTime - start : null;
         string by = first is null ? string.Empty : Nearest(host, health!.HurtFrom) is { } e ? $"{e.Owner.Name} from {Where(starts[e])}" : string.Empty;
         return new RunResult(level, difficulty, RunResult.StandingStill, 0, false, false, health?.health ?? 0f, host.World.Clock.UnscaledTime - start, first, by);

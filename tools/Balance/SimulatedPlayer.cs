@@ -380,16 +380,6 @@ public sealed class SimulatedPlayer
         targetWas = enemy.Transform.Position;
         Vector3 aim = Offset(eye, chest, aimOffset);
         float off = TurnTowards(aim);
-        // A person holds fire while the target is too far for the hand's error to land a hit.
-        bool close = distance * MathF.Tan(Limits.AimErrorAt(distance, 0f) * MathF.PI / 180f) < HittableMiss;
-        if (off < 0.6f && close && weapon is { IsReloading: false, inMagazine: > 0 })
-        {
-            host.Input.Tap(InputState.Fire);
-            ShotsFired++;
-        }
-
-        // Too far to hit, or nothing landing for a while (a fence, a crate in the way): close in,
-        // along the grid, the view kept on it.
         float targetHealth = enemy.GetComponent<EnemyHealth>()?.Health ?? 0f;
         if (enemy != target || targetHealth < targetHealthWas)
         {
@@ -397,8 +387,22 @@ public sealed class SimulatedPlayer
         }
 
         targetHealthWas = targetHealth;
+
+        // Shots that have not landed for a while (a fence, a crate in the way) are held, from
+        // afar, until it has closed in.
+        bool wasting = Now - lastLanded > 3f;
+
+        // A person holds fire while the target is too far for the hand's error to land a hit.
+        bool close = distance * MathF.Tan(Limits.AimErrorAt(distance, 0f) * MathF.PI / 180f) < HittableMiss * enemy.Transform.LossyScale.Y;
+        if (off < 0.6f && close && !(wasting && distance > 6f) && weapon is { IsReloading: false, inMagazine: > 0 })
+        {
+            host.Input.Tap(InputState.Fire);
+            ShotsFired++;
+        }
+
+        // Too far to hit, or nothing landing: close in, along the grid, the view kept on it.
         host.Input.Move = Vector2.Zero;
-        if (!close || Now - lastLanded > 3f)
+        if (!close || wasting)
         {
             var here = Player.Transform.Position;
             var way = closeIn.Steer(NavigationGrid.Of(World), here, enemy.Transform.Position, 4f, World.Clock.Time);
@@ -410,7 +414,22 @@ public sealed class SimulatedPlayer
             }
         }
 
-        if (distance < BackOffDistance)
+        // Any infected in reach (the one aimed at or another it has seen) is backed away from,
+        // sideways as well when hurt.
+        var here2 = Flat(Player.Transform.Position);
+        SceneObject? nearest = null;
+        float nearestDistance = BackOffDistance;
+        foreach (var (e, _) in seen)
+        {
+            float d = Vector2.Distance(Flat(e.Transform.Position), here2);
+            if (d < nearestDistance * e.Transform.LossyScale.Y)
+            {
+                nearest = e;
+                nearestDistance = d;
+            }
+        }
+
+        if (nearest is not null)
         {
             bool hurt = Health is { } h && h.health < h.maxHealth * 0.5f;
             if (Now >= strafeUntil)
@@ -419,7 +438,10 @@ public sealed class SimulatedPlayer
                 strafeUntil = Now + 0.8f + (float)random.NextDouble();
             }
 
-            host.Input.Move = hurt ? new Vector2(0.7f * strafeSide, -0.7f) : new Vector2(0, -1f);
+            var away = here2 - Flat(nearest.Transform.Position);
+            float a = ((MathF.Atan2(away.X, away.Y) * 180f / MathF.PI) - Look.Yaw) * MathF.PI / 180f;
+            var back = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            host.Input.Move = hurt ? Vector2.Normalize(back + (new Vector2(back.Y, -back.X) * strafeSide)) : back;
         }
     }
 

@@ -13,7 +13,7 @@ namespace OutbreakOps.Game.Interaction;
 /// <see cref="smooth"/> × frame duration of the remaining turn, so it slows as it arrives and stands
 /// still while the game is paused. A locked door opens only while the player's key ring holds
 /// <see cref="doorName"/>; without it the door plays <see cref="lockedDoorSound"/> and shows
-/// <see cref="lockedText"/> for 2 seconds. The key is not used up: every use asks the ring again.
+/// <see cref="lockedText"/> for 2 seconds (from the first of several attempts). The key is not used up: every use asks the ring again.
 /// </summary>
 public sealed class DoorScript : Component
 {
@@ -45,9 +45,6 @@ public sealed class DoorScript : Component
 
     private FirstPersonPlayer? player;
 
-    // Numbers the locked attempts, so that a notice hides only if no later attempt showed it again.
-    private int attempts;
-
     /// <summary>One use of the door by the player.</summary>
     public void ChangeDoorState()
     {
@@ -63,18 +60,15 @@ public sealed class DoorScript : Component
         lockedText?.SetActive(false);
     }
 
-    /// <summary>The locked notice of one attempt: the message up, 2 seconds, the message down.</summary>
+    /// <summary>
+    /// The locked notice of one attempt: the message up, 2 seconds, the message down. Attempts in
+    /// quick succession each run their own; the first to finish hides the message.
+    /// </summary>
     public IEnumerator<Wait> TextActive()
     {
-        int attempt = ++attempts;
         lockedText?.SetActive(true);
         yield return Wait.ForSeconds(NoticeSeconds);
-
-        // An older attempt's notice ending must not cut short the one the player just asked for.
-        if (attempt == attempts)
-        {
-            lockedText?.SetActive(false);
-        }
+        lockedText?.SetActive(false);
     }
 
     // Looked up at start: the main camera that leads to the player joins after every creation.

@@ -39,6 +39,43 @@ public class ContentScenesTests
     }
 
     [Fact]
+    public void No_scene_holds_two_writers_of_Level_that_would_release_different_levels()
+    {
+        // Each writer class keeps its own class-wide copy of "Level" and raises against that copy,
+        // not the stored value: two classes in one scene releasing different levels could write
+        // the lower one after the higher and take the player's progress back.
+        var writers = new Dictionary<Type, string>
+        {
+            [typeof(OutbreakOps.Game.LevelFlow.ButtonSettings)] = "releasedLevel",
+            [typeof(OutbreakOps.Game.LevelFlow.EndAutoUnlockLevel)] = "releasedLevel",
+            [typeof(OutbreakOps.Game.LevelFlow.EndUnlockLevel)] = "releasedLevel",
+            [typeof(OutbreakOps.Game.LevelFlow.EnterUnlockLevel)] = "releasedLevel",
+            [typeof(OutbreakOps.Game.LevelFlow.LevelEndNextMM)] = "releasedLevel",
+            [typeof(OutbreakOps.Game.LevelFlow.SlideButton)] = "releasedLevel",
+        };
+        var content = Content();
+        var faults = new List<string>();
+        int seen = 0;
+        foreach (var name in content.Catalogue.Names)
+        {
+            var host = HeadlessHost.ForContent(content);
+            Assert.True(host.LoadScene(name), name);
+            var found = host.World.Objects
+                .SelectMany(o => o.Components.Where(c => writers.ContainsKey(c.GetType())).Select(c => (Object: o, Writer: c)))
+                .Select(w => (Where: w.Object.Name, Class: w.Writer.GetType().Name, Level: (int)w.Writer.GetType().GetField(writers[w.Writer.GetType()])!.GetValue(w.Writer)!))
+                .ToList();
+            seen += found.Count;
+            if (found.Select(f => f.Level).Distinct().Count() > 1)
+            {
+                faults.Add($"{name}: {string.Join(", ", found.Select(f => $"{f.Class} on '{f.Where}' releases {f.Level}"))}");
+            }
+        }
+
+        Assert.True(seen > 10, $"only {seen} writers of Level found");
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+    }
+
+    [Fact]
     public void The_catalogue_starts_with_the_main_menu()
     {
         var catalogue = SceneCatalogue.Load(Path.Combine(RepositoryRoot(), "content", "scenes", "catalogue.json"));

@@ -12,17 +12,24 @@ public class BalanceToolTests
     private static readonly Cell Within = new(10, 10, 0, 50f, 20f, 30f);
 
     [Fact]
-    public void A_quick_player_wins_the_ward_and_a_player_who_stands_still_is_left_to_read_the_objective()
+    public void A_quick_player_wins_the_ward()
     {
         ClassWideValues.FreshRun();
-        var content = ContentScenesTests.Content();
-        var played = LevelRun.Play(content, "Quarantine", Difficulty.Normal, HumanLimits.Quick, seed: 1);
+        var played = LevelRun.Play(ContentScenesTests.Content(), "Quarantine", Difficulty.Normal, HumanLimits.Quick, seed: 1);
         Assert.True(played.Finished, played.ToLine());
         Assert.InRange(played.Health, 1f, 100f);
+        Assert.Equal(played.ToLine(), RunResult.FromLine(played.ToLine()).ToLine());
+    }
 
-        var still = LevelRun.StandStill(content, "Quarantine", Difficulty.Normal);
-        Assert.True(still.FirstHit is null or >= BalanceReport.FairStartSeconds, still.ToLine());
-        Assert.Equal(still.ToLine(), RunResult.FromLine(still.ToLine()).ToLine());
+    [Theory]
+    // The ward, and the yard whose infected once stood a short walk from the player's start.
+    [InlineData("Quarantine")]
+    [InlineData("LastStand")]
+    public void A_player_who_stands_still_is_left_to_read_the_objective(string level)
+    {
+        ClassWideValues.FreshRun();
+        var still = LevelRun.StandStill(ContentScenesTests.Content(), level, Difficulty.Normal, BalanceReport.FairStartSeconds);
+        Assert.True(still.FirstHit is null, still.ToLine());
     }
 
     [Theory]

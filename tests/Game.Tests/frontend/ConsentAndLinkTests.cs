@@ -71,6 +71,31 @@ public class ConsentAndLinkTests
         Assert.Equal(1, rig.World.Records.Read("policy"));
     }
 
+    /// <summary>Notes, at the moment the consent is logged, whether the ads service had it and whether the record held it.</summary>
+    private sealed class ConsentWitness(World world) : Engine.Diagnostics.ILogSink
+    {
+        public (bool AdsHadConsent, int Record)? AtLogLine { get; private set; }
+
+        public void Write(Engine.Diagnostics.LogLevel level, string message)
+        {
+            if (message == "Privacy Accepted")
+            {
+                AtLogLine = (AdsService.Of(world).HasConsent, world.Records.Read("policy", 0));
+            }
+        }
+    }
+
+    [Fact]
+    public void Closing_the_dialog_tells_the_ads_service_then_logs_then_writes_the_record()
+    {
+        var rig = MenuWithPolicy(null);
+        var witness = new ConsentWitness(rig.World);
+        rig.World.Log.AddSink(witness);
+        GuiDriver.Click(rig.Host, "Accept and continue");
+        Assert.Equal((true, 0), witness.AtLogLine);
+        Assert.Equal(1, rig.World.Records.Read("policy"));
+    }
+
     [Fact]
     public void The_dialog_takes_the_clicks_so_the_menu_beneath_it_gets_none()
     {

@@ -90,6 +90,31 @@ public class FrontEndContentTests
     }
 
     [Fact]
+    public void The_main_menus_Operations_button_loads_the_level_menu_named_in_its_data()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content(), new Engine.Persistence.MemoryRecordStorage([KeyValuePair.Create("policy", 1)]));
+        host.World.SetScreenSize(1280, 720);
+        host.LoadScene("level0");
+        host.Step();
+        var back = host.World.Objects.Single(o => o.Name == "Operations Button").GetComponent<Game.LevelFlow.BackButton>()!;
+        Assert.Equal("MenuLevel", back.nextLevel);
+        UiDriver.Click(host, "Operations Button");
+        host.Step();
+        Assert.Equal("MenuLevel", host.SceneName);
+    }
+
+    [Fact]
+    public void A_menu_reached_from_a_level_frees_and_shows_the_cursor_before_its_first_frame()
+    {
+        var host = new HeadlessHost();
+        host.LoadScene("level", _ => { });
+        host.World.Input.CursorLock = CursorLock.Locked;
+        host.World.Input.CursorVisible = false;
+        host.LoadScene("menu", w => w.CreateObject("screen").AddComponent<mouseUnlock>());
+        Assert.Equal((CursorLock.None, true), (host.World.Input.CursorLock, host.World.Input.CursorVisible));
+    }
+
+    [Fact]
     public void Every_card_of_the_house_ads_has_its_picture_in_the_content_folder()
     {
         var root = GameContent.FindRoot()!;

@@ -135,6 +135,32 @@ public class UnlockExitTests
     }
 
     [Fact]
+    public void The_automatic_exits_countdown_loses_a_tenth_every_0_1_s_of_game_time_and_stops_at_0()
+    {
+        EndAutoUnlockLevel.releasedLevelStatic = 1;
+        var host = new HeadlessHost(records: new MemoryRecordStorage([KeyValuePair.Create("Level", 2)])) { FrameSeconds = 0.01f };
+        host.LoadScene("level", w => w.CreateObject("exit").AddComponent<EndAutoUnlockLevel>().releasedLevel = 3);
+        var exit = host.World.Objects.Single(o => o.Name == "exit").GetComponent<EndAutoUnlockLevel>()!;
+        var seen = new List<int>();
+        for (int tenth = 0; tenth < 8; tenth++)
+        {
+            host.RunFrames(10);
+            seen.Add(exit.timeLeft);
+        }
+
+        Assert.Equal(new[] { 4, 3, 2, 1, 0, 0, 0, 0 }, seen);
+
+        // Paused, the tenths wait.
+        EndAutoUnlockLevel.releasedLevelStatic = 1;
+        host.LoadScene("level", w => w.CreateObject("exit").AddComponent<EndAutoUnlockLevel>().releasedLevel = 3);
+        exit = host.World.Objects.Single(o => o.Name == "exit").GetComponent<EndAutoUnlockLevel>()!;
+        host.World.Clock.TimeScale = 0;
+        host.RunFrames(100);
+        Assert.Equal(5, exit.timeLeft);
+        host.World.Clock.TimeScale = 1;
+    }
+
+    [Fact]
     public void A_replayed_operation_fades_and_loads_but_leaves_the_record_alone()
     {
         var level = Open("ColdStorage", ("Level", 5));

@@ -264,7 +264,7 @@ public class StoryTriggerTests
     }
 
     [Fact]
-    public void The_explosion_sound_plays_in_every_step_with_Use_held_and_the_trigger_goes_10_s_after_the_first()
+    public void The_explosion_sound_plays_once_per_press_of_Use_and_the_trigger_goes_10_s_after_the_first()
     {
         var blast = new AudioClip("sounds/blast.wav", 1000, 1, new float[100]);
         var story = new Story(typeof(ExpolodeSoundTrigger), s => s.Set("explodeSound", blast));
@@ -273,14 +273,21 @@ public class StoryTriggerTests
         story.Host.RunFrames(3);
         Assert.Empty(story.Host.Audio.Plays);
 
+        // A press held over many steps is one blast; the next press is the next.
+        story.Host.Input.Hold(InputState.Use);
+        story.Host.RunFrames(10);
+        story.Host.Input.Release(InputState.Use);
+        Assert.Single(story.Host.Audio.Plays);
+        story.Host.RunFrames(2);
         story.Host.Input.Hold(InputState.Use);
         story.Host.RunFrames(3);
         story.Host.Input.Release(InputState.Use);
-        Assert.Equal(3, story.Host.Audio.Plays.Count);
+        Assert.Equal(2, story.Host.Audio.Plays.Count);
         Assert.All(story.Host.Audio.Plays, p => Assert.Equal(new Vector3(5, 0, 7), p.Position));
-        story.Run(9.9f);
+        float since = story.Host.World.Clock.Time - (float)story.Host.Audio.Plays[0].Time;
+        story.Run(9.9f - since);
         Assert.False(story.Trigger.IsRemoved);
-        story.Run(0.1f);
+        story.Run(0.15f);
         Assert.True(story.Trigger.IsRemoved);
     }
 
