@@ -108,7 +108,8 @@ internal sealed class DesktopGame : IDisposable
 
         // One copy owns the folder; a second on it must not write over the first's records,
         // settings or log, so it runs without saving and logs only here.
-        bool owner = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        var claim = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        bool owner = claim != DataFolderClaim.HeldByAnother;
         if (!owner)
         {
             Console.Error.WriteLine($"outbreak-ops: {lockProblem}; this copy runs without saving progress or settings and writes no log file");
