@@ -370,7 +370,7 @@ internal sealed class DesktopGame : IDisposable
             framesRun++;
             if (framesRun == 1)
             {
-                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
+                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start, at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 if (options.TestCrash)
                 {
                     throw new InvalidOperationException("a crash asked for with --test-crash");

@@ -6,6 +6,7 @@ using OutbreakOps.Engine.Tests.Support;
 namespace OutbreakOps.Desktop.Tests;
 
 /// <summary>Two copies of the built game on one data folder: the first owns it, the second is told so and writes nothing there.</summary>
+[Collection(GameWindows.Name)]
 public sealed class TwoCopiesProcessTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-two-copies-");

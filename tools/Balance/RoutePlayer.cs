@@ -22,7 +22,7 @@ public sealed class RoutePlayer
     private readonly float start;
     private readonly float deadline;
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> namesAtStart;
+    private readonly RouteTargets targets;
     private readonly PathFollower follower = new(0.45f);
     private int step;
 
@@ -37,7 +37,7 @@ public sealed class RoutePlayer
 
         // A person takes longer than the route's perfect player; twice its time is still a stuck run.
         deadline = start + (2f * Route.timeLimit);
-        namesAtStart = host.World.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        targets = new RouteTargets(host.World, level);
         HealthLeft = player.Health?.health ?? 0f;
     }
 
@@ -147,16 +147,16 @@ public sealed class RoutePlayer
         switch (step.action)
         {
             case RouteAction.WalkTo:
-                var target = Find(step.target);
+                var target = targets.Find(step.target);
                 if (target is null && step.target.Length > 0)
                 {
                     return true;
                 }
 
-                bool There() => Left || Taken(target) || Near(Where(step, target), step.near);
+                bool There() => Left || RouteTargets.Taken(target) || Near(RouteTargets.Where(step, target), step.near);
                 return step.path
-                    ? Until(There, () => player.WalkPath(follower, Where(step, target)))
-                    : Until(There, () => player.WalkTowards(Where(step, target)));
+                    ? Until(There, () => player.WalkPath(follower, RouteTargets.Where(step, target)))
+                    : Until(There, () => player.WalkTowards(RouteTargets.Where(step, target)));
             case RouteAction.Hold:
                 held.Add(step.button);
                 host.Input.Hold(step.button);
@@ -188,7 +188,7 @@ public sealed class RoutePlayer
                 float until = host.World.Clock.UnscaledTime + step.seconds;
                 return Until(() => host.World.Clock.UnscaledTime >= until, () => { });
             case RouteAction.Wait:
-                var awaited = Find(step.target);
+                var awaited = targets.Find(step.target);
                 return awaited is not null && Until(() => awaited.ActiveInHierarchy, () => { }, step.seconds > 0 ? step.seconds : 30f);
             default:
                 throw new InvalidOperationException($"unknown route action {step.action}");
@@ -217,7 +217,7 @@ public sealed class RoutePlayer
 
     private bool AimAt(RouteStep step)
     {
-        var point = AimPoint(step);
+        var point = targets.AimPoint(step);
         bool on = false;
         Until(() => on, () => on = player.TurnTowards(point) < 1f, most: 5f);
 
@@ -262,33 +262,6 @@ public sealed class RoutePlayer
             host.Input.Release(button);
         }
     }
-
-    private SceneObject? Find(string name)
-    {
-        if (name.Length == 0)
-        {
-            return null;
-        }
-
-        var found = host.World.Objects.Where(o => o.Name == name).ToList();
-        if (found.Count == 0 && namesAtStart.Contains(name))
-        {
-            return null;
-        }
-
-        return found.Count == 1 ? found[0] : throw new InvalidOperationException($"{level}: the route names '{name}', but {found.Count} objects of the level have that name");
-    }
-
-    private static Vector3 Where(RouteStep step, SceneObject? target) => target?.Transform.Position ?? step.position;
-
-    private Vector3 AimPoint(RouteStep step)
-    {
-        var target = Find(step.target);
-        return target?.GetComponent<ShapeCollider>() is { } body ? target.Transform.TransformPoint(body.centre) : Where(step, target);
-    }
-
-    private static bool Taken(SceneObject? target) =>
-        target is not null && (target.IsRemovalPending || target.IsRemoved || target.GetComponent<Collider>() is { Enabled: false });
 
     private bool Near(Vector3 point, float near)
     {
