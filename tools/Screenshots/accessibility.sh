@@ -1,7 +1,8 @@
 #!/bin/bash
 # Opens the settings screen from the main menu of a fresh data folder and shows its
 # Accessibility page, at one window size, in a virtual screen (xdotool): the page as it opens,
-# a stepper under the pointer, a toggle pressed, and the page after switching Use to a toggle.
+# a stepper under the pointer, a toggle pressed, the page after switching Use to a toggle, and
+# the focus the arrow keys move.
 # Saves pictures in $SHOTS (default /tmp/access-shots), named after the size. Needs Xvfb,
 # xdotool, imagemagick and a Release build: dotnet build -c Release src/Desktop.
 # Usage: accessibility.sh [DISPLAY] [WIDTHxHEIGHT]
@@ -35,6 +36,7 @@ xdotool mousemove $(at 540 -125); sleep 0.3; shot accessibility-hover
 xdotool mousemove $(at 420 -219) mousedown 1; sleep 0.3; shot accessibility-pressed
 xdotool mouseup 1; sleep 0.5
 xdotool mousemove $(at 500 290); sleep 0.3; shot accessibility-after
+key Down; key Down; key Down; shot keyboard-focus         # the arrows move a focus, drawn as hovered
 key Escape
 kill $GPID; sleep 1; kill $XPID
 grep -E "toggleUse|musicVolume" "$DATA/settings.json"

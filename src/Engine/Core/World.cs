@@ -70,7 +70,7 @@ public sealed class World
     /// The frame's real input, for the screen overlays. While an overlay is shown the scene's
     /// <see cref="Input"/> is empty; otherwise both hold the same.
     /// </summary>
-    public InputState OverlayInput { get; } = new();
+    public InputState OverlayInput { get; } = new() { PadBackIsEscape = true };
 
     /// <summary>Screens above the scene (adverts, dialogs, settings), bottom first; see <see cref="IScreenOverlay"/>.</summary>
     public ScreenOverlays Overlays { get; }
@@ -310,6 +310,7 @@ public sealed class World
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
         Gui.PointerPixel = InputCaptured ? OverlayInput.Pointer : Input.Pointer;
+        Gui.Navigate(MenuKeys.Of(InputCaptured ? OverlayInput : Input));
         Gui.RunPasses(guiPass);
 
         // 8. End of frame: removals, then a requested scene change.

@@ -51,9 +51,28 @@ public sealed class InputState
     public bool WasPressed(string button) =>
         current.PressedButtons.Contains(button) || (current.HeldButtons.Contains(button) && !previousButtons.Contains(button));
 
-    /// <summary>True only in the frame in which the key went down.</summary>
+    /// <summary>True only in the frame in which the key went down (Escape also when the pad's B did, on screens over the scene).</summary>
     public bool KeyWentDown(Key key) =>
-        current.PressedKeys.Contains(key) || (current.HeldKeys.Contains(key) && !previousKeys.Contains(key));
+        current.PressedKeys.Contains(key) || (current.HeldKeys.Contains(key) && !previousKeys.Contains(key))
+        || (key == Key.Escape && PadBackIsEscape && WentDown(MenuKeys.PadBack));
+
+    /// <summary>True in the frame in which the physical control of that name (a key, a mouse or pad button: "PadA") went down.</summary>
+    public bool WentDown(string control)
+    {
+        var pressed = current.PressedControls;
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            if (string.Equals(pressed[i], control, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The pad's B counts as Escape: true for the input of screens over the scene, where B goes back.</summary>
+    internal bool PadBackIsEscape { get; init; }
 
     /// <summary>Takes the frame's input from <paramref name="source"/>; called by the engine at the start of each frame.</summary>
     public void Sample(IInputSource? source)

@@ -142,7 +142,7 @@ public sealed class AdsService : IScreenOverlay
     {
         ShownFor += w.Clock.UnscaledFrameDuration;
         var input = w.OverlayInput;
-        if (CanClose && (input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
+        if (CanClose && (input.KeyWentDown(Key.Escape) || (!w.Gui.HasFocus && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))))
         {
             Close();
         }

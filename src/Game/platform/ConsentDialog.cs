@@ -58,7 +58,7 @@ public sealed class ConsentDialog : IScreenOverlay, ISceneUnloadSystem
 
     public void OverlayFrame(World w)
     {
-        if (Current is { } dialog && w.OverlayInput.KeyWentDown(Key.Enter))
+        if (Current is { } dialog && w.OverlayInput.KeyWentDown(Key.Enter) && !w.Gui.HasFocus)
         {
             dialog.Close();
         }

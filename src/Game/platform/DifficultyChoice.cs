@@ -82,7 +82,8 @@ public sealed class DifficultyChoice : IScreenOverlay
             }
         }
 
-        if (input.KeyWentDown(Key.Enter))
+        // With a button focused from the keyboard or pad, Enter presses that one instead.
+        if (input.KeyWentDown(Key.Enter) && !w.Gui.HasFocus)
         {
             Choose(Choices[marked]);
         }

@@ -55,9 +55,13 @@ public sealed class Notice : IScreenOverlay
         if (world.App.TryOpenAddress(address, out _) == AddressOpening.Failed
             && Application.TryParseWebAddress(address, out var uri))
         {
-            notice.Show("No web browser opened", "This computer did not open the page. To read it, copy this address into your browser:", uri.AbsoluteUri);
+            notice.ShowUnopened(uri.AbsoluteUri);
         }
     }
+
+    /// <summary>Tells the player that <paramref name="address"/> was not opened (also when the system's opener failed only after it started).</summary>
+    public void ShowUnopened(string address) =>
+        Show("No web browser opened", "This computer did not open the page. To read it, copy this address into your browser:", address);
 
     public void Show(string title, string text, string detail)
     {

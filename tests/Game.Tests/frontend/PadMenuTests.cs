@@ -1,0 +1,63 @@
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.Platform;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.FrontEnd;
+
+/// <summary>The screens over the scene worked with the pad alone: the D-pad moves the focus, A presses, B goes back.</summary>
+[Collection(ClassWideValues.Name)]
+public class PadMenuTests
+{
+    private static void Pad(HeadlessHost host, params string[] buttons)
+    {
+        foreach (var b in buttons)
+        {
+            host.Input.PressControl(b);
+            host.Step();
+        }
+    }
+
+    [Fact]
+    public void The_consent_dialog_is_accepted_with_the_pad()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene("level0"));
+        host.Step();
+        Assert.True(ConsentDialog.Of(host.World).IsShown);
+
+        Pad(host, MenuKeys.PadDown);
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Hovered && c.Text == "Accept and continue");
+        Pad(host, MenuKeys.PadPress);
+        Assert.False(ConsentDialog.Of(host.World).IsShown);
+        Assert.Equal(1, host.World.Records.Read("policy"));
+    }
+
+    [Fact]
+    public void The_settings_pages_turn_and_change_with_the_pad_and_B_goes_back()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene("level0"));
+        host.Step();
+        FrontEndDriver.AcceptConsent(host);
+        var screen = SettingsScreen.Of(host.World);
+        screen.Open();
+        host.Step();
+
+        // The first step takes the first tab; right to Accessibility, A turns the page.
+        Pad(host, MenuKeys.PadDown, MenuKeys.PadRight, MenuKeys.PadPress);
+        Assert.Equal(SettingsPage.Accessibility, screen.Page);
+
+        // Down from the tab to the HUD size's ">" below it; A steps it up, left and A back down.
+        Pad(host, MenuKeys.PadDown);
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Hovered && c.Text == ">");
+        Pad(host, MenuKeys.PadPress);
+        Assert.Equal(125, host.World.Settings.InterfaceScale);
+        Pad(host, MenuKeys.PadLeft, MenuKeys.PadPress, MenuKeys.PadPress);
+        Assert.Equal(75, host.World.Settings.InterfaceScale);
+
+        Pad(host, MenuKeys.PadBack);
+        Assert.False(screen.IsShown);
+    }
+}
