@@ -166,11 +166,15 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         }
     }
 
-    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    /// <summary>The scene's grid is built, the game's sounds read and the way-finding made at load, not on the first path request or step in the middle of a fight or in the first frame.</summary>
     void ISceneLoadNotice.SceneBuilt()
     {
         NavigationGrid.Of(World).ExpectWalkers();
         _ = Sound.GameSounds.Of(World);
+        if (IsCreated)
+        {
+            follower ??= new PathFollower(radius + 0.1f);
+        }
     }
 
     protected override void OnCreate()
@@ -188,7 +192,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     protected override void OnStart()
     {
         nav = NavigationGrid.Of(World);
-        follower = new PathFollower(radius + 0.1f);
+        follower ??= new PathFollower(radius + 0.1f);
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
         stateSince = World.Clock.Time;
