@@ -108,7 +108,8 @@ internal sealed class DesktopGame : IDisposable
 
         // One copy owns the folder; a second on it must not write over the first's records,
         // settings or log, so it runs without saving and logs only here.
-        bool owner = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        var claim = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        bool owner = claim != DataFolderClaim.HeldByAnother;
         if (!owner)
         {
             Console.Error.WriteLine($"outbreak-ops: {lockProblem}; this copy runs without saving progress or settings and writes no log file");
@@ -220,6 +221,16 @@ internal sealed class DesktopGame : IDisposable
         }
 
         ReportLoad();
+        if (!OwnsData && tape is null)
+        {
+            // The player who started the game twice sees no terminal: the window says it, above
+            // what the first scene put up (the consent dialog a fresh folder asks).
+            Notice.Of(World).Show(
+                "The game is already running",
+                "Another copy of Outbreak Ops is using your saved games, so nothing done in this copy is saved. Quit this one and play in the other. The folder:",
+                Data.Path);
+        }
+
         if (options.Bench)
         {
             return FrameBench.Run(this, options.Frames ?? 600, startTimestamp);

@@ -183,6 +183,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
         else if ((step & GuiNavigation.Press) != 0 && focusedId >= 0)
         {
             pressedByKeysId = focusedId;
+            ButtonPresses++;
         }
     }
 
@@ -240,7 +241,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
         return best;
     }
 
-    /// <summary>Presses begun on a button so far (mouse-down passes that pressed one), for a press sound.</summary>
+    /// <summary>Presses begun on a button so far (mouse-down passes that pressed one, and presses of the focused one by key or pad), for a press sound.</summary>
     public long ButtonPresses { get; private set; }
 
     /// <summary>Runs the frame's passes (see the class notes), calling <paramref name="pass"/> once in each.</summary>
