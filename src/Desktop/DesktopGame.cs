@@ -108,7 +108,8 @@ internal sealed class DesktopGame : IDisposable
 
         // One copy owns the folder; a second on it must not write over the first's records,
         // settings or log, so it runs without saving and logs only here.
-        bool owner = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        var claim = DataFolderLock.TryTake(data.Path, out var ownership, out var lockProblem);
+        bool owner = claim != DataFolderClaim.HeldByAnother;
         if (!owner)
         {
             Console.Error.WriteLine($"outbreak-ops: {lockProblem}; this copy runs without saving progress or settings and writes no log file");
@@ -220,12 +221,35 @@ internal sealed class DesktopGame : IDisposable
         }
 
         ReportLoad();
+        if (!OwnsData && tape is null)
+        {
+            // The player who started the game twice sees no terminal: the window says it, above
+            // what the first scene put up (the consent dialog a fresh folder asks).
+            Notice.Of(World).Show(
+                "The game is already running",
+                "Another copy of Outbreak Ops is using your saved games, so nothing done in this copy is saved. Quit this one and play in the other. The folder:",
+                Data.Path);
+        }
+
         if (options.Bench)
         {
             return FrameBench.Run(this, options.Frames ?? 600, startTimestamp);
         }
 
         return EndRun(RunFrames(startTimestamp));
+    }
+
+    /// <summary>A link whose opener failed after starting gets the same notice as one that never started (not in a recorded run, whose replay could not know of it).</summary>
+    private void ShowLateLinkFailures()
+    {
+        while (app!.TryTakeLateFailure(out var address, out var failure))
+        {
+            log.Warning($"could not open address '{address}': {failure}");
+            if (tape is null)
+            {
+                Notice.Of(World).ShowUnopened(address);
+            }
+        }
     }
 
     /// <summary>
@@ -340,12 +364,13 @@ internal sealed class DesktopGame : IDisposable
             }
 
             RunFrame(seconds);
+            ShowLateLinkFailures();
             liveReload?.AfterFrame();
             ReportLoad();
             framesRun++;
             if (framesRun == 1)
             {
-                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start");
+                log.Info($"first frame drawn {Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds:0} ms after start, at {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms");
                 if (options.TestCrash)
                 {
                     throw new InvalidOperationException("a crash asked for with --test-crash");

@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Desktop.Tests;
 
+[Collection(GameWindows.Name)]
 public sealed class AudioStartTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-audio-start-");

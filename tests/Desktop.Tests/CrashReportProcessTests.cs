@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Tests.Support;
 namespace OutbreakOps.Desktop.Tests;
 
 /// <summary>The real game stopping on an error nothing handles: one report, said where, mentioned by the next start once.</summary>
+[Collection(GameWindows.Name)]
 public sealed class CrashReportProcessTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-crash-run-");

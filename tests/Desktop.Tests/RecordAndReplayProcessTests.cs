@@ -3,6 +3,7 @@ using OutbreakOps.Desktop.Platform;
 namespace OutbreakOps.Desktop.Tests;
 
 /// <summary>The built game records a run in its window and replays it headless and in the window to the same end; a bad file is refused with a message.</summary>
+[Collection(GameWindows.Name)]
 public sealed class RecordAndReplayProcessTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "outbreak-replay-" + Guid.NewGuid().ToString("N"));

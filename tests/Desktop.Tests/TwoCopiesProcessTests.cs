@@ -6,6 +6,7 @@ using OutbreakOps.Engine.Tests.Support;
 namespace OutbreakOps.Desktop.Tests;
 
 /// <summary>Two copies of the built game on one data folder: the first owns it, the second is told so and writes nothing there.</summary>
+[Collection(GameWindows.Name)]
 public sealed class TwoCopiesProcessTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-two-copies-");
@@ -28,7 +29,12 @@ public sealed class TwoCopiesProcessTests : IDisposable
         var waited = Stopwatch.StartNew();
         while (!(File.Exists(log) && File.ReadAllText(log).Contains("first frame drawn", StringComparison.Ordinal)))
         {
-            Assert.False(first.Process.HasExited, "the first copy ended before it drew a frame");
+            if (first.Process.HasExited)
+            {
+                var ended = first.WaitForEnd(TimeSpan.FromSeconds(5));
+                Assert.Fail($"the first copy ended before it drew a frame: exit {ended.ExitCode}\n{ended.StandardOutput}\n{ended.StandardError}");
+            }
+
             Assert.True(waited.Elapsed < TimeSpan.FromSeconds(90), "the first copy drew no frame in 90 s");
             Thread.Sleep(100);
         }
@@ -67,7 +73,7 @@ public sealed class TwoCopiesProcessTests : IDisposable
             Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
         // Once both have ended, the next copy owns the folder again.
-        Assert.True(DataFolderLock.TryTake(data, out var next, out var problem), problem);
+        Assert.Equal(DataFolderClaim.Owned, DataFolderLock.TryTake(data, out var next, out var problem));
         next!.Dispose();
     }
 }

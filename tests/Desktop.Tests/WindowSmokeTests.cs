@@ -9,6 +9,7 @@ namespace OutbreakOps.Desktop.Tests;
 /// Runs the real game in a window (under a real or virtual X display) and looks at its picture.
 /// Without a display these are skipped, saying so; they never pass by doing nothing.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-window-");

@@ -102,6 +102,45 @@ foreach (int fps in new[] { 60, 20 })
 }
 
 Console.WriteLine();
+Console.WriteLine("## The same blast started on every physics step for 1.5 s at 20 frames a second (how the detonator was), by the player");
+Console.WriteLine();
+Console.WriteLine("| the engine's limits | most at once | peak dBFS | samples at full scale |");
+Console.WriteLine("|---|---|---|---|");
+foreach (bool limits in new[] { false, true })
+{
+    var l = Listening.Open(content, "Holdout", 20);
+    var audio = l.Host.World.Audio;
+    var blast = AudioClipLoader.Load(root, "sounds/explosion_rumble.wav");
+    var at = l.Host.World.Objects.Single(o => o.Name == "Test Detonator Trigger").Transform.Position;
+    l.Host.World.Tags.FindFirst(GameTags.Player)!.Transform.Position = at with { Y = 0 };
+    l.Host.RunFrames(5);
+    if (!limits)
+    {
+        audio.CopiesPerClip = int.MaxValue;
+        l.Capture.Mixer.LimiterOn = false;
+    }
+
+    double from = l.Now, steps = 0;
+    int most = 0;
+    for (int f = 0; f < 30; f++)
+    {
+        // 50 physics steps a second: two or three fall in each 1/20 s frame.
+        for (steps += 2.5; steps >= 1; steps--)
+        {
+            audio.PlayOneShotAt(blast, at);
+        }
+
+        l.Host.Step();
+        most = Math.Max(most, l.Host.Audio.Voices.Count(v => v.Play.Clip == blast));
+    }
+
+    l.Host.RunSeconds(2.5f, 20);
+    var heard = l.Stretch(from, l.Now - from);
+    Console.WriteLine($"| {(limits ? "on (4 copies, limiter)" : "off")} | {most} | {MixFigures.AmplitudeDb(MixFigures.Peak(heard)):0.0} | {MixFigures.AtFullScale(heard)} |");
+    Keep($"blast-every-step-limits-{(limits ? "on" : "off")}", l);
+}
+
+Console.WriteLine();
 Console.WriteLine("## A growling infected and Holdout's ambience (the player at the start, facing ahead)");
 Console.WriteLine();
 Console.WriteLine("| where | growl over the level's bed dB | over bed and score dB | right − left dB | energy above 2 kHz, share dB |");

@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Navigation;
 
@@ -22,7 +23,7 @@ public sealed class RoutePlayer
     private readonly float start;
     private readonly float deadline;
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> namesAtStart;
+    private readonly RouteTargets targets;
     private readonly PathFollower follower = new(0.45f);
     private int step;
 
@@ -37,7 +38,7 @@ public sealed class RoutePlayer
 
         // A person takes longer than the route's perfect player; twice its time is still a stuck run.
         deadline = start + (2f * Route.timeLimit);
-        namesAtStart = host.World.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        targets = new RouteTargets(host.World, level);
         HealthLeft = player.Health?.health ?? 0f;
     }
 
@@ -53,6 +54,9 @@ public sealed class RoutePlayer
     public float? FirstHit { get; private set; }
 
     public bool Died { get; private set; }
+
+    /// <summary>The most infected after the player (chasing or striking) at the same time.</summary>
+    public int MostAtOnce { get; private set; }
 
     public float Seconds => host.World.Clock.UnscaledTime - start;
 
@@ -102,6 +106,12 @@ public sealed class RoutePlayer
             Console.Error.WriteLine($"{Seconds,6:0.0} s at ({p.X:0.0}, {p.Z:0.0}) health {player.Health?.health:0} fight {player.InFight} left {host.World.Tags.Count(OutbreakOps.Game.GameTags.Flesh)} step {step + 1} {Route.steps[step].action} {Route.steps[step].target} move {host.Input.Move}");
         }
 
+        if (host.World.Clock.FrameCount % 10 == 0)
+        {
+            int hunting = host.World.Objects.Count(o => o.GetComponent<ZombieAI>() is { State: ZombieState.Chase or ZombieState.Attack });
+            MostAtOnce = Math.Max(MostAtOnce, hunting);
+        }
+
         if (player.Health is { } health)
         {
             if (health.health < HealthLeft && FirstHit is null)
@@ -147,16 +157,16 @@ public sealed class RoutePlayer
         switch (step.action)
         {
             case RouteAction.WalkTo:
-                var target = Find(step.target);
+                var target = targets.Find(step.target);
                 if (target is null && step.target.Length > 0)
                 {
                     return true;
                 }
 
-                bool There() => Left || Taken(target) || Near(Where(step, target), step.near);
+                bool There() => Left || RouteTargets.Taken(target) || Near(RouteTargets.Where(step, target), step.near);
                 return step.path
-                    ? Until(There, () => player.WalkPath(follower, Where(step, target)))
-                    : Until(There, () => player.WalkTowards(Where(step, target)));
+                    ? Until(There, () => player.WalkPath(follower, RouteTargets.Where(step, target)))
+                    : Until(There, () => player.WalkTowards(RouteTargets.Where(step, target)));
             case RouteAction.Hold:
                 held.Add(step.button);
                 host.Input.Hold(step.button);
@@ -188,7 +198,7 @@ public sealed class RoutePlayer
                 float until = host.World.Clock.UnscaledTime + step.seconds;
                 return Until(() => host.World.Clock.UnscaledTime >= until, () => { });
             case RouteAction.Wait:
-                var awaited = Find(step.target);
+                var awaited = targets.Find(step.target);
                 return awaited is not null && Until(() => awaited.ActiveInHierarchy, () => { }, step.seconds > 0 ? step.seconds : 30f);
             default:
                 throw new InvalidOperationException($"unknown route action {step.action}");
@@ -217,7 +227,7 @@ public sealed class RoutePlayer
 
     private bool AimAt(RouteStep step)
     {
-        var point = AimPoint(step);
+        var point = targets.AimPoint(step);
         bool on = false;
         Until(() => on, () => on = player.TurnTowards(point) < 1f, most: 5f);
 
@@ -262,33 +272,6 @@ public sealed class RoutePlayer
             host.Input.Release(button);
         }
     }
-
-    private SceneObject? Find(string name)
-    {
-        if (name.Length == 0)
-        {
-            return null;
-        }
-
-        var found = host.World.Objects.Where(o => o.Name == name).ToList();
-        if (found.Count == 0 && namesAtStart.Contains(name))
-        {
-            return null;
-        }
-
-        return found.Count == 1 ? found[0] : throw new InvalidOperationException($"{level}: the route names '{name}', but {found.Count} objects of the level have that name");
-    }
-
-    private static Vector3 Where(RouteStep step, SceneObject? target) => target?.Transform.Position ?? step.position;
-
-    private Vector3 AimPoint(RouteStep step)
-    {
-        var target = Find(step.target);
-        return target?.GetComponent<ShapeCollider>() is { } body ? target.Transform.TransformPoint(body.centre) : Where(step, target);
-    }
-
-    private static bool Taken(SceneObject? target) =>
-        target is not null && (target.IsRemovalPending || target.IsRemoved || target.GetComponent<Collider>() is { Enabled: false });
 
     private bool Near(Vector3 point, float near)
     {

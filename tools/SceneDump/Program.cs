@@ -11,9 +11,17 @@ using OutbreakOps.Engine.Hosting;
 //   dotnet run --project tools/SceneDump -- <content folder> <scene> [<scene> ...]
 // Objects are listed in build order by their path of names; a reference is written as the path
 // of what it points to, so renamed ids do not show, and moved or lost links do.
+//   dotnet run --project tools/SceneDump -- --stats <content folder>
+// says how much of the scene files is objects written out identically in ten files or more, and
+// which files are longest: the figures of a level source kept short and shared.
+if (args.Length == 2 && args[0] == "--stats")
+{
+    return OutbreakOps.SceneDump.SceneStats.Write(args[1]);
+}
+
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: SceneDump <content folder> <scene> [<scene> ...]");
+    Console.Error.WriteLine("usage: SceneDump <content folder> <scene> [<scene> ...] | SceneDump --stats <content folder>");
     return 2;
 }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Game.LevelFlow;
@@ -8,10 +9,13 @@ namespace OutbreakOps.Benchmarks.Scenes;
 
 /// <summary>
 /// Preparing the game's real scene files (read, check, plan; nothing built) against reading
-/// and parsing the same file with System.Text.Json alone, the floor any scene reader pays.
-/// Fifteen iterations rather than a short run: the machine is shared, and the ratio is the goal.
+/// and parsing the same file with System.Text.Json alone, the floor any scene reader pays; and
+/// checking and planning bytes already in memory against parsing the same bytes in memory, so
+/// that neither side of that ratio pays for the file. Fifteen iterations rather than a short
+/// run: the machine is shared, and the ratios are the goal.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class RealSceneBenchmarks
 {
@@ -47,6 +51,7 @@ public class RealSceneBenchmarks
         }
     }
 
+    [BenchmarkCategory("from the file")]
     [Benchmark(Baseline = true, Description = "read + parse with System.Text.Json")]
     public int ReadAndParse()
     {
@@ -54,9 +59,19 @@ public class RealSceneBenchmarks
         return (int)doc.RootElement.ValueKind;
     }
 
+    [BenchmarkCategory("from the file")]
     [Benchmark(Description = "prepare: read, check, plan")]
     public bool Prepare() => content.Scenes.TryPrepare(Scene, out _, out _);
 
+    [BenchmarkCategory("bytes in memory")]
+    [Benchmark(Baseline = true, Description = "parse with System.Text.Json (bytes in memory)")]
+    public int Parse()
+    {
+        using var doc = JsonDocument.Parse(bytes, Options);
+        return (int)doc.RootElement.ValueKind;
+    }
+
+    [BenchmarkCategory("bytes in memory")]
     [Benchmark(Description = "check and plan alone (bytes in memory)")]
     public bool Check() => inMemory.TryPrepare(Scene, out _, out _);
 }

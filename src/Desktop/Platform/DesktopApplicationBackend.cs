@@ -13,6 +13,7 @@ public sealed class DesktopApplicationBackend : IApplicationBackend
 {
     private readonly Action? requestClose;
     private readonly Func<string, ProcessStartInfo> opener;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Address, string Failure)> lateFailures = new();
 
     /// <param name="requestClose">Called when the game quits; the host's window loop may also poll <see cref="QuitRequested"/>.</param>
     /// <param name="opener">What starts the opener for an address; by default the running system's.</param>
@@ -36,12 +37,32 @@ public sealed class DesktopApplicationBackend : IApplicationBackend
         string name = start.UseShellExecute ? "the system's browser" : Path.GetFileName(start.FileName);
         try
         {
-            // The opener hands the address to the browser and exits; the runtime reaps it.
-            using var process = Process.Start(start);
-            if (process is null && !start.UseShellExecute)
+            if (start.UseShellExecute)
             {
-                failure = $"{name} did not start";
-                return false;
+                // The shell hands the address to the browser; there may be no process to watch.
+                Process.Start(start)?.Dispose();
+            }
+            else
+            {
+                // The opener hands the address to the browser and exits; one that exits with a
+                // failure (xdg-open with no browser to hand it to, open with no application for
+                // it) did not open it, which the game learns a moment later.
+                var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+                process.Exited += (_, _) =>
+                {
+                    if (process.ExitCode != 0)
+                    {
+                        lateFailures.Enqueue((address, $"{name} could not open it (it ended with exit code {process.ExitCode})"));
+                    }
+
+                    process.Dispose();
+                };
+                if (!process.Start())
+                {
+                    process.Dispose();
+                    failure = $"{name} did not start";
+                    return false;
+                }
             }
         }
         catch (Win32Exception ex)
@@ -57,6 +78,19 @@ public sealed class DesktopApplicationBackend : IApplicationBackend
 
         failure = string.Empty;
         return true;
+    }
+
+    /// <summary>An address whose opener started but then failed, oldest first; false when there is none. Safe from the main thread while openers end on others.</summary>
+    public bool TryTakeLateFailure(out string address, out string failure)
+    {
+        if (lateFailures.TryDequeue(out var late))
+        {
+            (address, failure) = late;
+            return true;
+        }
+
+        (address, failure) = (string.Empty, string.Empty);
+        return false;
     }
 
     // The window's own clipboard (GLFW keeps it for the window while the game runs).

@@ -157,7 +157,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
         }
     }
 
-    /// <summary>Presses begun on a button so far (mouse-down passes that pressed one), for a press sound.</summary>
+    /// <summary>Presses begun on a button so far (mouse-down passes that pressed one, and presses of the focused one by key or pad), for a press sound.</summary>
     public long ButtonPresses { get; private set; }
 
     /// <summary>Runs the frame's passes (see the class notes), calling <paramref name="pass"/> once in each.</summary>

@@ -21,11 +21,11 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>
-    /// Takes the lock of <paramref name="folder"/> (which must exist). False when another copy
-    /// holds it: <paramref name="problem"/> then completes "this copy …" for one log line,
-    /// naming the owner's process when it can be read.
+    /// Takes the lock of <paramref name="folder"/> (which must exist). Unless it is
+    /// <see cref="DataFolderClaim.Owned"/>, <paramref name="problem"/> says why for one line,
+    /// naming the owner's process when another copy holds the lock and its id can be read.
     /// </summary>
-    public static bool TryTake(string folder, out DataFolderLock? taken, out string problem)
+    public static DataFolderClaim TryTake(string folder, out DataFolderLock? taken, out string problem)
     {
         string path = Path.Combine(folder, FileName);
         try
@@ -48,20 +48,19 @@ public sealed class DataFolderLock : IDisposable
 
             taken = new DataFolderLock(stream);
             problem = string.Empty;
-            return true;
+            return DataFolderClaim.Owned;
         }
         catch (IOException e) when (IsHeldByAnother(e))
         {
             taken = null;
             problem = $"another copy of the game{OwnerText(path)} is using the data folder '{folder}'";
-            return false;
+            return DataFolderClaim.HeldByAnother;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A folder nobody may write: no copy could save in it anyway.
             taken = null;
             problem = $"cannot take the lock '{path}' ({e.Message})";
-            return false;
+            return DataFolderClaim.NoLock;
         }
     }
 
@@ -88,4 +87,20 @@ public sealed class DataFolderLock : IDisposable
         stream?.Dispose();
         stream = null;
     }
+}
+
+/// <summary>What came of taking a data folder's lock.</summary>
+public enum DataFolderClaim
+{
+    /// <summary>This copy holds the lock: it owns the folder.</summary>
+    Owned,
+
+    /// <summary>Another running copy holds it: this one must not write the folder.</summary>
+    HeldByAnother,
+
+    /// <summary>
+    /// No lock can be made (a folder this user cannot write, such as a read-only one): no other
+    /// copy holds one either, and none can write there, so nothing is guarded against.
+    /// </summary>
+    NoLock,
 }

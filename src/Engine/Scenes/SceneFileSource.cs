@@ -58,7 +58,35 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>The scene file of <paramref name="sceneName"/>, inside the content folder.</summary>
     public static string FileOf(string sceneName) => $"scenes/{sceneName}.json";
 
-    /// <summary>Reads a shared template file (its path inside the content folder, made from a checked name).</summary>
+    // Shared files (templates, prefabs) are kept as read while the file on disk keeps its length and
+    // time: a level of a dozen prefabs would otherwise read a dozen small files at every load.
+    private readonly Dictionary<string, (long Length, DateTime Written, byte[] Bytes)> sharedFiles = new(StringComparer.Ordinal);
+
+    private byte[] ReadShared(string fullPath)
+    {
+        var info = new FileInfo(fullPath);
+        bool plain = info.Exists && (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Device)) == 0;
+        lock (sharedFiles)
+        {
+            if (plain && sharedFiles.TryGetValue(fullPath, out var kept) && kept.Length == info.Length && kept.Written == info.LastWriteTimeUtc)
+            {
+                return kept.Bytes;
+            }
+        }
+
+        byte[] bytes = ReadFile(fullPath);
+        if (plain)
+        {
+            lock (sharedFiles)
+            {
+                sharedFiles[fullPath] = (info.Length, info.LastWriteTimeUtc, bytes);
+            }
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Reads a shared template or prefab file (its path inside the content folder, made from a checked name).</summary>
     private bool ReadTemplateFile(string file, out ReadOnlyMemory<byte> json, out string error)
     {
         json = default;
@@ -70,7 +98,7 @@ public sealed class SceneFileSource : ISceneSource
 
         try
         {
-            json = ReadFile(fullPath);
+            json = ReadShared(fullPath);
             error = string.Empty;
             return true;
         }

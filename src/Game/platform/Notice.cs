@@ -13,10 +13,9 @@ namespace OutbreakOps.Game.Platform;
 public sealed class Notice : IScreenOverlay
 {
     private readonly OverlayLook look = new();
+    private readonly ScreenOverlays overlays;
 
-    private Notice()
-    {
-    }
+    private Notice(ScreenOverlays overlays) => this.overlays = overlays;
 
     public string Title { get; private set; } = string.Empty;
 
@@ -35,7 +34,7 @@ public sealed class Notice : IScreenOverlay
     /// <summary>The world's notice.</summary>
     public static Notice Of(World world) => PerWorld<Notice>.Of(world, w =>
     {
-        var notice = new Notice();
+        var notice = new Notice(w.Overlays);
         w.Overlays.Add(notice);
         return notice;
     });
@@ -55,9 +54,13 @@ public sealed class Notice : IScreenOverlay
         if (world.App.TryOpenAddress(address, out _) == AddressOpening.Failed
             && Application.TryParseWebAddress(address, out var uri))
         {
-            notice.Show("No web browser opened", "This computer did not open the page. To read it, copy this address into your browser:", uri.AbsoluteUri);
+            notice.ShowUnopened(uri.AbsoluteUri);
         }
     }
+
+    /// <summary>Tells the player that <paramref name="address"/> was not opened (also when the system's opener failed only after it started).</summary>
+    public void ShowUnopened(string address) =>
+        Show("No web browser opened", "This computer did not open the page. To read it, copy this address into your browser:", address);
 
     public void Show(string title, string text, string detail)
     {
@@ -65,6 +68,10 @@ public sealed class Notice : IScreenOverlay
         Text = text;
         Detail = detail;
         Copied = false;
+
+        // Made early (a crash report at start-up comes before the consent dialog), it must
+        // still lie above every screen when shown.
+        overlays.BringToTop(this);
     }
 
     public void Close() => Detail = null;

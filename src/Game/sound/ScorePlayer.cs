@@ -24,7 +24,7 @@ public sealed class ScorePlayer : IFrameEndSystem
     public const float FadeSeconds = 1.5f;
 
     /// <summary>The score's loudness at full music volume: about as loud as a level's bed, so a growl 10 m off still stands out.</summary>
-    public const float Loudness = 0.25f;
+    public const float Loudness = 0.2f;
 
     private static readonly HashSet<string> Menus = new(StringComparer.Ordinal) { "level0", "LevelChooseScene", "MenuLevel", "Slide1" };
 

@@ -51,6 +51,38 @@ public sealed class LinkOpenerTests : IDisposable
 
         Assert.Equal(["1", Address], File.ReadAllLines(received));
         Assert.False(File.Exists(Path.Combine(scratch.Path, "x")));
+
+        // It ended well: no late failure follows.
+        Thread.Sleep(300);
+        Assert.False(backend.TryTakeLateFailure(out _, out _));
+    }
+
+    [Fact]
+    public void AnOpenerThatStartsButFails_IsReportedAMomentLater()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        // As xdg-open does on a desktop with no browser to hand the address to.
+        string opener = scratch.File("xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\necho 'xdg-open: no method available for opening' >&2\nexit 3\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var backend = new DesktopApplicationBackend(opener: a => Retarget(LinkOpener.For(HostSystem.Linux, a), opener));
+
+        Assert.True(backend.TryOpenAddress(Address, out var failure), failure);
+
+        string address = string.Empty, late = string.Empty;
+        var watch = Stopwatch.StartNew();
+        while (!backend.TryTakeLateFailure(out address, out late) && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.Equal(Address, address);
+        Assert.Equal("xdg-open could not open it (it ended with exit code 3)", late);
+        Assert.False(backend.TryTakeLateFailure(out _, out _));
     }
 
     [Fact]

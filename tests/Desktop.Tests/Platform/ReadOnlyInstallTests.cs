@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Tests.Support;
 namespace OutbreakOps.Desktop.Tests.Platform;
 
 /// <summary>The game run from a folder the player cannot write, with a data folder it cannot write either.</summary>
+[Collection(GameWindows.Name)]
 public sealed class ReadOnlyInstallTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-readonly-");

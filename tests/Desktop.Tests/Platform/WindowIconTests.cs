@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Tests.Support;
 namespace OutbreakOps.Desktop.Tests.Platform;
 
 /// <summary>The running game's window carries the generated icon, as the desktop's task bar reads it (the window's _NET_WM_ICON).</summary>
+[Collection(GameWindows.Name)]
 public sealed class WindowIconTests : IDisposable
 {
     private readonly ScratchFolder scratch = new("oo-window-icon-");

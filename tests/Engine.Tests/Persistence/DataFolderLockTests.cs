@@ -13,15 +13,15 @@ public sealed class DataFolderLockTests : IDisposable
     [Fact]
     public void One_copy_owns_the_folder_and_the_next_is_told_which_until_it_lets_go()
     {
-        Assert.True(DataFolderLock.TryTake(folder.Path, out var first, out _));
+        Assert.Equal(DataFolderClaim.Owned, DataFolderLock.TryTake(folder.Path, out var first, out _));
         using (first)
         {
-            Assert.False(DataFolderLock.TryTake(folder.Path, out var second, out var problem));
+            Assert.Equal(DataFolderClaim.HeldByAnother, DataFolderLock.TryTake(folder.Path, out var second, out var problem));
             Assert.Null(second);
             Assert.Equal($"another copy of the game (process {Environment.ProcessId}) is using the data folder '{folder.Path}'", problem);
         }
 
-        Assert.True(DataFolderLock.TryTake(folder.Path, out var third, out _));
+        Assert.Equal(DataFolderClaim.Owned, DataFolderLock.TryTake(folder.Path, out var third, out _));
         third!.Dispose();
     }
 
@@ -31,12 +31,23 @@ public sealed class DataFolderLockTests : IDisposable
         string path = Path.Combine(folder.Path, DataFolderLock.FileName);
         File.WriteAllText(path, "999999\n");
 
-        Assert.True(DataFolderLock.TryTake(folder.Path, out var taken, out _));
+        Assert.Equal(DataFolderClaim.Owned, DataFolderLock.TryTake(folder.Path, out var taken, out _));
         using (taken)
         {
             // The file now names this copy (read past the lock, as a second copy reads it).
             Assert.Equal(FileReadStatus.Read, CheckedFile.TryReadText(path, FileKind.Settings, out var text, out _));
             Assert.Equal($"{Environment.ProcessId}\n", text);
         }
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_hold_the_lock_is_no_sign_of_another_copy()
+    {
+        // A read-only data folder is the real case; a folder that is not there fails the same way for any user.
+        string gone = Path.Combine(folder.Path, "not-there");
+
+        Assert.Equal(DataFolderClaim.NoLock, DataFolderLock.TryTake(gone, out var taken, out var problem));
+        Assert.Null(taken);
+        Assert.StartsWith($"cannot take the lock '{Path.Combine(gone, DataFolderLock.FileName)}' (", problem, StringComparison.Ordinal);
     }
 }

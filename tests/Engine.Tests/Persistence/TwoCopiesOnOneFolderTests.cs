@@ -28,7 +28,7 @@ public sealed class TwoCopiesOnOneFolderTests : IDisposable
     /// <summary>A copy as the game starts one: it owns the folder when it gets the lock.</summary>
     private (HeadlessHost Host, PlayerSettings Settings, DataFolderLock? Lock) StartCopy(MemoryLogSink lines)
     {
-        bool owner = DataFolderLock.TryTake(folder.Path, out var held, out _);
+        bool owner = DataFolderLock.TryTake(folder.Path, out var held, out _) == DataFolderClaim.Owned;
         var log = new Log(lines);
         var settings = new PlayerSettingsFile(Settings, log, Noon, readOnly: !owner).Load();
         var host = new HeadlessHost(log: new Log(), records: new FileRecordStorage(Records, log, Noon, readOnly: !owner));
@@ -84,7 +84,7 @@ public sealed class TwoCopiesOnOneFolderTests : IDisposable
         string path = Path.Combine(folder.Path, name);
         string text = name.StartsWith("settings", StringComparison.Ordinal) ? "{ \"fieldOfView\": \"wide\" }" : "{\n  \"level\": \"x\",\n  \"policy\": 1\n}\n";
         File.WriteAllText(path, text);
-        Assert.True(DataFolderLock.TryTake(folder.Path, out var owner, out _));
+        Assert.Equal(DataFolderClaim.Owned, DataFolderLock.TryTake(folder.Path, out var owner, out _));
         using (owner)
         {
             var second = StartCopy(secondLines);

@@ -21,7 +21,7 @@ public sealed class RouteDriver
     private readonly string level;
     private readonly float deadline;
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
-    private readonly HashSet<string> namesAtStart;
+    private readonly RouteTargets targets;
 
     public RouteDriver(HeadlessHost host)
     {
@@ -31,7 +31,7 @@ public sealed class RouteDriver
         Route = host.World.Objects.Select(o => o.GetComponent<PlaythroughRoute>()).SingleOrDefault(r => r is not null)
             ?? throw new InvalidOperationException($"{level} has no {nameof(PlaythroughRoute)}");
         deadline = host.World.Clock.UnscaledTime + Route.timeLimit;
-        namesAtStart = host.World.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        targets = new RouteTargets(host.World, level);
     }
 
     public PlaythroughRoute Route { get; }
@@ -75,14 +75,14 @@ public sealed class RouteDriver
         switch (step.action)
         {
             case RouteAction.WalkTo:
-                var target = Find(step.target);
+                var target = targets.Find(step.target);
                 if (target is null && step.target.Length > 0)
                 {
                     return true;
                 }
 
-                bool There() => Left || Taken(target) || Near(Where(step, target), step.near);
-                return step.path ? WalkThePath(() => Where(step, target), There) : walker.WalkTo(Where(step, target), There, maxFrames: FramesLeft);
+                bool There() => Left || RouteTargets.Taken(target) || Near(RouteTargets.Where(step, target), step.near);
+                return step.path ? WalkThePath(() => RouteTargets.Where(step, target), There) : walker.WalkTo(RouteTargets.Where(step, target), There, maxFrames: FramesLeft);
             case RouteAction.Hold:
                 held.Add(step.button);
                 host.Input.Hold(step.button);
@@ -99,10 +99,10 @@ public sealed class RouteDriver
                 Press(step.button);
                 return true;
             case RouteAction.AimAt:
-                walker.AimAt(AimPoint(step));
+                walker.AimAt(targets.AimPoint(step));
                 return true;
             case RouteAction.UseAt:
-                walker.AimAt(AimPoint(step));
+                walker.AimAt(targets.AimPoint(step));
                 Press(InputState.Use);
                 return true;
             case RouteAction.FireAt:
@@ -115,7 +115,7 @@ public sealed class RouteDriver
                     return true;
                 }
 
-                var awaited = Find(step.target);
+                var awaited = targets.Find(step.target);
                 if (awaited is null)
                 {
                     return false;
@@ -127,25 +127,6 @@ public sealed class RouteDriver
                 throw new InvalidOperationException($"unknown route action {step.action}");
         }
     }
-
-    /// <summary>The object the step names; null for none named, or for one the level had at the start and has lost since (an item taken on the way).</summary>
-    private SceneObject? Find(string name)
-    {
-        if (name.Length == 0)
-        {
-            return null;
-        }
-
-        var found = host.World.Objects.Where(o => o.Name == name).ToList();
-        if (found.Count == 0 && namesAtStart.Contains(name))
-        {
-            return null;
-        }
-
-        return found.Count == 1 ? found[0] : throw new InvalidOperationException($"{level}: the route names '{name}', but {found.Count} objects of the level have that name");
-    }
-
-    private static Vector3 Where(RouteStep step, SceneObject? target) => target?.Transform.Position ?? step.position;
 
     /// <summary>Walks the level's navigation grid (the infected's own paths) towards a goal until <paramref name="there"/> holds.</summary>
     private bool WalkThePath(Func<Vector3> goal, Func<bool> there)
@@ -181,17 +162,6 @@ public sealed class RouteDriver
             host.Input.Release(button);
         }
     }
-
-    /// <summary>The middle of the target's body (its first collider), where a person would aim; else its origin or the step's point.</summary>
-    private Vector3 AimPoint(RouteStep step)
-    {
-        var target = Find(step.target);
-        return target?.GetComponent<ShapeCollider>() is { } body ? target.Transform.TransformPoint(body.centre) : Where(step, target);
-    }
-
-    /// <summary>An item is taken once its take volume is off or the item is gone.</summary>
-    private static bool Taken(SceneObject? target) =>
-        target is not null && (target.IsRemovalPending || target.IsRemoved || target.GetComponent<Collider>() is { Enabled: false });
 
     private bool Near(Vector3 point, float near)
     {

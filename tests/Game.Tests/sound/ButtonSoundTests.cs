@@ -36,6 +36,21 @@ public class ButtonSoundTests
     }
 
     [Fact]
+    public void Moving_the_keyboard_focus_ticks_and_pressing_the_focused_button_clicks()
+    {
+        var (host, kit) = MainMenu();
+        host.Input.PressKey(Engine.Input.Key.Down); // the focus comes onto the dialog's first button
+        host.RunFrames(2);
+        host.Input.PressKey(Engine.Input.Key.Right);
+        host.RunFrames(2);
+        Assert.Equal((2, 0), (Count(host, kit.ButtonHover), Count(host, kit.ButtonPress)));
+
+        host.Input.PressKey(Engine.Input.Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal(1, Count(host, kit.ButtonPress));
+    }
+
+    [Fact]
     public void A_scenes_on_screen_button_ticks_on_each_coming_onto_it_and_clicks_when_pressed()
     {
         var host = new HeadlessHost();
