@@ -121,8 +121,7 @@ public class StoryPlaythroughTests
 
         host.Step();
         Assert.Equal("SupplyRun", host.SceneName);
-        Assert.True(AdsService.Of(host.World).IsShown);
-        FrontEndDriver.CloseAdvert(host);
+        Assert.False(AdsService.Of(host.World).IsShown, "a card before the very first mission");
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
 
         // Supply Run: every crate, then the green door with Use held.
