@@ -176,4 +176,44 @@ public sealed class DamagedFilesByKindTests
         var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(problem, line, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, string, string> AssetCases
+    {
+        get
+        {
+            var cases = new TheoryData<string, string, string>();
+            foreach (var file in new[] { "textures/crate.png", "fonts/face.ttf", "sounds/shot.wav", "sounds/theme.ogg" })
+            {
+                cases.Add(file, "pipe", "is a named pipe, not a plain file");
+                cases.Add(file, "link to /dev/zero", "is a device, not a plain file");
+                cases.Add(file, "huge sparse", "is 3.0 GB, more than the ");
+                cases.Add(file, "truncated", "");
+            }
+
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AssetCases))]
+    public async Task A_picture_font_or_sound_that_cannot_be_read_is_an_error_of_its_own(string file, string shape, string problem)
+    {
+        using var folder = new ContentFolder();
+        string path = Path.Combine(folder.Root, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!TryMake(shape, path, "RIFF", "RIFF"))
+        {
+            return;
+        }
+
+        var assets = GameContent.CreateAssets(folder.Root);
+        Type type = file.StartsWith("textures/", StringComparison.Ordinal) ? typeof(OutbreakOps.Engine.Assets.Texture)
+            : file.StartsWith("fonts/", StringComparison.Ordinal) ? typeof(OutbreakOps.Engine.Assets.FontAsset)
+            : typeof(OutbreakOps.Engine.Audio.AudioClip);
+        var (loaded, error) = await Soon(() => (assets.TryLoad(type, file, out _, out var e), e));
+
+        Assert.False(loaded);
+        Assert.Contains(file, error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
 }
