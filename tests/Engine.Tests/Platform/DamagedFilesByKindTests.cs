@@ -81,6 +81,23 @@ public sealed class DamagedFilesByKindTests
         Assert.Equal(PlayerSettingsFile.Format(settings), PlayerSettingsFile.Format(new PlayerSettingsFile(path, new Log()).Load()));
     }
 
+    [Fact]
+    public void A_folder_in_place_of_the_settings_file_is_left_alone_and_the_defaults_used_unsaved()
+    {
+        using var folder = new ScratchFolder();
+        string path = folder.File(PlayerSettingsFile.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "someone's files"));
+        var lines = new MemoryLogSink();
+
+        var settings = new PlayerSettingsFile(path, new Log(lines), Noon).Load();
+
+        Assert.Equal(PlayerSettings.DefaultFieldOfView, settings.FieldOfView);
+        Assert.Equal([$"settings file '{path}' is a folder, not a file; using the default settings, which cannot be saved until it is moved away"], lines.Lines);
+        Assert.True(Directory.Exists(Path.Combine(path, "someone's files")));
+        Assert.False(settings.Save());
+        Assert.Single(lines.Lines);
+    }
+
     public static TheoryData<string, string> CatalogueCases => new()
     {
         { "missing", "is missing" },
