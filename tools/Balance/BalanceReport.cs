@@ -5,7 +5,7 @@ using OutbreakOps.Engine.Settings;
 namespace OutbreakOps.Balance;
 
 /// <summary>The figures of one level at one difficulty for one kind of player.</summary>
-public sealed record Cell(int Runs, int Finished, int Deaths, float MedianHealth, float WorstHealth, float MedianSeconds)
+public sealed record Cell(int Runs, int Finished, int Deaths, float MedianHealth, float WorstHealth, float MedianSeconds, float MedianAtOnce = 0f)
 {
     public float FinishedShare => Runs == 0 ? 0f : (float)Finished / Runs;
 
@@ -14,7 +14,8 @@ public sealed record Cell(int Runs, int Finished, int Deaths, float MedianHealth
         // Health left counts a death as 0, so the median says how a fight went, won or lost.
         var health = runs.Select(r => r.Finished ? r.Health : 0f).Order().ToList();
         var seconds = runs.Select(r => r.Seconds).Order().ToList();
-        return new Cell(runs.Count, runs.Count(r => r.Finished), runs.Count(r => r.Died), Median(health), health.Count > 0 ? health[0] : 0f, Median(seconds));
+        var atOnce = runs.Select(r => (float)r.MostAtOnce).Order().ToList();
+        return new Cell(runs.Count, runs.Count(r => r.Finished), runs.Count(r => r.Died), Median(health), health.Count > 0 ? health[0] : 0f, Median(seconds), Median(atOnce));
     }
 
     private static float Median(List<float> sorted) =>
@@ -90,7 +91,7 @@ public static class BalanceReport
         page.AppendLine("Goals: easy — the slow player finishes ≥ 95 % with a median ≥ 50 health left; normal — both finish ≥ 70 %,");
         page.AppendLine("the quick one with 25–75 health left at the median; hard — the quick one finishes 20–70 %; and at normal");
         page.AppendLine($"no hit before {FairStartSeconds:0} s for a player who stands still (except {FightFromTheStart}, a fight from the start).");
-        page.AppendLine("Health left counts a death as 0.");
+        page.AppendLine("Health left counts a death as 0; *at once* is the median of the most infected after the player at the same time.");
         page.AppendLine();
         page.AppendLine("```");
         page.AppendLine(command);
@@ -98,8 +99,8 @@ public static class BalanceReport
         page.AppendLine();
         page.AppendLine($"{seeds} seeds a cell.");
         page.AppendLine();
-        page.AppendLine("| level | difficulty | quick: finished | health (median / worst) | deaths | time | slow: finished | health (median / worst) | deaths | time | still: first hit |");
-        page.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        page.AppendLine("| level | difficulty | quick: finished | health (median / worst) | deaths | at once | time | slow: finished | health (median / worst) | deaths | at once | time | still: first hit |");
+        page.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
 
         var byKey = results.ToLookup(r => (r.Level, r.Difficulty, r.Profile));
         Cell CellOf(string level, Difficulty d, string profile) => Cell.Of(byKey[(level, d, profile)].ToList());
@@ -155,7 +156,7 @@ public static class BalanceReport
     public static string LastLine(int within, int levels) => $"{LastLinePrefix}{within} of {levels} levels within goals";
 
     private static string Row(Cell c) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0} % | {1:0} / {2:0} | {3} | {4:0} s", c.FinishedShare * 100f, c.MedianHealth, c.WorstHealth, c.Deaths, c.MedianSeconds);
+        string.Format(CultureInfo.InvariantCulture, "{0:0} % | {1:0} / {2:0} | {3} | {4:0.#} | {5:0} s", c.FinishedShare * 100f, c.MedianHealth, c.WorstHealth, c.Deaths, c.MedianAtOnce, c.MedianSeconds);
 
     private static string Describe(HumanLimits l) =>
         string.Format(CultureInfo.InvariantCulture, "reaction {0:0}–{1:0} ms, at most {2:0}°/s, aim error {3:0.0}°", l.ReactionMin * 1000f, l.ReactionMax * 1000f, l.MaxTurn, l.AimError);

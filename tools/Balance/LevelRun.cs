@@ -11,19 +11,20 @@ namespace OutbreakOps.Balance;
 /// <summary>What one play of a level came to.</summary>
 /// <param name="Profile">The limits' name; "still" for the player who never moves.</param>
 /// <param name="FirstHitBy">The infected nearest the player when the first hit landed (where it started, to tune a level's start by).</param>
-public sealed record RunResult(string Level, Difficulty Difficulty, string Profile, int Seed, bool Finished, bool Died, float Health, float Seconds, float? FirstHit, string FirstHitBy = "")
+/// <param name="MostAtOnce">The most infected that were after the player at the same time.</param>
+public sealed record RunResult(string Level, Difficulty Difficulty, string Profile, int Seed, bool Finished, bool Died, float Health, float Seconds, float? FirstHit, string FirstHitBy = "", int MostAtOnce = 0)
 {
     public const string StandingStill = "still";
 
     public string ToLine() =>
-        string.Join('\t', Level, Difficulty, Profile, Seed, Finished, Died, Health.ToString("0.#", Inv), Seconds.ToString("0.##", Inv), FirstHit?.ToString("0.##", Inv) ?? "-", FirstHitBy);
+        string.Join('\t', Level, Difficulty, Profile, Seed, Finished, Died, Health.ToString("0.#", Inv), Seconds.ToString("0.##", Inv), FirstHit?.ToString("0.##", Inv) ?? "-", FirstHitBy, MostAtOnce.ToString(Inv));
 
     public static RunResult FromLine(string line)
     {
         var f = line.Split('\t');
         return new RunResult(
             f[0], Enum.Parse<Difficulty>(f[1]), f[2], int.Parse(f[3], Inv), bool.Parse(f[4]), bool.Parse(f[5]),
-            float.Parse(f[6], Inv), float.Parse(f[7], Inv), f[8] == "-" ? null : float.Parse(f[8], Inv), f[9]);
+            float.Parse(f[6], Inv), float.Parse(f[7], Inv), f[8] == "-" ? null : float.Parse(f[8], Inv), f[9], int.Parse(f[10], Inv));
     }
 
     private static IFormatProvider Inv => System.Globalization.CultureInfo.InvariantCulture;
@@ -64,7 +65,7 @@ public static class LevelRun
         var route = new RoutePlayer(host, new SimulatedPlayer(host, limits, seed));
         string reached = route.Play();
         string expected = route.Route.nextScene.Length > 0 ? route.Route.nextScene : level;
-        return new RunResult(level, difficulty, limits.Name, seed, reached == expected, route.Died, route.HealthLeft, route.Seconds, route.FirstHit);
+        return new RunResult(level, difficulty, limits.Name, seed, reached == expected, route.Died, route.HealthLeft, route.Seconds, route.FirstHit, MostAtOnce: route.MostAtOnce);
     }
 
     /// <summary>Starts <paramref name="level"/> and never touches a control: when (if at all, within <paramref name="seconds"/>) the first hit lands.</summary>

@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Navigation;
 
@@ -54,6 +55,9 @@ public sealed class RoutePlayer
 
     public bool Died { get; private set; }
 
+    /// <summary>The most infected after the player (chasing or striking) at the same time.</summary>
+    public int MostAtOnce { get; private set; }
+
     public float Seconds => host.World.Clock.UnscaledTime - start;
 
     /// <summary>The scene the level went on to, as the route expects, or where the run stopped.</summary>
@@ -100,6 +104,12 @@ public sealed class RoutePlayer
         {
             var p = player.Player.Transform.Position;
             Console.Error.WriteLine($"{Seconds,6:0.0} s at ({p.X:0.0}, {p.Z:0.0}) health {player.Health?.health:0} fight {player.InFight} left {host.World.Tags.Count(OutbreakOps.Game.GameTags.Flesh)} step {step + 1} {Route.steps[step].action} {Route.steps[step].target} move {host.Input.Move}");
+        }
+
+        if (host.World.Clock.FrameCount % 10 == 0)
+        {
+            int hunting = host.World.Objects.Count(o => o.GetComponent<ZombieAI>() is { State: ZombieState.Chase or ZombieState.Attack });
+            MostAtOnce = Math.Max(MostAtOnce, hunting);
         }
 
         if (player.Health is { } health)

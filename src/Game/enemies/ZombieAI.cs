@@ -33,7 +33,7 @@ public enum ZombieState
 /// An enemy (the infected, and the boss with other numbers): a state machine over the
 /// navigation service. Idle (shambling about its place when it has a <see cref="wanderRadius"/>)
 /// until it sees the player (a clear ray within its sight range and angle, or anywhere close
-/// by), hears a shot ("HearNoise") or is hit; a player seen is turned to for
+/// by), hears a shot ("HearNoise"; through walls only from nearer, see <see cref="muffledShare"/>) or is hit; a player seen is turned to for
 /// <see cref="reactionTime"/> before it goes; then it chases, walking with its
 /// movement capsule along paths that keep clear of corners, kept apart from the others by the
 /// crowd; in reach it winds up and hits the player with the named message "ApplyDamage"; a hit
@@ -72,6 +72,9 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     public float attackWindup = 0.35f;
 
     public float hurtTime = 0.3f;
+
+    /// <summary>The share of a noise's reach that carries through walls (the rest only along a clear line).</summary>
+    public float muffledShare = 0.5f;
 
     /// <summary>Seconds from seeing the player to going after it.</summary>
     public float reactionTime = 0.35f;
@@ -160,17 +163,25 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
             return;
         }
 
-        if (Vector3.Distance(noise.position, Transform.Position) <= noise.radius * hearing)
+        // Walls muffle: beyond a share of its reach a noise is heard only along a clear line.
+        float distance = Vector3.Distance(noise.position, Transform.Position);
+        float reach = noise.radius * hearing;
+        if (distance <= reach * muffledShare
+            || (distance <= reach && SightLine.IsClear(World, Eye(), noise.position, Owner, noise.source ?? Owner)))
         {
             Enter(ZombieState.Chase);
         }
     }
 
-    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    /// <summary>The scene's grid is built, the game's sounds read and the way-finding made at load, not on the first path request or step in the middle of a fight or in the first frame.</summary>
     void ISceneLoadNotice.SceneBuilt()
     {
         NavigationGrid.Of(World).ExpectWalkers();
         _ = Sound.GameSounds.Of(World);
+        if (IsCreated)
+        {
+            follower ??= new PathFollower(radius + 0.1f);
+        }
     }
 
     protected override void OnCreate()
@@ -188,7 +199,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     protected override void OnStart()
     {
         nav = NavigationGrid.Of(World);
-        follower = new PathFollower(radius + 0.1f);
+        follower ??= new PathFollower(radius + 0.1f);
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
         stateSince = World.Clock.Time;
@@ -409,7 +420,8 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         // Spread by a golden-ratio walk from its home, so a pack does not growl in step (and wandering keeps its own draws).
         growls++;
         float spread = ((growls * 0.618034f) + (wanderSeed % 1000 / 1000f)) % 1f;
-        nextGrowl = now + (growlEvery * (0.75f + (0.5f * spread)));
+        // Counted from the end of the growl, so a long roar (the boss's) is not on top of itself.
+        nextGrowl = now + (alertSound?.Length ?? 0f) + (growlEvery * (0.75f + (0.5f * spread)));
         if (alertSound is not null)
         {
             World.Audio.PlayOneShotAt(alertSound, Transform.Position, 1f, SoundFalloff.Infected);

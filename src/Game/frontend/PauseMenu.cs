@@ -37,7 +37,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnCreate()
     {
-        AdsService.Of(World).ShowInterstitial();
+        AdsService.Of(World).OfferAtLevelStart(World.Scenes.ActiveName);
         World.Log.Info("ShowAdMobAds");
     }
 

@@ -25,13 +25,13 @@ public sealed class AdsService : IScreenOverlay
     /// <summary>The cards, shown in turn: the game's missions and tips about it, each with one of the game's own pictures.</summary>
     public static readonly IReadOnlyList<HouseCard> Cards =
     [
-        new("MISSION", "Supply Run", "The depot still holds ammunition crates. Take every one of them, then leave by the green door before the infected close in.", "textures/story/supply_run_1.png"),
-        new("OPERATION", "Blackout", "The power is out and the doors are locked. Find the keys in the dark and get through to the exit.", "textures/story/blackout_1.png"),
+        new("MISSION", "Supply Run", "The depot still holds ammunition crates. Take every one of them, then leave by the green door before the infected close in.", "textures/story/supply_run_1.png", "SupplyRun"),
+        new("OPERATION", "Blackout", "The power is out and the doors are locked. Find the keys in the dark and get through to the exit.", "textures/story/blackout_1.png", "Blackout"),
         new("TIP", "Make it yours", "The settings screen, on the main menu and in the pause panel, sets the mouse speed, the field of view, the sound and every key.", "textures/story/controls.png"),
-        new("MISSION", "Food Drop", "The survivors in the yard are starving. Collect the food supplies and walk into the extraction point.", "textures/story/food_drop_1.png"),
-        new("OPERATION", "Cold Storage", "The anti-virus samples are still in the cold store. Take every tube and walk out through the gate.", "textures/story/cold_storage_1.png"),
+        new("MISSION", "Food Drop", "The survivors in the yard are starving. Collect the food supplies and walk into the extraction point.", "textures/story/food_drop_1.png", "FoodDrop"),
+        new("OPERATION", "Cold Storage", "The anti-virus samples are still in the cold store. Take every tube and walk out through the gate.", "textures/story/cold_storage_1.png", "ColdStorage"),
         new("TIP", "Take a breather", "Escape or Tab pauses a level at any time; switching to another window pauses it too.", "textures/story/title.png"),
-        new("OPERATION", "Dry Tanks", "The generators are running dry. Collect the fuel cans before the lights go out for good.", "textures/story/dry_tanks_1.png"),
+        new("OPERATION", "Dry Tanks", "The generators are running dry. Collect the fuel cans before the lights go out for good.", "textures/story/dry_tanks_1.png", "DryTanks"),
     ];
 
     private readonly World world;
@@ -57,6 +57,9 @@ public sealed class AdsService : IScreenOverlay
     /// <summary>The card on screen (an index into <see cref="Cards"/>); meaningful while shown.</summary>
     public int CardIndex { get; private set; }
 
+    /// <summary>The card the next showing puts up (an index into <see cref="Cards"/>), unless it tells of the mission starting.</summary>
+    public int NextCardIndex => nextCard;
+
     /// <summary>Cards shown so far.</summary>
     public int ShownCount { get; private set; }
 
@@ -76,12 +79,27 @@ public sealed class AdsService : IScreenOverlay
     /// <summary>Keeps the user's consent from now on.</summary>
     public void SetConsent(bool consent) => HasConsent = consent;
 
+    /// <summary>Levels started in this run, counted by <see cref="OfferAtLevelStart"/>.</summary>
+    public int LevelStarts { get; private set; }
+
+    /// <summary>
+    /// The card a level asks for as it starts: none before the first mission of a run (a new
+    /// player goes straight in), and never the card of the mission now starting.
+    /// </summary>
+    /// <returns>True when a card went up.</returns>
+    public bool OfferAtLevelStart(string scene)
+    {
+        LevelStarts++;
+        return LevelStarts > 1 && ShowInterstitial(notAbout: scene);
+    }
+
     /// <summary>
     /// May show a card (ready, none up, none in the last <see cref="MinimumGap"/> seconds); the
     /// caller does not wait. <paramref name="onClosed"/>, when given, is called once when it closes.
+    /// The card telling of the scene <paramref name="notAbout"/> is passed over for the next.
     /// </summary>
     /// <returns>True when a card went up.</returns>
-    public bool ShowInterstitial(Action? onClosed = null)
+    public bool ShowInterstitial(Action? onClosed = null, string? notAbout = null)
     {
         double now = world.Clock.UnscaledTime;
         if (!Initialised || IsShown || now - lastShownAt < MinimumGap)
@@ -91,6 +109,11 @@ public sealed class AdsService : IScreenOverlay
 
         closed = onClosed;
         lastShownAt = now;
+        if (notAbout is not null && Cards[nextCard].Scene == notAbout)
+        {
+            nextCard = (nextCard + 1) % Cards.Count;
+        }
+
         CardIndex = nextCard;
         nextCard = (nextCard + 1) % Cards.Count;
         ShownFor = 0;

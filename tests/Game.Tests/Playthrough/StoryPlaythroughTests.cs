@@ -25,7 +25,7 @@ public class StoryPlaythroughTests
         return host;
     }
 
-    private static void CollectAll(HeadlessHost host, string tag, bool holdUse)
+    internal static void CollectAll(HeadlessHost host, string tag, bool holdUse)
     {
         var walker = new Walker(host);
         var items = new List<SceneObject>();
@@ -43,7 +43,7 @@ public class StoryPlaythroughTests
         }
     }
 
-    private static void WalkIntoExit(HeadlessHost host, string nextScene)
+    internal static void WalkIntoExit(HeadlessHost host, string nextScene)
     {
         var exit = host.World.Objects.Single(o => o.Name == "Exit");
         Assert.True(new Walker(host).RunUntilActive(exit), "the exit never opened");
@@ -53,7 +53,7 @@ public class StoryPlaythroughTests
         host.Input.Release(InputState.Use);
     }
 
-    private static string Count(HeadlessHost host) => host.World.Objects.Single(o => o.Name == "HUD Count").GetComponent<UiText>()!.text;
+    internal static string Count(HeadlessHost host) => host.World.Objects.Single(o => o.Name == "HUD Count").GetComponent<UiText>()!.text;
 
     private static string lastCount = string.Empty;
 
@@ -76,7 +76,7 @@ public class StoryPlaythroughTests
     /// for the level to end itself. A level whose player rig has no weapon yet gets a rifle on
     /// the camera, as the rig will carry it.
     /// </summary>
-    private static void ClearOut(HeadlessHost host, string nextScene)
+    internal static void ClearOut(HeadlessHost host, string nextScene)
     {
         var camera = host.World.MainCamera!.Owner;
         if (camera.GetComponentInChildren<Weapon>() is null)
@@ -121,8 +121,7 @@ public class StoryPlaythroughTests
 
         host.Step();
         Assert.Equal("SupplyRun", host.SceneName);
-        Assert.True(AdsService.Of(host.World).IsShown);
-        FrontEndDriver.CloseAdvert(host);
+        Assert.False(AdsService.Of(host.World).IsShown, "a card before the very first mission");
         Assert.Equal(CursorLock.Locked, host.World.Input.CursorLock);
 
         // Supply Run: every crate, then the green door with Use held.

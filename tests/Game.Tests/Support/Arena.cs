@@ -66,10 +66,10 @@ public static class Arena
         return brain;
     }
 
-    /// <summary>A shot heard by every enemy in the scene.</summary>
-    public static void Shout(World w, Vector3 at, float radius = 100)
+    /// <summary>A shot heard by every enemy in the scene (made by <paramref name="source"/>, whose body does not muffle it).</summary>
+    public static void Shout(World w, Vector3 at, float radius = 100, SceneObject? source = null)
     {
-        var noise = new NoiseInfo { position = at, radius = radius };
+        var noise = new NoiseInfo { position = at, radius = radius, source = source };
         foreach (var o in w.Objects)
         {
             if (o.Tag is GameTags.Flesh or GameTags.BossZombie)

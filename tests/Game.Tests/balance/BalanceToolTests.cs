@@ -95,6 +95,6 @@ public class BalanceToolTests
 
         string page = BalanceReport.Write(results, 1, "dotnet run -c Release --project tools/Balance -- --seeds 1");
         Assert.Equal("balance: 0 of 1 levels within goals", page.TrimEnd().Split('\n')[^1]);
-        Assert.Contains("| Ward | normal | 100 % | 50 / 50 | 0 | 30 s |", page, StringComparison.Ordinal);
+        Assert.Contains("| Ward | normal | 100 % | 50 / 50 | 0 | 0 | 30 s |", page, StringComparison.Ordinal);
     }
 }

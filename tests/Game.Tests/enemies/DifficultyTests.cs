@@ -13,7 +13,7 @@ public class DifficultyTests
     // difficulty: damage, hit points, speed, reaction, notice (factors on the scene's numbers)
     [InlineData(Difficulty.Easy, 0.5f, 0.7f, 0.85f, 1.8f, 0.7f)]
     [InlineData(Difficulty.Normal, 1f, 1f, 1f, 1f, 1f)]
-    [InlineData(Difficulty.Hard, 1.8f, 2.2f, 1.2f, 0.6f, 1.3f)]
+    [InlineData(Difficulty.Hard, 2.5f, 2.5f, 1.25f, 0.5f, 1.6f)]
     public void Each_difficulty_scales_an_enemys_numbers_once_at_creation(Difficulty difficulty, float damage, float hitPoints, float speed, float reaction, float notice)
     {
         Assert.Equal(new DifficultyScale(damage, hitPoints, speed, reaction, notice), DifficultyScale.For(difficulty));
@@ -33,17 +33,20 @@ public class DifficultyTests
     }
 
     [Theory]
-    // Where the player stands (ahead of an enemy facing +Z), a wall between, and what the enemy does after 1 s and after a shot there.
+    // Where the player stands (ahead of an enemy facing +Z; behind it at -Z), a wall between, and what the enemy does after 1 s and after a shot there.
     [InlineData("in sight, beyond the reach of the shot's noise", 0, 20, false, true, 10, true)]
-    [InlineData("behind a wall, the shot within hearing", 0, 8, true, false, 15, true)]
+    [InlineData("behind a wall, the shot within hearing through it (half its reach)", 0, 8, true, false, 20, true)]
+    [InlineData("behind a wall, the shot within its reach but muffled by the wall", 0, 8, true, false, 15, false)]
+    [InlineData("behind its back in the open, the shot within its reach", 0, -12, false, false, 15, true)]
     [InlineData("behind a wall, the shot out of hearing", 0, 20, true, false, 15, false)]
     public void An_enemy_notices_what_it_sees_or_hears_never_through_a_wall(string why, float x, float z, bool wall, bool seen, float radius, bool comes)
     {
         ZombieAI? zombie = null;
+        HitCounter? player = null;
         var host = Arena.Open(60, w =>
         {
             zombie = Arena.Enemy(w, Vector3.Zero);
-            Arena.Player(w, new Vector3(x, 0, z));
+            player = Arena.Player(w, new Vector3(x, 0, z));
             if (wall)
             {
                 Arena.Wall(w, new Vector2(-5, 4), new Vector2(5, 4));
@@ -52,7 +55,8 @@ public class DifficultyTests
         host.RunSeconds(1f);
         Assert.True(seen == (zombie!.State != ZombieState.Idle), why + ": seen");
 
-        Arena.Shout(host.World, new Vector3(x, 0, z), radius);
+        // A shot sounds where the shooter's eyes are.
+        Arena.Shout(host.World, new Vector3(x, 1.6f, z), radius, player!.Owner);
         host.Step();
         Assert.True(comes == (zombie.State != ZombieState.Idle), why + ": after the shot");
     }

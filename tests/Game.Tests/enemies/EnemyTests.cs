@@ -119,7 +119,8 @@ public class EnemyTests
             near.alertSound = far.alertSound = growl;
         });
         host.Step();
-        Arena.Shout(host.World, Vector3.Zero, radius: 15);
+        // Behind the wall, half the shot's reach carries: the near one is within it, the far one is not.
+        Arena.Shout(host.World, new Vector3(0, 1.6f, 0), radius: 25);
         host.Step();
         Assert.Equal(ZombieState.Chase, near!.State);
         Assert.Equal(ZombieState.Idle, far!.State);

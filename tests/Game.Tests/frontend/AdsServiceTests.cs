@@ -26,6 +26,40 @@ public class AdsServiceTests
     }
 
     [Fact]
+    public void A_level_start_card_never_tells_of_the_mission_starting()
+    {
+        // The rig's level was the run's first mission: no card came with it.
+        var rig = new FrontEndRig().Level();
+        var ads = AdsService.Of(rig.World);
+        ads.Initialise();
+        Assert.Equal((1, 0), (ads.LevelStarts, ads.ShownCount));
+
+        // Each card in turn would come next, and each mission's own is passed over.
+        var told = new List<string?>();
+        foreach (var card in AdsService.Cards.Where(c => c.Scene is not null))
+        {
+            while (AdsService.Cards[ads.NextCardIndex].Scene != card.Scene)
+            {
+                Show(rig, ads, null);
+            }
+
+            Show(rig, ads, card.Scene);
+            told.Add(AdsService.Cards[ads.CardIndex].Scene);
+            Assert.NotEqual(card.Scene, AdsService.Cards[ads.CardIndex].Scene);
+        }
+
+        Assert.Equal(5, told.Count);
+    }
+
+    private static void Show(FrontEndRig rig, AdsService ads, string? scene)
+    {
+        rig.Host.RunSeconds(AdsService.MinimumGap);
+        Assert.True(scene is null ? ads.ShowInterstitial() : ads.OfferAtLevelStart(scene));
+        rig.Host.RunSeconds(AdsService.CloseDelay + 0.1f);
+        ads.Close();
+    }
+
+    [Fact]
     public void The_close_button_appears_after_two_seconds_and_game_time_stands_still_under_the_card()
     {
         var rig = new FrontEndRig().Level();

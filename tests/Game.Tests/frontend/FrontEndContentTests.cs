@@ -114,6 +114,25 @@ public class FrontEndContentTests
         Assert.Equal((CursorLock.None, true), (host.World.Input.CursorLock, host.World.Input.CursorVisible));
     }
 
+    [Theory]
+    [InlineData("level0")]
+    [InlineData("LevelChooseScene")]
+    public void Every_story_slide_of_the_main_menus_family_has_its_words_as_scene_text(string scene)
+    {
+        // The pictures carry only their titles: what a slide tells is a caption, written in the
+        // game's font over the picture's band, naming the keys as bound.
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.LoadScene(scene);
+        var menu = host.World.Objects.Select(o => o.GetComponent<Game.LevelFlow.MenuManagerFirst>()).Single(m => m is not null)!;
+        Assert.Equal(menu.levelStrings.Length, menu.imageClass.Length);
+        for (int level = 0; level < menu.imageClass.Length; level++)
+        {
+            var show = menu.imageClass[level];
+            Assert.True(show.captions.Length == show.imageSlides.Length, $"{menu.levelStrings[level]}: {show.captions.Length} captions for {show.imageSlides.Length} slides");
+            Assert.All(show.captions, c => Assert.False(string.IsNullOrWhiteSpace(c), $"{menu.levelStrings[level]} has a slide without words"));
+        }
+    }
+
     [Fact]
     public void Every_card_of_the_house_ads_has_its_picture_in_the_content_folder()
     {

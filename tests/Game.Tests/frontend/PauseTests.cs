@@ -190,12 +190,15 @@ public class PauseTests
     }
 
     [Fact]
-    public void Every_level_with_a_pause_panel_asks_for_an_advert_as_it_starts()
+    public void Every_level_with_a_pause_panel_asks_for_an_advert_as_it_starts_and_the_first_mission_gets_none()
     {
         var rig = new FrontEndRig();
         AdsService.Of(rig.World).Initialise();
         rig.Level();
         Assert.Equal(1, rig.Host.LogSink.Count("ShowAdMobAds"));
+        Assert.False(AdsService.Of(rig.World).IsShown);
+        rig.Level();
+        Assert.Equal(2, rig.Host.LogSink.Count("ShowAdMobAds"));
         Assert.True(AdsService.Of(rig.World).IsShown);
     }
 }

@@ -13,7 +13,7 @@ public class HudPanelTests
 {
     [Theory]
     [InlineData("SupplyRun", "Ammo", "Find the ammunition crates. Hold R beside one to take it.", "All crates taken. Hold R at the green door.")]
-    [InlineData("FoodDrop", "Food", "Collect the food supplies, then walk into the extraction point.", "All supplies in. Walk into the green gate.")]
+    [InlineData("FoodDrop", "Food", "Collect the food supplies: hold R beside each. Then walk into the extraction point.", "All supplies in. Walk into the green gate.")]
     public void The_panel_shows_count_and_total_and_its_second_line_comes_with_the_open_exit(string scene, string tag, string objective, string done)
     {
         var host = HeadlessHost.ForContent(ContentScenesTests.Content());
@@ -40,6 +40,39 @@ public class HudPanelTests
         Assert.Contains(doneLine, world.Ui.Elements);
         Assert.Equal(done, doneLine.text);
         Assert.Equal("0", Text("HUD Count").text);
+    }
+
+    [Fact]
+    public void Every_levels_objective_names_a_key_as_bound()
+    {
+        var content = ContentScenesTests.Content();
+        var silent = new List<string>();
+        int levels = 0;
+        foreach (var name in content.Catalogue.Names)
+        {
+            var host = HeadlessHost.ForContent(content);
+            foreach (var action in GameActions.All)
+            {
+                host.World.Input.Names.Set(action.Name, "<" + action.Name + ">");
+            }
+
+            Assert.True(host.LoadScene(name), name);
+            host.Step();
+            var objective = host.World.Objects.FirstOrDefault(o => o.Name == "HUD Objective" && o.ActiveInHierarchy)?.GetComponent<UiText>();
+            if (objective is null)
+            {
+                continue;
+            }
+
+            levels++;
+            if (!objective.text.Contains('<', StringComparison.Ordinal))
+            {
+                silent.Add($"{name}: \"{objective.text}\"");
+            }
+        }
+
+        Assert.True(levels >= 15, $"{levels} levels with an objective");
+        Assert.True(silent.Count == 0, string.Join(Environment.NewLine, silent));
     }
 
     [Fact]

@@ -161,6 +161,39 @@ public class UnlockExitTests
     }
 
     [Fact]
+    public void Dry_Tanks_ends_on_its_closing_line_drawn_above_the_fade_until_the_level_menu()
+    {
+        EndAutoUnlockLevel.releasedLevelStatic = 1;
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("DryTanks"));
+        host.Step();
+        var cans = new List<SceneObject>();
+        host.World.Tags.FindAll("Gasoline", cans);
+        foreach (var can in cans)
+        {
+            host.World.Remove(can);
+        }
+
+        var line = host.World.Objects.Single(o => o.Name == "Exit Hint").GetComponent<UiText>()!;
+        var fade = host.World.Objects.Single(o => o.Name == "Fade Overlay").GetComponent<UiImage>()!;
+        float shownFor = 0;
+        while (host.SceneName == "DryTanks" && shownFor < 10)
+        {
+            host.Step();
+            var elements = host.World.Ui.Elements.ToList();
+            if (elements.Contains(line) && line.shown && elements.IndexOf(line) > elements.IndexOf(fade))
+            {
+                shownFor += host.FrameSeconds;
+            }
+        }
+
+        Assert.Equal("MenuLevel", host.SceneName);
+        Assert.StartsWith("ALL FUEL TAKEN", line.text);
+        Assert.True(shownFor >= 2f, $"the closing line was up for {shownFor:0.00} s");
+    }
+
+    [Fact]
     public void A_replayed_operation_fades_and_loads_but_leaves_the_record_alone()
     {
         var level = Open("ColdStorage", ("Level", 5));
