@@ -20,7 +20,7 @@ namespace OutbreakOps.Engine.Animation;
 /// have logs one warning per name and is otherwise ignored.
 /// </para>
 /// </summary>
-public sealed class LegacyAnimation : Component
+public sealed class LegacyAnimation : Component, ISceneLoadNotice
 {
     public List<AnimationClip> clips = new();
 
@@ -152,6 +152,15 @@ public sealed class LegacyAnimation : Component
             {
                 e.Playhead.Rebind(e.Clip);
             }
+        }
+    }
+
+    /// <summary>A clip set from the scene file is bound at load, not in the first frame.</summary>
+    void ISceneLoadNotice.SceneBuilt()
+    {
+        if (IsCreated)
+        {
+            EnsureBuilt();
         }
     }
 

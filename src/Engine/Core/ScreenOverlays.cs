@@ -12,7 +12,9 @@ namespace OutbreakOps.Engine.Core;
 public sealed class ScreenOverlays
 {
     private readonly List<IScreenOverlay> list = new();
+    private readonly List<IScreenOverlay> raised = new();
     private readonly Log log;
+    private int walking;
 
     internal ScreenOverlays(Log log) => this.log = log;
 
@@ -28,6 +30,45 @@ public sealed class ScreenOverlays
     }
 
     public bool Contains(IScreenOverlay overlay) => list.Contains(overlay);
+
+    /// <summary>
+    /// Moves <paramref name="overlay"/>, added before, above the others: for a screen that must be
+    /// read before what lies beneath, though it was made first (a notice shown over a dialog).
+    /// Asked during the overlays' frame work or a GUI pass, it takes effect when that ends.
+    /// </summary>
+    public void BringToTop(IScreenOverlay overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (!list.Contains(overlay))
+        {
+            throw new ArgumentException("the overlay was never added", nameof(overlay));
+        }
+
+        raised.Add(overlay);
+        if (walking == 0)
+        {
+            Raise();
+        }
+    }
+
+    private void Raise()
+    {
+        foreach (var overlay in raised)
+        {
+            list.Remove(overlay);
+            list.Add(overlay);
+        }
+
+        raised.Clear();
+    }
+
+    private void EndWalk()
+    {
+        if (--walking == 0 && raised.Count > 0)
+        {
+            Raise();
+        }
+    }
 
     /// <summary>True while any overlay is shown.</summary>
     public bool AnyShown => TopShown() >= 0;
@@ -66,6 +107,19 @@ public sealed class ScreenOverlays
     /// <summary>The frame work of every shown overlay, bottom first.</summary>
     internal void RunFrames(World world)
     {
+        walking++;
+        try
+        {
+            RunFramesInOrder(world);
+        }
+        finally
+        {
+            EndWalk();
+        }
+    }
+
+    private void RunFramesInOrder(World world)
+    {
         for (int i = 0; i < list.Count; i++)
         {
             if (!list[i].IsShown)
@@ -86,6 +140,19 @@ public sealed class ScreenOverlays
 
     /// <summary>One GUI pass of every overlay, bottom first, each with button numbers of its own; a pointer pass reaches only the top-most shown one.</summary>
     internal void RunGuiPass(World world, ImmediateGui gui, bool pointerPass)
+    {
+        walking++;
+        try
+        {
+            RunGuiPassInOrder(world, gui, pointerPass);
+        }
+        finally
+        {
+            EndWalk();
+        }
+    }
+
+    private void RunGuiPassInOrder(World world, ImmediateGui gui, bool pointerPass)
     {
         int top = TopShown();
         for (int i = 0; i < list.Count; i++)

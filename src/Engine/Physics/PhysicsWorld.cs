@@ -76,6 +76,26 @@ internal sealed class PhysicsWorld : IDisposable
 
         // A zero normal means the ray starts inside that collider: look past it.
         rayPost = static result => result.Normal.LengthSquared() > 0f;
+        MakeThreadScratch();
+    }
+
+    /// <summary>
+    /// Jitter2 keeps its collision scratch (the solver behind sweeps and contacts, the tree's
+    /// query stack) per thread and makes it on first use: a world is made at load, on the thread
+    /// that steps it, so making the scratch here keeps it out of the first frame's first move.
+    /// </summary>
+    private void MakeThreadScratch()
+    {
+        var a = new Jitter2.Collision.Shapes.SphereShape(0.5f);
+        var b = new Jitter2.Collision.Shapes.SphereShape(0.5f);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector here = JVector.Zero, there = new(0.5f, 0f, 0f), along = new(1f, 0f, 0f), still = JVector.Zero;
+        NarrowPhase.Collision(in a, in b, in identity, in identity, in here, in there, out _, out _, out _, out _);
+        NarrowPhase.Sweep(in a, in b, in identity, in identity, in here, in there, in along, in still, out _, out _, out _, out _);
+        var box = new JBoundingBox(new JVector(-1f), new JVector(1f));
+        nearby.Count = 0;
+        tree.Query(ref nearby, in box);
+        nearby.Clear();
     }
 
     /// <summary>Acceleration of simulated bodies, default (0, -9.81, 0).</summary>

@@ -14,7 +14,7 @@ namespace OutbreakOps.Game.Combat;
 /// <see cref="WeaponSwitcher"/>; texts are made again only when a number changes. Nothing is
 /// drawn while a pause, death, level-end or mission-failed screen freezes the game.
 /// </summary>
-public sealed class CombatHud : Component
+public sealed class CombatHud : Component, ISceneLoadNotice
 {
     /// <summary>How long the hurt flash takes to fade, in seconds of real time.</summary>
     public float flashSeconds = 0.4f;
@@ -49,6 +49,9 @@ public sealed class CombatHud : Component
     // The reload hint names the key really bound; it is made again only when the names change.
     private string reloadHint = string.Empty;
     private int namesVersion = -1;
+
+    /// <summary>The number texts are made at load, not in the HUD's first frame.</summary>
+    void ISceneLoadNotice.SceneBuilt() => _ = NumberText.Of(0);
 
     protected override void OnStart()
     {

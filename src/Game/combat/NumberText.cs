@@ -6,7 +6,7 @@ namespace OutbreakOps.Game.Combat;
 public static class NumberText
 {
     private const int Cached = 1000;
-    // Made all at once on first use (the HUD's first frame), not one by one as the counts
+    // Made all at once on first use (the HUD asks at load), not one by one as the counts
     // change, so a fight's hits and shots make no garbage.
     private static readonly string[] Texts = MakeTexts();
 

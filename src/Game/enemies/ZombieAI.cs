@@ -173,11 +173,15 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         }
     }
 
-    /// <summary>The scene's grid is built and the game's sounds read at load, not on the first path request or step in the middle of a fight.</summary>
+    /// <summary>The scene's grid is built, the game's sounds read and the way-finding made at load, not on the first path request or step in the middle of a fight or in the first frame.</summary>
     void ISceneLoadNotice.SceneBuilt()
     {
         NavigationGrid.Of(World).ExpectWalkers();
         _ = Sound.GameSounds.Of(World);
+        if (IsCreated)
+        {
+            follower ??= new PathFollower(radius + 0.1f);
+        }
     }
 
     protected override void OnCreate()
@@ -195,7 +199,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     protected override void OnStart()
     {
         nav = NavigationGrid.Of(World);
-        follower = new PathFollower(radius + 0.1f);
+        follower ??= new PathFollower(radius + 0.1f);
         JoinCrowd();
         yaw = Transform.EulerAngles.Y;
         stateSince = World.Clock.Time;
@@ -416,7 +420,8 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         // Spread by a golden-ratio walk from its home, so a pack does not growl in step (and wandering keeps its own draws).
         growls++;
         float spread = ((growls * 0.618034f) + (wanderSeed % 1000 / 1000f)) % 1f;
-        nextGrowl = now + (growlEvery * (0.75f + (0.5f * spread)));
+        // Counted from the end of the growl, so a long roar (the boss's) is not on top of itself.
+        nextGrowl = now + (alertSound?.Length ?? 0f) + (growlEvery * (0.75f + (0.5f * spread)));
         if (alertSound is not null)
         {
             World.Audio.PlayOneShotAt(alertSound, Transform.Position, 1f, SoundFalloff.Infected);

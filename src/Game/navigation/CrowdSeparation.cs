@@ -37,6 +37,21 @@ public sealed class CrowdSeparation
     /// <summary>The collider of the walker in <paramref name="slot"/>, or null for a free slot or a walker without one.</summary>
     public Collider? BodyOf(int slot) => slot >= 0 && slot < slots && used[slot] ? bodies[slot] : null;
 
+    /// <summary>Makes room for <paramref name="walkers"/> slots now (at load), so that the walkers' joining grows nothing.</summary>
+    public void Reserve(int walkers)
+    {
+        if (walkers <= positions.Length)
+        {
+            return;
+        }
+
+        Array.Resize(ref positions, walkers);
+        Array.Resize(ref radii, walkers);
+        Array.Resize(ref used, walkers);
+        Array.Resize(ref next, walkers);
+        Array.Resize(ref bodies, walkers);
+    }
+
     /// <summary>Takes a slot for a walker of <paramref name="radius"/>, with its body's collider if it has one.</summary>
     public int Join(float radius, Collider? body = null)
     {

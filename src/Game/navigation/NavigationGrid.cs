@@ -21,7 +21,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, IScene
     private NavGrid? grid;
     private PathSearch? search;
     private long budgetFrame = -1;
-    private bool walkersExpected;
+    private int walkersExpected;
 
     private NavigationGrid(World world) => World = world;
 
@@ -169,14 +169,15 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, IScene
         }
     }
 
-    /// <summary>A walker in the scene being loaded (or in one of its templates) asks for the grid to be built at the load's end.</summary>
-    public void ExpectWalkers() => walkersExpected = true;
+    /// <summary>A walker in the scene being loaded (or in one of its templates) asks for the grid to be built, and a place in the crowd kept, at the load's end.</summary>
+    public void ExpectWalkers() => walkersExpected++;
 
     public void SceneLoaded()
     {
-        if (walkersExpected)
+        if (walkersExpected > 0)
         {
-            walkersExpected = false;
+            Crowd.Reserve(walkersExpected);
+            walkersExpected = 0;
             _ = Grid;
         }
     }
@@ -184,7 +185,7 @@ public sealed class NavigationGrid : IAfterFrameSystem, ISceneLoadSystem, IScene
     public void SceneUnloaded()
     {
         grid = null;
-        walkersExpected = false;
+        walkersExpected = 0;
         search = null;
         fixedBlocked = null;
         marks.Clear();

@@ -13,10 +13,9 @@ namespace OutbreakOps.Game.Platform;
 public sealed class Notice : IScreenOverlay
 {
     private readonly OverlayLook look = new();
+    private readonly ScreenOverlays overlays;
 
-    private Notice()
-    {
-    }
+    private Notice(ScreenOverlays overlays) => this.overlays = overlays;
 
     public string Title { get; private set; } = string.Empty;
 
@@ -35,7 +34,7 @@ public sealed class Notice : IScreenOverlay
     /// <summary>The world's notice.</summary>
     public static Notice Of(World world) => PerWorld<Notice>.Of(world, w =>
     {
-        var notice = new Notice();
+        var notice = new Notice(w.Overlays);
         w.Overlays.Add(notice);
         return notice;
     });
@@ -69,6 +68,10 @@ public sealed class Notice : IScreenOverlay
         Text = text;
         Detail = detail;
         Copied = false;
+
+        // Made early (a crash report at start-up comes before the consent dialog), it must
+        // still lie above every screen when shown.
+        overlays.BringToTop(this);
     }
 
     public void Close() => Detail = null;

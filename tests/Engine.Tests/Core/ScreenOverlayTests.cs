@@ -182,4 +182,54 @@ public class ScreenOverlayTests
         Assert.True(host.World.IsOverlayShown);
         Assert.True(host.World.InputCaptured);
     }
+
+    private sealed class Raiser : IScreenOverlay
+    {
+        public IScreenOverlay? RaiseInFrame { get; set; }
+
+        public bool IsShown => true;
+
+        public bool HoldsGameTime => false;
+
+        public void OverlayFrame(World world)
+        {
+            if (RaiseInFrame is { } other)
+            {
+                world.Overlays.BringToTop(other);
+                RaiseInFrame = null;
+            }
+        }
+
+        public void OverlayGui(World world, bool takesPointer)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_overlay_brought_to_the_top_takes_the_click_though_it_was_added_first(bool fromAnOverlaysFrame)
+    {
+        var (host, card, _) = Make(holdsTime: false);
+        var above = new Raiser();
+        host.World.Overlays.Add(above);
+        card.IsShown = true;
+
+        if (fromAnOverlaysFrame)
+        {
+            above.RaiseInFrame = card; // asked while the overlays' frame work walks the list
+        }
+        else
+        {
+            host.World.Overlays.BringToTop(card);
+        }
+
+        host.Step();
+        host.Input.Click(120, 120);
+        host.Step();
+
+        Assert.Equal(1, card.Clicks);
+        Assert.Same(card, host.World.Overlays[host.World.Overlays.Count - 1]);
+        Assert.Throws<ArgumentException>(() => host.World.Overlays.BringToTop(new Card()));
+    }
 }

@@ -40,4 +40,28 @@ public class StepAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_capsules_first_move_on_a_fresh_thread_allocates_nothing()
+    {
+        // Jitter2 makes its collision scratch per thread on first use: 35 KB in a level's first
+        // frame, the first enemy's first step, until the world made it as it was made.
+        long allocated = 0;
+        var thread = new Thread(() =>
+        {
+            using var world = new PhysicsWorld();
+            AddBox(world, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            AddBox(world, new Vector3(0f, 1f, 1.2f), new Vector3(2f, 2f, 0.4f));
+            var capsule = world.CreateCharacterCapsule(0.4f, 1.8f, new Vector3(0f, 0.92f, 0f));
+            allocated = AllocationWindow.Measure(window =>
+            {
+                window.Begin();
+                capsule.Move(new Vector3(0f, -0.1f, 0.5f));
+                window.End();
+            });
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Equal(0, allocated);
+    }
 }
