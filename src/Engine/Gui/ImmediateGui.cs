@@ -276,7 +276,8 @@ public sealed class ImmediateGui : ISceneUnloadSystem
             pressedByKeysId = -1;
         }
 
-        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed, r.Contains(p.X, p.Y) || id == focusedId);
+        // While the keyboard or pad holds a focus, only the focused button looks hovered.
+        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed, focusedId >= 0 ? id == focusedId : r.Contains(p.X, p.Y));
         return fired;
     }
 

@@ -49,7 +49,7 @@ public class GuiFocusTests
         return (host, grid);
     }
 
-    /// <summary>A frame per step ('.' nothing, 'm' the pointer moves, 'k' the Down arrow key, 'e' Enter, else a pad button); the focused button and those fired.</summary>
+    /// <summary>A frame per step ('.' nothing, 'm' the pointer moves, 'b' it moves onto B, 'k' the Down arrow key, 'e' Enter, else a pad button); the focused button and those fired.</summary>
     private static (string? Focused, string Fired) Play(string steps)
     {
         var (host, grid) = World();
@@ -59,6 +59,7 @@ public class GuiFocusTests
             {
                 case '.': break;
                 case 'm': host.Input.Pointer = new Vector2(5, 5); break;
+                case 'b': host.Input.Pointer = new Vector2(310, 110); break;
                 case 'k': host.Input.PressKey(Key.Down); break;
                 case 'e': host.Input.PressKey(Key.Enter); break;
                 default: host.Input.PressControl(Pad[c]); break;
@@ -67,13 +68,9 @@ public class GuiFocusTests
             host.Step();
         }
 
-        string? focused = null;
-        foreach (var cmd in host.World.Gui.RepaintCommands)
-        {
-            focused = cmd.Hovered ? cmd.Text : focused;
-        }
-
-        return (focused, string.Concat(grid.Fired));
+        var hovered = host.World.Gui.RepaintCommands.ToArray().Where(c => c.Hovered).Select(c => c.Text).ToList();
+        Assert.True(hovered.Count <= 1, $"{hovered.Count} buttons look hovered");
+        return (hovered.SingleOrDefault(), string.Concat(grid.Fired));
     }
 
     [Theory]
@@ -90,6 +87,8 @@ public class GuiFocusTests
     [InlineData("p", null, "")] // a press with nothing focused does nothing
     [InlineData("drm", null, "")] // moving the pointer lets the focus go
     [InlineData("drmp", null, "")]
+    [InlineData("b", "B", "")] // the pointer over a button, no focus: that one looks hovered
+    [InlineData("bd", "A", "")] // a focus taken with the pointer resting on B: only the focus looks hovered
     public void Steps_move_the_focus_to_the_nearest_button_that_way_and_a_press_fires_it(string steps, string? focused, string fired) =>
         Assert.Equal((focused, fired), Play(steps));
 

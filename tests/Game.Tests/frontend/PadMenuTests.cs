@@ -45,6 +45,10 @@ public class PadMenuTests
         screen.Open();
         host.Step();
 
+        // Its hint names the pad's buttons once the pad is in use.
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Text == "Escape: back");
+        host.Input.Device = InputDevice.Pad;
+
         // The first step takes the first tab; right to Accessibility, A turns the page.
         Pad(host, MenuKeys.PadDown, MenuKeys.PadRight, MenuKeys.PadPress);
         Assert.Equal(SettingsPage.Accessibility, screen.Page);
@@ -57,6 +61,7 @@ public class PadMenuTests
         Pad(host, MenuKeys.PadLeft, MenuKeys.PadPress, MenuKeys.PadPress);
         Assert.Equal(75, host.World.Settings.InterfaceScale);
 
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Text == "B: back    D-pad: move    A: press");
         Pad(host, MenuKeys.PadBack);
         Assert.False(screen.IsShown);
     }
