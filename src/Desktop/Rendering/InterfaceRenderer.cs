@@ -65,7 +65,9 @@ internal sealed class InterfaceRenderer
                 case UiButton button:
                     {
                         bool down = button.interactable && ReferenceEquals(button, pressed) && ReferenceEquals(button, hovered);
-                        bool over = button.interactable && ReferenceEquals(button, hovered);
+                        // While the keyboard or pad holds a focus, only the focused button looks hovered.
+                        var looked = ui.Focused ?? (world.Gui.HasFocus ? null : hovered);
+                        bool over = button.interactable && ReferenceEquals(button, looked);
                         Picture(r, button.image, RaylibColours.ToColor(button.ColourFor(over, down)));
                         ButtonState(r, over, down, button.labelColour, 1f);
                         text.Draw(Nudged(r, down), button.label, button.labelFont, Scaled(button.labelSize, scale), GuiFontStyle.Normal, GuiAlignment.MiddleCentre, false, GuiClipping.Clip, default, RaylibColours.ToColor(LabelColour(button.labelColour, Colour.Clear, Colour.Clear, over, down)));

@@ -78,6 +78,12 @@ public sealed class AssetLibrary
         {
             asset = load(full, relativePath);
         }
+        catch (Audio.AudioLoadException e)
+        {
+            // A sound's own exception: its reason, the path is said here.
+            error = $"'{relativePath}': {e.Reason}";
+            return false;
+        }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
         {
             error = $"'{relativePath}': {e.Message}";

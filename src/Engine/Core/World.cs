@@ -59,6 +59,7 @@ public sealed class World
     }
 
     private readonly SettingsOnWorld settingsOnWorld = new();
+    private readonly MenuFocus menuFocus = new();
 
     public Log Log { get; }
 
@@ -293,7 +294,9 @@ public sealed class World
             }
         }
 
-        // 4. Clicks on on-screen buttons, then per-frame work.
+        // 4. The keyboard and pad on the menus' buttons, clicks on on-screen buttons, then per-frame work.
+        var menuInput = InputCaptured ? OverlayInput : Input;
+        menuFocus.Step(Gui, Ui, InputCaptured, MenuKeys.Of(menuInput), Gui.PixelWidth, Gui.PixelHeight, menuInput.Pointer);
         Ui.ProcessClicks(Input.PointerEvents, Gui.PixelWidth, Gui.PixelHeight);
         Lifecycle.RunPendingStarts();
         Lifecycle.Run<Component.FrameCall>();
@@ -310,7 +313,6 @@ public sealed class World
         // 7. GUI passes.
         Lifecycle.RunPendingStarts();
         Gui.PointerPixel = InputCaptured ? OverlayInput.Pointer : Input.Pointer;
-        Gui.Navigate(MenuKeys.Of(InputCaptured ? OverlayInput : Input));
         Gui.RunPasses(guiPass);
 
         // 8. End of frame: removals, then a requested scene change.

@@ -29,7 +29,7 @@ namespace OutbreakOps.Engine.Gui;
 /// coming back later does not help, the release ended the press); pressed outside and released
 /// on it, it does not fire either. A button whose number or rectangle differs between the press
 /// and the release (the page changed, the screen was resized) is a different button. Buttons
-/// fire in the layout pass only when pressed from the keyboard or pad (<see cref="Navigate"/>),
+/// fire in the layout pass only when pressed from the keyboard or pad (<see cref="FocusedId"/>),
 /// and never in repaint passes. Labels, boxes and pictures take no clicks. A
 /// button's draw records whether it is pressed and whether the pointer is over it, so the host
 /// draws its hover and pressed looks.
@@ -55,7 +55,6 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     // The button the keyboard or pad has the focus on (-1: none), and one it pressed this frame.
     private int focusedId = -1;
     private int pressedByKeysId = -1;
-    private System.Numerics.Vector2 focusPointer;
 
     // The top-most button under the point in the current mouse-down pass.
     private bool hasCandidate;
@@ -128,117 +127,34 @@ public sealed class ImmediateGui : ISceneUnloadSystem
     /// <summary>True while the keyboard or the pad has the focus on a button (a screen's own Enter then leaves the press to it).</summary>
     public bool HasFocus => focusedId >= 0;
 
-    /// <summary>
-    /// Moves the keyboard and pad focus among the buttons of the latest frame, or presses the
-    /// focused one; called once a frame before <see cref="RunPasses"/>. Only the buttons of the
-    /// top-most screen drawn take the focus (an overlay's, over the scene's). The first step
-    /// focuses the top-left button; a step goes to the nearest button that way, and at the edge
-    /// stays. A press makes the focused button return true once, in the layout pass. The focused
-    /// button draws as hovered; moving the pointer lets the focus go.
-    /// </summary>
-    public void Navigate(GuiNavigation step)
+    /// <summary>The number of the button the keyboard or pad focus is on (-1: none); the world's menu focus sets it.</summary>
+    public int FocusedId { get => focusedId; internal set => focusedId = value; }
+
+    /// <summary>Makes the focused button return true once, in this frame's layout pass (a press from the keyboard or pad).</summary>
+    internal void PressFocused()
     {
-        pressedByKeysId = -1;
-        if (focusedId >= 0 && PointerPixel != focusPointer)
-        {
-            focusedId = -1;
-        }
-
-        var buttons = drawList.CommandsOfLast(GuiPassKind.Repaint);
-        int layer = -1;
-        foreach (ref readonly var c in buttons)
-        {
-            if (c.Kind == GuiDrawKind.Button)
-            {
-                layer = Math.Max(layer, c.ControlId >> 16);
-            }
-        }
-
-        if (layer < 0)
-        {
-            focusedId = -1;
-            return;
-        }
-
-        ScreenRect? focused = null;
-        foreach (ref readonly var c in buttons)
-        {
-            if (c.Kind == GuiDrawKind.Button && c.ControlId == focusedId && c.ControlId >> 16 == layer)
-            {
-                focused = c.Rect;
-            }
-        }
-
-        if (focused is null)
-        {
-            focusedId = -1;
-        }
-
-        var direction = step & ~GuiNavigation.Press;
-        if (direction != GuiNavigation.None)
-        {
-            focusedId = focused is { } from ? Nearest(buttons, layer, from, direction) ?? focusedId : First(buttons, layer);
-            focusPointer = PointerPixel;
-        }
-        else if ((step & GuiNavigation.Press) != 0 && focusedId >= 0)
+        if (focusedId >= 0)
         {
             pressedByKeysId = focusedId;
             ButtonPresses++;
         }
     }
 
-    private static int First(ReadOnlySpan<GuiDrawCommand> buttons, int layer)
+    /// <summary>True when the latest frame drew any button (the keyboard and pad then work this GUI rather than the canvas).</summary>
+    public bool HasButtons
     {
-        int best = -1;
-        float bestY = float.MaxValue, bestX = float.MaxValue;
-        foreach (ref readonly var c in buttons)
+        get
         {
-            if (c.Kind == GuiDrawKind.Button && c.ControlId >> 16 == layer
-                && (c.Rect.y < bestY - 1f || (MathF.Abs(c.Rect.y - bestY) <= 1f && c.Rect.x < bestX)))
+            foreach (ref readonly var c in drawList.CommandsOfLast(GuiPassKind.Repaint))
             {
-                (best, bestY, bestX) = (c.ControlId, c.Rect.y, c.Rect.x);
+                if (c.Kind == GuiDrawKind.Button)
+                {
+                    return true;
+                }
             }
+
+            return false;
         }
-
-        return best;
-    }
-
-    // The nearest button whose centre lies that way, straight lines first: distance along the
-    // step plus twice the distance across it.
-    private static int? Nearest(ReadOnlySpan<GuiDrawCommand> buttons, int layer, ScreenRect from, GuiNavigation direction)
-    {
-        var (dx, dy) = direction switch
-        {
-            GuiNavigation.Up => (0f, -1f),
-            GuiNavigation.Down => (0f, 1f),
-            GuiNavigation.Left => (-1f, 0f),
-            _ => (1f, 0f),
-        };
-        float fx = from.x + (from.width / 2f), fy = from.y + (from.height / 2f);
-        int? best = null;
-        float bestScore = float.MaxValue;
-        foreach (ref readonly var c in buttons)
-        {
-            if (c.Kind != GuiDrawKind.Button || c.ControlId >> 16 != layer || c.Rect == from)
-            {
-                continue;
-            }
-
-            float ox = c.Rect.x + (c.Rect.width / 2f) - fx, oy = c.Rect.y + (c.Rect.height / 2f) - fy;
-            float along = (ox * dx) + (oy * dy), across = MathF.Abs((ox * dy) - (oy * dx));
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            float score = along + (2f * across);
-            if (score < bestScore)
-            {
-                (best, bestScore) = (c.ControlId, score);
-            }
-        }
-
-        return best;
     }
 
     /// <summary>Presses begun on a button so far (mouse-down passes that pressed one, and presses of the focused one by key or pad), for a press sound.</summary>
@@ -266,6 +182,7 @@ public sealed class ImmediateGui : ISceneUnloadSystem
 
         RunPass(GuiPassKind.Layout, pass);
         RunPass(GuiPassKind.Repaint, pass);
+        pressedByKeysId = -1;
     }
 
     /// <summary>
@@ -359,7 +276,8 @@ public sealed class ImmediateGui : ISceneUnloadSystem
             pressedByKeysId = -1;
         }
 
-        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed, r.Contains(p.X, p.Y) || id == focusedId);
+        // While the keyboard or pad holds a focus, only the focused button looks hovered.
+        Record(GuiDrawKind.Button, r, text, texture, style ?? ButtonStyle, id, pressed, focusedId >= 0 ? id == focusedId : r.Contains(p.X, p.Y));
         return fired;
     }
 

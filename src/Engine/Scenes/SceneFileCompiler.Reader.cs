@@ -174,6 +174,17 @@ internal sealed partial class SceneFileCompiler
 
         string kind = isTemplate ? "template" : "object";
         var d = new ObjectDefinition(defs.Count, source, position, isTemplate) { Entry = e, Scope = scope, ParentScope = scope };
+        ReadId(d, e, position, kind, place);
+        ReadKeys(d, e, isTemplate, kind, place);
+        if (place is { } cell)
+        {
+            StandOn(d, cell);
+        }
+    }
+
+    /// <summary>Names the definition (from its "id", or from the map cell that places it), adds it and registers its id.</summary>
+    private void ReadId(ObjectDefinition d, JsonElement e, string position, string kind, MapPlace? place)
+    {
         string? id = place?.Id;
         JsonElement idElement = default;
         if (id is null && !e.TryGetProperty("id", out idElement))
@@ -202,7 +213,11 @@ internal sealed partial class SceneFileCompiler
         {
             Register(d, scope, id!);
         }
+    }
 
+    /// <summary>Reads every key of the definition but its id: the components and the object's own state.</summary>
+    private void ReadKeys(ObjectDefinition d, JsonElement e, bool isTemplate, string kind, MapPlace? place)
+    {
         var seen = definitionKeys;
         seen.Clear();
         foreach (var p in e.EnumerateObject())
@@ -222,22 +237,7 @@ internal sealed partial class SceneFileCompiler
                 case "turns" or "clears" when place is not null:
                     break;
                 case "components":
-                    if (v.ValueKind != JsonValueKind.Array)
-                    {
-                        Error(d, d.Where, key, $"expected a list of components, got {Show(v)}");
-                        break;
-                    }
-
-                    d.Components.EnsureCapacity(v.GetArrayLength());
-                    int k = 0;
-                    foreach (var entry in v.EnumerateArray())
-                    {
-                        if (ReadComponent(d, entry, k++) is { } c)
-                        {
-                            d.Components.Add(c);
-                        }
-                    }
-
+                    ReadComponents(d, key, v);
                     break;
                 default:
                     if (!ReadHeaderKey(d, key, v, isTemplate))
@@ -248,10 +248,24 @@ internal sealed partial class SceneFileCompiler
                     break;
             }
         }
+    }
 
-        if (place is { } cell)
+    private void ReadComponents(ObjectDefinition d, string key, JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array)
         {
-            StandOn(d, cell);
+            Error(d, d.Where, key, $"expected a list of components, got {Show(v)}");
+            return;
+        }
+
+        d.Components.EnsureCapacity(v.GetArrayLength());
+        int k = 0;
+        foreach (var entry in v.EnumerateArray())
+        {
+            if (ReadComponent(d, entry, k++) is { } c)
+            {
+                d.Components.Add(c);
+            }
         }
     }
 

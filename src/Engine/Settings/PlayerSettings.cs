@@ -18,7 +18,11 @@ public sealed partial class PlayerSettings
     public const float MinFieldOfView = 60f;
     public const float MaxFieldOfView = 110f;
     public const float DefaultFieldOfView = 70f;
-    public const int MinWindowSide = 160;
+    /// <summary>The smallest window the menus fit in; a size below it (a 0 in the file) opens the default window instead.</summary>
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 360;
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
     public const int MaxWindowSide = 16384;
     public const int MinFrameCap = 20;
     public const int MaxFrameCap = 1000;
@@ -35,8 +39,8 @@ public sealed partial class PlayerSettings
     private float fieldOfView = DefaultFieldOfView;
     private float masterVolume = 1f;
     private bool fullScreen;
-    private int windowWidth = 1280;
-    private int windowHeight = 720;
+    private int windowWidth = DefaultWindowWidth;
+    private int windowHeight = DefaultWindowHeight;
     private bool vsync = true;
     private bool antiAliasing = true;
     private int frameCap;
@@ -66,10 +70,10 @@ public sealed partial class PlayerSettings
 
     public bool FullScreen { get => fullScreen; set => Set(ref fullScreen, value); }
 
-    /// <summary>The window's size when it is not full screen.</summary>
-    public int WindowWidth { get => windowWidth; set => Set(ref windowWidth, Math.Clamp(value, MinWindowSide, MaxWindowSide)); }
+    /// <summary>The window's size when it is not full screen; too small a side to show the menus gives the default.</summary>
+    public int WindowWidth { get => windowWidth; set => Set(ref windowWidth, value < MinWindowWidth ? DefaultWindowWidth : Math.Min(value, MaxWindowSide)); }
 
-    public int WindowHeight { get => windowHeight; set => Set(ref windowHeight, Math.Clamp(value, MinWindowSide, MaxWindowSide)); }
+    public int WindowHeight { get => windowHeight; set => Set(ref windowHeight, value < MinWindowHeight ? DefaultWindowHeight : Math.Min(value, MaxWindowSide)); }
 
     /// <summary>Frames wait for the display's refresh.</summary>
     public bool VSync { get => vsync; set => Set(ref vsync, value); }

@@ -54,6 +54,14 @@ public sealed partial class PlayerSettingsFile
         }
 
         var settings = new PlayerSettings();
+        if (Directory.Exists(Path))
+        {
+            // A folder is never moved or touched: it may hold someone's files. Unattached, the settings save nowhere.
+            WasMissing = false;
+            log.Error($"settings file '{Path}' is a folder, not a file; using the default settings, which cannot be saved until it is moved away");
+            return settings;
+        }
+
         var read = CheckedFile.TryReadText(Path, FileKind.Settings, out var text, out var problem);
         WasMissing = read == FileReadStatus.Missing;
         if (!WasMissing)

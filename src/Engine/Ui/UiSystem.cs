@@ -1,4 +1,7 @@
+using System.Numerics;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Input;
 
 namespace OutbreakOps.Engine.Ui;
@@ -76,7 +79,27 @@ public sealed class UiSystem : ISceneUnloadSystem
     }
 
     /// <summary>Forgets a press in progress (a new scene starts).</summary>
-    public void ResetInteraction() => capture = default;
+    public void ResetInteraction()
+    {
+        capture = default;
+        Focused = null;
+    }
+
+    /// <summary>The button the keyboard or pad has the focus on (drawn as hovered), or null.</summary>
+    public UiButton? Focused { get; internal set; }
+
+    /// <summary>True while the keyboard or pad has the focus on a button (a slide's own Enter then leaves the press to it).</summary>
+    public bool HasFocus => Focused is not null;
+
+    /// <summary>Fires the focused button's <see cref="UiButton.onClick"/> (a press from the keyboard or pad), counted in <see cref="ButtonPresses"/>.</summary>
+    internal void PressFocused()
+    {
+        if (Focused is { } pressed)
+        {
+            ButtonPresses++;
+            pressed.onClick.Fire();
+        }
+    }
 
     /// <summary>True while a shown element of a layer above <paramref name="e"/>'s is live: a panel covers it.</summary>
     public bool IsCovered(UiElement e)

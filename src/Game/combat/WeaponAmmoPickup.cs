@@ -1,6 +1,7 @@
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Interaction;
 
 namespace OutbreakOps.Game.Combat;
@@ -53,7 +54,7 @@ public sealed class WeaponAmmoPickup : Component
         weapons.Clear();
         if (taken)
         {
-            Pickup.Finish(this, pickupSound);
+            Pickup.Finish(this, pickupSound, $"{TakeNotice.Plain(Owner.Name)} (+{amount})");
         }
     }
 }

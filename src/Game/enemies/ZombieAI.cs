@@ -420,7 +420,8 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         // Spread by a golden-ratio walk from its home, so a pack does not growl in step (and wandering keeps its own draws).
         growls++;
         float spread = ((growls * 0.618034f) + (wanderSeed % 1000 / 1000f)) % 1f;
-        nextGrowl = now + (growlEvery * (0.75f + (0.5f * spread)));
+        // Counted from the end of the growl, so a long roar (the boss's) is not on top of itself.
+        nextGrowl = now + (alertSound?.Length ?? 0f) + (growlEvery * (0.75f + (0.5f * spread)));
         if (alertSound is not null)
         {
             World.Audio.PlayOneShotAt(alertSound, Transform.Position, 1f, SoundFalloff.Infected);

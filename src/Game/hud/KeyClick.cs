@@ -27,7 +27,8 @@ public sealed class KeyClick : Component
         var input = World.Input;
         for (int i = 0; i < keys.Length; i++)
         {
-            if (input.KeyWentDown(keys[i]))
+            // Enter with a button focused from the keyboard or pad presses that one instead.
+            if (input.KeyWentDown(keys[i]) && !(keys[i] == Key.Enter && World.Ui.HasFocus))
             {
                 button.onClick.Fire();
                 return;

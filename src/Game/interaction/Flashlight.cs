@@ -37,6 +37,7 @@ public sealed class Flashlight : Component, ITakeVolume
             World.Audio.PlayOneShotAt(pickupSound, Transform.Position);
         }
 
+        Hud.TakeNotice.Of(World).Taken(Owner.Name);
         ObjTrigger?.SetActive(true);
         ObjTrigger2?.SetActive(false);
         World.Remove(Owner);

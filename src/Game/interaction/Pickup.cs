@@ -32,9 +32,10 @@ internal static class Pickup
         return player;
     }
 
-    /// <summary>Plays the pickup sound where the pickup is, frees what is stuck in it and removes it.</summary>
-    public static void Finish(Component pickup, AudioClip? sound)
+    /// <summary>Plays the pickup sound where the pickup is, says on the HUD what was taken (<paramref name="what"/>, else the object's name), frees what is stuck in it and removes it.</summary>
+    public static void Finish(Component pickup, AudioClip? sound, string? what = null)
     {
+        Hud.TakeNotice.Of(pickup.World).Taken(string.IsNullOrEmpty(what) ? pickup.Owner.Name : what);
         if (sound is not null)
         {
             pickup.World.Audio.PlayOneShotAt(sound, pickup.Transform.Position, Volume, SpatialBlend, Pitch, MinDistance, MaxDistance);

@@ -81,7 +81,7 @@ public sealed class MenuManagerFirst : Component
         }
 
         bool onSlide = lastLevel || meState == menuState.slide;
-        if (onSlide && !load && !World.Gui.HasFocus && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
+        if (onSlide && !load && !World.Gui.HasFocus && !World.Ui.HasFocus && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space)))
         {
             NextSlide();
         }

@@ -32,7 +32,7 @@ public sealed class BombDefuse : Component, ITakeVolume
         }
 
         StartRoutine(waitForAnim());
-        ItemTaking.Announce(this, bombSound, onDie);
+        ItemTaking.Announce(this, bombSound, onDie, "defused");
     }
 
     private IEnumerator<Wait> waitForAnim()

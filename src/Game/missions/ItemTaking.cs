@@ -23,14 +23,15 @@ internal static class ItemTaking
         return true;
     }
 
-    /// <summary>Plays the item's sound where it stands and fires its event.</summary>
-    public static void Announce(Component item, AudioClip? sound, SceneEvent? onDie)
+    /// <summary>Plays the item's sound where it stands, says on the HUD what was done ("Food Supply taken") and fires its event.</summary>
+    public static void Announce(Component item, AudioClip? sound, SceneEvent? onDie, string verb = "taken")
     {
         if (sound is not null)
         {
             item.World.Audio.PlayOneShotAt(sound, item.Transform.Position);
         }
 
+        Hud.TakeNotice.Of(item.World).Taken(item.Owner.Name, verb);
         onDie?.Fire();
     }
 }

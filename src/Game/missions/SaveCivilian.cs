@@ -42,7 +42,7 @@ public sealed class SaveCivilian : Component, ITakeVolume
 
         animator?.SetTrigger(HappyTrigger);
         StartRoutine(waitForAnim());
-        ItemTaking.Announce(this, saveSound, onDie);
+        ItemTaking.Announce(this, saveSound, onDie, "rescued");
     }
 
     private IEnumerator<Wait> waitForAnim()

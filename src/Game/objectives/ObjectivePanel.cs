@@ -112,6 +112,7 @@ internal sealed class ObjectivePanel
         }
 
         keyCollected = true;
+        Hud.TakeNotice.Of(world).Taken(seen.Name);
         world.Remove(seen);
         if (!once)
         {

@@ -168,7 +168,9 @@ public sealed partial class SettingsScreen : IScreenOverlay
             Close();
         }
 
-        gui.Label(R(-580, 282, 560, 40), "Escape: back", look.Note);
+        // The hint names what the player's device really has: a pad player goes back with B.
+        bool pad = w.OverlayInput.Names.Device == InputDevice.Pad;
+        gui.Label(R(-580, 282, 560, 40), pad ? "B: back    D-pad: move    A: press" : "Escape: back", look.Note);
     }
 
     private void GeneralPage(ImmediateGui gui, PlayerSettings s)

@@ -1,6 +1,10 @@
 using System.Numerics;
+using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Ui;
 
 namespace OutbreakOps.Engine.Tests.Gui;
 
@@ -15,53 +19,58 @@ public class GuiFocusTests
         ("E", new(140, 400, 150, 40)),
     ];
 
-    private static readonly Dictionary<char, GuiNavigation> Steps = new()
+    private sealed class ButtonGrid : Component
     {
-        ['u'] = GuiNavigation.Up, ['d'] = GuiNavigation.Down, ['l'] = GuiNavigation.Left, ['r'] = GuiNavigation.Right, ['p'] = GuiNavigation.Press, ['.'] = GuiNavigation.None,
-    };
+        public readonly List<string> Fired = new();
 
-    /// <summary>Draws the grid once, then a frame per step; returns the button drawn as focused and those that fired.</summary>
-    private static (string? Focused, string Fired) Play(string steps, Action<ImmediateGui>? between = null)
-    {
-        var gui = new ImmediateGui { PixelWidth = 800, PixelHeight = 600 };
-        var fired = new List<string>();
-        void Frame() => gui.RunPasses(() =>
+        protected override void OnGuiPass()
         {
             foreach (var (name, rect) in Grid)
             {
-                if (gui.Button(rect, name))
+                if (World.Gui.Button(rect, name))
                 {
-                    fired.Add(name);
+                    Fired.Add(name);
                 }
             }
-        });
+        }
+    }
 
-        Frame();
+    private static readonly Dictionary<char, string> Pad = new()
+    {
+        ['u'] = MenuKeys.PadUp, ['d'] = MenuKeys.PadDown, ['l'] = MenuKeys.PadLeft, ['r'] = MenuKeys.PadRight, ['p'] = MenuKeys.PadPress,
+    };
+
+    private static (HeadlessHost Host, ButtonGrid Grid) World()
+    {
+        var host = new HeadlessHost();
+        host.SetScreenSize(800, 600);
+        var grid = host.World.CreateObject("grid").AddComponent<ButtonGrid>();
+        host.Step();
+        return (host, grid);
+    }
+
+    /// <summary>A frame per step ('.' nothing, 'm' the pointer moves, 'b' it moves onto B, 'k' the Down arrow key, 'e' Enter, else a pad button); the focused button and those fired.</summary>
+    private static (string? Focused, string Fired) Play(string steps)
+    {
+        var (host, grid) = World();
         foreach (char c in steps)
         {
-            if (c == 'm')
+            switch (c)
             {
-                gui.PointerPixel = new Vector2(5, 5);
-                gui.Navigate(GuiNavigation.None);
-            }
-            else
-            {
-                gui.Navigate(Steps[c]);
+                case '.': break;
+                case 'm': host.Input.Pointer = new Vector2(5, 5); break;
+                case 'b': host.Input.Pointer = new Vector2(310, 110); break;
+                case 'k': host.Input.PressKey(Key.Down); break;
+                case 'e': host.Input.PressKey(Key.Enter); break;
+                default: host.Input.PressControl(Pad[c]); break;
             }
 
-            Frame();
+            host.Step();
         }
 
-        string? focused = null;
-        foreach (var cmd in gui.RepaintCommands)
-        {
-            if (cmd.Hovered)
-            {
-                focused = cmd.Text;
-            }
-        }
-
-        return (focused, string.Concat(fired));
+        var hovered = host.World.Gui.RepaintCommands.ToArray().Where(c => c.Hovered).Select(c => c.Text).ToList();
+        Assert.True(hovered.Count <= 1, $"{hovered.Count} buttons look hovered");
+        return (hovered.SingleOrDefault(), string.Concat(grid.Fired));
     }
 
     [Theory]
@@ -74,39 +83,45 @@ public class GuiFocusTests
     [InlineData("dddu", "C", "")]
     [InlineData("drp", "B", "B")] // a press fires the focused button once
     [InlineData("drp..", "B", "B")]
+    [InlineData("kke", "C", "C")] // the arrow keys and Enter as the D-pad and A
     [InlineData("p", null, "")] // a press with nothing focused does nothing
     [InlineData("drm", null, "")] // moving the pointer lets the focus go
     [InlineData("drmp", null, "")]
+    [InlineData("b", "B", "")] // the pointer over a button, no focus: that one looks hovered
+    [InlineData("bd", "A", "")] // a focus taken with the pointer resting on B: only the focus looks hovered
     public void Steps_move_the_focus_to_the_nearest_button_that_way_and_a_press_fires_it(string steps, string? focused, string fired) =>
         Assert.Equal((focused, fired), Play(steps));
 
     [Fact]
-    public void Only_the_top_screens_buttons_take_the_focus()
+    public void A_menu_of_drawn_and_canvas_buttons_is_walked_as_one_and_a_canvas_button_fires_at_once()
     {
-        var gui = new ImmediateGui { PixelWidth = 800, PixelHeight = 600 };
-        var fired = new List<string>();
-        void Frame() => gui.RunPasses(() =>
+        var (host, grid) = World();
+        var obj = host.World.CreateObject("quit");
+        var quit = obj.AddComponent<UiButton>();
+        quit.label = "Quit";
+        quit.layout = new UiRectLayout { anchorMin = new(0, 0), anchorMax = new(0, 0), pivot = new(0, 0), position = new(120, 300), size = new(150, 40) };
+        var target = obj.AddComponent<Counter>();
+        quit.onClick.Add(obj, nameof(Counter.Count));
+        host.Step();
+
+        foreach (var b in new[] { MenuKeys.PadDown, MenuKeys.PadDown, MenuKeys.PadDown })
         {
-            if (gui.Button(new ScreenRect(0, 0, 100, 40), "scene"))
-            {
-                fired.Add("scene");
-            }
+            host.Input.PressControl(b);
+            host.Step();
+        }
 
-            gui.BeginOverlayButtons(0);
-            if (gui.Button(new ScreenRect(300, 300, 100, 40), "overlay"))
-            {
-                fired.Add("overlay");
-            }
-        });
+        Assert.Same(quit, host.World.Ui.Focused);
+        Assert.False(host.World.Gui.HasFocus);
+        host.Input.PressControl(MenuKeys.PadPress);
+        host.Step();
+        Assert.Equal(1, target.Calls);
+        Assert.Empty(grid.Fired);
+    }
 
-        Frame();
-        gui.Navigate(GuiNavigation.Up);
-        Frame();
-        Assert.True(gui.HasFocus);
-        gui.Navigate(GuiNavigation.Up);
-        Frame();
-        gui.Navigate(GuiNavigation.Press);
-        Frame();
-        Assert.Equal(new[] { "overlay" }, fired);
+    public sealed class Counter : Component
+    {
+        public int Calls;
+
+        public void Count() => Calls++;
     }
 }

@@ -81,6 +81,23 @@ public sealed class DamagedFilesByKindTests
         Assert.Equal(PlayerSettingsFile.Format(settings), PlayerSettingsFile.Format(new PlayerSettingsFile(path, new Log()).Load()));
     }
 
+    [Fact]
+    public void A_folder_in_place_of_the_settings_file_is_left_alone_and_the_defaults_used_unsaved()
+    {
+        using var folder = new ScratchFolder();
+        string path = folder.File(PlayerSettingsFile.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "someone's files"));
+        var lines = new MemoryLogSink();
+
+        var settings = new PlayerSettingsFile(path, new Log(lines), Noon).Load();
+
+        Assert.Equal(PlayerSettings.DefaultFieldOfView, settings.FieldOfView);
+        Assert.Equal([$"settings file '{path}' is a folder, not a file; using the default settings, which cannot be saved until it is moved away"], lines.Lines);
+        Assert.True(Directory.Exists(Path.Combine(path, "someone's files")));
+        Assert.False(settings.Save());
+        Assert.Single(lines.Lines);
+    }
+
     public static TheoryData<string, string> CatalogueCases => new()
     {
         { "missing", "is missing" },
@@ -175,5 +192,45 @@ public sealed class DamagedFilesByKindTests
         Assert.Equal(1, exit);
         var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(problem, line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, string> AssetCases
+    {
+        get
+        {
+            var cases = new TheoryData<string, string, string>();
+            foreach (var file in new[] { "textures/crate.png", "fonts/face.ttf", "sounds/shot.wav", "sounds/theme.ogg" })
+            {
+                cases.Add(file, "pipe", "is a named pipe, not a plain file");
+                cases.Add(file, "link to /dev/zero", "is a device, not a plain file");
+                cases.Add(file, "huge sparse", "is 3.0 GB, more than the ");
+                cases.Add(file, "truncated", "");
+            }
+
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AssetCases))]
+    public async Task A_picture_font_or_sound_that_cannot_be_read_is_an_error_of_its_own(string file, string shape, string problem)
+    {
+        using var folder = new ContentFolder();
+        string path = Path.Combine(folder.Root, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (!TryMake(shape, path, "RIFF", "RIFF"))
+        {
+            return;
+        }
+
+        var assets = GameContent.CreateAssets(folder.Root);
+        Type type = file.StartsWith("textures/", StringComparison.Ordinal) ? typeof(OutbreakOps.Engine.Assets.Texture)
+            : file.StartsWith("fonts/", StringComparison.Ordinal) ? typeof(OutbreakOps.Engine.Assets.FontAsset)
+            : typeof(OutbreakOps.Engine.Audio.AudioClip);
+        var (loaded, error) = await Soon(() => (assets.TryLoad(type, file, out _, out var e), e));
+
+        Assert.False(loaded);
+        Assert.Contains(file, error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
     }
 }

@@ -96,7 +96,24 @@ public class PlayerSettingsFileTests
         var s = new PlayerSettings();
         Assert.True(PlayerSettingsFile.TryParse("""{ "fieldOfView": 300, "mouseSensitivity": -2, "masterVolume": 4, "frameCap": 5, "windowWidth": 20, "future": [1] }""", s, out _));
         Assert.Equal((PlayerSettings.MaxFieldOfView, PlayerSettings.MinMouseSensitivity, 1f), (s.FieldOfView, s.MouseSensitivity, s.MasterVolume));
-        Assert.Equal((PlayerSettings.MinFrameCap, PlayerSettings.MinWindowSide), (s.FrameCap, s.WindowWidth));
+        Assert.Equal(PlayerSettings.MinFrameCap, s.FrameCap);
+
+        // A window too small for the menus is no window the player wants: the default opens.
+        Assert.Equal(PlayerSettings.DefaultWindowWidth, s.WindowWidth);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1280, 720)]
+    [InlineData(639, 720, 1280, 720)]
+    [InlineData(640, 359, 640, 720)]
+    [InlineData(640, 360, 640, 360)]
+    [InlineData(1600, 900, 1600, 900)]
+    [InlineData(-5, 99999, 1280, 16384)]
+    public void A_window_size_below_what_the_menus_need_gives_the_default(int width, int height, int wantWidth, int wantHeight)
+    {
+        var s = new PlayerSettings();
+        Assert.True(PlayerSettingsFile.TryParse($$"""{ "windowWidth": {{width}}, "windowHeight": {{height}} }""", s, out _));
+        Assert.Equal((wantWidth, wantHeight), (s.WindowWidth, s.WindowHeight));
     }
 
     [Fact]

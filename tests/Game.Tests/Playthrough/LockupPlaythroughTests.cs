@@ -5,6 +5,7 @@ using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Interaction;
+using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;
@@ -23,6 +24,10 @@ public class LockupPlaythroughTests
         host.Step();
     }
 
+    /// <summary>The job's lines on the panel now (its side job left out).</summary>
+    private static string[] Objectives(HeadlessHost host) =>
+        host.World.Ui.Elements.OfType<UiText>().Where(t => t.Owner.Name == "HUD Objective" && t.shown && !t.text.StartsWith("Also", StringComparison.Ordinal)).Select(t => t.text).ToArray();
+
     [Fact]
     public void Take_the_flashlight_open_the_office_find_the_key_in_a_drawer_unlock_the_storeroom_and_leave()
     {
@@ -32,6 +37,7 @@ public class LockupPlaythroughTests
         var beam = Named(host, "Flashlight Beam");
         var torch = Named(host, "Flashlight");
         var ring = host.World.Tags.FindFirst("Player")!.GetComponent<FirstPersonPlayer>()!.keyRing;
+        var notice = TakeNotice.Of(host.World);
         var doors = host.World.Objects.Where(o => o.Tag == GameTags.Door).Select(o => o.GetComponent<DoorScript>()!).OrderBy(d => d.Transform.Position.Z).ToList();
         var (officeDoor, storeDoor) = (doors[0], doors[1]);
 
@@ -43,6 +49,8 @@ public class LockupPlaythroughTests
         host.Input.Release(InputState.Use);
         Assert.True(beam.ActiveInHierarchy);
         Assert.True(torch.IsRemoved);
+        Assert.Equal("Flashlight taken", notice.Shown);
+        Assert.StartsWith("Find the storeroom key", Assert.Single(Objectives(host)));
 
         // The office door: the hand shows over it, a press opens it.
         Assert.True(walker.WalkTo(new Vector3(0, 0, -5.5f)));
@@ -82,6 +90,11 @@ public class LockupPlaythroughTests
         walker.AimAt(key.Transform.Position + new Vector3(0, 0.05f, 0));
         Press(host);
         Assert.True(ring.hasKeyName("Storeroom Key"), "the key was not taken from the drawer");
+
+        // The take says so, and the job moves on to the door.
+        Assert.Equal("Storeroom Key taken", notice.Shown);
+        Assert.Contains(host.Audio.Plays, p => p.Clip?.Path == "sounds/pickup_chime.wav" && p.Time >= host.World.Clock.UnscaledTime - 0.2);
+        Assert.StartsWith("Storeroom key taken. Open the storeroom door", Assert.Single(Objectives(host)));
 
         // With the key the storeroom opens; inside, the samples on its shelves are taken by sight,
         // the panel tallies them and opens the gate, and the cage door swings open by itself.

@@ -25,7 +25,7 @@ public class StoryPlaythroughTests
         return host;
     }
 
-    private static void CollectAll(HeadlessHost host, string tag, bool holdUse)
+    internal static void CollectAll(HeadlessHost host, string tag, bool holdUse)
     {
         var walker = new Walker(host);
         var items = new List<SceneObject>();
@@ -43,7 +43,7 @@ public class StoryPlaythroughTests
         }
     }
 
-    private static void WalkIntoExit(HeadlessHost host, string nextScene)
+    internal static void WalkIntoExit(HeadlessHost host, string nextScene)
     {
         var exit = host.World.Objects.Single(o => o.Name == "Exit");
         Assert.True(new Walker(host).RunUntilActive(exit), "the exit never opened");
@@ -53,7 +53,7 @@ public class StoryPlaythroughTests
         host.Input.Release(InputState.Use);
     }
 
-    private static string Count(HeadlessHost host) => host.World.Objects.Single(o => o.Name == "HUD Count").GetComponent<UiText>()!.text;
+    internal static string Count(HeadlessHost host) => host.World.Objects.Single(o => o.Name == "HUD Count").GetComponent<UiText>()!.text;
 
     private static string lastCount = string.Empty;
 
@@ -76,7 +76,7 @@ public class StoryPlaythroughTests
     /// for the level to end itself. A level whose player rig has no weapon yet gets a rifle on
     /// the camera, as the rig will carry it.
     /// </summary>
-    private static void ClearOut(HeadlessHost host, string nextScene)
+    internal static void ClearOut(HeadlessHost host, string nextScene)
     {
         var camera = host.World.MainCamera!.Owner;
         if (camera.GetComponentInChildren<Weapon>() is null)

@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Tests.Support;
 
@@ -79,5 +80,29 @@ public class LookAndCrosshairTests
         head.GetComponent<Crosshair>()!.alwaysShown = true;
         host.Step();
         Assert.Single(GuiDriver.Drawn(host), d => d.Kind == GuiDrawKind.Label && d.Text == "+");
+    }
+
+    [Theory]
+    [InlineData(SizeStep.Small, CrosshairColour.Yellow, 11.2f, 15, 2f)]
+    [InlineData(SizeStep.Medium, CrosshairColour.White, 16f, 22, 3f)]
+    [InlineData(SizeStep.Large, CrosshairColour.Cyan, 24f, 33, 4f)]
+    public void The_crosshair_takes_the_players_size_colour_and_centre_dot(SizeStep size, CrosshairColour colour, float side, int font, float dot)
+    {
+        var (host, _, _, _) = Player();
+        host.SetScreenSize(1280, 720);
+        var s = host.World.Settings;
+        s.CrosshairSize = size;
+        s.CrosshairColour = colour;
+        host.Step();
+        var mark = Assert.Single(GuiDriver.Drawn(host), d => d.Kind == GuiDrawKind.Label && d.Text == "+");
+        Assert.Equal(new ScreenRect(640 - (side / 2), 360 - (side / 2), side, side), mark.Rect);
+        Assert.Equal((font, Crosshair.ColourOf(colour)), (mark.Style!.fontSize, mark.Style.normalTextColour));
+        Assert.DoesNotContain(GuiDriver.Drawn(host), d => d.Kind == GuiDrawKind.Box);
+
+        s.CrosshairDot = true;
+        host.Step();
+        var centre = Assert.Single(GuiDriver.Drawn(host), d => d.Kind == GuiDrawKind.Box);
+        Assert.Equal(new ScreenRect(640 - (dot / 2), 360 - (dot / 2), dot, dot), centre.Rect);
+        Assert.Equal(Crosshair.ColourOf(colour), centre.Style!.normalBackgroundColour);
     }
 }

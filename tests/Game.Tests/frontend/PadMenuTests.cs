@@ -45,6 +45,10 @@ public class PadMenuTests
         screen.Open();
         host.Step();
 
+        // Its hint names the pad's buttons once the pad is in use.
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Text == "Escape: back");
+        host.Input.Device = InputDevice.Pad;
+
         // The first step takes the first tab; right to Accessibility, A turns the page.
         Pad(host, MenuKeys.PadDown, MenuKeys.PadRight, MenuKeys.PadPress);
         Assert.Equal(SettingsPage.Accessibility, screen.Page);
@@ -57,7 +61,54 @@ public class PadMenuTests
         Pad(host, MenuKeys.PadLeft, MenuKeys.PadPress, MenuKeys.PadPress);
         Assert.Equal(75, host.World.Settings.InterfaceScale);
 
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Text == "B: back    D-pad: move    A: press");
         Pad(host, MenuKeys.PadBack);
         Assert.False(screen.IsShown);
+    }
+
+    [Fact]
+    public void A_levels_pause_panel_is_worked_with_the_pad()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("SupplyRun"));
+        host.Step();
+        FrontEndDriver.CloseAdvert(host);
+        var pause = host.World.Objects.Select(o => o.GetComponent<Game.FrontEnd.PauseMenu>()).Single(p => p is not null)!;
+
+        // The pad's Start reaches the game as Escape (the desktop's mapper does so).
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(pause.isPaused);
+        PadDriver.Press(host, "Settings");
+        Assert.True(SettingsScreen.Of(host.World).IsShown);
+        PadDriver.Back(host);
+        Assert.False(SettingsScreen.Of(host.World).IsShown);
+        FrontEndDriver.WaitOutClickGuard(host);
+        PadDriver.Press(host, "Resume");
+        Assert.False(pause.isPaused);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_death_screen_restarts_the_level_with_the_pad()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("Quarantine"));
+        host.Step();
+        FrontEndDriver.CloseAdvert(host);
+        var player = host.World.Tags.FindFirst("Player")!;
+        var bite = new Game.Combat.DamageInfo();
+        bite.Reset(1000, player.Transform.Position, default, null);
+        player.SendMessage(Game.Combat.DamageInfo.Message, bite, upwards: true);
+        host.RunFrames(2);
+        Assert.Contains(Game.Combat.DeathScreen.RestartLabel, GuiDriver.ButtonLabels(host));
+
+        int loads = host.World.Scenes.LoadCount;
+        PadDriver.Press(host, Game.Combat.DeathScreen.RestartLabel);
+        host.Step();
+        Assert.True(host.World.Scenes.LoadCount > loads);
+        Assert.Equal("Quarantine", host.SceneName);
     }
 }

@@ -87,7 +87,8 @@ public class ObjectivePanelTests
             LookAway();
         }
 
-        public IEnumerable<GuiDrawCommand> Drawn => GuiDriver.Drawn(Host);
+        /// <summary>What the panel drew in the last frame (the HUD's line naming what was taken is the take notice's, not the panel's).</summary>
+        public IEnumerable<GuiDrawCommand> Drawn => GuiDriver.Drawn(Host).Where(c => c.Text is null || c.Text != Game.Hud.TakeNotice.Of(Host.World).Shown);
 
         public string? Tally => Label(TallyRectangle);
 
