@@ -72,41 +72,33 @@ public static class SceneValidator
             }
         }
 
-        // Shared template files are checked on their own too, used or not.
-        string templatesFolder = Path.Combine(contentRoot, "templates");
-        if (Directory.Exists(templatesFolder))
-        {
-            foreach (var path in Directory.EnumerateFiles(templatesFolder, "*.json").Order(StringComparer.Ordinal))
-            {
-                string name = Path.GetFileNameWithoutExtension(path);
-                if (!SceneCatalogue.IsValidName(name))
-                {
-                    errors.Add($"templates/{Path.GetFileName(path)}: a template file name must be letters, digits, '_' or '-'");
-                    continue;
-                }
-
-                errors.AddRange(source.CheckTemplateFile(name));
-            }
-        }
-
-        // Prefab files too: each is checked as one plain use places it.
-        string prefabsFolder = Path.Combine(contentRoot, "prefabs");
-        if (Directory.Exists(prefabsFolder))
-        {
-            foreach (var path in Directory.EnumerateFiles(prefabsFolder, "*.json").Order(StringComparer.Ordinal))
-            {
-                string name = Path.GetFileNameWithoutExtension(path);
-                if (!SceneCatalogue.IsValidName(name))
-                {
-                    errors.Add($"prefabs/{Path.GetFileName(path)}: a prefab file name must be letters, digits, '_' or '-'");
-                    continue;
-                }
-
-                errors.AddRange(source.CheckPrefabFile(name));
-            }
-        }
+        // Shared template files are checked on their own too, used or not; prefab files as one
+        // plain use places them.
+        CheckSharedFolder(contentRoot, "templates", "template", source.CheckTemplateFile, errors);
+        CheckSharedFolder(contentRoot, "prefabs", "prefab", source.CheckPrefabFile, errors);
 
         // A fault in a shared template or prefab file shows once, however many scenes use it.
         return errors.Distinct(StringComparer.Ordinal).ToList();
+    }
+
+    private static void CheckSharedFolder(string contentRoot, string folder, string kind, Func<string, IReadOnlyList<string>> check, List<string> errors)
+    {
+        string path = Path.Combine(contentRoot, folder);
+        if (!Directory.Exists(path))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (!SceneCatalogue.IsValidName(name))
+            {
+                errors.Add($"{folder}/{Path.GetFileName(file)}: a {kind} file name must be letters, digits, '_' or '-'");
+                continue;
+            }
+
+            errors.AddRange(check(name));
+        }
     }
 }

@@ -14,7 +14,7 @@ public enum Score
 
 /// <summary>
 /// The music under the game: the menu score across the menus, briefings and level chooser, and one score per
-/// kind of level (out in the open, inside). It belongs to the world, not to a scene, so going from one menu to
+/// kind of level (out in the open, inside), as each scene's <see cref="SceneScore"/> asks. It belongs to the world, not to a scene, so going from one menu to
 /// another does not restart the score, and a new score crossfades in over <see cref="FadeSeconds"/> while the
 /// old one fades out. It answers to the music volume (<see cref="SoundCategory.Music"/>). A pause holds it with
 /// every other sound; leaving a paused level for the menu ends it, and the menu score starts afresh.
@@ -26,18 +26,13 @@ public sealed class ScorePlayer : IFrameEndSystem
     /// <summary>The score's loudness at full music volume: about as loud as a level's bed, so a growl 10 m off still stands out.</summary>
     public const float Loudness = 0.2f;
 
-    private static readonly HashSet<string> Menus = new(StringComparer.Ordinal) { "level0", "LevelChooseScene", "MenuLevel", "Slide1" };
-
-    private static readonly HashSet<string> Outdoors = new(StringComparer.Ordinal)
-    {
-        "SupplyRun", "FoodDrop", "Warehouse", "Holdout", "Demolition", "FuelStop", "Breadline", "LastStand", "DryTanks",
-    };
-
     private readonly World world;
     private readonly AudioSourceState[] decks;
     private readonly float[] levels = new float[2];
     private int live;
     private Score playing = Score.None;
+    private int loadSeen = -1;
+    private Score wanted = Score.None;
 
     private ScorePlayer(World world)
     {
@@ -51,25 +46,15 @@ public sealed class ScorePlayer : IFrameEndSystem
     /// <summary>The world's score player, made and set going on first use.</summary>
     public static ScorePlayer Of(World world) => world.Systems.GetOrAdd(WorldSystems.AudioOrder - 1, static w => new ScorePlayer(w));
 
-    /// <summary>The score of a scene: the menu score for menus and briefings, the open or the inside score for levels.</summary>
-    public static Score ScoreFor(string scene)
-    {
-        if (string.IsNullOrEmpty(scene))
-        {
-            return Score.None;
-        }
-
-        if (Menus.Contains(scene) || scene.EndsWith("Slides", StringComparison.Ordinal))
-        {
-            return Score.Menu;
-        }
-
-        return Outdoors.Contains(scene) ? Score.Outdoor : Score.Indoor;
-    }
-
     void IFrameEndSystem.FrameEnded()
     {
-        var wanted = ScoreFor(world.Scenes.ActiveName);
+        // The scene's own choice (its SceneScore), looked up once per load.
+        if (world.Scenes.LoadCount != loadSeen)
+        {
+            loadSeen = world.Scenes.LoadCount;
+            wanted = SceneScore.Of(world);
+        }
+
         var deck = decks[live];
         if (wanted != playing || (deck.Clip is not null && !deck.IsPlaying))
         {

@@ -33,6 +33,12 @@ public sealed class WindowIconTests : IDisposable
             Thread.Sleep(200);
         }
 
+        if (game.Process.HasExited)
+        {
+            var ended = game.WaitForEnd(TimeSpan.FromSeconds(5));
+            Assert.Fail($"the game ended before its window showed an icon (exit {ended.ExitCode})\n{ended.StandardOutput}\n{ended.StandardError}");
+        }
+
         Assert.True(property is not null && property.Contains(" = ", StringComparison.Ordinal), $"the window has no icon: {property}");
         var values = property[(property.IndexOf(" = ", StringComparison.Ordinal) + 3)..].Split(',').Select(v => uint.Parse(v.Trim())).ToArray();
         Assert.Equal([256u, 256u], values[..2]);

@@ -108,6 +108,27 @@ public class ContentScenesTests
     }
 
     [Fact]
+    public void Every_scene_file_opens_with_a_whole_sentence_about_itself()
+    {
+        var cut = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(RepositoryRoot(), "content", "scenes"), "*.json"))
+        {
+            var header = string.Join(" ", File.ReadLines(file).TakeWhile(l => l.StartsWith("//", StringComparison.Ordinal)).Select(l => l[2..].Trim()));
+            string name = header.Split(':')[0];
+
+            // A header stops at a full stop with its brackets closed, and names its level once
+            // ("Holdout: Holdout: hold the ammo depot ... (leaving it too long fails the" did neither).
+            bool whole = header.EndsWith('.') && header.Count(c => c == '(') == header.Count(c => c == ')');
+            if (!whole || (header.Contains(':') && header.Contains($"{name}: {name}:", StringComparison.Ordinal)))
+            {
+                cut.Add($"{Path.GetFileName(file)}: {header}");
+            }
+        }
+
+        Assert.True(cut.Count == 0, string.Join(Environment.NewLine, cut));
+    }
+
+    [Fact]
     public void The_catalogue_starts_with_the_main_menu()
     {
         var catalogue = SceneCatalogue.Load(Path.Combine(RepositoryRoot(), "content", "scenes", "catalogue.json"));

@@ -2,28 +2,44 @@ using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Game.Sound;
+using OutbreakOps.Game.Tests.Scenes;
 
 namespace OutbreakOps.Game.Tests.Sound;
 
 public class ScorePlayerTests
 {
-    [Theory]
-    [InlineData("level0", Score.Menu)]
-    [InlineData("LevelChooseScene", Score.Menu)]
-    [InlineData("HoldoutSlides", Score.Menu)] // a briefing
-    [InlineData("Holdout", Score.Outdoor)]
-    [InlineData("SupplyRun", Score.Outdoor)]
-    [InlineData("DarkLab", Score.Indoor)]
-    [InlineData("", Score.None)]
-    public void Menus_and_briefings_share_a_score_and_each_kind_of_level_has_its_own(string scene, Score score) =>
-        Assert.Equal(score, ScorePlayer.ScoreFor(scene));
+    // Every scene of the catalogue says which score plays under it (the level prefab and the
+    // story slides carry the usual choice); the test scenes play none.
+    [Fact]
+    public void Menus_and_briefings_share_a_score_and_each_kind_of_level_has_its_own()
+    {
+        string[] menus = ["level0", "LevelChooseScene", "MenuLevel", "Slide1"];
+        string[] outdoors = ["SupplyRun", "FoodDrop", "Warehouse", "Holdout", "Demolition", "FuelStop", "Breadline", "LastStand", "DryTanks"];
+        string[] silent = ["ModelGallery", "sample", "level2"];
+        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        var wrong = new List<string>();
+        foreach (var scene in host.World.Scenes.Catalogue.Names)
+        {
+            var expected = menus.Contains(scene) || scene.EndsWith("Slides", StringComparison.Ordinal) ? Score.Menu
+                : outdoors.Contains(scene) ? Score.Outdoor
+                : silent.Contains(scene) ? Score.None
+                : Score.Indoor;
+            Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
+            if (SceneScore.Of(host.World) != expected)
+            {
+                wrong.Add($"{scene}: {SceneScore.Of(host.World)}, not {expected}");
+            }
+        }
+
+        Assert.Empty(wrong);
+    }
 
     private static HeadlessHost Host()
     {
         var scenes = new CodeSceneSource();
-        foreach (var name in new[] { "level0", "LevelChooseScene", "Holdout" })
+        foreach (var (name, score) in new[] { ("level0", Score.Menu), ("LevelChooseScene", Score.Menu), ("Holdout", Score.Outdoor) })
         {
-            scenes.Add(name, _ => { });
+            scenes.Add(name, w => w.CreateObject("score").AddComponent<SceneScore>().score = score);
         }
 
         var host = new HeadlessHost(new SceneCatalogue(["level0", "LevelChooseScene", "Holdout"]), scenes);
