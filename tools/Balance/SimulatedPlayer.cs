@@ -205,9 +205,7 @@ public sealed class SimulatedPlayer
             return;
         }
 
-        float off = (MathF.Atan2(to.X, to.Y) * 180f / MathF.PI) - Look.Yaw;
-        float a = off * MathF.PI / 180f;
-        host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a)) * Math.Clamp(left, 0.3f, 1f);
+        host.Input.Move = Keys(to) * Math.Clamp(left, 0.3f, 1f);
     }
 
     /// <summary>Walks the level's navigation grid towards <paramref name="goal"/> with <paramref name="follower"/> (this frame).</summary>
@@ -378,8 +376,7 @@ public sealed class SimulatedPlayer
         }
 
         targetWas = enemy.Transform.Position;
-        Vector3 aim = Offset(eye, chest, aimOffset);
-        float off = TurnTowards(aim);
+        float off = TurnTowards(Offset(eye, chest, aimOffset));
         float targetHealth = enemy.GetComponent<EnemyHealth>()?.Health ?? 0f;
         if (enemy != target || targetHealth < targetHealthWas)
         {
@@ -389,10 +386,9 @@ public sealed class SimulatedPlayer
         targetHealthWas = targetHealth;
 
         // Shots that have not landed for a while (a fence, a crate in the way) are held, from
-        // afar, until it has closed in.
+        // afar, until it has closed in; and a person holds fire while the target is too far for
+        // the hand's error to land a hit.
         bool wasting = Now - lastLanded > 3f;
-
-        // A person holds fire while the target is too far for the hand's error to land a hit.
         bool close = distance * MathF.Tan(Limits.AimErrorAt(distance, 0f) * MathF.PI / 180f) < HittableMiss * enemy.Transform.LossyScale.Y;
         if (off < 0.6f && close && !(wasting && distance > 6f) && weapon is { IsReloading: false, inMagazine: > 0 })
         {
@@ -400,28 +396,26 @@ public sealed class SimulatedPlayer
             ShotsFired++;
         }
 
-        // Too far to hit, or nothing landing: close in, along the grid, the view kept on it.
         host.Input.Move = Vector2.Zero;
         if (!close || wasting)
         {
-            var here = Player.Transform.Position;
-            var way = closeIn.Steer(NavigationGrid.Of(World), here, enemy.Transform.Position, 4f, World.Clock.Time);
-            if (way.LengthSquared() > 1e-6f)
-            {
-                float a = (MathF.Atan2(way.X, way.Z) * 180f / MathF.PI) - Look.Yaw;
-                a *= MathF.PI / 180f;
-                host.Input.Move = new Vector2(MathF.Sin(a), MathF.Cos(a));
-            }
+            // Close in along the grid, the view kept on it.
+            var way = closeIn.Steer(NavigationGrid.Of(World), Player.Transform.Position, enemy.Transform.Position, 4f, World.Clock.Time);
+            host.Input.Move = Keys(Flat(way));
         }
 
-        // Any infected in reach (the one aimed at or another it has seen) is backed away from,
-        // sideways as well when hurt.
-        var here2 = Flat(Player.Transform.Position);
+        BackOff();
+    }
+
+    /// <summary>Backs away from any infected in reach (the one aimed at or another it has seen), sideways as well when hurt.</summary>
+    private void BackOff()
+    {
+        var here = Flat(Player.Transform.Position);
         SceneObject? nearest = null;
         float nearestDistance = BackOffDistance;
         foreach (var (e, _) in seen)
         {
-            float d = Vector2.Distance(Flat(e.Transform.Position), here2);
+            float d = Vector2.Distance(Flat(e.Transform.Position), here);
             if (d < nearestDistance * e.Transform.LossyScale.Y)
             {
                 nearest = e;
@@ -429,20 +423,32 @@ public sealed class SimulatedPlayer
             }
         }
 
-        if (nearest is not null)
+        if (nearest is null)
         {
-            bool hurt = Health is { } h && h.health < h.maxHealth * 0.5f;
-            if (Now >= strafeUntil)
-            {
-                strafeSide = random.Next(2) == 0 ? -1f : 1f;
-                strafeUntil = Now + 0.8f + (float)random.NextDouble();
-            }
-
-            var away = here2 - Flat(nearest.Transform.Position);
-            float a = ((MathF.Atan2(away.X, away.Y) * 180f / MathF.PI) - Look.Yaw) * MathF.PI / 180f;
-            var back = new Vector2(MathF.Sin(a), MathF.Cos(a));
-            host.Input.Move = hurt ? Vector2.Normalize(back + (new Vector2(back.Y, -back.X) * strafeSide)) : back;
+            return;
         }
+
+        if (Now >= strafeUntil)
+        {
+            strafeSide = random.Next(2) == 0 ? -1f : 1f;
+            strafeUntil = Now + 0.8f + (float)random.NextDouble();
+        }
+
+        var away = here - Flat(nearest.Transform.Position);
+        bool hurt = Health is { } h && h.health < h.maxHealth * 0.5f;
+        host.Input.Move = Keys(hurt ? Vector2.Normalize(away) + (Vector2.Normalize(new Vector2(away.Y, -away.X)) * strafeSide) : away);
+    }
+
+    /// <summary>The movement keys (a unit axis, or none) that walk the way <paramref name="along"/> points on the ground, whichever way the view points.</summary>
+    private Vector2 Keys(Vector2 along)
+    {
+        if (along.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        float a = ((MathF.Atan2(along.X, along.Y) * 180f / MathF.PI) - Look.Yaw) * MathF.PI / 180f;
+        return new Vector2(MathF.Sin(a), MathF.Cos(a));
     }
 
     /// <summary>The point <paramref name="chest"/> seen from <paramref name="eye"/>, turned by <paramref name="degrees"/> (yaw, pitch).</summary>

@@ -123,17 +123,23 @@ public class CrowdChaseBenchmarks
         {
             float x = -28 + ((i % 20) * 1.4f);
             float z = -28 + ((i / 20) * 1.3f);
-            var o = w.CreateObject("Zombie");
-            o.Tag = GameTags.Flesh;
-            o.Transform.Position = new Vector3(x, 0, z);
-            o.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
-            o.AddComponent<EnemyHealth>();
-            o.AddComponent<ZombieAI>();
-            o.AddComponent<ZombiePose>();
+            Enemy(w, new Vector3(x, 0, z));
         }
     }
 
-    private static void Box(World w, Vector3 centre, Vector3 size)
+    /// <summary>An enemy as the levels make one: capsule on the enemy layer, hit points, the brain and its pose.</summary>
+    internal static void Enemy(World w, Vector3 at)
+    {
+        var o = w.CreateObject("Zombie");
+        o.Tag = GameTags.Flesh;
+        o.Transform.Position = at;
+        o.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
+        o.AddComponent<EnemyHealth>();
+        o.AddComponent<ZombieAI>();
+        o.AddComponent<ZombiePose>();
+    }
+
+    internal static void Box(World w, Vector3 centre, Vector3 size)
     {
         var o = w.CreateObject("Wall");
         o.Transform.Position = centre;

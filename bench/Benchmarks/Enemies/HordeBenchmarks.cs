@@ -61,11 +61,11 @@ public class HordeBenchmarks
         var host = new HeadlessHost { FrameSeconds = 1f / 60f };
         host.LoadScene("horde", w =>
         {
-            Box(w, new Vector3(0, -0.1f, 0), new Vector3(200, 0.2f, 200));
+            CrowdChaseBenchmarks.Box(w, new Vector3(0, -0.1f, 0), new Vector3(200, 0.2f, 200));
             foreach (float s in new[] { -1f, 1f })
             {
-                Box(w, new Vector3(40 * s, 1.5f, 0), new Vector3(0.4f, 3, 60));
-                Box(w, new Vector3(0, 1.5f, 40 * s), new Vector3(60, 3, 0.4f));
+                CrowdChaseBenchmarks.Box(w, new Vector3(40 * s, 1.5f, 0), new Vector3(0.4f, 3, 60));
+                CrowdChaseBenchmarks.Box(w, new Vector3(0, 1.5f, 40 * s), new Vector3(60, 3, 0.4f));
             }
 
             var player = w.CreateObject("Player");
@@ -84,23 +84,10 @@ public class HordeBenchmarks
                     continue;
                 }
 
-                var o = w.CreateObject("Zombie");
-                o.Tag = GameTags.Flesh;
-                o.Transform.Position = new Vector3(x, 0, z);
-                o.AddComponent<MovementCapsule>().layer = ColliderLayer.EnemyName;
-                o.AddComponent<EnemyHealth>();
-                o.AddComponent<ZombieAI>();
-                o.AddComponent<ZombiePose>();
+                CrowdChaseBenchmarks.Enemy(w, new Vector3(x, 0, z));
                 made++;
             }
         });
         return host;
-    }
-
-    private static void Box(World w, Vector3 centre, Vector3 size)
-    {
-        var o = w.CreateObject("Wall");
-        o.Transform.Position = centre;
-        o.AddComponent<BoxCollider>().size = size;
     }
 }

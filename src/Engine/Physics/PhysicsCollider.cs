@@ -151,6 +151,9 @@ internal sealed class PhysicsCollider
 
     internal bool InTree { get; set; }
 
+    /// <summary>Its place in the triggers' own tree while it is a trigger in the world's tree; else null.</summary>
+    internal TriggerProxy? TriggerProxy { get; set; }
+
     internal bool PlacementDirty { get; set; }
 
     internal int MoverIndex { get; set; } = -1;

@@ -530,6 +530,7 @@ internal sealed class PhysicsWorld : IDisposable
 
     internal void OnColliderTriggerChanged(PhysicsCollider collider)
     {
+        triggers.Refresh(collider);
         if (!collider.InTree)
         {
             return;
@@ -649,6 +650,7 @@ internal sealed class PhysicsWorld : IDisposable
 
         collider.CarrierBody.AddShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
         collider.InTree = true;
+        triggers.Refresh(collider);
         Wake(collider.CarrierBody);
         if (collider.Body is { } body)
         {
@@ -667,6 +669,7 @@ internal sealed class PhysicsWorld : IDisposable
         WakeAround(collider);
         collider.CarrierBody.RemoveShape(collider.Proxy, MassInertiaUpdateMode.Preserve);
         collider.InTree = false;
+        triggers.Refresh(collider);
         if (collider.Body is { } body)
         {
             RefreshMass(body);

@@ -7,8 +7,10 @@ namespace OutbreakOps.Engine.Physics;
 /// <summary>
 /// The trigger-volume bookkeeping of a <see cref="PhysicsWorld"/>: after each step it finds the
 /// overlapping pairs in which one side is a trigger and one side can move (one box query per
-/// moving collider in the broadphase tree, then an exact overlap test), and turns the change
-/// from the last step into Enter, Stay and Exit reports (see <see cref="PhysicsWorld"/>).
+/// moving collider, then an exact overlap test), and turns the change from the last step into
+/// Enter, Stay and Exit reports (see <see cref="PhysicsWorld"/>). The triggers also stand in a
+/// tree of their own: a mover that is no trigger looks for triggers only, there, instead of
+/// walking past every collider near it (a crowd, a pile) in the world's tree.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -23,6 +25,10 @@ internal sealed class TriggerTracker
     private ProxyBuffer candidates = new(64);
     private int stamp;
 
+    // No pairs are kept between triggers: the tree is only asked what lies in a box.
+    private readonly DynamicTree triggerTree = new(static (_, _) => false);
+    private readonly List<TriggerProxy> triggerProxies = new();
+
     public TriggerTracker(PhysicsWorld world, DynamicTree tree, List<PhysicsCollider> movers)
     {
         this.world = world;
@@ -33,10 +39,40 @@ internal sealed class TriggerTracker
     /// <summary>The reports of the last step in report order; valid until the next.</summary>
     public ReadOnlySpan<TriggerReport> Reports => reports.AsSpan(0, reportCount);
 
+    /// <summary>Puts the collider in the triggers' tree or takes it out, as it now is (in the world's tree, a trigger, not removed).</summary>
+    public void Refresh(PhysicsCollider collider)
+    {
+        bool wanted = collider.InTree && collider.IsTrigger && !collider.IsRemoved;
+        if (wanted && collider.TriggerProxy is null)
+        {
+            var proxy = new TriggerProxy(collider);
+            collider.TriggerProxy = proxy;
+            triggerTree.AddProxy(proxy, false);
+            proxy.ListIndex = triggerProxies.Count;
+            triggerProxies.Add(proxy);
+        }
+        else if (!wanted && collider.TriggerProxy is { } proxy)
+        {
+            triggerTree.RemoveProxy(proxy);
+            collider.TriggerProxy = null;
+            var last = triggerProxies[^1];
+            triggerProxies[proxy.ListIndex] = last;
+            last.ListIndex = proxy.ListIndex;
+            triggerProxies.RemoveAt(triggerProxies.Count - 1);
+        }
+    }
+
     /// <summary>Finds this step's overlaps and turns them into reports, in report order.</summary>
     public void FindReports()
     {
         stamp++;
+
+        // The triggers' boxes as the step left them (moved with their bodies, or placed anew).
+        for (int i = 0; i < triggerProxies.Count; i++)
+        {
+            triggerTree.Update(triggerProxies[i]);
+        }
+
         for (int m = 0; m < movers.Count; m++)
         {
             PhysicsCollider mover = movers[m];
@@ -47,15 +83,31 @@ internal sealed class TriggerTracker
 
             JBoundingBox box = mover.Proxy.WorldBoundingBox;
             candidates.Count = 0;
-            tree.Query(ref candidates, in box);
+            if (mover.IsTrigger)
+            {
+                tree.Query(ref candidates, in box);
+            }
+            else
+            {
+                triggerTree.Query(ref candidates, in box);
+            }
+
             for (int i = 0; i < candidates.Count; i++)
             {
-                if (candidates.Items[i] is not ColliderProxy proxy)
+                PhysicsCollider other;
+                if (candidates.Items[i] is ColliderProxy proxy)
+                {
+                    other = proxy.Collider;
+                }
+                else if (candidates.Items[i] is TriggerProxy trigger)
+                {
+                    other = trigger.Collider;
+                }
+                else
                 {
                     continue;
                 }
 
-                PhysicsCollider other = proxy.Collider;
                 if (ReferenceEquals(other, mover) || !(mover.IsTrigger || other.IsTrigger))
                 {
                     continue;

@@ -14,17 +14,7 @@ namespace OutbreakOps.Game.Tests.Playthrough;
 [Collection(ClassWideValues.Name)]
 public class PadOnlyPlaythroughTests
 {
-    private static void CloseAdvert(HeadlessHost host)
-    {
-        if (!AdsService.Of(host.World).IsShown)
-        {
-            return;
-        }
-
-        host.RunSeconds(AdsService.CloseDelay + 0.1f);
-        PadDriver.Press(host, "Close");
-        Assert.False(AdsService.Of(host.World).IsShown);
-    }
+    private static void CloseAdvert(HeadlessHost host) => FrontEndDriver.CloseAdvert(host, PadDriver.Press);
 
     private static void PlayFromChooser(HeadlessHost host, string button, string level)
     {

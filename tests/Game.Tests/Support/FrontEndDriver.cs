@@ -40,8 +40,8 @@ public static class FrontEndDriver
         WaitOutClickGuard(host);
     }
 
-    /// <summary>A level may open with a card of the house ads over it; it can be closed after two seconds.</summary>
-    public static void CloseAdvert(HeadlessHost host)
+    /// <summary>A level may open with a card of the house ads over it; it can be closed after two seconds (by a click, or by <paramref name="press"/>: the pad's).</summary>
+    public static void CloseAdvert(HeadlessHost host, Action<HeadlessHost, string>? press = null)
     {
         if (!AdsService.Of(host.World).IsShown)
         {
@@ -49,7 +49,7 @@ public static class FrontEndDriver
         }
 
         host.RunSeconds(AdsService.CloseDelay + 0.1f);
-        GuiDriver.Click(host, "Close");
+        (press ?? GuiDriver.Click)(host, "Close");
         Assert.False(AdsService.Of(host.World).IsShown);
         WaitOutClickGuard(host);
     }

@@ -89,4 +89,26 @@ public class PadMenuTests
         Assert.False(pause.isPaused);
         Assert.Equal(1f, host.World.Clock.TimeScale);
     }
+
+    [Fact]
+    public void The_death_screen_restarts_the_level_with_the_pad()
+    {
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.SetScreenSize(1280, 720);
+        Assert.True(host.LoadScene("Quarantine"));
+        host.Step();
+        FrontEndDriver.CloseAdvert(host);
+        var player = host.World.Tags.FindFirst("Player")!;
+        var bite = new Game.Combat.DamageInfo();
+        bite.Reset(1000, player.Transform.Position, default, null);
+        player.SendMessage(Game.Combat.DamageInfo.Message, bite, upwards: true);
+        host.RunFrames(2);
+        Assert.Contains(Game.Combat.DeathScreen.RestartLabel, GuiDriver.ButtonLabels(host));
+
+        int loads = host.World.Scenes.LoadCount;
+        PadDriver.Press(host, Game.Combat.DeathScreen.RestartLabel);
+        host.Step();
+        Assert.True(host.World.Scenes.LoadCount > loads);
+        Assert.Equal("Quarantine", host.SceneName);
+    }
 }
