@@ -26,6 +26,7 @@ public sealed class RoutePlayer
     private readonly RouteTargets targets;
     private readonly PathFollower follower = new(0.45f);
     private int step;
+    private float movingAt;
 
     public RoutePlayer(HeadlessHost host, SimulatedPlayer player)
     {
@@ -34,7 +35,7 @@ public sealed class RoutePlayer
         level = host.SceneName;
         Route = host.World.Objects.Select(o => o.GetComponent<PlaythroughRoute>()).SingleOrDefault(r => r is not null)
             ?? throw new InvalidOperationException($"{level} has no {nameof(PlaythroughRoute)}");
-        start = host.World.Clock.UnscaledTime;
+        start = movingAt = host.World.Clock.UnscaledTime;
 
         // A person takes longer than the route's perfect player; twice its time is still a stuck run.
         deadline = start + (2f * Route.timeLimit);
@@ -83,7 +84,8 @@ public sealed class RoutePlayer
 
     private bool Left => host.SceneName != level;
 
-    private bool Going => !Left && !Died && host.World.Clock.UnscaledTime < deadline;
+    // A screen that freezes the level (a mission failed) ends the run too: nothing moves again.
+    private bool Going => !Left && !Died && host.World.Clock.UnscaledTime < deadline && host.World.Clock.UnscaledTime - movingAt < 3f;
 
     /// <summary>One frame: the fight if there is one, else <paramref name="walk"/>; then the game's frame.</summary>
     private void Frame(Action walk)
@@ -98,6 +100,11 @@ public sealed class RoutePlayer
         if (Left)
         {
             return;
+        }
+
+        if (host.World.Clock.TimeScale > 0f)
+        {
+            movingAt = host.World.Clock.UnscaledTime;
         }
 
         if (Trace && host.World.Clock.FrameCount % 30 == 0)

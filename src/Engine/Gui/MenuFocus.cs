@@ -88,8 +88,10 @@ internal sealed class MenuFocus
             return;
         }
 
-        foreach (var b in ui.Buttons)
+        var buttons = ui.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             if (b.shown && b.interactable && !ui.IsCovered(b))
             {
                 Add(ui.Canvas.ComputeScreenRect(b.layout, screenWidth, screenHeight), -1, b);

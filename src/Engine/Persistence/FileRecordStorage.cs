@@ -23,6 +23,10 @@ public sealed class FileRecordStorage : IRecordStorage
     // so saves fail until the rename succeeds.
     private bool damagedFileInPlace;
 
+    // Set when a folder stood where the file or its temporary file goes (reported once, at load):
+    // saves are refused quietly until it is moved away.
+    private bool folderInTheWay;
+
     /// <param name="path">The records file; its folder is created by the first save if missing.</param>
     /// <param name="log">Receives reports of damaged, unreadable or left-over files.</param>
     /// <param name="time">Gives the UTC time stamped on a damaged file's new name; the system clock when null.</param>
@@ -64,16 +68,17 @@ public sealed class FileRecordStorage : IRecordStorage
 
     public bool Load(IDictionary<string, int> records)
     {
-        if (!ReadOnly)
+        // A temporary file of the copy that owns the folder may be a save under way.
+        if (!ReadOnly && !AtomicFile.RemoveLeftoverTemp(Path, "progress", log))
         {
-            // A temporary file of the copy that owns the folder may be a save under way.
-            AtomicFile.RemoveLeftoverTemp(Path, "progress", log);
+            folderInTheWay = true;
         }
 
         if (Directory.Exists(Path))
         {
             // A folder is never moved or touched: it may hold someone's files.
             log.Error($"progress records file '{Path}' is a folder, not a file; progress cannot be saved until it is moved away");
+            folderInTheWay = true;
             return false;
         }
 
@@ -137,6 +142,11 @@ public sealed class FileRecordStorage : IRecordStorage
         if (ReadOnly)
         {
             return;
+        }
+
+        if (folderInTheWay && (Directory.Exists(Path) || Directory.Exists(TempPath)))
+        {
+            throw new SaveBlockedException($"a folder stands where '{Path}' or its temporary file goes");
         }
 
         if (damagedFileInPlace && !TrySetAside(out var failure))

@@ -27,3 +27,9 @@ public interface IRecordStorage
     /// </summary>
     void Save(IReadOnlyDictionary<string, int> records);
 }
+
+/// <summary>
+/// A save refused for a cause the storage has already reported in its own line (at load): the
+/// caller keeps the records unsaved and tries again later, without a line of its own.
+/// </summary>
+public sealed class SaveBlockedException(string message) : IOException(message);

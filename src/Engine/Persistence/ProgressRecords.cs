@@ -102,7 +102,9 @@ public sealed class ProgressRecords
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             var message = $"could not save progress records to '{storage.Location}': {ex.Message}";
-            if (reportedFailures.Add(message))
+
+            // The storage said why when it found the cause (a folder where the file goes): once is enough.
+            if (ex is not SaveBlockedException && reportedFailures.Add(message))
             {
                 log.Error(message);
             }

@@ -37,6 +37,9 @@ internal sealed class ObjectDefinition
     /// <summary>The scope its "parent" is written in: a prefab use's root takes its parent from the use.</summary>
     public PrefabScope? ParentScope { get; set; }
 
+    /// <summary>Where a use gave it its parent (null: where the object itself is written).</summary>
+    public (SourceFile File, System.Text.Json.JsonElement At)? ParentWritten { get; set; }
+
     public string? Id { get; set; }
 
     public string Name { get; set; } = string.Empty;

@@ -3,6 +3,18 @@ namespace OutbreakOps.Engine.Scenes;
 /// <summary>Linking: parents, templates, build order and which component each entry sets.</summary>
 internal sealed partial class SceneFileCompiler
 {
+    /// <summary>A fault of a parent, named where it is written: a prefab's part given its parent by the use names the use.</summary>
+    private void ParentError(ObjectDefinition d, string message)
+    {
+        if (d.ParentWritten is { } written)
+        {
+            found.Add((d.Index, $"{written.File.Path}: {LineText(written.File, written.At)}{d.Where}, parent: {message}"));
+            return;
+        }
+
+        Error(d, d.Where + ", parent", message);
+    }
+
     /// <summary>Resolves parents and templates and breaks parent cycles (each is reported once).</summary>
     private void Link()
     {
@@ -13,11 +25,11 @@ internal sealed partial class SceneFileCompiler
             {
                 if (!LookUp(d.ParentScope, parentId, out int p))
                 {
-                    Error(d, d.Where + ", parent", $"no {(d.IsTemplate ? "template" : "object")} with id {Quote(parentId)}");
+                    ParentError(d, $"no {(d.IsTemplate ? "template" : "object")} with id {Quote(parentId)}");
                 }
                 else if (defs[p].IsTemplate != d.IsTemplate)
                 {
-                    Error(d, d.Where + ", parent", d.IsTemplate
+                    ParentError(d, d.IsTemplate
                         ? $"{Quote(parentId)} is an object of the scene; a template's parent must be a template"
                         : $"{Quote(parentId)} is a template; an object's parent must be an object of the scene");
                 }

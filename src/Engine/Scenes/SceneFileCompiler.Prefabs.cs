@@ -343,7 +343,7 @@ internal sealed partial class SceneFileCompiler
                 // Written where the use stands, so it names that file's objects: a HUD line under
                 // the level's exit, say. A prefab's first object is placed by the use alone.
                 ReadHeaderKey(written, key, p.Value, isTemplate: false);
-                (target.ParentId, target.ParentScope) = (written.ParentId, scope);
+                (target.ParentId, target.ParentScope, target.ParentWritten) = (written.ParentId, scope, (source, p.Value));
                 return;
             default:
                 Error(written, where, $"unknown key {Quote(key)} ({(isUse ? "a prefab's use has id, prefab, name, tag, active, parent, position, rotation, scale, components, parts" : "a part's settings are name, tag, active, parent, position, rotation, scale, components")})");

@@ -24,6 +24,9 @@ public sealed partial class PlayerSettingsFile
     private readonly Log log;
     private readonly TimeProvider time;
 
+    // A folder stood where the temporary file of a save goes (said once, at load): saves wait until it is moved.
+    private bool tempInTheWay;
+
     /// <param name="readOnly">For a copy of the game that does not own the data folder: see <see cref="ReadOnly"/>.</param>
     public PlayerSettingsFile(string path, Log log, TimeProvider? time = null, bool readOnly = false)
     {
@@ -48,9 +51,9 @@ public sealed partial class PlayerSettingsFile
     /// <summary>Reads the file into new settings attached to this file; defaults when it is missing or damaged.</summary>
     public PlayerSettings Load()
     {
-        if (!ReadOnly)
+        if (!ReadOnly && !AtomicFile.RemoveLeftoverTemp(Path, "the settings file", log))
         {
-            AtomicFile.RemoveLeftoverTemp(Path, "the settings file", log);
+            tempInTheWay = true;
         }
 
         var settings = new PlayerSettings();
@@ -108,6 +111,11 @@ public sealed partial class PlayerSettingsFile
         if (ReadOnly)
         {
             return true; // kept for this run only, as the start said
+        }
+
+        if (tempInTheWay && Directory.Exists(AtomicFile.TempPathOf(Path)))
+        {
+            return false; // said once, at the start
         }
 
         try

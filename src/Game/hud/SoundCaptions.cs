@@ -56,6 +56,8 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
     private readonly World world;
     private readonly List<(string Text, float Until)> shown = new();
     private readonly List<string> current = new();
+    private readonly Dictionary<AudioClip, string?> wordOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string Word, string? Side), string> made = new();
     private readonly Queue<string> heard = new();
     private readonly GuiStyle text = new() { alignment = GuiAlignment.MiddleCentre, fontStyle = GuiFontStyle.Bold, normalTextColour = Colour.White };
     private readonly GuiStyle shadow = new() { alignment = GuiAlignment.MiddleCentre, fontStyle = GuiFontStyle.Bold, normalTextColour = new Colour(0f, 0f, 0f, 0.85f) };
@@ -101,15 +103,10 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
     public static string? CaptionOf(in AudioPlay play, AudioListener listener)
     {
         string name = Path.GetFileNameWithoutExtension(play.Clip.Path);
-        if (!Words.TryGetValue(name, out var word))
-        {
-            return null;
-        }
-
-        return SideOf(listener.Position, listener.Forward, listener.Up, play.Position, play.SpatialBlend) is { } side
-            ? $"[{word}, {side}]"
-            : $"[{word}]";
+        return Words.TryGetValue(name, out var word) ? Caption(word, SideOf(listener.Position, listener.Forward, listener.Up, play.Position, play.SpatialBlend)) : null;
     }
+
+    private static string Caption(string word, string? side) => side is null ? $"[{word}]" : $"[{word}, {side}]";
 
     /// <summary>
     /// Where a sound at <paramref name="sound"/> is for a listener: "ahead", "behind", "left" or
@@ -143,9 +140,24 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
 
     private void OnVoiceStarted(AudioPlay play)
     {
-        if (CaptionOf(in play, world.Audio.Listener) is not { } caption)
+        // A fight starts the same few sounds again and again: each clip's word and each caption is made once.
+        if (!wordOf.TryGetValue(play.Clip, out var word))
+        {
+            word = Words.GetValueOrDefault(Path.GetFileNameWithoutExtension(play.Clip.Path));
+            wordOf[play.Clip] = word;
+        }
+
+        if (word is null)
         {
             return;
+        }
+
+        var listener = world.Audio.Listener;
+        var side = SideOf(listener.Position, listener.Forward, listener.Up, play.Position, play.SpatialBlend);
+        if (!made.TryGetValue((word, side), out var caption))
+        {
+            caption = Caption(word, side);
+            made[(word, side)] = caption;
         }
 
         heard.Enqueue(caption);

@@ -174,7 +174,7 @@ public sealed class AdsService : IScreenOverlay
                 Close();
             }
 
-            gui.Label(look.Centred(sw, sh, -560, 170, 700, 56), "Click Close, or press Enter or Escape.", look.Note);
+            gui.Label(look.Centred(sw, sh, -560, 170, 700, 56), DeviceHint.Pick(w, "Click Close, or press Enter or Escape.", "A on Close, or B."), look.Note);
         }
         else
         {

@@ -87,7 +87,7 @@ public sealed class ConsentDialog : IScreenOverlay, ISceneUnloadSystem
             dialog.Close();
         }
 
-        gui.Label(look.Centred(sw, sh, -320, 72, 640, 30), "Enter also accepts.", look.NoteCentre);
+        gui.Label(look.Centred(sw, sh, -320, 72, 640, 30), DeviceHint.Pick(w, "Enter also accepts.", "D-pad to a button, A presses it."), look.NoteCentre);
 
         if (gui.Button(look.Centred(sw, sh, -320, 128, 300, 50), "Terms of Service", look.Plain))
         {

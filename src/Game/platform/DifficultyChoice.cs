@@ -116,7 +116,7 @@ public sealed class DifficultyChoice : IScreenOverlay
             gui.Label(R(x + 20, -36, 290, 160), Lines[i], look.Body);
         }
 
-        gui.Label(R(-520, 170, 1040, 40), "Click a card, or press 1, 2 or 3. Enter takes Normal.", look.NoteCentre);
+        gui.Label(R(-520, 170, 1040, 40), DeviceHint.Pick(w, "Click a card, or press 1, 2 or 3. Enter takes Normal.", "D-pad to a card, A takes it."), look.NoteCentre);
     }
 
     private static int IndexOf(Difficulty d)

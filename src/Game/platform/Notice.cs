@@ -112,6 +112,6 @@ public sealed class Notice : IScreenOverlay
             Close();
         }
 
-        gui.Label(look.Centred(sw, sh, -360, 118, 720, 34), "Escape also closes.", look.NoteCentre);
+        gui.Label(look.Centred(sw, sh, -360, 118, 720, 34), DeviceHint.Pick(world, "Escape also closes.", "B also closes."), look.NoteCentre);
     }
 }

@@ -169,8 +169,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         }
 
         // The hint names what the player's device really has: a pad player goes back with B.
-        bool pad = w.OverlayInput.Names.Device == InputDevice.Pad;
-        gui.Label(R(-580, 282, 560, 40), pad ? "B: back    D-pad: move    A: press" : "Escape: back", look.Note);
+        gui.Label(R(-580, 282, 560, 40), DeviceHint.Pick(w, "Escape: back", "B: back    D-pad: move    A: press"), look.Note);
     }
 
     private void GeneralPage(ImmediateGui gui, PlayerSettings s)

@@ -24,6 +24,7 @@ public sealed class ReleaseLayoutTests : IDisposable
     [InlineData("osx-x64")]
     public void TheMacBuild_IsAnAppBundle_WhosePlistNamesItsExecutableIconAndVersion(string rid)
     {
+        Skip.IfNot(PythonRuns(), "python3 is not installed (the macOS lay-out reads its libraries with it)");
         string top = LayOut(rid);
         string contents = Path.Combine(top, "Outbreak Ops.app", "Contents");
         var plist = Plist(Path.Combine(contents, "Info.plist"));
@@ -86,6 +87,7 @@ public sealed class ReleaseLayoutTests : IDisposable
     public void TheOldestMacOsTheBundleClaims_IsTheNewestAnyOfItsFilesNeeds(string files, string expected)
     {
         Skip.If(OperatingSystem.IsWindows(), "the release is laid out by scripts");
+        Skip.IfNot(PythonRuns(), "python3 is not installed (only the release script needs it)");
         string folder = scratch.File("macho");
         Directory.CreateDirectory(Path.Combine(folder, "lib"));
         int n = 0;
@@ -199,5 +201,17 @@ public sealed class ReleaseLayoutTests : IDisposable
         var lines = File.ReadAllLines(path);
         Assert.Equal("[Desktop Entry]", lines[0]);
         return lines.Skip(1).Where(l => l.Contains('=')).Select(l => l.Split('=', 2)).ToDictionary(kv => kv[0], kv => kv[1]);
+    }
+
+    private static bool PythonRuns()
+    {
+        try
+        {
+            return ProcessRunner.Run(new ProcessStartInfo("python3", ["--version"]), TimeSpan.FromSeconds(30)).ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false; // not on the path
+        }
     }
 }

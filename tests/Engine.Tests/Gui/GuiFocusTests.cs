@@ -124,4 +124,35 @@ public class GuiFocusTests
 
         public void Count() => Calls++;
     }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void Walking_a_menu_with_the_pad_allocates_nothing_once_it_is_steady(int interfaceSize)
+    {
+        long allocated = AllocationWindow.Measure(window =>
+        {
+            var (host, _) = World();
+            host.World.Settings.InterfaceScale = interfaceSize;
+            var quit = host.World.CreateObject("quit").AddComponent<UiButton>();
+            quit.layout = new UiRectLayout { position = new(0, 200), size = new(150, 40) };
+            string[] walk = [MenuKeys.PadDown, MenuKeys.PadRight, MenuKeys.PadDown, MenuKeys.PadDown, MenuKeys.PadUp, MenuKeys.PadLeft];
+            for (int f = 0; f < 12; f++)
+            {
+                host.Input.PressControl(walk[f % walk.Length]);
+                host.Step();
+            }
+
+            window.Begin();
+            for (int f = 0; f < 120; f++)
+            {
+                host.Input.PressControl(walk[f % walk.Length]);
+                host.Step();
+            }
+
+            window.End();
+        });
+
+        Assert.Equal(0, allocated);
+    }
 }

@@ -91,6 +91,15 @@ public sealed class RecordsFileKindsTests : IDisposable
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, path), error.Message);
         Assert.True(File.Exists(Path.Combine(path + suffix, "keep.txt")));
         Assert.Equal(0, records.Count);
+
+        // Saves wait, without a line each, until the folder is moved away; then all is saved.
+        records.Write("level", 3);
+        Assert.False(records.Flush());
+        Assert.False(records.Flush());
+        Assert.Single(logLines.Entries);
+        Directory.Delete(path + suffix, recursive: true);
+        Assert.True(records.Flush());
+        Assert.Equal(3, (await StartAsync()).Read("level"));
     }
 
     [Fact]

@@ -147,6 +147,11 @@ public class PrefabTests
             "scenes/t.json: line 1: object 'p/flash', id: id 'p/flash' is already used by an object of prefabs/gun.json (ids are unique across objects and templates)"
         },
         {
+            "a part put under an object the scene lacks names the use's line, not the prefab's",
+            "{ \"objects\": [\n  { \"id\": \"p\", \"prefab\": \"kit\",\n    \"parts\": { \"protos\": { \"parent\": \"nowhere\" } } } ] }",
+            "scenes/t.json: line 3: object 'p/protos', parent: no object with id 'nowhere'"
+        },
+        {
             "an unknown key on a use",
             """{ "objects": [ { "id": "p", "prefab": "gun", "partz": {} } ] }""",
             "scenes/t.json: line 1: object 'p': unknown key 'partz' (a prefab's use has id, prefab, name, tag, active, parent, position, rotation, scale, components, parts)"

@@ -91,6 +91,25 @@ public class PlayerSettingsFileTests
     }
 
     [Fact]
+    public void A_folder_where_a_save_writes_first_is_said_once_and_saves_wait_until_it_is_moved()
+    {
+        using var folder = new ScratchFolder();
+        string path = folder.File(PlayerSettingsFile.FileName);
+        Directory.CreateDirectory(path + ".tmp");
+        var sink = new MemoryLogSink();
+
+        var settings = new PlayerSettingsFile(path, new Log(sink)).Load();
+        settings.FieldOfView = 90;
+        Assert.False(settings.Save());
+        Assert.False(settings.Save());
+
+        Assert.Equal([$"'{path}.tmp', through which the settings file is saved, is a folder; the settings file cannot be saved until it is moved away"], sink.Lines);
+        Directory.Delete(path + ".tmp");
+        Assert.True(settings.Save());
+        Assert.Equal(90, new PlayerSettingsFile(path, new Log()).Load().FieldOfView);
+    }
+
+    [Fact]
     public void Numbers_out_of_range_are_brought_into_range_and_unknown_settings_are_ignored()
     {
         var s = new PlayerSettings();

@@ -76,6 +76,38 @@ public class ContentScenesTests
     }
 
     [Fact]
+    public void Every_volume_that_holding_Use_takes_reaches_a_player_a_step_and_a_half_away()
+    {
+        // An item, a civilian or an exit is used while still in view, from about 1.5 m: its
+        // volume reaches that far from its middle, counting the player's own width.
+        const float reach = 1.5f;
+        var content = Content();
+        var short_ = new List<string>();
+        int seen = 0;
+        foreach (var name in content.Catalogue.Names)
+        {
+            var host = HeadlessHost.ForContent(content);
+            Assert.True(host.LoadScene(name), name);
+            float radius = host.World.Objects.Select(o => o.GetComponent<Engine.Physics.MovementCapsule>()).FirstOrDefault(c => c is not null)?.radius ?? 0.4f;
+            foreach (var o in host.World.Objects.Where(o => o.Components.Any(c => c is OutbreakOps.Game.FirstPerson.ITakeVolume)))
+            {
+                var box = o.GetComponent<Engine.Physics.BoxCollider>();
+                Assert.True(box is not null, $"{name}: '{o.Name}' takes with no box volume");
+                var scale = o.Transform.LossyScale;
+                float half = MathF.Min(MathF.Abs(box!.size.X * scale.X), MathF.Abs(box.size.Z * scale.Z)) / 2f;
+                seen++;
+                if (half + radius < reach - 0.001f)
+                {
+                    short_.Add($"{name}: '{o.Name}' reaches {half + radius:0.00} m");
+                }
+            }
+        }
+
+        Assert.True(seen > 40, $"only {seen} volumes");
+        Assert.True(short_.Count == 0, string.Join(Environment.NewLine, short_.Distinct()));
+    }
+
+    [Fact]
     public void Every_scene_file_opens_with_a_whole_sentence_about_itself()
     {
         var cut = new List<string>();

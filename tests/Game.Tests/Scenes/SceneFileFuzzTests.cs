@@ -47,4 +47,41 @@ public class SceneFileFuzzTests
         // The mutations are real damage: most mutants are refused.
         Assert.True(refused > Mutants / 2, $"only {refused} of {Mutants} mutants were refused");
     }
+
+    [Fact]
+    public async Task Damaged_prefab_files_never_crash_or_hang_the_checker_of_a_level_using_them()
+    {
+        var content = ContentScenesTests.Content();
+        var users = content.Catalogue.Names
+            .SelectMany(scene => Engine.Hosting.SceneReload.FilesOf(content.Root, scene).Where(f => f.StartsWith("prefabs/", StringComparison.Ordinal)).Select(f => (Prefab: f, Scene: scene)))
+            .GroupBy(u => u.Prefab).ToDictionary(g => g.Key, g => g.Select(u => u.Scene).ToList());
+        var prefabs = users.Keys.Order(StringComparer.Ordinal).ToList();
+        var originals = prefabs.ToDictionary(p => p, p => File.ReadAllBytes(Path.Combine(content.Root, p)));
+        var random = new Random(11);
+        int refused = 0;
+        for (int i = 0; i < Mutants; i++)
+        {
+            string prefab = prefabs[random.Next(prefabs.Count)];
+            string scene = users[prefab][random.Next(users[prefab].Count)];
+            byte[] mutant = ByteMutants.Mutate(originals[prefab], random);
+            string damaged = Path.Combine(content.Root, prefab.Replace('/', Path.DirectorySeparatorChar));
+
+            // A source of its own for each mutant: a source keeps the shared files it has read.
+            var source = new SceneFileSource(content.Root, content.Catalogue, content.Components, content.Assets)
+            {
+                ReadFile = path => path == damaged ? mutant : File.ReadAllBytes(path),
+            };
+            IReadOnlyList<string> errors = Array.Empty<string>();
+            bool built = await Task.Run(() => source.TryPrepare(scene, out _, out errors)).WaitAsync(TimeSpan.FromSeconds(30));
+            refused += built ? 0 : 1;
+            foreach (var line in errors)
+            {
+                Assert.DoesNotContain("cannot be read (", line, StringComparison.Ordinal);
+                Assert.True(line.Length <= SceneFileCompiler.MaxLineLength, $"mutant {i} of {prefab}: a line of {line.Length} characters");
+                Assert.True(line.StartsWith("prefabs/", StringComparison.Ordinal) || line.StartsWith($"scenes/{scene}.json", StringComparison.Ordinal), $"mutant {i} of {prefab} in {scene}: {line}");
+            }
+        }
+
+        Assert.True(refused > Mutants / 2, $"only {refused} of {Mutants} mutants were refused");
+    }
 }

@@ -182,6 +182,42 @@ public class TakingAndPromptTests
         Assert.True(exit.ActiveSelf);
         StandAt(host, player, exit.Transform.Position + new Vector3(0, 0, -1.5f));
         Assert.Equal("Hold F to leave", Prompt(host));
+
+    }
+
+    [Theory]
+    [InlineData("SupplyRun", "Ammo")]
+    [InlineData("Blackout", "Key")]
+    [InlineData("Warehouse", "Ammo")]
+    public void Walking_up_to_an_exit_that_wants_use_held_the_prompt_comes_early_and_stays_in_the_doorway(string scene, string tag)
+    {
+        var (host, _, player) = OneItem(scene, tag);
+        var exit = host.World.Objects.Single(o => o.Name == "Exit");
+        var items = new List<SceneObject>();
+        host.World.Tags.FindAll(tag, items);
+        items.ForEach(host.World.Remove);
+        host.RunFrames(2);
+        Assert.True(exit.ActiveInHierarchy);
+
+        // From 4 m in front, walked straight on into the lit doorway as far as it goes.
+        var walker = new Walker(host);
+        var front = exit.Transform.TransformPoint(new Vector3(0, 0, -4f)) with { Y = 0 };
+        StandAt(host, player, front);
+        Assert.Null(Prompt(host));
+        var seen = new List<(float, bool)>();
+        var into = exit.Transform.TransformPoint(new Vector3(0, 0, 2f)) with { Y = 0 };
+        for (int frame = 0; frame < 150; frame++)
+        {
+            walker.SteerTowards(into);
+            host.Step();
+            seen.Add((Vector3.Distance(player.Transform.Position with { Y = 0 }, exit.Transform.Position with { Y = 0 }), Prompt(host) is not null));
+        }
+
+        walker.Stop();
+        float firstAt = seen.First(s => s.Item2).Item1;
+        Assert.True(firstAt >= 1.5f, $"the prompt came only {firstAt:0.00} m from the doorway");
+        int from = seen.FindIndex(s => s.Item2);
+        Assert.All(seen.Skip(from), s => Assert.True(s.Item2, $"the prompt went at {s.Item1:0.00} m from the doorway"));
     }
 
     [Fact]
