@@ -55,10 +55,8 @@ public sealed class TwoCopiesProcessTests : IDisposable
         Assert.Equal(firstLog, File.ReadAllText(log)[..firstLog.Length]);
         Assert.Single(File.ReadAllLines(log), l => l.StartsWith("==== outbreak-ops ", StringComparison.Ordinal));
 
-        using (var end = Process.Start("kill", ["-TERM", first.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            end.WaitForExit();
-        }
+        // A polite stop, as a desktop's logout sends it: the first copy saves and lets go of the folder.
+        Assert.Equal(0, SendSignal(first.Process.Id, 15));
 
         var firstRun = first.WaitForEnd(TimeSpan.FromSeconds(60));
         Assert.True(firstRun.ExitCode == 0, $"exit {firstRun.ExitCode}\n{firstRun.StandardError}");
@@ -76,4 +74,7 @@ public sealed class TwoCopiesProcessTests : IDisposable
         Assert.Equal(DataFolderClaim.Owned, DataFolderLock.TryTake(data, out var next, out var problem));
         next!.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
 }

@@ -79,7 +79,10 @@ var results = new ConcurrentBag<RunResult>();
 var clock = Stopwatch.StartNew();
 var workers = Enumerable.Range(0, Math.Min(jobs, total)).Select(_ => Task.Run(() =>
 {
-    using var process = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, "--worker")
+    // Run as the built program, or as "dotnet OutbreakOps.Balance.dll".
+    string self = Environment.ProcessPath!;
+    bool host = Path.GetFileNameWithoutExtension(self) == "dotnet";
+    using var process = Process.Start(new ProcessStartInfo(self, host ? $"\"{typeof(HumanLimits).Assembly.Location}\" --worker" : "--worker")
     {
         RedirectStandardInput = true,
         RedirectStandardOutput = true,

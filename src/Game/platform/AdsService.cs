@@ -157,7 +157,7 @@ public sealed class AdsService : IScreenOverlay
 
         var gui = w.Gui;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui, 1120, 500);
         var card = Cards[CardIndex];
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Card);
         gui.Label(look.Centred(sw, sh, -560, -250, 1120, 30), "MORE FROM OUTBREAK OPS - " + card.Heading, look.Note);
@@ -174,7 +174,7 @@ public sealed class AdsService : IScreenOverlay
                 Close();
             }
 
-            gui.Label(look.Centred(sw, sh, -560, 170, 700, 56), "Click Close, or press Enter or Escape.", look.Note);
+            gui.Label(look.Centred(sw, sh, -560, 170, 700, 56), DeviceHint.Pick(w, "Click Close, or press Enter or Escape.", "A on Close, or B."), look.Note);
         }
         else
         {

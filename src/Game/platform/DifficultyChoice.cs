@@ -98,7 +98,7 @@ public sealed class DifficultyChoice : IScreenOverlay
 
         var gui = w.Gui;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui, 1120, 500);
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-560, -250, 1120, 500), string.Empty, look.PanelStyle);
         gui.Label(R(-520, -236, 1040, 60), "Choose your challenge", look.TitleCentre);
@@ -116,7 +116,7 @@ public sealed class DifficultyChoice : IScreenOverlay
             gui.Label(R(x + 20, -36, 290, 160), Lines[i], look.Body);
         }
 
-        gui.Label(R(-520, 170, 1040, 40), "Click a card, or press 1, 2 or 3. Enter takes Normal.", look.NoteCentre);
+        gui.Label(R(-520, 170, 1040, 40), DeviceHint.Pick(w, "Click a card, or press 1, 2 or 3. Enter takes Normal.", "D-pad to a card, A takes it."), look.NoteCentre);
     }
 
     private static int IndexOf(Difficulty d)

@@ -139,7 +139,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         var gui = w.Gui;
         var s = w.Settings;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui);
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);
@@ -169,8 +169,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         }
 
         // The hint names what the player's device really has: a pad player goes back with B.
-        bool pad = w.OverlayInput.Names.Device == InputDevice.Pad;
-        gui.Label(R(-580, 282, 560, 40), pad ? "B: back    D-pad: move    A: press" : "Escape: back", look.Note);
+        gui.Label(R(-580, 282, 560, 40), DeviceHint.Pick(w, "Escape: back", "B: back    D-pad: move    A: press"), look.Note);
     }
 
     private void GeneralPage(ImmediateGui gui, PlayerSettings s)

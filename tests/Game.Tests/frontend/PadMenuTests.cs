@@ -27,8 +27,11 @@ public class PadMenuTests
         host.Step();
         Assert.True(ConsentDialog.Of(host.World).IsShown);
 
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Text == "Enter also accepts.");
+        host.Input.Device = InputDevice.Pad;
         Pad(host, MenuKeys.PadDown);
         Assert.Contains(GuiDriver.Drawn(host), c => c.Hovered && c.Text == "Accept and continue");
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Text == "D-pad to a button, A presses it.");
         Pad(host, MenuKeys.PadPress);
         Assert.False(ConsentDialog.Of(host.World).IsShown);
         Assert.Equal(1, host.World.Records.Read("policy"));
