@@ -22,6 +22,21 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose() => scratch.Dispose();
 
     [SkippableFact]
+    public void TheModels_AreSentToTheGraphicsCardOnce_WithoutTheWindowLibrarysReloadWarning()
+    {
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        string shot = Path.Combine(folder, "shots", "gallery.png");
+        var run = ProcessRunner.RunGame(
+            ["--scene", "ModelGallery", "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(folder, "data"), "--mute"],
+            TimeSpan.FromSeconds(120),
+            withDisplay: true);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardOutput}\n{run.StandardError}");
+        Assert.DoesNotContain("already loaded mesh", run.StandardOutput + run.StandardError, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+    }
+
+    [SkippableFact]
     public void TheSampleScene_IsDrawn_AndSavedAsAScreenshot()
     {
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");

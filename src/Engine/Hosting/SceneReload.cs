@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Scenes;
-using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Hosting;
 

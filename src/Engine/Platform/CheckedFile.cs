@@ -76,7 +76,8 @@ public static class CheckedFile
 
         using (stream)
         {
-            long max = MaxBytes(kind);
+            // No array holds more than Array.MaxLength bytes: a recording near its cap is read in pieces (TryOpen), never whole.
+            long max = Math.Min(MaxBytes(kind), Array.MaxLength - 1L);
             try
             {
                 // The size was checked at the open; a file that grows past the cap while read is refused too.
