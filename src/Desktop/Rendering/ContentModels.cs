@@ -14,6 +14,7 @@ internal sealed class ContentModels : IDisposable
 {
     private readonly Dictionary<string, Model?> loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector3 Centre, Vector3 HalfSize)> bounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> pictures = new(StringComparer.Ordinal);
     private readonly string contentRoot;
     private readonly Log log;
     private readonly Shader shader;
@@ -58,6 +59,57 @@ internal sealed class ContentModels : IDisposable
         return true;
     }
 
+    // The OBJ's triangles sent to the graphics card once, with its material's colour and picture.
+    private unsafe Model? FromObj(ObjMeshReader obj, string folder)
+    {
+        int count = obj.Positions.Count;
+        var mesh = new Mesh(count, count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var points = mesh.TexCoordsAs<Vector2>();
+        for (int i = 0; i < count; i++)
+        {
+            vertices[i] = obj.Positions[i];
+            normals[i] = obj.Normals[i];
+            points[i] = obj.TexturePoints[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        var model = Raylib.LoadModelFromMesh(mesh);
+        var (colour, picture) = (Vector3.One, (string?)null);
+        if (obj.MaterialLibrary is { } library
+            && CheckedFile.TryReadText(Path.Combine(folder, library), FileKind.Model, out var mtl, out _) == FileReadStatus.Read)
+        {
+            (colour, picture) = ObjMeshReader.ReadMaterial(mtl);
+        }
+
+        ref var albedo = ref model.Materials[0].Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = new Color((byte)(255 * Math.Clamp(colour.X, 0f, 1f)), (byte)(255 * Math.Clamp(colour.Y, 0f, 1f)), (byte)(255 * Math.Clamp(colour.Z, 0f, 1f)), (byte)255);
+        if (picture is not null && Picture(Path.Combine(folder, picture)) is { } texture)
+        {
+            albedo.Texture = texture;
+        }
+
+        model.Materials[0].Shader = shader;
+        return model;
+    }
+
+    // Pictures the models share (the palette), loaded once and freed with the models.
+    private Texture2D? Picture(string full)
+    {
+        if (!pictures.TryGetValue(full, out var texture))
+        {
+            var loadedPicture = Raylib.LoadTexture(full);
+            texture = Raylib.IsTextureValid(loadedPicture) ? loadedPicture : null;
+            pictures.Add(full, texture);
+        }
+
+        return texture;
+    }
+
     public unsafe void Dispose()
     {
         // Unloading a model unloads its materials' shaders too: hand them back the default
@@ -79,6 +131,15 @@ internal sealed class ContentModels : IDisposable
 
         loaded.Clear();
         bounds.Clear();
+        foreach (var t in pictures.Values)
+        {
+            if (t.HasValue)
+            {
+                Raylib.UnloadTexture(t.Value);
+            }
+        }
+
+        pictures.Clear();
     }
 
     private unsafe Model? Load(string path)
@@ -107,11 +168,13 @@ internal sealed class ContentModels : IDisposable
 
         if (ext == ".obj")
         {
-            if (!ObjFileCheck.IsReadable(text, out var objError))
+            if (!ObjFileCheck.IsReadable(text, out var objError) || !ObjMeshReader.TryRead(text, out var obj, out objError))
             {
                 log.Error($"model '{path}': {objError}");
                 return null;
             }
+
+            return FromObj(obj, Path.GetDirectoryName(full)!);
         }
 
         var model = Raylib.LoadModel(full);

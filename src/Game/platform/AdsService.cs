@@ -157,7 +157,7 @@ public sealed class AdsService : IScreenOverlay
 
         var gui = w.Gui;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui, 1120, 500);
         var card = Cards[CardIndex];
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Card);
         gui.Label(look.Centred(sw, sh, -560, -250, 1120, 30), "MORE FROM OUTBREAK OPS - " + card.Heading, look.Note);

@@ -73,7 +73,7 @@ public sealed class ConsentDialog : IScreenOverlay, ISceneUnloadSystem
 
         var gui = w.Gui;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui, 720, 500);
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(look.Centred(sw, sh, -360, -250, 720, 500), string.Empty, look.PanelStyle);
         gui.Label(look.Centred(sw, sh, -320, -230, 640, 60), "Before you play", look.Title);

@@ -98,7 +98,7 @@ public sealed class DifficultyChoice : IScreenOverlay
 
         var gui = w.Gui;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui, 1120, 500);
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-560, -250, 1120, 500), string.Empty, look.PanelStyle);
         gui.Label(R(-520, -236, 1040, 60), "Choose your challenge", look.TitleCentre);

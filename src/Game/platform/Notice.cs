@@ -93,7 +93,7 @@ public sealed class Notice : IScreenOverlay
 
         var gui = world.Gui;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui, 800, 340);
         gui.Box(new Engine.Mathematics.ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(look.Centred(sw, sh, -400, -170, 800, 340), string.Empty, look.PanelStyle);
         gui.Label(look.Centred(sw, sh, -360, -150, 720, 56), Title, look.Title);

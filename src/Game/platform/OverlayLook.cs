@@ -43,10 +43,22 @@ internal sealed class OverlayLook
     /// <summary>Pixels per layout unit: the layouts are drawn for a 720-pixel-high screen.</summary>
     public float Unit { get; private set; } = 1f;
 
-    /// <summary>Sizes every style's text for the screen, so a layout 1240 by 720 units fits it.</summary>
-    public void Fit(int width, int height)
+    private float guiScale = 1f;
+
+    /// <summary>
+    /// Sizes every style's text for the screen, so a layout 1240 by 720 units fits it; a screen
+    /// whose panel is smaller (<paramref name="panelWidth"/> by <paramref name="panelHeight"/>
+    /// units) grows with the player's interface size above 100 %, as far as the panel still fits
+    /// with a margin. Below 100 % the screens keep their size, so their text stays readable.
+    /// <see cref="Unit"/> is in the GUI's units.
+    /// </summary>
+    public void Fit(ImmediateGui gui, float panelWidth = 1240f, float panelHeight = 720f)
     {
-        Unit = Math.Max(Math.Min(height / 720f, width / 1240f), 0.34f);
+        float design = Math.Min(gui.PixelHeight / 720f, gui.PixelWidth / 1240f);
+        float room = Math.Min(gui.PixelHeight / (panelHeight + 40f), gui.PixelWidth / (panelWidth + 40f));
+        float pixels = Math.Max(design, Math.Min(design * Math.Max(gui.Scale, 1f), room));
+        guiScale = gui.Scale;
+        Unit = Math.Max(pixels, 0.34f) / guiScale;
         Size(Title, 30);
         Size(TitleCentre, 30);
         Size(Body, 19);
@@ -68,7 +80,8 @@ internal sealed class OverlayLook
     public ScreenRect Centred(int screenW, int screenH, float x, float y, float w, float h) =>
         new((screenW / 2f) + (x * Unit), (screenH / 2f) + (y * Unit), w * Unit, h * Unit);
 
-    private void Size(GuiStyle s, int size) => s.fontSize = Math.Max(11, (int)MathF.Round(size * Unit));
+    // Never under 11 pixels, whatever the sizes.
+    private void Size(GuiStyle s, int size) => s.fontSize = Math.Max((int)MathF.Ceiling(11f / guiScale), (int)MathF.Round(size * Unit));
 
     // Dark labels on the bright buttons stay dark under the pointer (lightening them would wash them out).
     private static GuiStyle MakeButton(Colour fill, Colour text) => new()

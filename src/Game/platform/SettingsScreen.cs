@@ -139,7 +139,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         var gui = w.Gui;
         var s = w.Settings;
         int sw = gui.ScreenWidth, sh = gui.ScreenHeight;
-        look.Fit(sw, sh);
+        look.Fit(gui);
         gui.Box(new ScreenRect(0, 0, sw, sh), string.Empty, look.Fill);
         gui.Box(R(-610, -340, 1220, 680), string.Empty, look.PanelStyle);
         gui.Label(R(-580, -330, 600, 56), "Settings", look.Title);

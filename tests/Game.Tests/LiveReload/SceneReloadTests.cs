@@ -106,7 +106,7 @@ public sealed class SceneReloadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"textureTiling\"", "\"textureTilingg\"", @"^scenes/SupplyRun\.json: line \d+: object ")]
+    [InlineData("\"tile\": 3", "\"tiel\": 3", @"^scenes/SupplyRun\.json: line \d+: map, walls: unknown key 'tiel'")]
     [InlineData("\"template\": \"crate\"", "\"template\": \"no-such-template\"", @"^scenes/SupplyRun\.json: line \d+: object 'crate1'")]
     [InlineData("\"objects\": [", "\"objects\": [[", "^scenes/SupplyRun\\.json: ")]
     public void A_broken_edit_leaves_the_running_scene_as_it_is_and_names_the_fault(string from, string to, string named)
@@ -172,7 +172,7 @@ public sealed class SceneReloadTests : IDisposable
     [Fact]
     public void A_scene_is_made_of_its_file_and_the_shared_files_it_uses()
     {
-        Assert.Equal(["scenes/SupplyRun.json", "prefabs/kit.json", "prefabs/level.json", "prefabs/exitGate.json", "prefabs/hudPanel.json", "prefabs/ceilingLamp.json", "prefabs/rifle.json", "prefabs/crossbow.json", "prefabs/pause.json"], SceneReload.FilesOf(root, "SupplyRun"));
+        Assert.Equal(["scenes/SupplyRun.json", "prefabs/kit.json", "prefabs/exitGate.json", "prefabs/level.json", "prefabs/hudPanel.json", "prefabs/ceilingLamp.json", "prefabs/rifle.json", "prefabs/crossbow.json", "prefabs/pause.json"], SceneReload.FilesOf(root, "SupplyRun"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "// a comment\n{ \"templateFiles\": [\"player\", \"../up\"], \"objects\": [] }");
         Assert.Equal(["scenes/x.json", "templates/player.json"], SceneReload.FilesOf(root, "x"));
         File.WriteAllText(Path.Combine(root, "scenes", "x.json"), "{ broken");

@@ -133,6 +133,26 @@ public class FrontEndContentTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_closing_scenes_words_and_buttons_stay_above_its_pictures_caption_band(int width, int height)
+    {
+        // The story pictures keep their lower 30 % for the caption, on a dark band.
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(width, height);
+        host.LoadScene("level2");
+        host.Step();
+        var ui = host.World.Ui;
+        float band = height * 500f / 720f;
+        foreach (var e in ui.Elements.Where(e => e is Engine.Ui.UiButton || (e is Engine.Ui.UiText t && t.Owner.Name != "Caption")))
+        {
+            var r = ui.Canvas.ComputeScreenRect(e.layout, width, height);
+            Assert.True(r.yMax <= band, $"'{e.Owner.Name}' reaches {r.yMax:0} of the band at {band:0}");
+        }
+    }
+
     [Fact]
     public void Every_card_of_the_house_ads_has_its_picture_in_the_content_folder()
     {

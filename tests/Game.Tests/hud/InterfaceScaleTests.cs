@@ -155,4 +155,25 @@ public class InterfaceScaleTests
         host.Step();
         Assert.Equal(normal.width * 0.75f, HealthPanel(host).width, 2);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_dialog_grows_with_the_interface_size_as_far_as_it_fits_and_never_shrinks_below_its_design(int w, int h)
+    {
+        ScreenRect Accept(int scale)
+        {
+            var host = Load("level0", w, h, scale);
+            return GuiDriver.ButtonRect(host, "Accept and continue");
+        }
+
+        var normal = Accept(100);
+        var large = Accept(150);
+        var small = Accept(75);
+        Assert.Equal((normal.width, normal.height), (small.width, small.height));
+        Assert.InRange(small.x - normal.x, -1f, 1f); // the screen's width in whole units rounds the centre
+        Assert.True(large.width > normal.width * 1.2f, $"{large} against {normal}");
+        Assert.True(large.width <= normal.width * 1.5f + 0.5f);
+    }
 }

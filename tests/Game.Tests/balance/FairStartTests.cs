@@ -1,0 +1,86 @@
+using System.Numerics;
+using OutbreakOps.Balance;
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.Enemies;
+using OutbreakOps.Game.Tests.Scenes;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.Balance;
+
+/// <summary>No level starts an infected in sight of the player's start, or a short walk from it (except where the fight is the start).</summary>
+[Collection(ClassWideValues.Name)]
+public class FairStartTests
+{
+    /// <summary>Metres: nearer than this an infected is on the player before the objective is read.</summary>
+    private const float ShortWalk = 8f;
+
+    public static TheoryData<string> Levels() => new(LevelRun.LevelsWithInfected(ContentScenesTests.Content()).Where(l => l != BalanceReport.FightFromTheStart));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_infected_starts_in_sight_of_the_player_or_a_short_walk_from_it(string level)
+    {
+        ClassWideValues.FreshRun();
+        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene(level));
+        host.Step();
+        var player = host.World.Tags.FindFirst(GameTags.Player)!;
+        var chest = player.Transform.Position + new Vector3(0, 1.2f, 0);
+        var wrong = new List<string>();
+        foreach (var zombie in host.World.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>())
+        {
+            var eye = zombie.Transform.Position + new Vector3(0, zombie.eyeHeight, 0);
+            var to = chest - eye;
+            float distance = to.Length();
+            var flat = Vector2.Normalize(new Vector2(to.X, to.Z));
+            var facing = new Vector2(zombie.Transform.Forward.X, zombie.Transform.Forward.Z);
+            bool inCone = distance <= zombie.nearSense
+                || Vector2.Dot(flat, Vector2.Normalize(facing)) >= MathF.Cos(zombie.sightAngle * 0.5f * MathF.PI / 180f);
+            var filter = RayFilter.Solid.Without(ColliderLayer.Enemy).Ignoring(zombie.Owner);
+            bool clear = !host.World.Physics!.RayCast(eye, to / distance, distance, in filter, out var hit) || hit.Object!.Transform.IsChildOf(player.Transform);
+            float walk = Walk(host, player.Transform.Position, zombie.Transform.Position);
+            if (walk < ShortWalk || (distance <= zombie.sightRange && inCone && clear))
+            {
+                wrong.Add($"{zombie.Owner.Name} at {zombie.Transform.Position} ({(clear && inCone ? "sees the player" : $"{walk:0.0} m walk")})");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, $"{level}: " + string.Join("; ", wrong));
+    }
+
+    /// <summary>
+    /// Metres from <paramref name="from"/> to <paramref name="to"/> over the level's walkable
+    /// grid, counting every step (a diagonal too) as one cell: never more than the true walk.
+    /// </summary>
+    private static float Walk(HeadlessHost host, Vector3 from, Vector3 to)
+    {
+        var grid = OutbreakOps.Game.Navigation.NavigationGrid.Of(host.World).Grid;
+        int start = grid.CellOf(from), goal = grid.CellOf(to);
+        var steps = new Dictionary<int, int> { [start] = 0 };
+        var queue = new Queue<int>([start]);
+        while (queue.TryDequeue(out int cell))
+        {
+            if (cell == goal)
+            {
+                return steps[cell] * grid.CellSize;
+            }
+
+            int x = cell % grid.Width, z = cell / grid.Width;
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, nz = z + dz, next = (nz * grid.Width) + nx;
+                    if (nx >= 0 && nz >= 0 && nx < grid.Width && nz < grid.Depth && (next == goal || grid.IsOpen(next, 0.3f)) && steps.TryAdd(next, steps[cell] + 1))
+                    {
+                        queue.Enqueue(next);
+                    }
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+    }
+}
