@@ -24,30 +24,29 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public void TheModels_AreSentToTheGraphicsCardOnce_WithoutTheWindowLibrarysReloadWarning()
     {
+        var (run, _) = Screenshot("ModelGallery", 10);
+        Assert.DoesNotContain("already loaded mesh", run.StandardOutput + run.StandardError, StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs the game on <paramref name="scene"/> for <paramref name="frames"/> frames in a window and checks it ended well with its screenshot saved.</summary>
+    private (ProcessRunner.Result Run, string Shot) Screenshot(string scene, int frames)
+    {
         Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
-        string shot = Path.Combine(folder, "shots", "gallery.png");
+        string shot = Path.Combine(folder, "shots", scene + ".png");
         var run = ProcessRunner.RunGame(
-            ["--scene", "ModelGallery", "--screenshot", shot, "--frames", "10", "--data-dir", Path.Combine(folder, "data"), "--mute"],
+            ["--scene", scene, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--mute"],
             TimeSpan.FromSeconds(120),
             withDisplay: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardOutput}\n{run.StandardError}");
-        Assert.DoesNotContain("already loaded mesh", run.StandardOutput + run.StandardError, StringComparison.Ordinal);
         Assert.True(File.Exists(shot), "no screenshot was written");
+        return (run, shot);
     }
 
     [SkippableFact]
     public void TheSampleScene_IsDrawn_AndSavedAsAScreenshot()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
-        string shot = Path.Combine(folder, "shots", "sample.png");
-        var run = ProcessRunner.RunGame(
-            ["--scene", "sample", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(folder, "data"), "--mute"],
-            TimeSpan.FromSeconds(120),
-            withDisplay: true);
-
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardOutput}\n{run.StandardError}");
-        Assert.True(File.Exists(shot), "no screenshot was written");
+        var (_, shot) = Screenshot("sample", 30);
         var (width, height, rgba) = PngDecoder.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (width, height));
 
