@@ -84,7 +84,7 @@ internal static class FrameBench
         double engineMean = engineTimes.Average(), bareMean = bareTimes.Average();
         Console.WriteLine($"bench: scene '{game.World.Scenes.ActiveName}', {bare.Draws.Count} mesh draws, {game.Renderer.LastLightCount} point/spot lights, shadows {shadows}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {measured} frames each in {Rounds} alternating blocks");
         Console.WriteLine($"bench: start-up to the first drawn frame: {startup:0} ms from Main, {sinceProcessStart:0} ms from process start");
-        Console.WriteLine($"bench: frame 1: {firstMs:0.0} ms, {firstBytes / 1024.0:0.0} KB allocated; frames 2-{WarmUpFrames + 1}: {early.Bytes} B allocated in {early.Allocating} frames (most {early.MostBytes} B, in frame {early.MostFrame}), {early.Disturbed} frames with a collection left out");
+        Console.WriteLine($"bench: frame 1: {firstMs:0.0} ms, {firstBytes / 1024.0:0.0} KB allocated; frames 2-{WarmUpFrames + 1}: {early.Bytes} B allocated in {early.Allocating} frames (most {early.MostBytes} B, in frame {early.MostFrame}: {early.MostStages}), {early.Disturbed} frames with a collection left out");
         Console.WriteLine($"bench: game loop  median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p99 {engineP99:0.000} ms  ({1000 / engineMedian:0} fps)  p99/median {engineP99 / engineMedian:0.00}");
         if (withUnshadowed)
         {
@@ -134,9 +134,14 @@ internal static class FrameBench
 
         public int Disturbed { get; private set; }
 
+        /// <summary>Where the frame that allocated most did: each stage's bytes.</summary>
+        public string MostStages { get; private set; } = string.Empty;
+
         public void Run(DesktopGame game, int frame)
         {
             var pauses = GC.GetTotalPauseDuration();
+            var a = game.Allocated;
+            (long devices, long step, long world, long ui, long swap) = (a.Devices, a.Step, a.WorldDraw, a.Interface, a.Swap);
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.RunFrame(DesktopGame.FixedFrameSeconds);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -153,6 +158,7 @@ internal static class FrameBench
                 if (bytes > MostBytes)
                 {
                     (MostBytes, MostFrame) = (bytes, frame);
+                    MostStages = $"devices {a.Devices - devices} B, step {a.Step - step} B, world draws {a.WorldDraw - world} B, interface {a.Interface - ui} B, swap {a.Swap - swap} B";
                 }
             }
         }

@@ -26,6 +26,10 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<(string Path, int Size), Font> fonts = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+
+    // A font file is read once: every size made from it (an atlas each) uses the same bytes, so a
+    // text at a new size in the middle of play reads nothing again (a face's file is 0.7 MB).
+    private readonly Dictionary<string, (byte[] Bytes, string Extension)> files = new(StringComparer.Ordinal);
     private readonly string contentRoot;
     private readonly Log log;
 
@@ -125,6 +129,7 @@ internal sealed class FontLibrary : IDisposable
         }
 
         fonts.Clear();
+        files.Clear();
     }
 
     private static unsafe float Advance(Font font, int codepoint)
@@ -158,18 +163,24 @@ internal sealed class FontLibrary : IDisposable
             return false;
         }
 
-        byte[] bytes = [];
-        var read = ContentPath.TryResolve(contentRoot, path, out var full, out var error)
-            ? CheckedFile.TryReadAll(full, FileKind.Font, out bytes, out error)
-            : FileReadStatus.Refused;
-        if (read != FileReadStatus.Read)
+        if (!files.TryGetValue(path, out var file))
         {
-            failed.Add(path);
-            log.Error($"font '{path}': {(read == FileReadStatus.Missing ? "file not found in the content folder" : error)}; using the default font");
-            return false;
+            byte[] bytes = [];
+            var read = ContentPath.TryResolve(contentRoot, path, out var full, out var error)
+                ? CheckedFile.TryReadAll(full, FileKind.Font, out bytes, out error)
+                : FileReadStatus.Refused;
+            if (read != FileReadStatus.Read)
+            {
+                failed.Add(path);
+                log.Error($"font '{path}': {(read == FileReadStatus.Missing ? "file not found in the content folder" : error)}; using the default font");
+                return false;
+            }
+
+            file = (bytes, Path.GetExtension(full).ToLowerInvariant());
+            files.Add(path, file);
         }
 
-        font = Raylib.LoadFontFromMemory(Path.GetExtension(full).ToLowerInvariant(), bytes, size, Codepoints, Codepoints.Length);
+        font = Raylib.LoadFontFromMemory(file.Extension, file.Bytes, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             failed.Add(path);
