@@ -33,7 +33,7 @@ GPID=$!
 sleep 4
 
 # The one-time consent card of a first run: its button hovered, then accepted with a click.
-at 640 520; shot consent-hover
+at 640 400; shot consent-hover
 xdotool click 1; sleep 0.6
 # The main menu: hover "Play", then the controls page (Escape goes back).
 at 676 285; shot menu-hover
@@ -48,9 +48,8 @@ xdotool key space; sleep 0.5; shot story-slide
 at 400 300; xdotool click 1; sleep 0.5; shot slide-3
 xdotool key Return; sleep 3
 
-# Supply Run opens under a card about the mission: Enter closes it.
+# Supply Run, the run's first mission, opens with no card over it.
 shot level-card
-xdotool key Return; sleep 0.8
 # The frame-time readout on, then up beside the first crate without taking it.
 xdotool key F3; sleep 0.3
 shot level-start

@@ -1,7 +1,8 @@
 #!/bin/bash
 # Walks the front end in a virtual screen as a person would (xdotool): the consent dialog of a
 # fresh data folder, the settings screen from the main menu (mouse sensitivity up, Use rebound
-# to Q), a mission's advert card, the pause panel, the settings from the pause, and back.
+# to Q), the first mission (no card), the pause panel, the settings from the pause, the main
+# menu and the second mission's advert card.
 # Saves pictures in $SHOTS (default /tmp/frontend-shots). Needs Xvfb, xdotool, imagemagick and a
 # Release build: dotnet build -c Release src/Desktop. Usage: front-end.sh [DISPLAY]
 set -u
@@ -21,8 +22,8 @@ shot() { import -window root "$SHOTS/$1.png"; }
 click() { xdotool mousemove "$1" "$2" mousedown 1; sleep 0.08; xdotool mouseup 1; sleep 0.5; }
 key() { xdotool keydown "$1"; sleep 0.08; xdotool keyup "$1"; sleep 0.4; }
 
-xdotool mousemove 640 520; sleep 0.3; shot consent-dialog
-click 640 520
+xdotool mousemove 640 400; sleep 0.3; shot consent-dialog
+click 640 400
 shot main-menu-settings-button
 click 1160 50
 click 580 142                     # mouse sensitivity up a step
@@ -33,13 +34,16 @@ key Escape
 click 677 284; click 674 160      # Play, Supply Run
 key Return                        # Normal, on the first mission's choice of challenge
 click 1090 640; click 1090 640; click 1090 640
+sleep 1; shot level                # the run's first mission: no card before it
+key Escape; xdotool mousemove 640 290; sleep 0.3; shot pause-panel
+click 640 370; shot settings-from-pause
+key Escape
+click 640 450                      # Main Menu, from the pause
+click 677 284; click 674 160      # Play, Supply Run again: the run's second mission brings a card
+click 1090 640; click 1090 640; click 1090 640
 sleep 0.5; shot advert-card
 sleep 2; xdotool mousemove 1100 558; sleep 0.3; shot advert-card-close
 click 1100 558
-sleep 1; shot level
-key Escape; xdotool mousemove 640 290; sleep 0.3; shot pause-panel
-click 640 370; shot settings-from-pause
-key Escape; key Escape
 sleep 0.5; shot resumed
 kill $GPID; sleep 1; kill $XPID
 grep -E "Privacy Accepted|ShowAdMobAds|settings" "$DATA/run.log"

@@ -35,11 +35,11 @@ public sealed class PauseMenu : Component
     private bool cursorBack;
     private long resumedInFrame;
 
-    protected override void OnCreate()
-    {
-        AdsService.Of(World).OfferAtLevelStart(World.Scenes.ActiveName);
-        World.Log.Info("ShowAdMobAds");
-    }
+    protected override void OnCreate() => World.Log.Info("ShowAdMobAds");
+
+    // At start, not creation: the scene's name is the new one only once it is built, and the card
+    // must not tell of the mission starting.
+    protected override void OnStart() => AdsService.Of(World).OfferAtLevelStart(World.Scenes.ActiveName);
 
     protected override void OnFrame()
     {

@@ -136,6 +136,36 @@ public class TriggerVolumeTests
     }
 
     [Fact]
+    public void A_trigger_carried_onto_a_standing_mover_reports_it_entering_and_leaving_even_among_a_crowd()
+    {
+        // The standing mover (made first, so it keeps the pair) finds triggers in their own tree,
+        // which must follow the carried trigger; the crowd round it is no trigger and never reported.
+        using var world = new PhysicsWorld();
+        PhysicsCollider standing = AddKinematicBox(world, new Vector3(0f, 1f, 0f));
+        for (int i = 0; i < 20; i++)
+        {
+            world.CreateCharacterCapsule(0.4f, 1.8f, new Vector3(0.3f * (i % 5), 0.91f, 0.3f * (i / 5)));
+        }
+
+        PhysicsCollider carried = AddKinematicBox(world, new Vector3(-5f, 1f, 0f), trigger: true);
+        for (int i = 0; i < 4; i++)
+        {
+            AddBox(world, new Vector3(-40f + (20f * i), 1f, 40f), new Vector3(1f), trigger: true);
+        }
+
+        var sink = new RecordingSink();
+        for (int step = 0; step <= 100; step++)
+        {
+            carried.Body!.SetPose(new Vector3(-5f + (step * 0.1f), 1f, 0f), Quaternion.Identity);
+            world.Step(Dt, sink);
+        }
+
+        Assert.Equal(1, sink.Count(Enter, carried, standing));
+        Assert.Equal(1, sink.Count(Exit, carried, standing));
+        Assert.InRange(sink.Count(Stay, carried, standing), 2, 10);
+    }
+
+    [Fact]
     public void Reports_come_sorted_by_trigger_then_other_collider_whatever_the_creation_of_bodies()
     {
         using var world = new PhysicsWorld();

@@ -201,4 +201,18 @@ public class PauseTests
         Assert.Equal(2, rig.Host.LogSink.Count("ShowAdMobAds"));
         Assert.True(AdsService.Of(rig.World).IsShown);
     }
+
+    [Fact]
+    public void A_mission_starting_never_brings_the_card_that_tells_of_it()
+    {
+        var rig = new FrontEndRig();
+        var ads = AdsService.Of(rig.World);
+        ads.Initialise();
+        rig.Level();
+        Assert.Equal("SupplyRun", AdsService.Cards[ads.NextCardIndex].Scene);
+        rig.Host.LoadScene("SupplyRun", w => w.CreateObject("Pause").AddComponent<PauseMenu>().pauseMenu = w.CreateObject("Pause Panel"));
+        rig.Host.Step();
+        Assert.True(ads.IsShown);
+        Assert.NotEqual("SupplyRun", AdsService.Cards[ads.CardIndex].Scene);
+    }
 }
