@@ -132,7 +132,7 @@ internal sealed partial class SceneFileCompiler
         }
 
         var use = new PrefabScope(scope, id, name);
-        int errorsBefore = found.Count;
+        int errorsBefore = found.Count, firstPart = defs.Count;
         var (outerReading, outerSource, outerScope) = (reading, source, scope);
         (reading, source, scope) = (prefab.File.Path, prefab.File, use);
         expanding.Add(name);
@@ -190,7 +190,20 @@ internal sealed partial class SceneFileCompiler
 
         if (place is { } cell)
         {
+            // The whole prefab stands on the cell: its first object and every other one without a
+            // parent (a plinth beside the item on it), turned with it; each carries the number.
             StandOn(root, cell);
+            var turn = cell.Yaw is { } yaw ? Core.Angles.FromEuler(0, yaw, 0) : Quaternion.Identity;
+            for (int i = firstPart; i < defs.Count; i++)
+            {
+                var d = defs[i];
+                d.Name = d.Name.Replace("#", cell.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                if (d != root && d.ParentId is null && !d.IsTemplate)
+                {
+                    d.Position = cell.Centre + Vector3.Transform(d.Position ?? Vector3.Zero, turn);
+                    d.Rotation = cell.Yaw is null ? d.Rotation : turn * (d.Rotation ?? Quaternion.Identity);
+                }
+            }
         }
     }
 

@@ -59,6 +59,7 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
     private readonly Dictionary<AudioClip, string?> wordOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Word, string? Side), string> made = new();
     private readonly Queue<string> heard = new();
+    private readonly List<ScreenRect> taken = new();
     private readonly GuiStyle text = new() { alignment = GuiAlignment.MiddleCentre, fontStyle = GuiFontStyle.Bold, normalTextColour = Colour.White };
     private readonly GuiStyle shadow = new() { alignment = GuiAlignment.MiddleCentre, fontStyle = GuiFontStyle.Bold, normalTextColour = new Colour(0f, 0f, 0f, 0.85f) };
 
@@ -219,9 +220,30 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
         }
 
         var lines = Current;
-        for (int i = 0; i < lines.Count; i++)
+        if (lines.Count == 0)
         {
-            var r = new ScreenRect(x, bottom - ((lines.Count - i) * line), width, line);
+            return;
+        }
+
+        // The block of lines goes up past the level's own words on the screen, never over
+        // them; where the screen has no room for all, the newest that fit are shown.
+        SpeechRoom.Taken(world, gui, taken);
+        int count = lines.Count;
+        float? first;
+        while ((first = SpeechRoom.FreeTop(new ScreenRect(x, bottom - (count * line), width, count * line), taken)) is null && count > 1)
+        {
+            count--;
+        }
+
+        if (first is not { } blockTop)
+        {
+            return;
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            int i = lines.Count - count + k;
+            var r = new ScreenRect(x, blockTop + (k * line), width, line);
             if (settings.TextBackground)
             {
                 gui.Box(r, string.Empty, CaptionBand.Style);

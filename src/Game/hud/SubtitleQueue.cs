@@ -25,6 +25,7 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
 {
     private readonly World world;
     private readonly Queue<SubtitleLine> waiting = new();
+    private readonly List<ScreenRect> taken = new();
 
     private SubtitleLine? shown;
     private double shownSince;
@@ -149,6 +150,15 @@ public sealed class SubtitleQueue : IAfterFrameSystem, IGuiPassSystem, ISceneUnl
             float lift = Math.Max(0f, backing.yMax - (h - hudRow));
             backing = backing with { y = backing.y - lift };
             line = line with { y = line.y - lift };
+        }
+
+        // Never over the level's own words on the screen: up past them to the first free place.
+        SpeechRoom.Taken(world, gui, taken);
+        float up = backing.y - SpeechRoom.ClearTop(backing, taken);
+        backing = backing with { y = backing.y - up };
+        line = line with { y = line.y - up };
+        if (settings.TextBackground)
+        {
             gui.Box(backing, string.Empty, CaptionBand.Style);
         }
 
