@@ -254,8 +254,8 @@ public sealed class MenuManagerFirst : Component
         // card's size or smaller where the longest would not fit its column or row.
         float rowHeight = box.height * 0.082f, top = box.y + (box.height * 0.24f);
         bool halves = rows.Length > ControlRowsPerColumn;
-        float keysAt = halves ? 0.03f : 0.22f, keysWidth = halves ? 0.17f : 0.27f;
-        float actionAt = halves ? 0.21f : 0.5f, actionWidth = halves ? 0.27f : 0.45f;
+        float keysAt = halves ? 0.03f : 0.22f, keysWidth = halves ? 0.15f : 0.27f;
+        float actionAt = halves ? 0.19f : 0.5f, actionWidth = halves ? 0.3f : 0.45f;
         var style = CardStyle(rows, box.width * keysWidth, box.width * actionWidth, rowHeight);
         int perHalf = halves ? (rows.Length + 1) / 2 : rows.Length;
         for (int i = 0; i < rows.Length; i++)
@@ -288,14 +288,19 @@ public sealed class MenuManagerFirst : Component
         return cardStyle;
     }
 
-    // How many times its size a line of the menu's bold face takes at most: the widest letters
-    // are about four fifths of the size, a space about a third (the GUI measures no text).
+    // How many times its size a line of the menu's bold face takes, judged a little wide (the
+    // GUI measures no text): capitals about four fifths of the size, small letters two thirds.
     private static float Ems(string text)
     {
         float ems = 0f;
         foreach (char c in text)
         {
-            ems += c == ' ' ? 0.36f : 0.8f;
+            ems += c switch
+            {
+                ' ' => 0.36f,
+                >= 'a' and <= 'z' => 0.68f,
+                _ => 0.8f,
+            };
         }
 
         return ems;
