@@ -85,7 +85,7 @@ internal sealed partial class SceneFileCompiler
     /// on the others. A use standing on a map's cell (<paramref name="place"/>) takes its id from
     /// the map and stands on the cell, moved by the position the use (or the prefab) gives.
     /// </summary>
-    private void ReadUse(JsonElement e, string position, JsonElement prefabName, MapPlace? place = null)
+    private void ReadUse(JsonElement e, string position, JsonElement prefabName, MapPlace? place = null, bool isTemplate = false)
     {
         string id;
         if (place is { } at)
@@ -102,7 +102,7 @@ internal sealed partial class SceneFileCompiler
             id = written;
         }
 
-        string where = $"object {Quote(PrefabScope.SceneIdOf(scope, id))}";
+        string where = $"{(isTemplate ? "template" : "object")} {Quote(PrefabScope.SceneIdOf(scope, id))}";
         if (prefabName.ValueKind != JsonValueKind.String || prefabName.GetString() is not { } name || !SceneCatalogue.IsValidName(name))
         {
             UseError(prefabName, where + ", prefab", $"expected a prefab's name (letters, digits, '_' or '-'), got {Show(prefabName)}");
@@ -132,13 +132,14 @@ internal sealed partial class SceneFileCompiler
         }
 
         var use = new PrefabScope(scope, id, name);
-        int errorsBefore = found.Count;
+        int errorsBefore = found.Count, firstPart = defs.Count;
         var (outerReading, outerSource, outerScope) = (reading, source, scope);
         (reading, source, scope) = (prefab.File.Path, prefab.File, use);
         expanding.Add(name);
         try
         {
-            ReadList(prefab.Objects, "objects", isTemplate: false);
+            // In a "templates" list the prefab's objects are templates: copies are made from the use.
+            ReadList(prefab.Objects, "objects", isTemplate);
         }
         finally
         {
@@ -190,7 +191,20 @@ internal sealed partial class SceneFileCompiler
 
         if (place is { } cell)
         {
+            // The whole prefab stands on the cell: its first object and every other one without a
+            // parent (a plinth beside the item on it), turned with it; each carries the number.
             StandOn(root, cell);
+            var turn = cell.Yaw is { } yaw ? Core.Angles.FromEuler(0, yaw, 0) : Quaternion.Identity;
+            for (int i = firstPart; i < defs.Count; i++)
+            {
+                var d = defs[i];
+                d.Name = d.Name.Replace("#", cell.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                if (d != root && d.ParentId is null && !d.IsTemplate)
+                {
+                    d.Position = cell.Centre + Vector3.Transform(d.Position ?? Vector3.Zero, turn);
+                    d.Rotation = cell.Yaw is null ? d.Rotation : turn * (d.Rotation ?? Quaternion.Identity);
+                }
+            }
         }
     }
 

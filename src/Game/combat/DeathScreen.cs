@@ -10,8 +10,10 @@ namespace OutbreakOps.Game.Combat;
 /// Over the level once the player's <see cref="PlayerHealth"/> is dead: "You died", with
 /// "Restart" (the running scene again, by its build index) and "Main menu" ("level0").
 /// </summary>
-public sealed class DeathScreen : Component
+public sealed class DeathScreen : Component, IEndScreen
 {
+    bool IEndScreen.IsUp => health is { IsDead: true };
+
     public const string Title = "You died";
     public const string RestartLabel = "Restart";
     public const string MenuLabel = "Main menu";

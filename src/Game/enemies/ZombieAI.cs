@@ -114,6 +114,13 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     /// <summary>Metres walked per step sound.</summary>
     public float strideLength = 0.9f;
 
+    /// <summary>
+    /// Already after the player when it first wakes: one of a group the level keeps switched off
+    /// and lets in later (a walk-in volume, a job done), which comes by the grid from wherever it
+    /// stands instead of waiting to see or hear the player.
+    /// </summary>
+    public bool huntOnWaking;
+
     private readonly DamageInfo swing = new();
     private EnemyHealth? health;
     private MovementCapsule? capsule;
@@ -210,6 +217,10 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         // Spread the sight checks of many enemies over different frames.
         var p = Transform.Position;
         nextSense = stateSince + (MathF.Abs((p.X * 0.37f) + (p.Z * 0.71f)) % 0.25f);
+        if (huntOnWaking)
+        {
+            Enter(ZombieState.Chase);
+        }
     }
 
     protected override void OnDisabled() => LeaveCrowd();

@@ -15,7 +15,8 @@ namespace OutbreakOps.Game.FrontEnd;
 /// the panel and holds every sound where it is (the level's bed, the score, a growl half-way), and
 /// resuming lets them go on from there instead of starting the bed over. It asks for an advert when its level
 /// starts. On the desktop the pause also frees the mouse for the panel's buttons and gives it
-/// back to mouse look on resuming, and a window that loses the focus pauses its level. While
+/// back to mouse look on resuming, and a window that loses the focus pauses its level. It does not
+/// open under an end screen (<see cref="EndScreens"/>). While
 /// paused it names the difficulty the level is played at under the panel.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -117,6 +118,12 @@ public sealed class PauseMenu : Component
 
     private void Pause()
     {
+        // Under a death or level-end screen its own buttons are the way on; a panel beneath would show through.
+        if (EndScreens.AnyUp(World))
+        {
+            return;
+        }
+
         isPaused = true;
         pauseMenu?.SetActive(true);
         World.Clock.TimeScale = 0;

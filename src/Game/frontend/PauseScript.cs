@@ -11,7 +11,7 @@ namespace OutbreakOps.Game.FrontEnd;
 /// Menu" (build index 0; time scale and pause left as they are) and "Return" (time scale 1).
 /// "Return" gives the cursor back to mouse look as the level had it: a cursor left free after
 /// resuming would leave the level without a way to look around. A window that loses the focus
-/// pauses as Escape does.
+/// pauses as Escape does. Neither pauses under an end screen (<see cref="EndScreens"/>).
 /// </summary>
 public sealed class PauseScript : Component
 {
@@ -22,7 +22,7 @@ public sealed class PauseScript : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.KeyWentDown(Key.Escape) || (input.FocusLost && !pause))
+        if ((input.KeyWentDown(Key.Escape) || (input.FocusLost && !pause)) && !EndScreens.AnyUp(World))
         {
             pause = true;
             World.Clock.TimeScale = 0;

@@ -6,8 +6,10 @@ namespace OutbreakOps.Game.LevelFlow;
 /// A level-end screen: while its panel is shown the game is frozen, the level's sound is off and
 /// the next level is released in the record "LevelNew". Its buttons go on, to the main menu or to a menu.
 /// </summary>
-public sealed class LevelEndNextMM1 : Component
+public sealed class LevelEndNextMM1 : Component, IEndScreen
 {
+    bool IEndScreen.IsUp => EndScreens.Shown(this);
+
     /// <summary>Class-wide copy of the record: 16 when the class is first used in a run.</summary>
     public static int releasedLevelStatic1 = 16;
 

@@ -9,8 +9,8 @@ namespace OutbreakOps.Game.LevelFlow;
 /// <summary>
 /// The immediate-mode main menu: a main page ("Play", "Controls", "Exit"), the list of open
 /// levels, a controls page, and each level's story slideshow that ends by loading the level.
-/// With <see cref="levelSelect"/> it opens on the level list, drawn without Return (Escape still
-/// leads to the main page); with
+/// With <see cref="levelSelect"/> it opens on the level list, and its Return and back keys lead to
+/// the game's main menu (the scene "level0", with its operations, settings and links); with
 /// <see cref="lastLevel"/> it is a plain slideshow ending in the scene "level2".
 /// Buttons sit at fixed fractions of the screen; "W div n" is integer division.
 /// </summary>
@@ -73,9 +73,12 @@ public sealed class MenuManagerFirst : Component
         currentLevelUnlocked = ProgressRules.MainMenuRead(World.Records, atCreation: false);
         var input = World.Input;
         bool back = input.KeyWentDown(Key.Escape) || input.KeyWentDown(Key.Backspace);
-        // The level chooser draws no Return, but a page without a way out would trap a desktop
-        // player: the back keys (and the pad's Back and Start) lead to the main page there too.
-        if (back && (meState == menuState.controls || meState == menuState.play) && !lastLevel)
+        // The back keys (and the pad's Back and Start) do what Return does on the page.
+        if (back && meState == menuState.play && levelSelect && !lastLevel)
+        {
+            LeaveChooser();
+        }
+        else if (back && (meState == menuState.controls || meState == menuState.play) && !lastLevel)
         {
             meState = menuState.main;
         }
@@ -150,9 +153,17 @@ public sealed class MenuManagerFirst : Component
             }
         }
 
-        if (!levelSelect && ReturnButton(gui, w, h))
+        // Above the list, in its column and clear of its first button.
+        if (gui.Button(new ScreenRect((w * ListCentre) - (w / 12), (h / 6) - (h / 9) - (h / 36), w / 6, h / 9), "Return", style))
         {
-            meState = menuState.main;
+            if (levelSelect)
+            {
+                LeaveChooser();
+            }
+            else
+            {
+                meState = menuState.main;
+            }
         }
     }
 
@@ -174,6 +185,10 @@ public sealed class MenuManagerFirst : Component
         columnStyle.fontSize = units;
         return columnStyle;
     }
+
+    // The chooser reached after a level has no main page of its own worth the name: the game's
+    // main menu is the way back.
+    private void LeaveChooser() => World.Scenes.Load(SceneNames.level0);
 
     private void slideShowState()
     {

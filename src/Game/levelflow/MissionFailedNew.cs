@@ -3,8 +3,10 @@ using OutbreakOps.Engine.Core;
 namespace OutbreakOps.Game.LevelFlow;
 
 /// <summary>The mission-failed screen: freezes the game while shown and offers a replay of the level or the main menu.</summary>
-public sealed class MissionFailedNew : Component
+public sealed class MissionFailedNew : Component, IEndScreen
 {
+    bool IEndScreen.IsUp => EndScreens.Shown(this);
+
     public bool isPaused;
 
     public SceneObject? LevelSound;

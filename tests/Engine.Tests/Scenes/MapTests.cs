@@ -18,7 +18,7 @@ public class MapTests
               "#######",
               "#c.~C.#",
               "#..#..#",
-              "#t.P.c#",
+              "#tkP.c#",
               "###E###"
             ],
             "walls": { "height": 3, "colour": [0.5, 0.5, 0.5, 1], "texture": "textures/w.png", "tile": 2 },
@@ -29,6 +29,7 @@ public class MapTests
               "C": [ { "id": "crate#", "prefab": "box" }, { "id": "top#", "prefab": "box", "position": [0, 1, 0], "name": "Top #" } ],
               "E": { "id": "gate", "prefab": "box", "clears": 1, "position": [0, 0, 0.5], "name": "Gate" },
               "~": "where the guard looks (a note: nothing is placed)",
+              "k": { "id": "card#", "prefab": "onStand", "turns": [90] },
               "t": { "id": "guard#", "template": "guard", "name": "Guard #", "position": [0, 0.25, 0], "turns": [90] }
             }
           },
@@ -44,6 +45,7 @@ public class MapTests
         var folder = new ContentFolder();
         folder.WritePng("textures/w.png", 4, 4);
         folder.Write("prefabs/box.json", """{ "objects": [ { "id": "box", "name": "Box", "position": [0, 0.5, 0], "components": [ { "type": "Holder", "value": 1 } ] } ] }""");
+        folder.Write("prefabs/onStand.json", """{ "objects": [ { "id": "card", "name": "Card #", "position": [0, 0.9, 0] }, { "id": "stand", "name": "Stand #", "position": [0.2, 0.45, 0] } ] }""");
         folder.Write("prefabs/body.json", """{ "objects": [ { "id": "body", "name": "Body" }, { "id": "eye", "name": "Eye", "parent": "body", "position": [0, 1.6, 0] } ] }""");
         return folder;
     }
@@ -106,6 +108,13 @@ public class MapTests
         Assert.Same(host.World.Objects.Where(o => o.Name == "Box").ElementAt(2), watcher.target);
         Assert.Same(host.World.Objects.Single(o => o.Name == "Eye").Transform, watcher.anchor);
         Assert.Equal(new Vector3(0, 0, -1), host.World.Objects.Single(o => o.Name == "Body").Transform.LocalPosition);
+
+        // The whole prefab stands on the cell, turned with it: the stand beside the card too.
+        var card = host.World.Objects.Single(o => o.Name == "Card 1");
+        var stand = host.World.Objects.Single(o => o.Name == "Stand 1");
+        Assert.Equal(new Vector3(-1, 0.9f, -1), card.Transform.LocalPosition);
+        Assert.True(Vector3.Distance(new Vector3(-1, 0.45f, -1.2f), stand.Transform.LocalPosition) < 1e-4f, stand.Transform.LocalPosition.ToString());
+        Assert.Equal(90, Angles.ToEuler(stand.Transform.LocalRotation).Y, 2);
 
         // An object made from a template stands on its cell the same way.
         var guard = host.World.Objects.Single(o => o.Name == "Guard 1" && !o.IsTemplate);

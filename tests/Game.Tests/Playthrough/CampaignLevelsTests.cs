@@ -60,6 +60,10 @@ public class CampaignLevelsTests
 
     private static SceneObject Named(HeadlessHost host, string name) => host.World.Objects.Single(o => o.Name == name);
 
+    /// <summary>Every infected of the level, with the groups it keeps switched off until the job lets them in.</summary>
+    private static List<SceneObject> AllInfected(HeadlessHost host) =>
+        host.World.Objects.Where(o => o.Tag == "Flesh" && !o.IsRemoved).ToList();
+
     private static List<SceneObject> Tagged(HeadlessHost host, string tag)
     {
         var found = new List<SceneObject>();
@@ -125,7 +129,7 @@ public class CampaignLevelsTests
         else if (tag == "Key")
         {
             // Each key card is taken by sight: from a step before it, aimed at, Use held.
-            foreach (var infected in Tagged(host, "Flesh"))
+            foreach (var infected in AllInfected(host))
             {
                 host.World.Remove(infected);
             }
@@ -144,7 +148,7 @@ public class CampaignLevelsTests
         }
         else
         {
-            foreach (var infected in Tagged(host, "Flesh"))
+            foreach (var infected in AllInfected(host))
             {
                 host.World.Remove(infected);
             }
@@ -196,7 +200,7 @@ public class CampaignLevelsTests
     public void Leaving_the_zone_too_long_fails_the_mission(string scene, string zone)
     {
         var host = Start(scene);
-        foreach (var infected in Tagged(host, "Flesh"))
+        foreach (var infected in AllInfected(host))
         {
             host.World.Remove(infected);
         }
@@ -257,7 +261,7 @@ public class CampaignLevelsTests
     public void Archives_story_opens_at_the_start_is_read_a_line_at_a_time_and_is_gone_from_the_level_end_screen()
     {
         var host = Start("Archive");
-        foreach (var infected in Tagged(host, "Flesh"))
+        foreach (var infected in AllInfected(host))
         {
             host.World.Remove(infected);
         }
@@ -329,7 +333,7 @@ public class CampaignLevelsTests
     public void An_item_on_a_plinth_is_taken_where_it_is_seen_and_the_bare_plinth_takes_nothing(string scene)
     {
         var host = Start(scene);
-        foreach (var infected in Tagged(host, "Flesh"))
+        foreach (var infected in AllInfected(host))
         {
             host.World.Remove(infected);
         }
@@ -378,7 +382,7 @@ public class CampaignLevelsTests
     public void The_bombs_go_off_when_the_clock_runs_out_and_not_once_they_are_defused()
     {
         var host = Start("ShortFuse");
-        foreach (var infected in Tagged(host, "Flesh"))
+        foreach (var infected in AllInfected(host))
         {
             host.World.Remove(infected);
         }
@@ -390,7 +394,7 @@ public class CampaignLevelsTests
         Assert.True(host.RunUntil(() => failed.ActiveSelf, 5 * 60));
 
         host = Start("ShortFuse");
-        foreach (var bomb in Tagged(host, "Bomb").Concat(Tagged(host, "Flesh")))
+        foreach (var bomb in Tagged(host, "Bomb").Concat(AllInfected(host)))
         {
             host.World.Remove(bomb);
         }
@@ -406,7 +410,7 @@ public class CampaignLevelsTests
     public void The_vault_opens_only_with_its_key()
     {
         var host = Start("KeyVault");
-        foreach (var infected in Tagged(host, "Flesh"))
+        foreach (var infected in AllInfected(host))
         {
             host.World.Remove(infected);
         }

@@ -128,6 +128,33 @@ public class EnemyTests
         Assert.Equal(near.Transform.Position.Z, play.Position.Z, 1);
     }
 
+    [Theory]
+    [InlineData("let in later, hunting", true, true)]
+    [InlineData("let in later, not told", false, false)]
+    public void An_enemy_kept_off_until_let_in_hunts_a_player_it_cannot_see_only_when_told_to(string why, bool hunts, bool reaches)
+    {
+        ZombieAI? zombie = null;
+        HitCounter? player = null;
+
+        // A wall between them and the enemy facing away: nothing but the flag can send it.
+        var host = Arena.Open(30, w =>
+        {
+            Arena.Wall(w, new Vector2(-8, 0), new Vector2(8, 0));
+            player = Arena.Player(w, new Vector3(0, 0, -6));
+            zombie = Arena.Enemy(w, new Vector3(0, 0, 6), yaw: 0);
+            zombie.huntOnWaking = hunts;
+            zombie.Owner.SetActive(false);
+        });
+        var start = zombie!.Transform.Position;
+        host.RunSeconds(5);
+        Assert.Equal(start, zombie.Transform.Position);
+        Assert.Equal(0, player!.Hits);
+
+        zombie.Owner.SetActive(true);
+        Assert.Equal(reaches, host.RunUntil(() => player.Hits > 0, maxFrames: 60 * 20));
+        Assert.True(reaches || zombie.State == ZombieState.Idle, why);
+    }
+
     [Fact]
     public void An_enemy_reaches_a_player_behind_a_corner_and_hits_with_a_cooldown()
     {

@@ -92,15 +92,16 @@ public class MainMenuTests
             Assert.Equal(120 + 80, GuiDriver.ButtonRect(host, "mission2").y);
         }
 
-        AssertRect(565.357f, 36f, 213f, 80f, GuiDriver.ButtonRect(host, "Return"));
+        // Return stands in the list's column, clear of its first button.
+        AssertRect(567.684f, 20f, 213f, 80f, GuiDriver.ButtonRect(host, "Return"));
         Assert.Equal(menu.currentLevelUnlocked, Math.Max(stored ?? 1, 1));
     }
 
     [Fact]
-    public void With_levelSelect_the_menu_opens_on_the_level_list_without_Return_but_controls_keep_theirs()
+    public void With_levelSelect_the_menu_opens_on_the_level_list_with_Return_and_controls_keep_theirs()
     {
         var (host, menu) = Open(2, m => m.levelSelect = true);
-        Assert.Equal(new[] { "level1", "mission2" }, GuiDriver.ButtonLabels(host));
+        Assert.Equal(new[] { "level1", "mission2", "Return" }, GuiDriver.ButtonLabels(host));
         menu.meState = MenuManagerFirst.menuState.controls;
         host.Step();
         Assert.Equal(new[] { "Return" }, GuiDriver.ButtonLabels(host));

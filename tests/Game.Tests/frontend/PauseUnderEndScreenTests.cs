@@ -1,0 +1,63 @@
+using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
+using OutbreakOps.Game.Combat;
+using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.FrontEnd;
+using OutbreakOps.Game.Tests.Support;
+
+namespace OutbreakOps.Game.Tests.FrontEnd;
+
+/// <summary>Escape or Tab on a death, mission-complete or mission-failed screen of the real levels: the pause stays shut.</summary>
+public class PauseUnderEndScreenTests
+{
+    public const string Death = "death";
+
+    [Theory]
+    [InlineData("FuelStop", Death, Key.Escape)]
+    [InlineData("Demolition", Death, Key.Escape)]
+    [InlineData("SupplyRun", Death, Key.Tab)]
+    [InlineData("FuelStop", "Mission Failed", Key.Escape)]
+    [InlineData("ShortFuse", "Mission Failed", Key.Tab)]
+    [InlineData("AmmoDump", "Level End Screen", Key.Escape)]
+    [InlineData("Archive", "Level End Screen", Key.Escape)]
+    public void The_pause_does_not_open_under_an_end_screen(string scene, string screen, Key key)
+    {
+        var host = Operation.Start(scene);
+        BringUp(host, screen);
+        host.Step();
+
+        host.Input.PressKey(key);
+        host.Step();
+        host.Input.LoseFocus();
+        host.Step();
+
+        var pause = host.World.Objects.Single(o => o.Name == "Pause").GetComponent<PauseMenu>()!;
+        Assert.False(pause.isPaused);
+        Assert.False(host.World.Objects.Single(o => o.Name == "Pause Panel").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_still_opens_while_the_player_lives_and_no_screen_is_up()
+    {
+        var host = Operation.Start("FuelStop");
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+
+        Assert.True(host.World.Objects.Single(o => o.Name == "Pause").GetComponent<PauseMenu>()!.isPaused);
+        Assert.True(host.World.Objects.Single(o => o.Name == "Pause Panel").ActiveSelf);
+    }
+
+    private static void BringUp(HeadlessHost host, string screen)
+    {
+        if (screen == Death)
+        {
+            var health = FirstPersonPlayer.Find(host.World)!.GetComponent<PlayerHealth>()!;
+            health.ApplyDamage(new DamageInfo { amount = 1000f });
+            Assert.True(health.IsDead);
+            return;
+        }
+
+        host.World.Objects.Single(o => o.Name == screen).SetActive(true);
+    }
+}
