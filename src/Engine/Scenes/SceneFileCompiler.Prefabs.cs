@@ -85,7 +85,7 @@ internal sealed partial class SceneFileCompiler
     /// on the others. A use standing on a map's cell (<paramref name="place"/>) takes its id from
     /// the map and stands on the cell, moved by the position the use (or the prefab) gives.
     /// </summary>
-    private void ReadUse(JsonElement e, string position, JsonElement prefabName, MapPlace? place = null)
+    private void ReadUse(JsonElement e, string position, JsonElement prefabName, MapPlace? place = null, bool isTemplate = false)
     {
         string id;
         if (place is { } at)
@@ -102,7 +102,7 @@ internal sealed partial class SceneFileCompiler
             id = written;
         }
 
-        string where = $"object {Quote(PrefabScope.SceneIdOf(scope, id))}";
+        string where = $"{(isTemplate ? "template" : "object")} {Quote(PrefabScope.SceneIdOf(scope, id))}";
         if (prefabName.ValueKind != JsonValueKind.String || prefabName.GetString() is not { } name || !SceneCatalogue.IsValidName(name))
         {
             UseError(prefabName, where + ", prefab", $"expected a prefab's name (letters, digits, '_' or '-'), got {Show(prefabName)}");
@@ -138,7 +138,8 @@ internal sealed partial class SceneFileCompiler
         expanding.Add(name);
         try
         {
-            ReadList(prefab.Objects, "objects", isTemplate: false);
+            // In a "templates" list the prefab's objects are templates: copies are made from the use.
+            ReadList(prefab.Objects, "objects", isTemplate);
         }
         finally
         {

@@ -166,9 +166,9 @@ internal sealed partial class SceneFileCompiler
             return;
         }
 
-        if (!isTemplate && e.TryGetProperty("prefab", out var prefab))
+        if (e.TryGetProperty("prefab", out var prefab))
         {
-            ReadUse(e, position, prefab);
+            ReadUse(e, position, prefab, isTemplate: isTemplate);
             return;
         }
 

@@ -99,6 +99,29 @@ public class PrefabTests
         Assert.Same(b.Transform, b.GetComponent<Holder>()!.target!.Transform.Parent);
     }
 
+    [Fact]
+    public void A_use_in_the_templates_list_makes_a_template_that_objects_are_copied_from()
+    {
+        using var folder = Folder();
+        folder.Write("scenes/t.json", """
+            { "templates": [ { "id": "heavy", "prefab": "gun", "components": [ { "type": "Holder", "value": 90 } ] } ],
+              "objects": [
+                { "id": "a", "template": "heavy", "name": "Heavy A" },
+                { "id": "b", "template": "heavy", "name": "Heavy B", "position": [2, 0, 0] } ] }
+            """);
+        var host = new HeadlessHost(new SceneCatalogue(folder.Names), folder.Source());
+        Assert.True(host.LoadScene("t"), string.Join("\n", host.LogLines));
+
+        Assert.Single(host.World.Objects, o => o.IsTemplate && o.Name == "Gun");
+        foreach (var name in new[] { "Heavy A", "Heavy B" })
+        {
+            var copy = Find(host.World, name);
+            var holder = copy.GetComponent<Holder>()!;
+            Assert.Equal(90, holder.value);
+            Assert.Same(copy.Transform, holder.target!.Transform.Parent);   // its own flash, not the template's
+        }
+    }
+
     public static TheoryData<string, string, string> Faults => new()
     {
         {

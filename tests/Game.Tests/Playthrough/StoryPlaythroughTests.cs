@@ -62,7 +62,7 @@ public class StoryPlaythroughTests
 
     private static void PlayFromChooser(HeadlessHost host, string level, string[] listed)
     {
-        Assert.Equal(listed, GuiDriver.ButtonLabels(host));
+        Assert.Equal(listed.Append("Return"), GuiDriver.ButtonLabels(host));
         GuiDriver.Click(host, level);
         host.Step();
         GuiDriver.Click(host, "Next");
@@ -131,8 +131,8 @@ public class StoryPlaythroughTests
         Assert.Equal(2, host.World.Records.Read("level"));
         host.Step();
 
-        // The level chooser opens on the list, now with two levels and no way back.
-        Assert.Equal(new[] { "Supply Run", "Food Drop" }, GuiDriver.ButtonLabels(host));
+        // The level chooser opens on the list, now with two levels and the way back to the main menu.
+        Assert.Equal(new[] { "Supply Run", "Food Drop", "Return" }, GuiDriver.ButtonLabels(host));
         GuiDriver.Click(host, "Food Drop");
         host.Step();
         GuiDriver.Click(host, "Next");

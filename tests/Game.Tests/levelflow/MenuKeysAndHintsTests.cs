@@ -1,6 +1,8 @@
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Game.LevelFlow;
+using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.LevelFlow;
@@ -27,16 +29,33 @@ public class MenuKeysAndHintsTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Backspace)]
-    public void A_back_key_on_the_level_chooser_leads_to_the_main_page(Key key)
+    [InlineData("Escape")]
+    [InlineData("Backspace")]
+    [InlineData("Return")]
+    public void The_level_chooser_after_a_mission_leads_back_to_the_whole_main_menu(string how)
     {
-        var (host, menu) = MainMenuTests.Open(setUp: m => m.levelSelect = true);
-        Assert.DoesNotContain("Return", GuiDriver.ButtonLabels(host));
-        host.Input.PressKey(key);
+        // The real chooser a finished mission loads, with two missions open.
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        host.World.SetScreenSize(1280, 720);
+        host.World.Records.Write("policy", 1);
+        host.World.Records.Write("level", 2);
+        Assert.True(host.LoadScene("LevelChooseScene"));
         host.Step();
-        Assert.Equal(MenuManagerFirst.menuState.main, menu.meState);
-        Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));
+        Assert.Equal(new[] { "Supply Run", "Food Drop", "Return" }, GuiDriver.ButtonLabels(host));
+
+        if (how == "Return")
+        {
+            GuiDriver.Click(host, "Return");
+        }
+        else
+        {
+            host.Input.PressKey(Enum.Parse<Key>(how));
+        }
+
+        host.Step();
+        host.Step();
+        Assert.Equal("level0", host.SceneName);
+        Assert.True(UiDriver.Button(host, "Operations Button").shown);
     }
 
     public static TheoryData<string> Turns => new() { "Enter", "Space", "click" };
