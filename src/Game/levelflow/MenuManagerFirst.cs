@@ -112,18 +112,19 @@ public sealed class MenuManagerFirst : Component
     {
         var gui = World.Gui;
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
-        float x = (w / 1.7f) - (w / 7);
-        if (gui.Button(new ScreenRect(x, h / 3, w / 6, h / 8), "Play", newFontStyle))
+        var style = ColumnStyle(gui);
+        float x = w * ColumnLeft, width = w * ColumnWidth;
+        if (gui.Button(new ScreenRect(x, h / 3, width, h / 8), "Play", style))
         {
             meState = menuState.play;
         }
 
-        if (gui.Button(new ScreenRect(x, h / 2, w / 6, h / 8), "Controls", newFontStyle))
+        if (gui.Button(new ScreenRect(x, h / 2, width, h / 8), "Controls", style))
         {
             meState = menuState.controls;
         }
 
-        if (gui.Button(new ScreenRect(x, h / 1.5f, w / 6, h / 8), "Exit", newFontStyle))
+        if (gui.Button(new ScreenRect(x, h / 1.5f, width, h / 8), "Exit", style))
         {
             World.App.Quit();
         }
@@ -133,13 +134,15 @@ public sealed class MenuManagerFirst : Component
     {
         var gui = World.Gui;
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
+        var style = ColumnStyle(gui);
 
-        // Only levels that have a name get a button, however many the record opens.
+        // Only levels that have a name get a button, however many the record opens; wide
+        // enough for the longest name at the column's size.
         for (int k = 0; k < currentLevelUnlocked && k < levelStrings.Length; k++)
         {
-            var r = new ScreenRect(ListX(w), (h / 6) + ((h / 9) * k), w / 6, h / 9);
+            var r = new ScreenRect((w * ListCentre) - (w * ListWidth / 2f), (h / 6) + ((h / 9) * k), w * ListWidth, h / 9);
             string label = k < levelLabels.Length && levelLabels[k].Length > 0 ? levelLabels[k] : levelStrings[k];
-            if (gui.Button(r, label, newFontStyle))
+            if (gui.Button(r, label, style))
             {
                 selectedLevel = k;
                 meState = menuState.slide;
@@ -151,7 +154,7 @@ public sealed class MenuManagerFirst : Component
         }
 
         // Above the list, in its column and clear of its first button.
-        if (gui.Button(new ScreenRect(ListX(w), (h / 6) - (h / 9) - (h / 36), w / 6, h / 9), "Return", newFontStyle))
+        if (gui.Button(new ScreenRect((w * ListCentre) - (w / 12), (h / 6) - (h / 9) - (h / 36), w / 6, h / 9), "Return", style))
         {
             if (levelSelect)
             {
@@ -164,7 +167,24 @@ public sealed class MenuManagerFirst : Component
         }
     }
 
-    private static float ListX(int w) => (w / 1.9f) - (w / 12);
+    /// <summary>The main page's column, as parts of the screen's width: the canvas's "Operations" button above it has the same.</summary>
+    public const float ColumnLeft = 0.40f, ColumnWidth = 0.26f;
+
+    /// <summary>The level list's buttons, as parts of the screen's width.</summary>
+    public const float ListCentre = 0.526f, ListWidth = 0.4f;
+
+    private GuiStyle? columnStyle;
+
+    // The column's words at the size the canvas draws its own button in it ("Operations"), so the
+    // four read alike at every window and interface size.
+    private GuiStyle ColumnStyle(ImmediateGui gui)
+    {
+        float pixels = newFontStyle.EffectiveFontSize * World.Ui.Canvas.LayoutScale(World.ScreenWidth, World.ScreenHeight);
+        int units = Math.Max(1, (int)MathF.Round(pixels / gui.Scale));
+        columnStyle ??= newFontStyle.Copy();
+        columnStyle.fontSize = units;
+        return columnStyle;
+    }
 
     // The chooser reached after a level has no main page of its own worth the name: the game's
     // main menu is the way back.
@@ -245,35 +265,67 @@ public sealed class MenuManagerFirst : Component
         }
 
         // Two columns under the card's title: the keys, then what they do. More rows than the
-        // card holds go side by side in two halves.
+        // card holds go side by side in two halves. The words are drawn on one line each, at the
+        // card's size or smaller where the longest would not fit its column or row.
         float rowHeight = box.height * 0.082f, top = box.y + (box.height * 0.24f);
-        if (rows.Length <= ControlRowsPerColumn)
-        {
-            for (int i = 0; i < rows.Length; i++)
-            {
-                float y = top + (rowHeight * i);
-                gui.Label(new ScreenRect(box.x + (box.width * 0.22f), y, box.width * 0.27f, rowHeight), rows[i].Keys, captionStyle);
-                gui.Label(new ScreenRect(box.x + (box.width * 0.5f), y, box.width * 0.45f, rowHeight), rows[i].Action, captionStyle);
-            }
-
-            return;
-        }
-
-        int perHalf = (rows.Length + 1) / 2;
+        bool halves = rows.Length > ControlRowsPerColumn;
+        float keysAt = halves ? 0.03f : 0.22f, keysWidth = halves ? 0.15f : 0.27f;
+        float actionAt = halves ? 0.19f : 0.5f, actionWidth = halves ? 0.3f : 0.45f;
+        var style = CardStyle(rows, box.width * keysWidth, box.width * actionWidth, rowHeight);
+        int perHalf = halves ? (rows.Length + 1) / 2 : rows.Length;
         for (int i = 0; i < rows.Length; i++)
         {
             float half = i < perHalf ? 0f : 0.49f;
             float y = top + (rowHeight * (i % perHalf));
-            gui.Label(new ScreenRect(box.x + (box.width * (0.03f + half)), y, box.width * 0.19f, rowHeight), rows[i].Keys, captionStyle);
-            gui.Label(new ScreenRect(box.x + (box.width * (0.22f + half)), y, box.width * 0.27f, rowHeight), rows[i].Action, captionStyle);
+            gui.Label(new ScreenRect(box.x + (box.width * (keysAt + half)), y, box.width * keysWidth, rowHeight), rows[i].Keys, style);
+            gui.Label(new ScreenRect(box.x + (box.width * (actionAt + half)), y, box.width * actionWidth, rowHeight), rows[i].Action, style);
         }
+    }
+
+    private GuiStyle? cardStyle;
+
+    // The controls card's words on one line each: the caption size, or smaller so the longest
+    // keys and the longest action fit their columns and every row its height.
+    private GuiStyle CardStyle((string Keys, string Action)[] rows, float keysWidth, float actionWidth, float rowHeight)
+    {
+        float keys = 0f, action = 0f;
+        foreach (var (k, a) in rows)
+        {
+            keys = MathF.Max(keys, Ems(k));
+            action = MathF.Max(action, Ems(a));
+        }
+
+        float size = MathF.Min(captionStyle.EffectiveFontSize, rowHeight / 1.3f);
+        size = MathF.Min(size, MathF.Min(keys > 0f ? keysWidth / keys : size, action > 0f ? actionWidth / action : size));
+        cardStyle ??= captionStyle.Copy();
+        cardStyle.wordWrap = false;
+        cardStyle.fontSize = Math.Max(8, (int)MathF.Floor(size));
+        return cardStyle;
+    }
+
+    // How many times its size a line of the menu's bold face takes, judged a little wide (the
+    // GUI measures no text): capitals about four fifths of the size, small letters two thirds.
+    private static float Ems(string text)
+    {
+        float ems = 0f;
+        foreach (char c in text)
+        {
+            ems += c switch
+            {
+                ' ' => 0.36f,
+                >= 'a' and <= 'z' => 0.68f,
+                _ => 0.8f,
+            };
+        }
+
+        return ems;
     }
 
     /// <summary>The rows the controls card holds in one column.</summary>
     private const int ControlRowsPerColumn = 9;
 
     private bool ReturnButton(ImmediateGui gui, int w, int h) =>
-        gui.Button(new ScreenRect((w / 2.07f) - (w / 24), h / 20, w / 6, h / 9), "Return", newFontStyle);
+        gui.Button(new ScreenRect((w / 2.07f) - (w / 24), h / 20, w / 6, h / 9), "Return", ColumnStyle(gui));
 
     /// <summary>The slides of one level, in showing order.</summary>
     public sealed class slideShowClass

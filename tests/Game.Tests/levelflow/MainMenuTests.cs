@@ -63,10 +63,10 @@ public class MainMenuTests
         var (host, _) = Open(width: 1000, height: 700);
         Assert.Equal(new[] { "Play", "Controls", "Exit" }, GuiDriver.ButtonLabels(host));
 
-        // On a 1000 × 700 screen: x = 1000 / 1.7 − 1000 / 7 (whole pixels), rows at 700 / 3, / 2 and / 1.5.
-        AssertRect(446.235f, 233f, 166f, 87f, GuiDriver.ButtonRect(host, "Play"));
-        AssertRect(446.235f, 350f, 166f, 87f, GuiDriver.ButtonRect(host, "Controls"));
-        AssertRect(446.235f, 466.667f, 166f, 87f, GuiDriver.ButtonRect(host, "Exit"));
+        // On a 1000 × 700 screen: the column from 0.40 of the width, 0.26 of it wide, rows at 700 / 3, / 2 and / 1.5.
+        AssertRect(400f, 233f, 260f, 87f, GuiDriver.ButtonRect(host, "Play"));
+        AssertRect(400f, 350f, 260f, 87f, GuiDriver.ButtonRect(host, "Controls"));
+        AssertRect(400f, 466.667f, 260f, 87f, GuiDriver.ButtonRect(host, "Exit"));
 
         GuiDriver.Click(host, "Exit");
         Assert.True(host.World.App.QuitRequested);
@@ -86,14 +86,14 @@ public class MainMenuTests
         var labels = GuiDriver.ButtonLabels(host);
         Assert.Equal(new[] { "level1", "mission2", "mission3" }.Take(buttons).Append("Return"), labels);
         Assert.Equal(stored is null or <= 0 ? 1 : stored.Value, host.World.Records.Read("level"));
-        AssertRect(567.684f, 120f, 213f, 80f, GuiDriver.ButtonRect(host, "level1"));
+        AssertRect(417.28f, 120f, 512f, 80f, GuiDriver.ButtonRect(host, "level1"));
         if (buttons > 1)
         {
             Assert.Equal(120 + 80, GuiDriver.ButtonRect(host, "mission2").y);
         }
 
         // Return stands in the list's column, clear of its first button.
-        AssertRect(567.684f, 20f, 213f, 80f, GuiDriver.ButtonRect(host, "Return"));
+        AssertRect(567.28f, 20f, 213f, 80f, GuiDriver.ButtonRect(host, "Return"));
         Assert.Equal(menu.currentLevelUnlocked, Math.Max(stored ?? 1, 1));
     }
 
