@@ -23,7 +23,7 @@ public sealed class DefendAmmoMission : Component
 
     private readonly ZoneCountdown countdown;
 
-    public DefendAmmoMission() => countdown = new ZoneCountdown(this, "Get back to the Ammo Supply = ", () => timeLeft--);
+    public DefendAmmoMission() => countdown = new ZoneCountdown(this, "Get back to the ammo supply", () => timeLeft--);
 
     protected override void OnCreate() => countdown.Prepare(timeLeft);
 

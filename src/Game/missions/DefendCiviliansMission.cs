@@ -23,7 +23,7 @@ public sealed class DefendCiviliansMission : Component
 
     private readonly ZoneCountdown countdown;
 
-    public DefendCiviliansMission() => countdown = new ZoneCountdown(this, "Get back to the Civilians = ", () => timeLeft--);
+    public DefendCiviliansMission() => countdown = new ZoneCountdown(this, "Get back to the civilians", () => timeLeft--);
 
     protected override void OnCreate() => countdown.Prepare(timeLeft);
 

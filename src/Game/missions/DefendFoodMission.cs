@@ -23,7 +23,7 @@ public sealed class DefendFoodMission : Component
 
     private readonly ZoneCountdown countdown;
 
-    public DefendFoodMission() => countdown = new ZoneCountdown(this, "Get back to the Food Supply = ", () => timeLeft--);
+    public DefendFoodMission() => countdown = new ZoneCountdown(this, "Get back to the food supply", () => timeLeft--);
 
     protected override void OnCreate() => countdown.Prepare(timeLeft);
 

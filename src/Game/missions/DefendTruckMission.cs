@@ -23,7 +23,7 @@ public sealed class DefendTruckMission : Component
 
     private readonly ZoneCountdown countdown;
 
-    public DefendTruckMission() => countdown = new ZoneCountdown(this, "Get back to the truck = ", () => timeLeft--);
+    public DefendTruckMission() => countdown = new ZoneCountdown(this, "Get back to the truck", () => timeLeft--);
 
     protected override void OnCreate() => countdown.Prepare(timeLeft);
 

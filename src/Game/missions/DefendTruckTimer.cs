@@ -22,7 +22,7 @@ public sealed class DefendTruckTimer : Component
 
     private readonly ZoneCountdown countdown;
 
-    public DefendTruckTimer() => countdown = new ZoneCountdown(this, "Time Left = ", () => timeLeft--);
+    public DefendTruckTimer() => countdown = new ZoneCountdown(this, "Time left", () => timeLeft--);
 
     protected override void OnCreate() => countdown.Prepare(timeLeft);
 

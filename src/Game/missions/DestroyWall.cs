@@ -31,7 +31,7 @@ public sealed class DestroyWall : Component
     /// <summary>The time-up step repeats every frame while the zone stays active; the blast is heard only the first time.</summary>
     private bool exploded;
 
-    public DestroyWall() => countdown = new ZoneCountdown(this, "Plant The Explosive and Get Out! = ", () => timeLeft--);
+    public DestroyWall() => countdown = new ZoneCountdown(this, "Plant the explosive and get out!", () => timeLeft--);
 
     protected override void OnCreate() => countdown.Prepare(timeLeft);
 

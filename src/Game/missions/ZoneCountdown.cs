@@ -7,7 +7,8 @@ namespace OutbreakOps.Game.Missions;
 
 /// <summary>
 /// What the defend-zone missions share, one per zone: the whole-second countdown routine, the
-/// player test, the countdown's text and the time-up check, and the stay-in-the-zone rules. Each
+/// player test, the countdown's text ("Time left 2:22": the words, then minutes and seconds) and
+/// the time-up check, and the stay-in-the-zone rules. Each
 /// zone class keeps its scene data (its <c>timeLeft</c> included) and hands its work here.
 /// </summary>
 internal sealed class ZoneCountdown
@@ -19,7 +20,7 @@ internal sealed class ZoneCountdown
     public const int StayInZoneRestart = 6;
 
     private readonly Component zone;
-    private readonly string prefix;
+    private readonly string words;
     private readonly Action loseSecond;
 
     private string[]? texts;
@@ -32,12 +33,12 @@ internal sealed class ZoneCountdown
     private RoutineHandle single;
 
     /// <param name="zone">The zone component; its routines are the countdowns.</param>
-    /// <param name="prefix">The words before the number.</param>
+    /// <param name="words">The words before the time.</param>
     /// <param name="loseSecond">Lowers the zone's <c>timeLeft</c> by one.</param>
-    public ZoneCountdown(Component zone, string prefix, Action loseSecond)
+    public ZoneCountdown(Component zone, string words, Action loseSecond)
     {
         this.zone = zone;
-        this.prefix = prefix;
+        this.words = words;
         this.loseSecond = loseSecond;
     }
 
@@ -101,12 +102,12 @@ internal sealed class ZoneCountdown
         texts = new string[Math.Max(Math.Max(timeLeft, StayInZoneRestart), 0) + 1];
         for (int i = 0; i < texts.Length; i++)
         {
-            texts[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+            texts[i] = ZoneClock.Text(words, i);
         }
     }
 
     /// <summary>
-    /// Writes the prefix followed by the whole seconds into the text: one of the texts made at
+    /// Writes the words followed by the time into the text: one of the texts made at
     /// creation, or (a time outside them) one made when the number changes.
     /// </summary>
     public void Show(UiText? text, int timeLeft)
@@ -125,7 +126,7 @@ internal sealed class ZoneCountdown
         if (shownText is null || shownValue != timeLeft)
         {
             shownValue = timeLeft;
-            shownText = prefix + timeLeft.ToString(CultureInfo.InvariantCulture);
+            shownText = ZoneClock.Text(words, timeLeft);
         }
 
         text.text = shownText;
@@ -166,12 +167,8 @@ internal sealed class ZoneCountdown
 
         textObj?.SetActive(false);
         Stop();
-        if (countdownText is not null)
-        {
-            countdownText.text = "6";
-        }
-
         timeLeft = StayInZoneRestart;
+        Show(countdownText, timeLeft);
     }
 
     /// <summary>A stay-in-the-zone mission's frame: the warning's text, and at 0 the consequence switched on.</summary>
@@ -190,5 +187,16 @@ internal sealed class ZoneCountdown
             yield return Wait.ForSeconds(Step);
             loseSecond();
         }
+    }
+}
+
+/// <summary>How a zone's clock reads on the HUD.</summary>
+public static class ZoneClock
+{
+    /// <summary>The words and the time as minutes and two-digit seconds ("Time left 2:22", "… 0:06"); a time below 0 reads 0:00.</summary>
+    public static string Text(string words, int seconds)
+    {
+        seconds = Math.Max(seconds, 0);
+        return string.Create(CultureInfo.InvariantCulture, $"{words} {seconds / 60}:{seconds % 60:00}");
     }
 }

@@ -20,10 +20,10 @@ public sealed partial class SettingsScreen
         Stepper(gui, row++, "Effects volume", Percent(s.EffectsVolume), () => s.EffectsVolume = Tenth(s.EffectsVolume, -1), () => s.EffectsVolume = Tenth(s.EffectsVolume, +1));
         Stepper(gui, row++, "Voice volume (radio)", Percent(s.VoiceVolume), () => s.VoiceVolume = Tenth(s.VoiceVolume, -1), () => s.VoiceVolume = Tenth(s.VoiceVolume, +1));
         Toggle(gui, row++, "Captions for sounds", s.Captions, () => s.Captions = !s.Captions);
-        Stepper(gui, row++, "Caption and subtitle size", s.TextSize.ToString(),
+        Stepper(gui, row++, "Caption/subtitle size", s.TextSize.ToString(),
             () => s.TextSize = Step(s.TextSize, -1), () => s.TextSize = Step(s.TextSize, +1));
         Toggle(gui, row++, "Dark band behind them", s.TextBackground, () => s.TextBackground = !s.TextBackground);
-        gui.Label(R(-580, 228, 540, 50), "The size applies to the HUD and panels at once. Each volume sits under the master volume. Captions name each sound and its side.", look.Note);
+        Footer(gui, "The size applies at once to the HUD, and to panels as far as the window has room. Each volume sits under the master volume. Captions name each sound and its side.");
 
         gui.Label(R(20, -276, 560, 30), "HELD ACTIONS, MOTION AND AIM", look.Note);
         row = 0;

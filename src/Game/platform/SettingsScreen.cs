@@ -169,7 +169,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         }
 
         // The hint names what the player's device really has: a pad player goes back with B.
-        gui.Label(R(-580, 282, 560, 40), DeviceHint.Pick(w, "Escape: back", "B: back    D-pad: move    A: press"), look.Note);
+        gui.Label(R(-580, 300, 560, 32), DeviceHint.Pick(w, "Escape: back", "B: back    D-pad: move    A: press"), look.Note);
     }
 
     private void GeneralPage(ImmediateGui gui, PlayerSettings s)
@@ -194,7 +194,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         Stepper(gui, row++, "Shadows", s.Shadows.ToString(),
             () => s.Shadows = (ShadowQuality)Math.Max((int)s.Shadows - 1, 0), () => s.Shadows = (ShadowQuality)Math.Min((int)s.Shadows + 1, (int)ShadowQuality.High));
         Toggle(gui, row++, "Anti-aliasing", s.AntiAliasing, () => s.AntiAliasing = !s.AntiAliasing);
-        gui.Label(R(-580, 228, 540, 50), "Changes are saved at once. Anti-aliasing takes effect at the next start. The window size applies when the game is not full screen; F11 also switches full screen.", look.Note);
+        Footer(gui, "Changes are saved at once. Anti-aliasing takes effect at the next start, the window size when the game is not full screen (F11 switches).");
 
         Bindings(gui, s);
 
@@ -205,6 +205,10 @@ public sealed partial class SettingsScreen : IScreenOverlay
             Capturing = null;
         }
     }
+
+    // Under a page's left column, above the back hint: room for three lines at the smallest
+    // windows, where the notes are drawn larger than the layout (never under 11 pixels).
+    private void Footer(ImmediateGui gui, string text) => gui.Label(R(-580, 230, 540, 68), text, look.Note);
 
     // Top right, beside the title: the difficulty, for the next level started.
     private void DifficultyRow(ImmediateGui gui, PlayerSettings s)

@@ -87,7 +87,7 @@ public class HoldoutPlaythroughTests
         Assert.True(Named(host, "Planted Charge").ActiveSelf);
         var countdown = Named(host, "Wall Countdown");
         Assert.True(countdown.ActiveSelf);
-        Assert.StartsWith("Plant The Explosive and Get Out! = ", countdown.GetComponent<UiText>()!.text, StringComparison.Ordinal);
+        Assert.StartsWith("Plant the explosive and get out! ", countdown.GetComponent<UiText>()!.text, StringComparison.Ordinal);
         Assert.True(walker.WalkTo(new Vector3(0, 0, -2f)));
         int plays = host.Audio.Plays.Count;
         var wall = Named(host, "Cracked Wall");
@@ -104,7 +104,7 @@ public class HoldoutPlaythroughTests
         Assert.True(walker.WalkTo(new Vector3(0, 0, 12.5f)));
         var padTime = Named(host, "Pad Countdown");
         Assert.True(padTime.ActiveSelf);
-        Assert.StartsWith("Time Left = ", padTime.GetComponent<UiText>()!.text, StringComparison.Ordinal);
+        Assert.StartsWith("Time left ", padTime.GetComponent<UiText>()!.text, StringComparison.Ordinal);
 
         // The pad held, a bomb by the gate: defused with Use held beside it, it opens the gate.
         var exit = Named(host, "Exit");
@@ -154,13 +154,13 @@ public class HoldoutPlaythroughTests
 
         Assert.True(walker.WalkTo(new Vector3(0, 0, -12f)));
         Assert.True(warning.ActiveSelf);
-        Assert.StartsWith("Get back to the Ammo Supply = ", warning.GetComponent<UiText>()!.text, StringComparison.Ordinal);
+        Assert.StartsWith("Get back to the ammo supply ", warning.GetComponent<UiText>()!.text, StringComparison.Ordinal);
         var failed = Named(host, "Mission Failed");
         Assert.True(host.RunUntil(() => failed.ActiveSelf, 7 * 60));
         host.Step();
         Assert.Equal(0, host.World.Clock.TimeScale);
         Assert.Equal(CursorLock.None, host.World.Input.CursorLock);
-        Assert.Equal("Get back to the Ammo Supply = 0", warning.GetComponent<UiText>()!.text);
+        Assert.Equal("Get back to the ammo supply 0:00", warning.GetComponent<UiText>()!.text);
 
         UiDriver.Click(host, "Try Again Button");
         host.Step();

@@ -67,10 +67,10 @@ public class DefendZoneTests
 
     public static TheoryData<Type, string> StayInZoneMembers() => new()
     {
-        { typeof(DefendAmmoMission), "Get back to the Ammo Supply = " },
-        { typeof(DefendCiviliansMission), "Get back to the Civilians = " },
-        { typeof(DefendFoodMission), "Get back to the Food Supply = " },
-        { typeof(DefendTruckMission), "Get back to the truck = " },
+        { typeof(DefendAmmoMission), "Get back to the ammo supply 0:0" },
+        { typeof(DefendCiviliansMission), "Get back to the civilians 0:0" },
+        { typeof(DefendFoodMission), "Get back to the food supply 0:0" },
+        { typeof(DefendTruckMission), "Get back to the truck 0:0" },
     };
 
     [Theory]
@@ -98,7 +98,7 @@ public class DefendZoneTests
         Assert.Equal(prefix + "0", zone.Text.text);
         zone.Enter();
         Assert.False(zone.TextObj.ActiveSelf);
-        Assert.Equal("6", zone.Text.text);
+        Assert.Equal(prefix + "6", zone.Text.text);
         zone.Host.Step();
         Assert.Equal(prefix + "6", zone.Text.text);
         Assert.True(zone.Trigger.ActiveSelf);
@@ -186,12 +186,23 @@ public class DefendZoneTests
         Assert.Equal(4, zone.TimeLeft);
     }
 
+    [Theory]
+    [InlineData(0, "Time left 0:00")]
+    [InlineData(6, "Time left 0:06")]
+    [InlineData(59, "Time left 0:59")]
+    [InlineData(60, "Time left 1:00")]
+    [InlineData(142, "Time left 2:22")]
+    [InlineData(600, "Time left 10:00")]
+    [InlineData(-3, "Time left 0:00")]
+    public void A_zones_clock_reads_minutes_and_two_digit_seconds(int seconds, string shown) =>
+        Assert.Equal(shown, ZoneClock.Text("Time left", seconds));
+
     [Fact]
     public void The_truck_timer_needs_120_whole_seconds_inside_and_loses_the_part_of_a_second_at_each_departure()
     {
         var zone = new Zone(typeof(DefendTruckTimer), textShown: false);
         Assert.Equal(120, zone.TimeLeft);
-        Assert.Equal("Time Left = 120", zone.Text.text);
+        Assert.Equal("Time left 2:00", zone.Text.text);
 
         // Eleven stays of 10.5 s: 10 whole seconds each; the half seconds count for nothing.
         for (int stay = 1; stay <= 11; stay++)
@@ -203,7 +214,7 @@ public class DefendZoneTests
             Assert.False(zone.TextObj.ActiveSelf);
             zone.Run(4f);
             Assert.Equal(120 - (10 * stay), zone.TimeLeft);
-            Assert.Equal($"Time Left = {120 - (10 * stay)}", zone.Text.text);
+            Assert.Equal(ZoneClock.Text("Time left", 120 - (10 * stay)), zone.Text.text);
         }
 
         Assert.False(zone.Trigger.ActiveSelf);
@@ -212,7 +223,7 @@ public class DefendZoneTests
         Assert.False(zone.Trigger.ActiveSelf);
         zone.Run(1f);
         Assert.True(zone.Trigger.ActiveSelf);
-        Assert.Equal("Time Left = 0", zone.Text.text);
+        Assert.Equal("Time left 0:00", zone.Text.text);
         zone.Run(3f);
         Assert.Equal(0, zone.TimeLeft);
     }
@@ -226,7 +237,7 @@ public class DefendZoneTests
         zone.Set("ObjTrigger2", charge);
         var blast = new AudioClip("sounds/blast.wav", 1000, 1, new float[100]);
         zone.Set("expSound", blast);
-        var prefix = "Plant The Explosive and Get Out! = ";
+        var prefix = "Plant the explosive and get out! 0:0";
 
         zone.Enter();
         Assert.True(zone.TextObj.ActiveSelf);
