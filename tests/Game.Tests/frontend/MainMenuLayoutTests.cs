@@ -29,17 +29,7 @@ public class MainMenuLayoutTests
         return data;
     }
 
-    private static HeadlessHost Menu(int w, int h, int scale)
-    {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.Settings.InterfaceScale = scale;
-        host.SetScreenSize(w, h);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        FrontEndDriver.AcceptConsent(host);
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Menu(int w, int h, int scale) => FrontEndDriver.Shown("level0", w, h, scale);
 
     /// <summary>Every button shown, canvas and immediate alike: its rectangle, its words and the pixel size they are drawn at.</summary>
     private static List<(ScreenRect Rect, string Label, int Pixels, string? Misfit)> Buttons(HeadlessHost host)
