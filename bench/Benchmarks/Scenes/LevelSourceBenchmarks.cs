@@ -9,7 +9,8 @@ namespace OutbreakOps.Benchmarks.Scenes;
 /// A level as its short source (a map and prefab uses, expanded as it loads) against the same
 /// level as the long scene file the level scripts used to write (kept beside this file, in
 /// Generated/, as they were on 1 January), both prepared by the same checker in the same run:
-/// read, check and plan, nothing built; then loaded (built, created, enabled).
+/// read, check and plan, nothing built; then loaded (built, created, enabled). A new source for
+/// each prepare shows what keeping the prefab files parsed saves.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
@@ -59,6 +60,11 @@ public class LevelSourceBenchmarks
 
     [Benchmark(Description = "prepare the level's source")]
     public bool PrepareSource() => content.Scenes.TryPrepare(Scene, out _, out _);
+
+    // A source keeps its prefab files parsed while they are unchanged; a new one reads and parses
+    // each afresh, as the first load of a run does.
+    [Benchmark(Description = "prepare the level's source, prefabs read afresh")]
+    public bool PrepareSourceFresh() => new SceneFileSource(content.Root, content.Catalogue, content.Components, content.Assets).TryPrepare(Scene, out _, out _);
 
     [Benchmark(Description = "load the generated scene file")]
     public bool LoadGenerated() => generatedHost.LoadScene(Scene);

@@ -1,8 +1,8 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Audio;
 using OutbreakOps.Engine.Diagnostics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Audio;

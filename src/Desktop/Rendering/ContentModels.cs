@@ -1,7 +1,7 @@
+using System.Numerics;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Diagnostics;
 using OutbreakOps.Engine.Platform;
-using System.Numerics;
 using Raylib_cs;
 
 namespace OutbreakOps.Desktop.Rendering;

@@ -1,13 +1,13 @@
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Persistence;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.Hud;
 using OutbreakOps.Game.Platform;
 using OutbreakOps.Game.Sound;
-using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Replay;
 

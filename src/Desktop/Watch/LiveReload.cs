@@ -2,10 +2,10 @@ using OutbreakOps.Desktop.Rendering;
 using OutbreakOps.Engine.Assets;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Replay;
 using OutbreakOps.Engine.Scenes;
 using OutbreakOps.Game;
-using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Desktop.Watch;
 

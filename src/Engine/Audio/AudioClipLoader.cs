@@ -1,5 +1,5 @@
-using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Assets;
+using OutbreakOps.Engine.Platform;
 
 namespace OutbreakOps.Engine.Audio;
 

@@ -20,11 +20,11 @@ public sealed record RecordingIdentity(string GameVersion, string Build, string 
         return new RecordingIdentity(version, build, Fingerprint(contentRoot));
     }
 
-    /// <summary>A digest of every scene and template file under <paramref name="contentRoot"/> (names and bytes, in ordinal order).</summary>
+    /// <summary>A digest of every scene, shared template and prefab file under <paramref name="contentRoot"/> (names and bytes, in ordinal order).</summary>
     public static string Fingerprint(string contentRoot)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (var folder in new[] { "scenes", "templates" })
+        foreach (var folder in new[] { "scenes", "templates", "prefabs" })
         {
             var dir = Path.Combine(contentRoot, folder);
             if (!Directory.Exists(dir))

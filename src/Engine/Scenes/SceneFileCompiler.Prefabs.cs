@@ -16,7 +16,7 @@ internal sealed partial class SceneFileCompiler
     /// <summary>How deep prefabs may use prefabs (a loop is refused before this).</summary>
     private const int MaxPrefabDepth = 16;
 
-    // Each prefab file is read and parsed once per scene, however often it is used; null: it could not be.
+    // Each prefab file is looked up once per scene, however often it is used; null: it could not be read.
     private readonly Dictionary<string, (SourceFile File, JsonElement Root)?> prefabFiles = new(StringComparer.Ordinal);
     private readonly List<string> expanding = new();
 
@@ -218,30 +218,17 @@ internal sealed partial class SceneFileCompiler
             {
                 UseError(at, where + ", prefab", $"{file}: prefab files cannot be read here");
             }
-            else if (!readTemplateFile(file, out var json, out var readError))
+            else if (!readTemplateFile(file, out var shared, out var readError))
             {
                 UseError(at, where + ", prefab", $"{file}: {readError.Replace("template file", "prefab file", StringComparison.Ordinal)}");
             }
+            else if (shared.Fault is { } fault)
+            {
+                found.Add((-1, fault));
+            }
             else
             {
-                json = WithoutBom(json);
-                try
-                {
-                    var doc = JsonDocument.Parse(json, Options);
-                    templateDocuments.Add(doc);
-                    if (FindBrokenText(file, json.Span) is { } broken)
-                    {
-                        found.Add((-1, broken));
-                    }
-                    else
-                    {
-                        loaded = (new SourceFile(file, json, showLines: true), doc.RootElement);
-                    }
-                }
-                catch (JsonException e)
-                {
-                    found.Add((-1, JsonErrorLine(file, e)));
-                }
+                loaded = (new SourceFile(file, shared.Json, showLines: true), shared.Root);
             }
 
             prefabFiles[name] = loaded;

@@ -85,25 +85,19 @@ internal sealed partial class SceneFileCompiler
                 continue;
             }
 
-            if (!readTemplateFile(shared, out var json, out var readError))
+            if (!readTemplateFile(shared, out var document, out var readError))
             {
                 FileError($"templateFiles: {shared}: {readError}");
                 continue;
             }
 
-            JsonDocument doc;
-            try
+            if (document.Fault is { } fault)
             {
-                doc = JsonDocument.Parse(WithoutBom(json), Options);
-            }
-            catch (JsonException e2)
-            {
-                found.Add((-1, JsonErrorLine(shared, e2)));
+                found.Add((-1, fault));
                 continue;
             }
 
-            templateDocuments.Add(doc);
-            ReadTemplateFile(shared, doc.RootElement);
+            ReadTemplateFile(shared, document.Root);
         }
     }
 

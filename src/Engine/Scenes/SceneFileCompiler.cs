@@ -13,7 +13,7 @@ internal sealed partial class SceneFileCompiler
 {
     private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
-    private static readonly JsonDocumentOptions Options = new()
+    internal static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -21,6 +21,7 @@ internal sealed partial class SceneFileCompiler
 
     private readonly string file;
     private readonly TemplateFileReader? readTemplateFile;
+    // Documents made while checking (the boxes of a map); shared files' documents belong to the scene source.
     private readonly List<JsonDocument> templateDocuments = new();
     private readonly ComponentTypeRegistry types;
     private readonly AssetLibrary assets;
@@ -133,10 +134,10 @@ internal sealed partial class SceneFileCompiler
         return errors.Count > before ? null : new CompiledScene(c.defs.ToArray(), c.templateOrder.ToArray(), c.objectOrder.ToArray());
     }
 
-    private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> json) =>
+    internal static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> json) =>
         json.Span.StartsWith(Utf8Bom) ? json[Utf8Bom.Length..] : json;
 
-    private static string JsonErrorLine(string file, JsonException e) => Shorten($"{file}: {Diagnostics.JsonErrorText.Describe(e)}");
+    internal static string JsonErrorLine(string file, JsonException e) => Shorten($"{file}: {Diagnostics.JsonErrorText.Describe(e)}");
 
     // Every error names the definition it concerns: its file (and line), and its place in the listing.
     private void Error(ObjectDefinition d, string where, string message) => found.Add((d.Index, $"{d.File}: {LineText(d.Source, d.Entry)}{where}: {message}"));

@@ -58,11 +58,12 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>The scene file of <paramref name="sceneName"/>, inside the content folder.</summary>
     public static string FileOf(string sceneName) => $"scenes/{sceneName}.json";
 
-    // Shared files (templates, prefabs) are kept as read while the file on disk keeps its length and
-    // time: a level of a dozen prefabs would otherwise read a dozen small files at every load.
-    private readonly Dictionary<string, (long Length, DateTime Written, byte[] Bytes)> sharedFiles = new(StringComparer.Ordinal);
+    // Shared files (templates, prefabs) are kept parsed while the file on disk keeps its length and
+    // time: a level of a dozen prefabs would otherwise read and parse a dozen files at every load.
+    // A save changes the time, so --watch and the next load see the new version.
+    private readonly Dictionary<string, (long Length, DateTime Written, SharedDocument Document)> sharedFiles = new(StringComparer.Ordinal);
 
-    private byte[] ReadShared(string fullPath)
+    private SharedDocument ReadShared(string fullPath, string file)
     {
         var info = new FileInfo(fullPath);
         bool plain = info.Exists && (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Device)) == 0;
@@ -70,26 +71,26 @@ public sealed class SceneFileSource : ISceneSource
         {
             if (plain && sharedFiles.TryGetValue(fullPath, out var kept) && kept.Length == info.Length && kept.Written == info.LastWriteTimeUtc)
             {
-                return kept.Bytes;
+                return kept.Document;
             }
         }
 
-        byte[] bytes = ReadFile(fullPath);
+        var document = SharedDocument.Parse(file, ReadFile(fullPath));
         if (plain)
         {
             lock (sharedFiles)
             {
-                sharedFiles[fullPath] = (info.Length, info.LastWriteTimeUtc, bytes);
+                sharedFiles[fullPath] = (info.Length, info.LastWriteTimeUtc, document);
             }
         }
 
-        return bytes;
+        return document;
     }
 
     /// <summary>Reads a shared template or prefab file (its path inside the content folder, made from a checked name).</summary>
-    private bool ReadTemplateFile(string file, out ReadOnlyMemory<byte> json, out string error)
+    private bool ReadTemplateFile(string file, out SharedDocument document, out string error)
     {
-        json = default;
+        document = null!;
         if (!ContentPath.TryResolve(ContentRoot, file, out var fullPath, out var pathError))
         {
             error = pathError;
@@ -98,7 +99,7 @@ public sealed class SceneFileSource : ISceneSource
 
         try
         {
-            json = ReadShared(fullPath);
+            document = ReadShared(fullPath, file);
             error = string.Empty;
             return true;
         }

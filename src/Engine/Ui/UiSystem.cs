@@ -1,8 +1,8 @@
 using System.Numerics;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
-using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Input;
+using OutbreakOps.Engine.Mathematics;
 
 namespace OutbreakOps.Engine.Ui;
 

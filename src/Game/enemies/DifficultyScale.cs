@@ -15,7 +15,7 @@ public readonly record struct DifficultyScale(float Damage, float HitPoints, flo
 
     public static readonly DifficultyScale Normal = new(Damage: 1f, HitPoints: 1f, Speed: 1f, Reaction: 1f, Notice: 1f);
 
-    public static readonly DifficultyScale Hard = new(Damage: 2.5f, HitPoints: 2.5f, Speed: 1.25f, Reaction: 0.5f, Notice: 1.6f);
+    public static readonly DifficultyScale Hard = new(Damage: 2.0f, HitPoints: 2.5f, Speed: 1.25f, Reaction: 0.5f, Notice: 1.6f);
 
     public static DifficultyScale For(Difficulty difficulty) => difficulty switch
     {

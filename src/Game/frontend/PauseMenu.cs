@@ -2,6 +2,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Mathematics;
+using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Platform;
@@ -28,6 +29,9 @@ public sealed class PauseMenu : Component
 
     /// <summary>The level's music object; held with every other sound while paused.</summary>
     public SceneObject? LevelSound;
+
+    /// <summary>A text of the panel that names the difficulty, laid out with the panel; without one the line is drawn under the panel.</summary>
+    public SceneObject? difficultyText;
 
     private readonly GuiStyle difficultyStyle = new() { alignment = GuiAlignment.MiddleCentre, normalTextColour = new Colour(0.78f, 0.8f, 0.84f, 1f) };
     private PausedCursor cursor;
@@ -79,6 +83,12 @@ public sealed class PauseMenu : Component
         {
             difficultyVersion = settings.Version;
             difficultyLine = "Difficulty: " + DifficultyScale.NameOf(settings.Difficulty);
+        }
+
+        if (difficultyText?.GetComponent<UiText>() is { } text)
+        {
+            text.text = difficultyLine;
+            return;
         }
 
         var gui = World.Gui;

@@ -37,7 +37,11 @@ public class GuiFocusTests
 
     private static readonly Dictionary<char, string> Pad = new()
     {
-        ['u'] = MenuKeys.PadUp, ['d'] = MenuKeys.PadDown, ['l'] = MenuKeys.PadLeft, ['r'] = MenuKeys.PadRight, ['p'] = MenuKeys.PadPress,
+        ['u'] = MenuKeys.PadUp,
+        ['d'] = MenuKeys.PadDown,
+        ['l'] = MenuKeys.PadLeft,
+        ['r'] = MenuKeys.PadRight,
+        ['p'] = MenuKeys.PadPress,
     };
 
     private static (HeadlessHost Host, ButtonGrid Grid) World()

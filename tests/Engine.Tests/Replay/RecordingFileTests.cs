@@ -289,4 +289,22 @@ public class RecordingFileTests
         public static float ratio;
         public static string? label;
     }
+
+    [Theory]
+    [InlineData("scenes/level.json")]
+    [InlineData("prefabs/rifle.json")]
+    [InlineData("templates/rig.json")]
+    public void The_content_fingerprint_changes_with_any_file_a_level_is_made_of(string file)
+    {
+        using var folder = new Support.ScratchFolder("outbreak-fingerprint-");
+        foreach (var f in new[] { "scenes/level.json", "prefabs/rifle.json", "templates/rig.json" })
+        {
+            folder.Write(f, "{ \"objects\": [] }");
+        }
+
+        string before = RecordingIdentity.Fingerprint(folder.Path);
+        folder.Write(file, "{ \"objects\": [ ] }");
+
+        Assert.NotEqual(before, RecordingIdentity.Fingerprint(folder.Path));
+    }
 }

@@ -219,4 +219,46 @@ public class PrefabTests
 
         Assert.Equal(new[] { "scenes/t.json", "prefabs/kit.json", "prefabs/gun.json" }, SceneReload.FilesOf(folder.Root, "t"));
     }
+    [Fact]
+    public void A_prefab_is_read_once_while_unchanged_and_each_save_reaches_the_next_load()
+    {
+        using var folder = Folder();
+        folder.Write("scenes/t.json", """{ "objects": [ { "id": "a", "prefab": "gun", "name": "Gun A" }, { "id": "p", "prefab": "kit" } ] }""");
+        var source = folder.Source();
+        var read = new List<string>();
+        source.ReadFile = path =>
+        {
+            read.Add(Path.GetFileName(path));
+            return File.ReadAllBytes(path);
+        };
+        var host = new HeadlessHost(new SceneCatalogue(folder.Names), source);
+        string gunFile = Path.Combine(folder.Root, "prefabs", "gun.json");
+        var saved = new DateTime(2027, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
+        // Each save keeps the file's length (25 → 40 → 25) and moves its time, as an editor's save does.
+        var steps = new (string? Gun, bool Loads, int Value, int GunReads, int KitReads)[]
+        {
+            (null, true, 25, 1, 1),
+            (null, true, 25, 1, 1),
+            (Gun.Replace("\"value\": 25", "\"value\": 40", StringComparison.Ordinal), true, 40, 2, 1),
+            (Gun.Replace("\"objects\"", "\"objects\" [", StringComparison.Ordinal), false, 40, 3, 1),
+            (Gun, true, 25, 4, 1),
+        };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var (gun, loads, value, gunReads, kitReads) = steps[i];
+            if (gun is not null)
+            {
+                folder.Write("prefabs/gun.json", gun);
+                File.SetLastWriteTimeUtc(gunFile, saved.AddSeconds(i));
+            }
+
+            Assert.True(loads == host.LoadScene("t"), $"step {i}: {string.Join("\n", host.LogLines)}");
+            Assert.Equal(value, Find(host.World, "Gun A").GetComponent<Holder>()!.value);
+            Assert.Equal(value, Find(host.World, "Gun").GetComponent<Holder>()!.value);
+            Assert.Equal((gunReads, kitReads, i + 1), (read.Count(f => f == "gun.json"), read.Count(f => f == "kit.json"), read.Count(f => f == "t.json")));
+        }
+
+        Assert.Contains(host.LogLines, l => l.Contains("prefabs/gun.json: ", StringComparison.Ordinal));
+    }
 }

@@ -4,8 +4,8 @@ using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.FirstPerson;
-using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Hud;
+using OutbreakOps.Game.Interaction;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Playthrough;

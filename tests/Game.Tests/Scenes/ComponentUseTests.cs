@@ -22,7 +22,7 @@ public class ComponentUseTests
     {
         var content = Path.Combine(ContentScenesTests.RepositoryRoot(), "content");
         var named = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var file in new[] { "scenes", "templates", "prefabs" }.SelectMany(folder => Directory.GetFiles(Path.Combine(content, folder), "*.json")))
+        foreach (var file in new[] { "scenes", "templates", "prefabs" }.Where(folder => Directory.Exists(Path.Combine(content, folder))).SelectMany(folder => Directory.GetFiles(Path.Combine(content, folder), "*.json")))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), SceneJson);
             AddNamed(doc.RootElement, named);

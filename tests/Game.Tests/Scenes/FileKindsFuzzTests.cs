@@ -114,15 +114,14 @@ public sealed class FileKindsFuzzTests : IDisposable
         var content = ContentScenesTests.Content();
         const string prefab = "prefabs/kit.json";
         byte[] original = File.ReadAllBytes(Path.Combine(content.Root, prefab));
-        byte[] mutant = original;
-        var source = new SceneFileSource(content.Root, content.Catalogue, content.Components, content.Assets)
+        await ForEachMutant(original, 14, Mutants / 2, (mutant, i) =>
         {
-            ReadFile = path => path.EndsWith(prefab.Replace('/', Path.DirectorySeparatorChar), StringComparison.Ordinal) ? mutant : File.ReadAllBytes(path),
-        };
-
-        await ForEachMutant(original, 14, Mutants / 2, (m, i) =>
-        {
-            mutant = m;
+            // A source of its own for each mutant: one source keeps a shared file parsed while the
+            // file on disk is unchanged, and would check the first mutant every time.
+            var source = new SceneFileSource(content.Root, content.Catalogue, content.Components, content.Assets)
+            {
+                ReadFile = path => path.EndsWith(prefab.Replace('/', Path.DirectorySeparatorChar), StringComparison.Ordinal) ? mutant : File.ReadAllBytes(path),
+            };
             source.TryPrepare("SupplyRun", out _, out var errors);
             foreach (var line in errors)
             {

@@ -52,6 +52,15 @@ public static class TextFit
         return b.width <= 0f ? c.Rect : b;
     }
 
+    /// <summary>Where a canvas text's lines go in <paramref name="rect"/> (its place on the screen) at the canvas's <paramref name="layoutScale"/>.</summary>
+    public static ScreenRect CanvasBounds(Engine.Ui.UiText text, ScreenRect rect, float layoutScale)
+    {
+        int pixels = Math.Max(1, (int)MathF.Round((text.fontSize > 0 ? text.fontSize : GuiStyle.DefaultFontSize) * layoutScale));
+        var result = new TextLayoutResult();
+        TextLayout.Compute(rect, text.text, text.font, pixels, text.fontStyle, text.alignment, text.wordWrap, GuiClipping.Overflow, default, Measure, result);
+        return result.TextBounds.width <= 0f ? rect : result.TextBounds;
+    }
+
     private static TextLayoutResult Lay(GuiDrawCommand c, out ScreenRect inner)
     {
         var s = c.Style!;

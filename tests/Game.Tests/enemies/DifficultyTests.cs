@@ -13,7 +13,7 @@ public class DifficultyTests
     // difficulty: damage, hit points, speed, reaction, notice (factors on the scene's numbers)
     [InlineData(Difficulty.Easy, 0.5f, 0.7f, 0.85f, 1.8f, 0.7f)]
     [InlineData(Difficulty.Normal, 1f, 1f, 1f, 1f, 1f)]
-    [InlineData(Difficulty.Hard, 2.5f, 2.5f, 1.25f, 0.5f, 1.6f)]
+    [InlineData(Difficulty.Hard, 2.0f, 2.5f, 1.25f, 0.5f, 1.6f)]
     public void Each_difficulty_scales_an_enemys_numbers_once_at_creation(Difficulty difficulty, float damage, float hitPoints, float speed, float reaction, float notice)
     {
         Assert.Equal(new DifficultyScale(damage, hitPoints, speed, reaction, notice), DifficultyScale.For(difficulty));

@@ -9,13 +9,46 @@ namespace OutbreakOps.Game.Tests.FirstPerson;
 
 public class PlayerRigTemplateTests
 {
+    // A walking player as a scene would share it: a body and its camera, the camera naming the body.
+    private const string Rig = """
+        {
+          "templates": [
+            {
+              "id": "playerRig",
+              "name": "Player",
+              "tag": "Player",
+              "components": [
+                { "type": "MovementCapsule" },
+                { "type": "PlayerMotor" },
+                { "type": "MouseLook", "head": "playerRigHead" },
+                { "type": "FirstPersonPlayer" },
+                { "type": "TakePrompt" }
+              ]
+            },
+            {
+              "id": "playerRigHead",
+              "name": "Main Camera",
+              "tag": "MainCamera",
+              "parent": "playerRig",
+              "position": [0, 1.6, 0],
+              "components": [
+                { "type": "Camera", "fieldOfView": 70 },
+                { "type": "CameraControl", "playerObject": { "template": "playerRig" } },
+                { "type": "Crosshair" },
+                { "type": "PlayerViewSettings" }
+              ]
+            }
+          ]
+        }
+        """;
+
     [Fact]
     public void A_scene_made_with_the_shared_player_rig_has_a_player_that_walks_and_can_be_found()
     {
         using var folder = new ScratchFolder("outbreak-rig-");
         string root = folder.Path;
         {
-            folder.Write("templates/player.json", File.ReadAllText(Path.Combine(RepositoryFolders.Content, "templates", "player.json")));
+            folder.Write("templates/player.json", Rig);
             folder.Write("scenes/catalogue.json", """{ "scenes": ["rig"] }""");
             folder.Write("scenes/rig.json", """
                 {

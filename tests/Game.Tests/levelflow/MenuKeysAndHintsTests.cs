@@ -1,6 +1,6 @@
 using OutbreakOps.Engine.Gui;
-using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Hosting;
+using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Scenes;
 using OutbreakOps.Game.Tests.Support;
