@@ -87,23 +87,8 @@ public sealed class ExitOpening : Component
     }
 
     /// <summary>Where <paramref name="point"/> is on a screen of the given size as <paramref name="camera"/> sees it, or null when it is behind the camera or off the screen.</summary>
-    public static Vector2? OnScreen(Camera camera, Vector3 point, float width, float height)
-    {
-        var t = camera.Transform;
-        var forward = t.Forward;
-        var up = t.Up;
-        var d = point - t.Position;
-        float depth = Vector3.Dot(d, forward);
-        if (depth < camera.nearClip)
-        {
-            return null;
-        }
-
-        float f = (height / 2f) / MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * (MathF.PI / 360f));
-        float x = (width / 2f) + (Vector3.Dot(d, Vector3.Cross(up, forward)) / depth * f);
-        float y = (height / 2f) - (Vector3.Dot(d, up) / depth * f);
-        return x >= 0 && x <= width && y >= 0 && y <= height ? new Vector2(x, y) : null;
-    }
+    public static Vector2? OnScreen(Camera camera, Vector3 point, float width, float height) =>
+        FirstPerson.ViewProjection.TryProject(camera, point, width, height, out var at, out _) && at.X >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height ? at : null;
 
     private IEnumerator<Wait> Swing()
     {

@@ -210,7 +210,11 @@ public sealed class MenuManagerFirst : Component
         gui.DrawTexture(screen, show.imageSlides[currentSlide]);
         if (texts.Caption(World.Input.Names, show, selectedLevel, currentSlide) is { } caption)
         {
-            gui.Label(new ScreenRect(w * 0.044f, h * 0.73f, w * 0.7f, h * 0.2f), caption, captionStyle);
+            // At the caption's size, or smaller where its lines would run off the slide's band.
+            var band = new ScreenRect(w * 0.044f, h * 0.73f, w * 0.7f, h * 0.2f);
+            slideStyle ??= captionStyle.Copy();
+            slideStyle.fontSize = MenuTextSize.Fitting(caption, band.width, band.height, captionStyle.EffectiveFontSize);
+            gui.Label(band, caption, slideStyle);
         }
 
         var next = new ScreenRect(w / 1.3f, h / 1.2f, w / 6, h / 9);
@@ -283,6 +287,7 @@ public sealed class MenuManagerFirst : Component
     }
 
     private GuiStyle? cardStyle;
+    private GuiStyle? slideStyle;
 
     // The controls card's words on one line each: the caption size, or smaller so the longest
     // keys and the longest action fit their columns and every row its height.
@@ -291,8 +296,8 @@ public sealed class MenuManagerFirst : Component
         float keys = 0f, action = 0f;
         foreach (var (k, a) in rows)
         {
-            keys = MathF.Max(keys, Ems(k));
-            action = MathF.Max(action, Ems(a));
+            keys = MathF.Max(keys, MenuTextSize.Ems(k));
+            action = MathF.Max(action, MenuTextSize.Ems(a));
         }
 
         float size = MathF.Min(captionStyle.EffectiveFontSize, rowHeight / 1.3f);
@@ -301,24 +306,6 @@ public sealed class MenuManagerFirst : Component
         cardStyle.wordWrap = false;
         cardStyle.fontSize = Math.Max(8, (int)MathF.Floor(size));
         return cardStyle;
-    }
-
-    // How many times its size a line of the menu's bold face takes, judged a little wide (the
-    // GUI measures no text): capitals about four fifths of the size, small letters two thirds.
-    private static float Ems(string text)
-    {
-        float ems = 0f;
-        foreach (char c in text)
-        {
-            ems += c switch
-            {
-                ' ' => 0.36f,
-                >= 'a' and <= 'z' => 0.68f,
-                _ => 0.8f,
-            };
-        }
-
-        return ems;
     }
 
     /// <summary>The rows the controls card holds in one column.</summary>

@@ -184,9 +184,11 @@ public sealed partial class SettingsScreen : IScreenOverlay
         Stepper(gui, row++, "Master volume", ((int)MathF.Round(s.MasterVolume * 100)).ToString(CultureInfo.InvariantCulture) + " %",
             () => s.MasterVolume = MathF.Round((s.MasterVolume - 0.1f) * 10) / 10, () => s.MasterVolume = MathF.Round((s.MasterVolume + 0.1f) * 10) / 10);
         Toggle(gui, row++, "Full screen", s.FullScreen, () => s.FullScreen = !s.FullScreen);
-        int size = NearestSize(s.WindowWidth, s.WindowHeight);
-        Stepper(gui, row++, "Window size", $"{s.WindowWidth} x {s.WindowHeight}",
-            () => SetSize(s, Math.Max(size - 1, 0)), () => SetSize(s, Math.Min(size + 1, WindowSizes.Count - 1)));
+        // The window as it really is (a size given at start, or dragged by hand, differs from the
+        // saved one); in full screen, the size it goes back to.
+        var (ww, wh) = !s.FullScreen && world.ScreenWidth > 0 && world.ScreenHeight > 0 ? (world.ScreenWidth, world.ScreenHeight) : (s.WindowWidth, s.WindowHeight);
+        Stepper(gui, row++, "Window size", $"{ww} x {wh}",
+            () => SetSize(s, SizeStep(ww, wh, -1)), () => SetSize(s, SizeStep(ww, wh, +1)));
         Toggle(gui, row++, "Vsync", s.VSync, () => s.VSync = !s.VSync);
         int cap = Math.Max(IndexOf(FrameCaps, s.FrameCap), 0);
         Stepper(gui, row++, "Frame cap", s.FrameCap == 0 ? "None" : s.FrameCap.ToString(CultureInfo.InvariantCulture) + " fps",
@@ -339,6 +341,11 @@ public sealed partial class SettingsScreen : IScreenOverlay
 
     private static void SetSize(PlayerSettings s, int index)
     {
+        if (index < 0)
+        {
+            return;
+        }
+
         s.WindowWidth = WindowSizes[index].Width;
         s.WindowHeight = WindowSizes[index].Height;
     }
@@ -356,21 +363,32 @@ public sealed partial class SettingsScreen : IScreenOverlay
         return -1;
     }
 
-    private static int NearestSize(int width, int height)
+    /// <summary>The listed size one step smaller (<paramref name="direction"/> −1) or larger (+1) than a window of this size, by area; −1 when there is none.</summary>
+    public static int SizeStep(int width, int height, int direction)
     {
-        int best = 0;
-        long bestDistance = long.MaxValue;
+        long area = (long)width * height;
+        if (direction < 0)
+        {
+            for (int i = WindowSizes.Count - 1; i >= 0; i--)
+            {
+                if ((long)WindowSizes[i].Width * WindowSizes[i].Height < area)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
         for (int i = 0; i < WindowSizes.Count; i++)
         {
-            long d = Math.Abs(((long)WindowSizes[i].Width * WindowSizes[i].Height) - ((long)width * height));
-            if (d < bestDistance)
+            if ((long)WindowSizes[i].Width * WindowSizes[i].Height > area)
             {
-                best = i;
-                bestDistance = d;
+                return i;
             }
         }
 
-        return best;
+        return -1;
     }
 
     private ScreenRect R(float x, float y, float w, float h) => look.Centred(world.Gui.ScreenWidth, world.Gui.ScreenHeight, x, y, w, h);

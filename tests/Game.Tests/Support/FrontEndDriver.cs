@@ -21,6 +21,29 @@ public static class FrontEndDriver
         return host;
     }
 
+    /// <summary>The shipped <paramref name="scene"/> at a window size and interface size (per cent), ready to look at: past the consent dialog on the main menu, past the advert card and the choice of challenge in a level.</summary>
+    public static HeadlessHost Shown(string scene, int width, int height, int interfaceScale)
+    {
+        var host = HeadlessHost.ForContent(Scenes.ContentScenesTests.Content());
+        host.World.Settings.InterfaceScale = interfaceScale;
+        host.SetScreenSize(width, height);
+        Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
+        host.RunFrames(2);
+        if (ConsentDialog.Of(host.World).IsShown)
+        {
+            AcceptConsent(host);
+            host.Step();
+        }
+
+        CloseAdvert(host);
+        if (DifficultyChoice.Of(host.World).IsShown)
+        {
+            ChooseNormal(host);
+        }
+
+        return host;
+    }
+
     /// <summary>Accepts the consent dialog a fresh data folder shows on the main menu.</summary>
     public static void AcceptConsent(HeadlessHost host)
     {

@@ -115,6 +115,39 @@ public class TakingAndPromptTests
         }
     }
 
+    /// <summary>Beside an item, the view turned so the item sits at the crosshair, a little below it, at the prompt's usual place and lower.</summary>
+    public static TheoryData<string, string, float> Views => new()
+    {
+        { "SupplyRun", "Ammo", 0f },
+        { "SupplyRun", "Ammo", 0.2f },
+        { "SupplyRun", "Ammo", 0.35f },
+        { "SupplyRun", "Ammo", 0.55f },
+        { "FoodDrop", "Food", 0.3f },
+        { "FoodDrop", "Food", 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_prompt_never_covers_the_item_it_offers(string scene, string tag, float aimAbove)
+    {
+        var (host, item, player) = OneItem(scene, tag);
+        var mesh = item.GetComponentInChildren<Engine.Rendering.ShapeRenderer>()!;
+        StandAt(host, player, item.Transform.Position + new Vector3(0, -item.Transform.Position.Y, -1.5f));
+        new Walker(host).AimAt(mesh.Transform.Position + new Vector3(0, aimAbove, 0));
+        host.Step();
+        Assert.NotNull(Prompt(host));
+
+        var drawn = player.GetComponent<TakePrompt>()!.Drawn;
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Kind == GuiDrawKind.Box && c.Text == Prompt(host) && c.Rect == drawn);
+        var camera = host.World.MainCamera!;
+        float half = mesh.size.Y * mesh.Transform.LossyScale.Y / 2f;
+        foreach (float dy in new[] { -half, 0f, half })
+        {
+            Assert.True(ViewProjection.TryProject(camera, mesh.Transform.Position + new Vector3(0, dy, 0), 1280, 720, out var at, out _));
+            Assert.False(drawn.Contains(at.X, at.Y), $"the prompt {drawn} covers the item's point {at}");
+        }
+    }
+
     [Fact]
     public void The_prompt_names_the_bound_control_of_the_device_in_use_and_goes_once_the_item_is_taken()
     {

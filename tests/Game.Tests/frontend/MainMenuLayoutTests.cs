@@ -29,17 +29,7 @@ public class MainMenuLayoutTests
         return data;
     }
 
-    private static HeadlessHost Menu(int w, int h, int scale)
-    {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.Settings.InterfaceScale = scale;
-        host.SetScreenSize(w, h);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        FrontEndDriver.AcceptConsent(host);
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost Menu(int w, int h, int scale) => FrontEndDriver.Shown("level0", w, h, scale);
 
     /// <summary>Every button shown, canvas and immediate alike: its rectangle, its words and the pixel size they are drawn at.</summary>
     private static List<(ScreenRect Rect, string Label, int Pixels, string? Misfit)> Buttons(HeadlessHost host)
@@ -137,6 +127,40 @@ public class MainMenuLayoutTests
             for (int j = i + 1; j < labels.Count; j++)
             {
                 Assert.False(Overlap(Inset(labels[i].Rect), Inset(labels[j].Rect)), $"controls card at {w}x{h}, {scale} %: '{labels[i].Text}' {labels[i].Rect} and '{labels[j].Text}' {labels[j].Rect} overlap");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndScales))]
+    public void Every_story_slides_caption_fits_its_band(int w, int h, int scale)
+    {
+        for (int level = 0; level < 5; level++)
+        {
+            var host = Menu(w, h, scale);
+            var menu = host.World.Objects.Single(o => o.Name == "Menu").GetComponent<MenuManagerFirst>()!;
+            Assert.Equal(5, menu.imageClass.Length);
+            host.World.Records.Write("level", menu.levelStrings.Length);
+            menu.meState = MenuManagerFirst.menuState.play;
+            host.Step();
+            GuiDriver.Click(host, menu.levelLabels[level]);
+            if (Platform.DifficultyChoice.Of(host.World).IsShown)
+            {
+                FrontEndDriver.ChooseNormal(host);
+            }
+
+            for (int slide = 0; slide < menu.imageClass[level].imageSlides.Length; slide++)
+            {
+                host.Step();
+                var caption = host.World.Gui.RepaintCommands.ToArray().Single(c => c.Kind == GuiDrawKind.Label && !string.IsNullOrEmpty(c.Text));
+                Assert.True(TextFit.Misfit(caption) is null, $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: {TextFit.Misfit(caption)}");
+                var next = GuiDriver.ButtonRect(host, "Next");
+                Assert.False(Overlap(TextFit.Bounds(caption), next), $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: the caption runs under Next");
+                Assert.True(caption.Rect.yMax <= h + 0.5f && caption.Rect.y >= 0, $"caption {caption.Rect} leaves {w}x{h}");
+                if (slide + 1 < menu.imageClass[level].imageSlides.Length)
+                {
+                    GuiDriver.Click(host, "Next");
+                }
             }
         }
     }

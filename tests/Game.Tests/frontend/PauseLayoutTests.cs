@@ -50,17 +50,7 @@ public class PauseLayoutTests
     [MemberData(nameof(Cases))]
     public void The_pause_panel_keeps_off_the_levels_panels_and_its_difficulty_line_reads_with_the_rest(string scene, int w, int h, int scale)
     {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.Settings.InterfaceScale = scale;
-        host.SetScreenSize(w, h);
-        Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
-        host.RunFrames(2);
-        FrontEndDriver.CloseAdvert(host);
-        if (DifficultyChoice.Of(host.World).IsShown)
-        {
-            FrontEndDriver.ChooseNormal(host);
-        }
-
+        var host = FrontEndDriver.Shown(scene, w, h, scale);
         host.Input.PressKey(Key.Escape);
         host.Step();
         var panel = host.World.Objects.Single(o => o.Name == "Pause Panel");

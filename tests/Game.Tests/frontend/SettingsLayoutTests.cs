@@ -34,12 +34,7 @@ public class SettingsLayoutTests
     [MemberData(nameof(Cases))]
     public void Every_text_fits_its_place_and_none_runs_into_another(int w, int h, int scale, SettingsPage page)
     {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        host.World.Settings.InterfaceScale = scale;
-        host.SetScreenSize(w, h);
-        Assert.True(host.LoadScene("level0"), string.Join("\n", host.LogLines));
-        host.Step();
-        FrontEndDriver.AcceptConsent(host);
+        var host = FrontEndDriver.Shown("level0", w, h, scale);
         var screen = SettingsScreen.Of(host.World);
         screen.Open();
         screen.ShowPage(page);

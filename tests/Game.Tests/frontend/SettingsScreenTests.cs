@@ -1,3 +1,4 @@
+using OutbreakOps.Engine.Gui;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Settings;
 using OutbreakOps.Game.FrontEnd;
@@ -152,5 +153,37 @@ public class SettingsScreenTests
         rig.Press(Key.Escape);
         screen.Open();
         Assert.Equal(SettingsPage.General, screen.Page);
+    }
+}
+
+/// <summary>The settings' window size row says what the window is, whatever opened it at that size.</summary>
+[Collection(ClassWideValues.Name)]
+public class WindowSizeRowTests
+{
+    [Theory]
+    // A window opened by --size 800x600 (or dragged to it) over a saved 1280 x 720: the row reads
+    // the window; "<" has nothing smaller to offer, ">" the next size up.
+    [InlineData(800, 600, false, "800 x 600", "<", 1280, 720)]
+    [InlineData(800, 600, false, "800 x 600", ">", 960, 540)]
+    [InlineData(1280, 720, false, "1280 x 720", "<", 960, 540)]
+    [InlineData(1280, 720, false, "1280 x 720", ">", 1600, 900)]
+    [InlineData(1700, 950, false, "1700 x 950", "<", 1600, 900)]
+    // In full screen the row is the size the window goes back to.
+    [InlineData(1920, 1080, true, "1280 x 720", ">", 1600, 900)]
+    public void The_window_size_row_reads_the_window_and_steps_from_it(int width, int height, bool fullScreen, string shown, string press, int savedWidth, int savedHeight)
+    {
+        var host = FrontEndDriver.MainMenu(width, height);
+        host.World.Settings.FullScreen = fullScreen;
+        SettingsScreen.Of(host.World).Open();
+        host.Step();
+
+        var row = GuiDriver.Drawn(host).Single(c => c.Kind == GuiDrawKind.Label && c.Text == "Window size").Rect;
+        bool SameRow(Engine.Mathematics.ScreenRect r) => Math.Abs(r.y - row.y) < 1f;
+        Assert.Contains(GuiDriver.Drawn(host), c => c.Kind == GuiDrawKind.Label && c.Text == shown && SameRow(c.Rect));
+
+        var button = GuiDriver.Drawn(host).Single(c => c.Kind == GuiDrawKind.Button && c.Text == press && SameRow(c.Rect)).Rect;
+        host.Input.Click(button.x + (button.width / 2), button.y + (button.height / 2));
+        host.Step();
+        Assert.Equal((savedWidth, savedHeight), (host.World.Settings.WindowWidth, host.World.Settings.WindowHeight));
     }
 }

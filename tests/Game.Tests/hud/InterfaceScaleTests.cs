@@ -176,4 +176,24 @@ public class InterfaceScaleTests
         Assert.True(large.width > normal.width * 1.2f, $"{large} against {normal}");
         Assert.True(large.width <= normal.width * 1.5f + 0.5f);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_objective_line_reads_at_every_window_and_grows_with_the_interface_size(int w, int h)
+    {
+        float Pixels(int scale)
+        {
+            var host = Fight(w, h, scale);
+            var objective = host.World.Objects.Single(o => o.Name == "HUD Objective").GetComponent<Engine.Ui.UiText>()!;
+            return objective.fontSize * host.World.Ui.Canvas.LayoutScale(w, h);
+        }
+
+        float normal = Pixels(100), large = Pixels(150);
+        Assert.True(normal >= 12f, $"the objective at {w}x{h} is drawn at {normal:0.0} px");
+        Assert.True(large >= normal * 1.3f, $"the objective at {w}x{h} grows from {normal:0.0} px to only {large:0.0} px at 150 %");
+    }
 }

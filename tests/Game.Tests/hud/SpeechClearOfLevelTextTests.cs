@@ -42,20 +42,11 @@ public class SpeechClearOfLevelTextTests
     [MemberData(nameof(Cases))]
     public void No_subtitle_or_caption_covers_a_shown_level_text(string scene, string levelText, int w, int h, int scale, SizeStep size)
     {
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        var host = FrontEndDriver.Shown(scene, w, h, scale);
         var s = host.World.Settings;
-        s.InterfaceScale = scale;
         s.TextSize = size;
         s.Captions = true;
         s.TextBackground = true;
-        host.SetScreenSize(w, h);
-        Assert.True(host.LoadScene(scene), string.Join("\n", host.LogLines));
-        host.RunFrames(2);
-        FrontEndDriver.CloseAdvert(host);
-        if (DifficultyChoice.Of(host.World).IsShown)
-        {
-            FrontEndDriver.ChooseNormal(host);
-        }
 
         host.World.Objects.First(o => o.Name == levelText).SetActive(true);
         var subtitles = SubtitleQueue.Of(host.World);
