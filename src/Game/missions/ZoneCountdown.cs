@@ -107,7 +107,7 @@ internal sealed class ZoneCountdown
     }
 
     /// <summary>
-    /// Writes the words followed by the time into the text: one of the texts made at
+    /// Writes the words followed by the time into the text (its band shown unless a screen covers it): one of the texts made at
     /// creation, or (a time outside them) one made when the number changes.
     /// </summary>
     public void Show(UiText? text, int timeLeft)
@@ -115,6 +115,13 @@ internal sealed class ZoneCountdown
         if (text is null)
         {
             return;
+        }
+
+        // The clock's dark band goes with its words: a screen over the level (pause, failure)
+        // hides the words, and a bare band would lie across that screen's title.
+        if (text.Owner.GetComponent<UiImage>() is { } band)
+        {
+            band.shown = !zone.World.Ui.IsCovered(text);
         }
 
         if (texts is not null && timeLeft >= 0 && timeLeft < texts.Length)

@@ -13,7 +13,7 @@ internal sealed class OverlayLook
 {
     // A screen over another hides it: the backdrop leaves the menu beneath a dark shape at most,
     // never a second set of buttons to read, and nothing shows through the panel.
-    public static readonly Colour Backdrop = new(0.02f, 0.03f, 0.04f, 0.97f);
+    public static readonly Colour Backdrop = new(0.02f, 0.03f, 0.04f, 0.985f);
     public static readonly Colour Panel = new(0.09f, 0.11f, 0.13f, 1f);
     public static readonly Colour Accent = new(1f, 0.78f, 0.3f, 1f);
     public static readonly Colour Text = new(0.93f, 0.94f, 0.95f, 1f);

@@ -11,7 +11,7 @@ namespace OutbreakOps.Game.Tests.FrontEnd;
 public class OverlayCoverTests
 {
     // Bright text over the dark menu still reads through a veil that lets more than this through.
-    private const float MinBackdropAlpha = 0.96f;
+    private const float MinBackdropAlpha = 0.98f;
 
     public static TheoryData<string> Screens => new() { "notice", "settings", "difficulty", "consent" };
 

@@ -63,6 +63,30 @@ public class ZoneClockLookTests
         }
     }
 
+    [Theory]
+    [InlineData("FuelStop", "Truck Stage", "Zone Warning", "Mission Failed")]
+    [InlineData("ShortFuse", null, "Bomb Clock Text", "Pause Panel")]
+    public void A_clocks_band_goes_with_its_words_under_a_screen_over_the_level(string scene, string? stage, string clock, string screen)
+    {
+        var host = Operation.Start(scene);
+        if (stage is not null)
+        {
+            host.World.Objects.Single(o => o.Name == stage).SetActive(true);
+        }
+
+        var text = host.World.Objects.Single(o => o.Name == clock);
+        text.SetActive(true);
+
+        host.RunFrames(2);
+        var band = text.GetComponent<UiImage>()!;
+        Assert.True(band.shown);
+
+        host.World.Objects.Single(o => o.Name == screen).SetActive(true);
+        host.RunFrames(2);
+        Assert.True(host.World.Ui.IsCovered(text.GetComponent<UiText>()!));
+        Assert.False(band.shown);
+    }
+
     private static Colour Over(Colour top, Colour under) => new(
         (top.r * top.a) + (under.r * (1 - top.a)), (top.g * top.a) + (under.g * (1 - top.a)), (top.b * top.a) + (under.b * (1 - top.a)), 1f);
 
