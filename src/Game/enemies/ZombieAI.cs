@@ -185,11 +185,14 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
     {
         NavigationGrid.Of(World).ExpectWalkers();
         _ = Sound.GameSounds.Of(World);
-        if (IsCreated)
-        {
-            follower ??= new PathFollower(radius + 0.1f);
-        }
+
+        // One kept switched off until the level lets it in gets its way-finding now too, so that
+        // a group waking together does not build theirs in the frame it comes.
+        follower ??= new PathFollower(BodyRadius(GetComponent<MovementCapsule>()) + 0.1f);
     }
+
+    private float BodyRadius(MovementCapsule? body) =>
+        body is null ? radius : body.radius * MathF.Max(Transform.LossyScale.X, Transform.LossyScale.Z);
 
     protected override void OnCreate()
     {
@@ -197,10 +200,7 @@ public sealed class ZombieAI : Component, ISceneLoadNotice
         stepSound ??= Sound.GameSounds.Of(World).InfectedStep; // the kit is read with the level, not in play
         health = GetComponent<EnemyHealth>();
         capsule = GetComponent<MovementCapsule>();
-        if (capsule is not null)
-        {
-            radius = capsule.radius * MathF.Max(Transform.LossyScale.X, Transform.LossyScale.Z);
-        }
+        radius = BodyRadius(capsule);
     }
 
     protected override void OnStart()
