@@ -63,6 +63,11 @@ public sealed class SceneFileSource : ISceneSource
     // A save changes the time, so --watch and the next load see the new version.
     private readonly Dictionary<string, (long Length, DateTime Written, SharedDocument Document)> sharedFiles = new(StringComparer.Ordinal);
 
+    // A parsed document keeps a one-entry cache of the last string it read, which two threads
+    // reading it at once could tear: scenes of one source are checked one at a time (each well
+    // under a millisecond), so the kept documents are only ever read by one.
+    private readonly object checking = new();
+
     private SharedDocument ReadShared(string fullPath, string file)
     {
         var info = new FileInfo(fullPath);
@@ -123,7 +128,11 @@ public sealed class SceneFileSource : ISceneSource
     {
         var list = new List<string>();
         byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { templateFiles = new[] { name } }));
-        SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
+        lock (checking)
+        {
+            SceneFileCompiler.Compile($"{SceneFileCompiler.TemplateFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
+        }
+
         return list;
     }
 
@@ -135,7 +144,11 @@ public sealed class SceneFileSource : ISceneSource
     {
         var list = new List<string>();
         byte[] probe = System.Text.Encoding.UTF8.GetBytes(System.Text.Json.JsonSerializer.Serialize(new { objects = new[] { new { id = name, prefab = name } } }));
-        SceneFileCompiler.Compile($"{SceneFileCompiler.PrefabFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
+        lock (checking)
+        {
+            SceneFileCompiler.Compile($"{SceneFileCompiler.PrefabFileOf(name)} (on its own)", probe, Components, Assets, list, ReadTemplateFile, Catalogue);
+        }
+
         return list;
     }
 
@@ -173,7 +186,12 @@ public sealed class SceneFileSource : ISceneSource
         }
 
         var list = new List<string>();
-        var scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile, Catalogue);
+        CompiledScene? scene;
+        lock (checking)
+        {
+            scene = SceneFileCompiler.Compile(file, json, Components, Assets, list, ReadTemplateFile, Catalogue);
+        }
+
         if (scene is null)
         {
             errors = list;

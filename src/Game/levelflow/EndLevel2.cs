@@ -11,8 +11,11 @@ namespace OutbreakOps.Game.LevelFlow;
 /// screen, opens the next level in the record "level" and 3 s of game time later loads the
 /// scene with build index <see cref="loadNewLevel"/>.
 /// </summary>
-public sealed class EndLevel2 : Component, ITakeVolume
+public sealed class EndLevel2 : Component, ITakeVolume, IEndScreen
 {
+    // Once the fade to the next scene has begun, the level is over: no pause opens over the fade.
+    bool IEndScreen.IsUp => triggerActive;
+
     private const float FadeRate = 2f;
     private const float WaitSeconds = 3f;
 

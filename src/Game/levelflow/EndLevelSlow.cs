@@ -11,8 +11,11 @@ namespace OutbreakOps.Game.LevelFlow;
 /// screen, opens the next level in the record "level" and 6 s of game time later loads the
 /// scene with build index <see cref="loadNewLevel"/>.
 /// </summary>
-public sealed class EndLevelSlow : Component, ITakeVolume
+public sealed class EndLevelSlow : Component, ITakeVolume, IEndScreen
 {
+    // Once the fade to the next scene has begun, the level is over: no pause opens over the fade.
+    bool IEndScreen.IsUp => triggerActive;
+
     private const float FadeRate = 0.4f;
     private const float WaitSeconds = 6f;
 

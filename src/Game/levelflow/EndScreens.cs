@@ -2,7 +2,7 @@ using OutbreakOps.Engine.Core;
 
 namespace OutbreakOps.Game.LevelFlow;
 
-/// <summary>A screen that ends a level's play (death, mission complete, mission failed): while it is up, its own buttons are the way on.</summary>
+/// <summary>A screen that ends a level's play (death, mission complete, mission failed, the fade to the next scene): while it is up, its own buttons or its fade are the way on.</summary>
 public interface IEndScreen
 {
     bool IsUp { get; }

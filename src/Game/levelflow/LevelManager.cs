@@ -12,8 +12,11 @@ namespace OutbreakOps.Game.LevelFlow;
 /// taken once and never reset, so an enemy that shows up again only holds the steps while it is
 /// counted. Opening the next level never lowers the record (the rule all level exits share).
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : Component, IEndScreen
 {
+    // Once the fade to the next scene has begun, the level is over: no pause opens over the fade.
+    bool IEndScreen.IsUp => oneShot;
+
     private const float WaitSeconds = 3.0f;
     private const float FadeRate = 10f;
 

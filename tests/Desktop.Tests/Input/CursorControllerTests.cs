@@ -59,6 +59,42 @@ public class CursorControllerTests
     }
 
     [Fact]
+    public void ALevelStartedWithoutTheFocus_TakesTheCursorOnTheFirstClick_WithoutFiring()
+    {
+        // The window opened behind another, or its first click gives it the focus.
+        var c = new CursorController();
+        Assert.Equal(CursorAction.None, c.Update(CursorLock.Locked, focused: false, clicked: false, out _));
+        Assert.Equal(CursorAction.Lock, c.Update(CursorLock.Locked, focused: true, clicked: true, out bool swallow));
+        Assert.True(swallow);
+
+        c.Update(CursorLock.Locked, true, true, out swallow);
+        Assert.False(swallow);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(CursorController.FocusClickFrames, true)]
+    [InlineData(CursorController.FocusClickFrames + 1, false)]
+    public void AClickJustAfterTheFocusCameBack_StillOnlyBringsThePlayerIn(int framesLater, bool swallowed)
+    {
+        // Some desktops hand the focus over a frame or two before the click that asked for it.
+        var c = new CursorController();
+        c.Update(CursorLock.Locked, true, false, out _);
+        c.Update(CursorLock.Locked, false, false, out _);
+        c.Update(CursorLock.None, false, false, out _);
+        Assert.Equal(CursorAction.Lock, c.Update(CursorLock.Locked, true, false, out _));
+        for (int i = 1; i < framesLater; i++)
+        {
+            c.Update(CursorLock.Locked, true, false, out _);
+        }
+
+        c.Update(CursorLock.Locked, true, clicked: true, out bool swallow);
+        Assert.Equal(swallowed, swallow);
+        c.Update(CursorLock.Locked, true, clicked: true, out swallow);
+        Assert.False(swallow);
+    }
+
+    [Fact]
     public void AMenuOpenedWhileAway_MeansNoClickIsNeededOnReturn()
     {
         var c = new CursorController();

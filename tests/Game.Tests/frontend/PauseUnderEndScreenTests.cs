@@ -4,6 +4,7 @@ using OutbreakOps.Engine.Input;
 using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.FirstPerson;
 using OutbreakOps.Game.FrontEnd;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.FrontEnd;
@@ -35,6 +36,24 @@ public class PauseUnderEndScreenTests
         var pause = host.World.Objects.Single(o => o.Name == "Pause").GetComponent<PauseMenu>()!;
         Assert.False(pause.isPaused);
         Assert.False(host.World.Objects.Single(o => o.Name == "Pause Panel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("SupplyRun", "Ammo")]
+    [InlineData("Warehouse", "Ammo")]
+    public void The_pause_does_not_open_over_the_fade_to_the_next_scene(string scene, string items)
+    {
+        var host = Operation.Start(scene);
+        FrontEndDriver.CloseAdvert(host);
+        Playthrough.StoryPlaythroughTests.CollectAll(host, items, holdUse: true);
+        var exit = host.World.Objects.Single(o => o.Name == "Exit");
+        var fade = host.World.Objects.SelectMany(o => o.Components).OfType<IEndScreen>().Single(c => c is not DeathScreen);
+        Assert.True(new Walker(host).WalkTo(exit.Transform.Position, () => fade.IsUp, maxFrames: 2400), "the fade never began");
+
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(host.World.Objects.Single(o => o.Name == "Pause").GetComponent<PauseMenu>()!.isPaused);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
     }
 
     [Fact]
