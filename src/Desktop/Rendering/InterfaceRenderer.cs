@@ -11,8 +11,8 @@ namespace OutbreakOps.Desktop.Rendering;
 
 /// <summary>
 /// Draws the interface over the world, in this order: the retained canvas (images, buttons,
-/// texts, by layer and then in the order they came alive; the texts a higher layer's panel
-/// covers are left out), then the commands of the immediate-mode GUI's repaint
+/// texts, by layer and then in the order they came alive; the texts and images a panel
+/// covers are left out, bar full-screen images), then the commands of the immediate-mode GUI's repaint
 /// pass in the order they were drawn, so a full-screen fade drawn by the GUI covers everything.
 /// Every GUI command is multiplied by the tint it was drawn with (its alpha is the opacity).
 /// </summary>
@@ -59,7 +59,7 @@ internal sealed class InterfaceRenderer
             var r = canvas.ComputeScreenRect(e.layout, w, h);
             switch (e)
             {
-                case UiImage image:
+                case UiImage image when !ui.IsCovered(image):
                     Picture(r, image.texture, RaylibColours.ToColor(image.colour));
                     break;
                 case UiButton button:

@@ -6,7 +6,8 @@ namespace OutbreakOps.Engine.Ui;
 /// Puts the canvas elements on its object and below it on a layer of their own: a higher layer is
 /// drawn above a lower one and takes the clicks first, whatever came alive when; within a layer
 /// the order is the order they came alive. While an element of a higher layer is shown, the texts
-/// of the lower layers are not drawn (a panel over the level hides the level's words).
+/// and images of the lower layers are not drawn (a panel over the level hides the level's words and their frames;
+/// a full-screen image, a fade, stays).
 /// </summary>
 public sealed class UiLayer : Component
 {

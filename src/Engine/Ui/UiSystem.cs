@@ -61,6 +61,7 @@ public sealed class UiSystem : ISceneUnloadSystem
     {
         // Once a frame: an element shown or hidden since counts in the fit from now on.
         LayoutVersion++;
+        levelCoveredThisFrame = false;
         if (events.Count == 0)
         {
             return;
@@ -101,9 +102,31 @@ public sealed class UiSystem : ISceneUnloadSystem
         }
     }
 
-    /// <summary>True while a shown element of a layer above <paramref name="e"/>'s is live: a panel covers it.</summary>
+    private bool levelCoveredThisFrame;
+
+    /// <summary>
+    /// A screen drawn outside the canvas (the death screen) lies over the level in this frame: the
+    /// level's own elements count as covered until the next frame begins.
+    /// </summary>
+    public void CoverLevelThisFrame() => levelCoveredThisFrame = true;
+
+    /// <summary>
+    /// True while a panel lies over <paramref name="e"/>: a shown element of a higher layer is live, or (for the
+    /// level's own elements) a screen has covered the level this frame. Its texts and images are then not drawn,
+    /// bar a full-screen image (a fade or backdrop), which still veils what it always veiled.
+    /// </summary>
     public bool IsCovered(UiElement e)
     {
+        if (e is UiImage && FillsScreen(e.layout))
+        {
+            return false;
+        }
+
+        if (levelCoveredThisFrame && e.Layer == 0)
+        {
+            return true;
+        }
+
         for (int i = elements.Count - 1; i >= 0 && elements[i].Layer > e.Layer; i--)
         {
             if (elements[i].shown)
@@ -114,6 +137,9 @@ public sealed class UiSystem : ISceneUnloadSystem
 
         return false;
     }
+
+    private static bool FillsScreen(UiRectLayout l) =>
+        l.anchorMin.X <= 0f && l.anchorMin.Y <= 0f && l.anchorMax.X >= 1f && l.anchorMax.Y >= 1f && l.size.X >= 0f && l.size.Y >= 0f;
 
     internal void Add(UiElement e)
     {

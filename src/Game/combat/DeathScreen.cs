@@ -42,6 +42,8 @@ public sealed class DeathScreen : Component, IEndScreen
             return;
         }
 
+        // Drawn by the GUI, after the canvas: the level's HUD frames and words would show through the shade.
+        World.Ui.CoverLevelThisFrame();
         var gui = World.Gui;
         int w = gui.ScreenWidth, h = gui.ScreenHeight;
         gui.Box(new ScreenRect(0, 0, w, h), string.Empty, shade);

@@ -93,4 +93,41 @@ public class UiInWorldTests
         host.Step();
         Assert.False(host.World.Ui.IsCovered(clockText));
     }
+
+    [Fact]
+    public void A_panel_or_a_screen_over_the_level_covers_its_frames_but_not_a_full_screen_fade_or_its_own_backdrop()
+    {
+        var host = new HeadlessHost();
+        host.World.SetScreenSize(1280, 720);
+        var frame = host.World.CreateObject("objective frame").AddComponent<UiImage>();
+        frame.layout.size = new Vector2(460, 122);
+        var fade = host.World.CreateObject("exit fade").AddComponent<UiImage>();
+        fade.layout.anchorMin = Vector2.Zero;
+        fade.layout.anchorMax = Vector2.One;
+        fade.layout.size = Vector2.Zero;
+        var panel = host.World.CreateObject("pause panel");
+        panel.AddComponent<UiLayer>();
+        var backdrop = panel.AddComponent<UiImage>();
+        backdrop.layout.anchorMin = Vector2.Zero;
+        backdrop.layout.anchorMax = Vector2.One;
+        var panelFrame = host.World.CreateObject("panel frame");
+        panelFrame.Transform.SetParent(panel.Transform);
+        var panelImage = panelFrame.AddComponent<UiImage>();
+        panel.SetActive(false);
+        var ui = host.World.Ui;
+        host.Step();
+        Assert.False(ui.IsCovered(frame));
+
+        panel.SetActive(true);
+        host.Step();
+        Assert.Equal((true, false, false, false), (ui.IsCovered(frame), ui.IsCovered(fade), ui.IsCovered(backdrop), ui.IsCovered(panelImage)));
+
+        // A screen drawn by the GUI covers the level for the frame it asks in, and only for that frame.
+        panel.SetActive(false);
+        host.Step();
+        ui.CoverLevelThisFrame();
+        Assert.Equal((true, false), (ui.IsCovered(frame), ui.IsCovered(fade)));
+        host.Step();
+        Assert.False(ui.IsCovered(frame));
+    }
 }

@@ -67,6 +67,23 @@ public class PauseUnderEndScreenTests
         Assert.True(host.World.Objects.Single(o => o.Name == "Pause Panel").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("FuelStop", Death)]
+    [InlineData("ShortFuse", "Mission Failed")]
+    [InlineData("Archive", "Level End Screen")]
+    [InlineData("Holdout", "Pause Panel")]
+    public void A_screen_over_the_level_covers_the_jobs_panel_frame(string scene, string screen)
+    {
+        var host = Operation.Start(scene);
+        var frame = host.World.Objects.First(o => o.Name == "HUD Panel").GetComponent<Engine.Ui.UiImage>()!;
+        host.Step();
+        Assert.False(host.World.Ui.IsCovered(frame));
+
+        BringUp(host, screen);
+        host.RunFrames(2);
+        Assert.True(host.World.Ui.IsCovered(frame));
+    }
+
     private static void BringUp(HeadlessHost host, string screen)
     {
         if (screen == Death)

@@ -1,5 +1,6 @@
 using System.Reflection;
 using OutbreakOps.Engine.Core;
+using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Mathematics;
 using OutbreakOps.Engine.Ui;
 using OutbreakOps.Game.Missions;
@@ -39,28 +40,41 @@ public class ZoneClockLookTests
         foreach (var zone in clocks)
         {
             var text = (UiText)zone.GetType().GetField("countdownText", BindingFlags.Public | BindingFlags.Instance)!.GetValue(zone)!;
-            string where = $"{scene}: {text.Owner.Name}";
-            var parts = text.Owner.Components.ToList();
-            var band = parts.OfType<UiImage>().SingleOrDefault();
-            Assert.True(band is not null && parts.IndexOf(band) < parts.IndexOf(text), $"{where}: no band drawn behind the text");
-
-            var canvas = host.World.Ui.Canvas;
-            var t = canvas.ComputeScreenRect(text.layout, 1280, 720);
-            var b = canvas.ComputeScreenRect(band!.layout, 1280, 720);
             var (words, seconds) = Longest[zone.GetType()];
-            float width = ZoneClock.Text(words, seconds).Length * text.fontSize * EmPerCharacter;
-            float middle = t.x + (t.width / 2f);
-            Assert.True(b.x <= middle - (width / 2f) && b.x + b.width >= middle + (width / 2f), $"{where}: band {b} narrower than {width:0} px of text");
-            Assert.True(b.y <= t.y + (t.height * 0.2f) && b.y + b.height >= t.y + (t.height * 0.8f), $"{where}: band {b} misses the line {t}");
-
-            foreach (var panel in host.World.Objects.Where(o => o.Name == "HUD Panel").Select(o => canvas.ComputeScreenRect(o.GetComponent<UiImage>()!.layout, 1280, 720)))
-            {
-                Assert.False(b.x < panel.x + panel.width && panel.x < b.x + b.width && b.y < panel.y + panel.height && panel.y < b.y + b.height, $"{where}: band {b} over the job's panel {panel}");
-            }
-
-            var ground = Over(band.colour, Wall);
-            Assert.True(Contrast(text.colour, ground) >= 4.5f, $"{where}: contrast {Contrast(text.colour, ground):0.0}");
+            StandsOnBand(host, text, ZoneClock.Text(words, seconds), $"{scene}: {text.Owner.Name}");
         }
+    }
+
+    [Fact]
+    public void Short_Fuses_all_clear_line_stands_on_the_same_band()
+    {
+        var host = Operation.Start("ShortFuse");
+        var text = host.World.Objects.Single(o => o.Name == "All Clear Text").GetComponent<UiText>()!;
+        StandsOnBand(host, text, text.text, "ShortFuse: All Clear Text");
+    }
+
+    // A dark band drawn before the text, wider than the line, clear of the job's panel, and the words readable over a bright wall through it.
+    private static void StandsOnBand(HeadlessHost host, UiText text, string line, string where)
+    {
+        var parts = text.Owner.Components.ToList();
+        var band = parts.OfType<UiImage>().SingleOrDefault();
+        Assert.True(band is not null && parts.IndexOf(band) < parts.IndexOf(text), $"{where}: no band drawn behind the text");
+
+        var canvas = host.World.Ui.Canvas;
+        var t = canvas.ComputeScreenRect(text.layout, 1280, 720);
+        var b = canvas.ComputeScreenRect(band!.layout, 1280, 720);
+        float width = line.Length * text.fontSize * EmPerCharacter;
+        float middle = t.x + (t.width / 2f);
+        Assert.True(b.x <= middle - (width / 2f) && b.x + b.width >= middle + (width / 2f), $"{where}: band {b} narrower than {width:0} px of text");
+        Assert.True(b.y <= t.y + (t.height * 0.2f) && b.y + b.height >= t.y + (t.height * 0.8f), $"{where}: band {b} misses the line {t}");
+
+        foreach (var panel in host.World.Objects.Where(o => o.Name == "HUD Panel").Select(o => canvas.ComputeScreenRect(o.GetComponent<UiImage>()!.layout, 1280, 720)))
+        {
+            Assert.False(b.x < panel.x + panel.width && panel.x < b.x + b.width && b.y < panel.y + panel.height && panel.y < b.y + b.height, $"{where}: band {b} over the job's panel {panel}");
+        }
+
+        var ground = Over(band.colour, Wall);
+        Assert.True(Contrast(text.colour, ground) >= 4.5f, $"{where}: contrast {Contrast(text.colour, ground):0.0}");
     }
 
     [Theory]
