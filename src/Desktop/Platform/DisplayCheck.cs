@@ -9,9 +9,6 @@ namespace OutbreakOps.Desktop.Platform;
 /// </summary>
 public static partial class DisplayCheck
 {
-    private const int ConnectAttempts = 5;
-    private const int ConnectRetryMilliseconds = 200;
-
     /// <summary>
     /// Returns true when a window can be opened. On Linux and the BSDs that needs DISPLAY to be
     /// set and the X server it names to accept a connection (when libX11 cannot be loaded, the
@@ -33,19 +30,7 @@ public static partial class DisplayCheck
 
         try
         {
-            // A busy X server (many windows opening at once) can refuse a connection for a
-            // moment; only a display that keeps refusing stops the start.
-            IntPtr display = IntPtr.Zero;
-            for (int attempt = 0; attempt < ConnectAttempts && display == IntPtr.Zero; attempt++)
-            {
-                if (attempt > 0)
-                {
-                    Thread.Sleep(ConnectRetryMilliseconds);
-                }
-
-                display = XOpenDisplay(IntPtr.Zero);
-            }
-
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 reason = $"cannot connect to the X display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
