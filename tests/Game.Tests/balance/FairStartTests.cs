@@ -51,6 +51,23 @@ public class FairStartTests
     }
 
     /// <summary>
+    /// A level counted as one with infected has some in it: standing in the level or kept switched
+    /// off until its job lets them in. Infected only as templates of the file, which no object
+    /// uses, leave the job without a fight.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_with_infected_places_some_in_play(string level)
+    {
+        ClassWideValues.FreshRun();
+        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene(level));
+        host.Step();
+        var placed = host.World.Objects.Where(o => !o.IsTemplate && !o.IsRemoved).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>();
+        Assert.True(placed.Any(z => z.attackDamage > 0f), $"{level}: its infected are only templates that nothing places");
+    }
+
+    /// <summary>
     /// Metres from <paramref name="from"/> to <paramref name="to"/> over the level's walkable
     /// grid, counting every step (a diagonal too) as one cell: never more than the true walk.
     /// </summary>
