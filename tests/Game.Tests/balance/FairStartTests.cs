@@ -37,7 +37,7 @@ public class FairStartTests
                 || Vector2.Dot(flat, Vector2.Normalize(facing)) >= MathF.Cos(zombie.sightAngle * 0.5f * MathF.PI / 180f);
             var filter = RayFilter.Solid.Without(ColliderLayer.Enemy).Ignoring(zombie.Owner);
             bool clear = !host.World.Physics!.RayCast(eye, to / distance, distance, in filter, out var hit) || hit.Object!.Transform.IsChildOf(player.Transform);
-            float walk = Walk(host, player.Transform.Position, zombie.Transform.Position);
+            float walk = GridWalk.Metres(host, player.Transform.Position, zombie.Transform.Position);
             if (walk < ShortWalk || (distance <= zombie.sightRange && inCone && clear))
             {
                 wrong.Add($"{zombie.Owner.Name} at {zombie.Transform.Position} ({(clear && inCone ? "sees the player" : $"{walk:0.0} m walk")})");
@@ -68,39 +68,5 @@ public class FairStartTests
         Assert.True(host.LoadScene(level));
         host.Step();
         return host;
-    }
-
-    /// <summary>
-    /// Metres from <paramref name="from"/> to <paramref name="to"/> over the level's walkable
-    /// grid, counting every step (a diagonal too) as one cell: never more than the true walk.
-    /// </summary>
-    private static float Walk(HeadlessHost host, Vector3 from, Vector3 to)
-    {
-        var grid = OutbreakOps.Game.Navigation.NavigationGrid.Of(host.World).Grid;
-        int start = grid.CellOf(from), goal = grid.CellOf(to);
-        var steps = new Dictionary<int, int> { [start] = 0 };
-        var queue = new Queue<int>([start]);
-        while (queue.TryDequeue(out int cell))
-        {
-            if (cell == goal)
-            {
-                return steps[cell] * grid.CellSize;
-            }
-
-            int x = cell % grid.Width, z = cell / grid.Width;
-            for (int dz = -1; dz <= 1; dz++)
-            {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int nx = x + dx, nz = z + dz, next = (nz * grid.Width) + nx;
-                    if (nx >= 0 && nz >= 0 && nx < grid.Width && nz < grid.Depth && (next == goal || grid.IsOpen(next, 0.3f)) && steps.TryAdd(next, steps[cell] + 1))
-                    {
-                        queue.Enqueue(next);
-                    }
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
     }
 }
