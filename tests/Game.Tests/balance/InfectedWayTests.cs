@@ -1,5 +1,4 @@
 using OutbreakOps.Balance;
-using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.Navigation;
 using OutbreakOps.Game.Tests.Scenes;
@@ -26,9 +25,7 @@ public class InfectedWayTests
     public void Every_infected_has_room_to_walk_out_of_where_it_stands(string level)
     {
         ClassWideValues.FreshRun();
-        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        Assert.True(host.LoadScene(level));
-        host.Step();
+        using var host = Operation.Start(level);
         var grid = NavigationGrid.Of(host.World).Grid;
         var penned = host.World.Objects.Where(o => !o.IsTemplate && !o.IsRemoved).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>()
             .Select(z => (Infected: z, Floor: Floor(grid, grid.CellOf(z.Transform.Position), z.Follower!.Radius)))
