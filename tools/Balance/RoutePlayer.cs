@@ -80,6 +80,12 @@ public sealed class RoutePlayer : RouteFollower
     /// <summary>One frame: the fight if there is one, else <paramref name="walk"/>; then the game's frame.</summary>
     private void Frame(Action walk)
     {
+        // Once another scene is loaded the level is over, and there is no player left to move.
+        if (Left)
+        {
+            return;
+        }
+
         Host.Input.Move = Vector2.Zero;
         if (!player.Fight())
         {
