@@ -22,10 +22,7 @@ public class FairStartTests
     [MemberData(nameof(Levels))]
     public void No_infected_starts_in_sight_of_the_player_or_a_short_walk_from_it(string level)
     {
-        ClassWideValues.FreshRun();
-        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        Assert.True(host.LoadScene(level));
-        host.Step();
+        using var host = Loaded(level);
         var player = host.World.Tags.FindFirst(GameTags.Player)!;
         var chest = player.Transform.Position + new Vector3(0, 1.2f, 0);
         var wrong = new List<string>();
@@ -48,5 +45,28 @@ public class FairStartTests
         }
 
         Assert.True(wrong.Count == 0, $"{level}: " + string.Join("; ", wrong));
+    }
+
+    /// <summary>
+    /// A level counted as one with infected has some in it: standing in the level or kept switched
+    /// off until its job lets them in. Infected only as templates of the file, which no object
+    /// uses, leave the job without a fight.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_with_infected_places_some_in_play(string level)
+    {
+        using var host = Loaded(level);
+        var placed = host.World.Objects.Where(o => !o.IsTemplate && !o.IsRemoved).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>();
+        Assert.True(placed.Any(z => z.attackDamage > 0f), $"{level}: its infected are only templates that nothing places");
+    }
+
+    private static HeadlessHost Loaded(string level)
+    {
+        ClassWideValues.FreshRun();
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene(level));
+        host.Step();
+        return host;
     }
 }
