@@ -226,7 +226,7 @@ public class CampaignLevelsTests
     public void Fuel_Stops_fill_clock_counts_true_seconds_while_the_player_stays_and_after_coming_back()
     {
         var host = Start("FuelStop");
-        foreach (var item in Tagged(host, "Flesh").Concat(Tagged(host, "Gasoline")))
+        foreach (var item in AllInfected(host).Concat(Tagged(host, "Gasoline")))
         {
             host.World.Remove(item);
         }
@@ -241,7 +241,7 @@ public class CampaignLevelsTests
         var start = host.World.Tags.FindFirst("Player")!.Transform.Position;
         var towardStart = Vector3.Normalize((start - timer.Transform.Position) with { Y = 0 });
         var inside = timer.Transform.Position + towardStart * 1.8f;
-        var outside = timer.Transform.Position + towardStart * 4.5f;
+        var outside = timer.Transform.Position + towardStart * 5.5f;
         var walker = new Walker(host);
         for (int visit = 0; visit < 2; visit++)
         {

@@ -150,7 +150,9 @@ public class HoldoutPlaythroughTests
         var warning = Named(host, "Depot Warning");
         Assert.False(warning.ActiveSelf);
         Assert.True(Named(host, "Horde West").ActiveSelf);
-        Assert.True(Named(host, "Horde East").ActiveSelf);
+
+        // The east horde waits for the player at the last charge.
+        Assert.False(Named(host, "Horde East").ActiveSelf);
 
         Assert.True(walker.WalkTo(new Vector3(0, 0, -12f)));
         Assert.True(warning.ActiveSelf);

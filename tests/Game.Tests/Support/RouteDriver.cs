@@ -14,31 +14,21 @@ namespace OutbreakOps.Game.Tests.Support;
 /// fighting), until the level loads another scene or the route's time is up. A route whose
 /// <c>nextScene</c> is empty belongs to a showroom without an exit: it is walked and the scene stays.
 /// </summary>
-public sealed class RouteDriver
+public sealed class RouteDriver : RouteFollower
 {
-    private readonly HeadlessHost host;
     private readonly Walker walker;
-    private readonly string level;
     private readonly float deadline;
-    private readonly HashSet<string> held = new(StringComparer.Ordinal);
-    private readonly RouteTargets targets;
 
     public RouteDriver(HeadlessHost host)
+        : base(host)
     {
-        this.host = host;
         walker = new Walker(host);
-        level = host.SceneName;
-        Route = host.World.Objects.Select(o => o.GetComponent<PlaythroughRoute>()).SingleOrDefault(r => r is not null)
-            ?? throw new InvalidOperationException($"{level} has no {nameof(PlaythroughRoute)}");
         deadline = host.World.Clock.UnscaledTime + Route.timeLimit;
-        targets = new RouteTargets(host.World, level);
     }
 
-    public PlaythroughRoute Route { get; }
+    protected override Vector3 PlayerPosition => walker.Player.Transform.Position;
 
-    private bool Left => host.SceneName != level;
-
-    private int FramesLeft => Math.Max(1, (int)((deadline - host.World.Clock.UnscaledTime) / host.FrameSeconds));
+    private int FramesLeft => Math.Max(1, (int)((deadline - Host.World.Clock.UnscaledTime) / Host.FrameSeconds));
 
     /// <summary>Plays every step, then waits for the level to end; the scene it went to, or a failure naming the step that did not get through.</summary>
     public string Follow()
@@ -49,7 +39,7 @@ public sealed class RouteDriver
             if (FramesLeft <= 1 || !Play(step))
             {
                 walker.Stop();
-                return $"{level}: step {i + 1} ({Describe(step)}) did not get through; the player at {walker.Player.Transform.Position}";
+                return $"{Level}: step {i + 1} ({Describe(step)}) did not get through; the player at {walker.Player.Transform.Position}";
             }
         }
 
@@ -57,82 +47,50 @@ public sealed class RouteDriver
         if (Route.nextScene.Length == 0)
         {
             // A showroom with no way out: the walk got through and the scene is still running.
-            host.Input.ReleaseAll();
-            return host.SceneName;
+            Host.Input.ReleaseAll();
+            return Host.SceneName;
         }
 
-        if (!Left && !host.RunUntil(() => Left, FramesLeft))
+        if (!Left && !Host.RunUntil(() => Left, FramesLeft))
         {
-            return $"{level}: the route ended but the level did not end within {Route.timeLimit} s";
+            return $"{Level}: the route ended but the level did not end within {Route.timeLimit} s";
         }
 
-        host.Input.ReleaseAll();
-        return host.SceneName;
+        Host.Input.ReleaseAll();
+        return Host.SceneName;
     }
 
-    private bool Play(RouteStep step)
+    protected override bool WalkTo(Func<Vector3> goal, bool path, Func<bool> there) =>
+        path ? WalkThePath(goal, there) : walker.WalkTo(goal(), there, maxFrames: FramesLeft);
+
+    protected override bool AimAt(Vector3 point)
     {
-        switch (step.action)
-        {
-            case RouteAction.WalkTo:
-                var target = targets.Find(step.target);
-                if (target is null && step.target.Length > 0)
-                {
-                    return true;
-                }
-
-                bool There() => Left || RouteTargets.Taken(target) || Near(RouteTargets.Where(step, target), step.near);
-                return step.path ? WalkThePath(() => RouteTargets.Where(step, target), There) : walker.WalkTo(RouteTargets.Where(step, target), There, maxFrames: FramesLeft);
-            case RouteAction.Hold:
-                held.Add(step.button);
-                host.Input.Hold(step.button);
-                return true;
-            case RouteAction.Release:
-                held.Remove(step.button);
-                host.Input.Release(step.button);
-                return true;
-            case RouteAction.Press when step.key != Key.None:
-                host.Input.PressKey(step.key);
-                host.Step();
-                return true;
-            case RouteAction.Press:
-                Press(step.button);
-                return true;
-            case RouteAction.AimAt:
-                walker.AimAt(targets.AimPoint(step));
-                return true;
-            case RouteAction.UseAt:
-                walker.AimAt(targets.AimPoint(step));
-                Press(InputState.Use);
-                return true;
-            case RouteAction.FireAt:
-                return new Shooter(host).FightUntil(() => Left || host.World.Tags.Count(step.target) == 0, FramesLeft * host.FrameSeconds);
-            case RouteAction.Wait:
-                walker.Stop();
-                if (step.target.Length == 0)
-                {
-                    host.RunSeconds(step.seconds);
-                    return true;
-                }
-
-                var awaited = targets.Find(step.target);
-                if (awaited is null)
-                {
-                    return false;
-                }
-
-                float most = step.seconds > 0 ? step.seconds : 30f;
-                return awaited.ActiveInHierarchy || host.RunUntil(() => Left || awaited.ActiveInHierarchy, Math.Min(FramesLeft, (int)(most / host.FrameSeconds)));
-            default:
-                throw new InvalidOperationException($"unknown route action {step.action}");
-        }
+        walker.AimAt(point);
+        return true;
     }
+
+    protected override bool FightUntilGone(string tag) =>
+        new Shooter(Host).FightUntil(() => Left || Host.World.Tags.Count(tag) == 0, FramesLeft * Host.FrameSeconds);
+
+    protected override bool WaitFor(Func<bool>? done, float seconds)
+    {
+        walker.Stop();
+        if (done is null)
+        {
+            Host.RunSeconds(seconds);
+            return true;
+        }
+
+        return done() || Host.RunUntil(() => Left || done(), Math.Min(FramesLeft, (int)(seconds / Host.FrameSeconds)));
+    }
+
+    protected override void Idle() => Host.Step();
 
     /// <summary>Walks the level's navigation grid (the infected's own paths) towards a goal until <paramref name="there"/> holds.</summary>
     private bool WalkThePath(Func<Vector3> goal, Func<bool> there)
     {
         var follower = new PathFollower(0.45f);
-        var nav = NavigationGrid.Of(host.World);
+        var nav = NavigationGrid.Of(Host.World);
         for (int frames = FramesLeft; frames > 0; frames--)
         {
             if (there())
@@ -142,31 +100,13 @@ public sealed class RouteDriver
             }
 
             var here = walker.Player.Transform.Position;
-            var way = follower.Steer(nav, here, goal(), 4f, host.World.Clock.Time);
+            var way = follower.Steer(nav, here, goal(), 4f, Host.World.Clock.Time);
             walker.SteerTowards(here + way);
-            host.Step();
+            Host.Step();
         }
 
         walker.Stop();
         return there();
-    }
-
-    /// <summary>A key press as a person makes it: down (and held) for a frame, then up, unless a Hold step holds it.</summary>
-    private void Press(string button)
-    {
-        host.Input.Tap(button);
-        host.Input.Hold(button);
-        host.Step();
-        if (!held.Contains(button))
-        {
-            host.Input.Release(button);
-        }
-    }
-
-    private bool Near(Vector3 point, float near)
-    {
-        var p = walker.Player.Transform.Position;
-        return new Vector2(point.X - p.X, point.Z - p.Z).Length() < near;
     }
 
     private static string Describe(RouteStep step) =>

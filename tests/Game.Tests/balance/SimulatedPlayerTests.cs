@@ -3,6 +3,7 @@ using OutbreakOps.Balance;
 using OutbreakOps.Engine.Core;
 using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.FirstPerson;
+using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Tests.Support;
 
 namespace OutbreakOps.Game.Tests.Balance;
@@ -111,4 +112,41 @@ public class SimulatedPlayerTests
     }
 
     private static float Mid(HumanLimits l) => (l.ReactionMin + l.ReactionMax) / 2f;
+}
+
+/// <summary>The balance tool's route player when the level ends under it.</summary>
+public class RoutePlayerTests
+{
+    /// <summary>Loads the first scene of the catalogue a moment after the level starts: an exit walked into mid-step.</summary>
+    public sealed class LeavesSoon : Component
+    {
+        public float after = 0.5f;
+
+        protected override void OnFrame()
+        {
+            after -= World.Clock.FrameDuration;
+            if (after <= 0f && !World.Scenes.IsLoadPending)
+            {
+                World.Scenes.Load("level0");
+            }
+        }
+    }
+
+    [Theory]
+    // A step that is under way when the level loads the next scene: the run ends in that scene.
+    [InlineData(RouteAction.AimAt)]
+    [InlineData(RouteAction.UseAt)]
+    public void A_level_that_ends_while_the_player_turns_to_aim_ends_the_run_in_the_next_scene(RouteAction action)
+    {
+        var room = PlayerRoom.Build((w, _, _) =>
+        {
+            var level = w.CreateObject("level");
+            level.AddComponent<LeavesSoon>();
+
+            // Right behind the player: a turn of half a second, longer than the level lasts.
+            level.AddComponent<PlaythroughRoute>().steps = [new RouteStep { action = action, position = new Vector3(0, 1.6f, -10) }];
+        });
+        var played = new RoutePlayer(room.Host, new SimulatedPlayer(room.Host, HumanLimits.Quick, seed: 1)).Play();
+        Assert.Equal("level0", played);
+    }
 }
