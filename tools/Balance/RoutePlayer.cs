@@ -23,6 +23,7 @@ public sealed class RoutePlayer : RouteFollower
     private readonly PathFollower follower = new(0.45f);
     private int step;
     private float movingAt;
+    private float foughtAt;
 
     public RoutePlayer(HeadlessHost host, SimulatedPlayer player)
         : base(host)
@@ -87,7 +88,11 @@ public sealed class RoutePlayer : RouteFollower
         }
 
         Host.Input.Move = Vector2.Zero;
-        if (!player.Fight())
+        if (player.Fight())
+        {
+            foughtAt = Host.World.Clock.Time;
+        }
+        else
         {
             walk();
         }
@@ -176,17 +181,14 @@ public sealed class RoutePlayer : RouteFollower
     /// <summary>Fights until no infected of <paramref name="tag"/> is left; with none in view for a while, walks to where the nearest is.</summary>
     private bool Hunt(string tag)
     {
-        float lastFight = Host.World.Clock.Time;
+        float began = Host.World.Clock.Time;
         return Until(
             () => Host.World.Tags.Count(tag) == 0,
             () =>
             {
-                if (player.InFight)
-                {
-                    lastFight = Host.World.Clock.Time;
-                }
-
-                if (Host.World.Clock.Time - lastFight > 2f && player.NearestLeft(tag) is { } nearest)
+                // The walk runs only in frames without a fight, so the last fight is noted by the frame.
+                float quiet = Host.World.Clock.Time - MathF.Max(began, foughtAt);
+                if (quiet > 2f && player.NearestLeft(tag) is { } nearest)
                 {
                     player.WalkPath(follower, nearest.Transform.Position);
                 }

@@ -108,15 +108,26 @@ public static class SceneCallBinder
         return found;
     }
 
+    /// <summary>
+    /// A delegate that calls <paramref name="method"/> on <paramref name="component"/> with the fixed
+    /// <paramref name="argument"/>. An operation that answers (a bool "was it taken", say) is called
+    /// the same way: an event has no one to hand the answer to, so it is dropped.
+    /// </summary>
     internal static Action MakeInvoker(Component component, MethodInfo method, object? argument)
     {
         var ps = method.GetParameters();
-        if (ps.Length == 0)
+        bool answers = method.ReturnType != typeof(void);
+        if (ps.Length == 0 && !answers)
         {
             return (Action)Delegate.CreateDelegate(typeof(Action), component, method);
         }
 
-        var binderType = typeof(Bound<>).MakeGenericType(ps[0].ParameterType);
+        var binderType = (ps.Length, answers) switch
+        {
+            (0, _) => typeof(Answering<>).MakeGenericType(method.ReturnType),
+            (_, false) => typeof(Bound<>).MakeGenericType(ps[0].ParameterType),
+            _ => typeof(BoundAnswering<,>).MakeGenericType(ps[0].ParameterType, method.ReturnType),
+        };
         var bound = Activator.CreateInstance(binderType, component, method, argument)!;
         return (Action)Delegate.CreateDelegate(typeof(Action), bound, binderType.GetMethod(nameof(Bound<int>.Call))!);
     }
@@ -129,6 +140,32 @@ public static class SceneCallBinder
         public Bound(Component component, MethodInfo method, object? argument)
         {
             call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), component, method);
+            this.argument = (T)argument!;
+        }
+
+        public void Call() => call(argument);
+    }
+
+    private sealed class Answering<TAnswer>
+    {
+        private readonly Func<TAnswer> call;
+
+        public Answering(Component component, MethodInfo method, object? argument)
+        {
+            call = (Func<TAnswer>)Delegate.CreateDelegate(typeof(Func<TAnswer>), component, method);
+        }
+
+        public void Call() => call();
+    }
+
+    private sealed class BoundAnswering<T, TAnswer>
+    {
+        private readonly Func<T, TAnswer> call;
+        private readonly T argument;
+
+        public BoundAnswering(Component component, MethodInfo method, object? argument)
+        {
+            call = (Func<T, TAnswer>)Delegate.CreateDelegate(typeof(Func<T, TAnswer>), component, method);
             this.argument = (T)argument!;
         }
 

@@ -15,6 +15,18 @@ public class ObjectModelTests
         public void Hit(int amount) => heard.Add($"hit {amount}");
 
         public void PickUpItem(SceneObject user) => heard.Add($"picked by {user.Name}");
+
+        public bool Take(int amount)
+        {
+            heard.Add($"took {amount}");
+            return true;
+        }
+
+        public int Count()
+        {
+            heard.Add("counted");
+            return heard.Count;
+        }
     }
 
     public sealed class Linker : Component
@@ -103,6 +115,21 @@ public class ObjectModelTests
         Assert.Equal(new[] { "hit 3", "ping", "hit 3", "ping" }, a.heard);
         Assert.Empty(gone.heard);
         Assert.Contains(host.LogLines, l => l.Contains("public operation Missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_operation_that_answers_with_a_value_is_called_from_an_event_and_its_answer_dropped()
+    {
+        // An ammunition box calls the weapon's AddAmmo, which says whether it took the rounds.
+        var host = new HeadlessHost();
+        var a = host.World.CreateObject("a").AddComponent<Receiver>();
+        var ev = new SceneEvent().Add(a.Owner, "Take", 30).Add(a.Owner, "Count").Add(a.Owner, "Ping");
+
+        ev.Fire();
+        ev.Fire();
+
+        Assert.Equal(new[] { "took 30", "counted", "ping", "took 30", "counted", "ping" }, a.heard);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("fault", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

@@ -161,7 +161,7 @@ public class StoryPlaythroughTests
         // Quarantine: every infected shot down, then the level ends by itself.
         PlayFromChooser(host, "Quarantine", new[] { "Supply Run", "Food Drop", "Warehouse", "Quarantine" });
         ClearOut(host, "LevelChooseScene");
-        Assert.Equal("9", Count(host, before: true));
+        Assert.Equal("11", Count(host, before: true));
         Assert.Equal(5, host.World.Records.Read("level"));
         host.Step();
 

@@ -22,10 +22,7 @@ public class FairStartTests
     [MemberData(nameof(Levels))]
     public void No_infected_starts_in_sight_of_the_player_or_a_short_walk_from_it(string level)
     {
-        ClassWideValues.FreshRun();
-        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        Assert.True(host.LoadScene(level));
-        host.Step();
+        using var host = Loaded(level);
         var player = host.World.Tags.FindFirst(GameTags.Player)!;
         var chest = player.Transform.Position + new Vector3(0, 1.2f, 0);
         var wrong = new List<string>();
@@ -40,7 +37,7 @@ public class FairStartTests
                 || Vector2.Dot(flat, Vector2.Normalize(facing)) >= MathF.Cos(zombie.sightAngle * 0.5f * MathF.PI / 180f);
             var filter = RayFilter.Solid.Without(ColliderLayer.Enemy).Ignoring(zombie.Owner);
             bool clear = !host.World.Physics!.RayCast(eye, to / distance, distance, in filter, out var hit) || hit.Object!.Transform.IsChildOf(player.Transform);
-            float walk = Walk(host, player.Transform.Position, zombie.Transform.Position);
+            float walk = GridWalk.Metres(host, player.Transform.Position, zombie.Transform.Position);
             if (walk < ShortWalk || (distance <= zombie.sightRange && inCone && clear))
             {
                 wrong.Add($"{zombie.Owner.Name} at {zombie.Transform.Position} ({(clear && inCone ? "sees the player" : $"{walk:0.0} m walk")})");
@@ -51,36 +48,25 @@ public class FairStartTests
     }
 
     /// <summary>
-    /// Metres from <paramref name="from"/> to <paramref name="to"/> over the level's walkable
-    /// grid, counting every step (a diagonal too) as one cell: never more than the true walk.
+    /// A level counted as one with infected has some in it: standing in the level or kept switched
+    /// off until its job lets them in. Infected only as templates of the file, which no object
+    /// uses, leave the job without a fight.
     /// </summary>
-    private static float Walk(HeadlessHost host, Vector3 from, Vector3 to)
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_with_infected_places_some_in_play(string level)
     {
-        var grid = OutbreakOps.Game.Navigation.NavigationGrid.Of(host.World).Grid;
-        int start = grid.CellOf(from), goal = grid.CellOf(to);
-        var steps = new Dictionary<int, int> { [start] = 0 };
-        var queue = new Queue<int>([start]);
-        while (queue.TryDequeue(out int cell))
-        {
-            if (cell == goal)
-            {
-                return steps[cell] * grid.CellSize;
-            }
+        using var host = Loaded(level);
+        var placed = host.World.Objects.Where(o => !o.IsTemplate && !o.IsRemoved).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>();
+        Assert.True(placed.Any(z => z.attackDamage > 0f), $"{level}: its infected are only templates that nothing places");
+    }
 
-            int x = cell % grid.Width, z = cell / grid.Width;
-            for (int dz = -1; dz <= 1; dz++)
-            {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int nx = x + dx, nz = z + dz, next = (nz * grid.Width) + nx;
-                    if (nx >= 0 && nz >= 0 && nx < grid.Width && nz < grid.Depth && (next == goal || grid.IsOpen(next, 0.3f)) && steps.TryAdd(next, steps[cell] + 1))
-                    {
-                        queue.Enqueue(next);
-                    }
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
+    private static HeadlessHost Loaded(string level)
+    {
+        ClassWideValues.FreshRun();
+        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
+        Assert.True(host.LoadScene(level));
+        host.Step();
+        return host;
     }
 }

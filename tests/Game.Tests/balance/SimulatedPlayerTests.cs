@@ -149,4 +149,57 @@ public class RoutePlayerTests
         var played = new RoutePlayer(room.Host, new SimulatedPlayer(room.Host, HumanLimits.Quick, seed: 1)).Play();
         Assert.Equal("level0", played);
     }
+
+    [Fact]
+    public void After_a_fight_the_hunter_looks_about_for_a_while_before_it_walks_to_the_next_it_knows_of()
+    {
+        var room = PlayerRoom.Build(CombatRig.Arm);
+
+        // One beside the player, out of its view, so the fight comes after the hunt's first quiet seconds; one behind the wall.
+        var ahead = Infected(room.World, new Vector3(5f, 0, 0.5f));
+        Infected(room.World, new Vector3(0, 0, 10));
+        room.World.CreateObject("route").AddComponent<PlaythroughRoute>().steps = [new RouteStep { action = RouteAction.FireAt, target = GameTags.Flesh }];
+        room.Host.Step();
+        var track = room.Player.AddComponent<Track>();
+        track.watched = ahead.GetComponent<EnemyHealth>()!;
+        var run = new RoutePlayer(room.Host, new SimulatedPlayer(room.Host, HumanLimits.Quick, seed: 1));
+        string ended = run.Play();
+
+        Assert.True(track.killedAt is > 2f, $"the first fight took {track.killedAt} s: too short to show the pause ({ended} after {run.Seconds} s)");
+        float walked = track.Moved(track.killedAt!.Value, track.killedAt.Value + 1.5f);
+        Assert.True(walked < 0.2f, $"walked {walked:0.00} m in the 1.5 s after the fight");
+        Assert.True(track.Moved(track.killedAt.Value, track.killedAt.Value + 8f) > 1f, "then it goes after the one behind the wall");
+    }
+
+    /// <summary>A tall box with hit points: the simulated player aims a head's height above an infected's origin, here its middle.</summary>
+    private static SceneObject Infected(World w, Vector3 at)
+    {
+        var o = PlayerRoom.Box(w, "infected", at + new Vector3(0, 1.2f, 0), new Vector3(0.8f, 4f, 0.8f));
+        o.Tag = GameTags.Flesh;
+        o.AddComponent<EnemyHealth>();
+        return o;
+    }
+
+    /// <summary>Where the player stood, frame by frame, and when the watched infected died.</summary>
+    public sealed class Track : Component
+    {
+        public EnemyHealth watched = null!;
+        public float? killedAt;
+        private readonly List<(float At, Vector3 Where)> path = new();
+
+        public float Moved(float from, float to)
+        {
+            var during = path.Where(p => p.At >= from && p.At <= to).Select(p => p.Where).ToList();
+            return during.Count < 2 ? 0f : during.Max(p => Vector3.Distance(p, during[0]));
+        }
+
+        protected override void OnFrame()
+        {
+            path.Add((World.Clock.Time, Transform.Position));
+            if (killedAt is null && watched.IsDead)
+            {
+                killedAt = World.Clock.Time;
+            }
+        }
+    }
 }
