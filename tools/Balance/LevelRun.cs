@@ -65,7 +65,7 @@ public static class LevelRun
         var route = new RoutePlayer(host, new SimulatedPlayer(host, limits, seed));
         string reached = route.Play();
         string expected = route.Route.nextScene.Length > 0 ? route.Route.nextScene : level;
-        return new RunResult(level, difficulty, limits.Name, seed, reached == expected, route.Died, route.HealthLeft, route.Seconds, route.FirstHit, MostAtOnce: route.MostAtOnce);
+        return new RunResult(level, difficulty, limits.Name, seed, reached == expected || route.EndedOnLevelEnd, route.Died, route.HealthLeft, route.Seconds, route.FirstHit, MostAtOnce: route.MostAtOnce);
     }
 
     /// <summary>Starts <paramref name="level"/> and never touches a control: when (if at all, within <paramref name="seconds"/>) the first hit lands.</summary>

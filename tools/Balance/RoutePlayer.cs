@@ -3,6 +3,7 @@ using OutbreakOps.Engine.Core;
 using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Input;
 using OutbreakOps.Engine.Physics;
+using OutbreakOps.Game.Combat;
 using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.LevelFlow;
 using OutbreakOps.Game.Navigation;
@@ -70,8 +71,18 @@ public sealed class RoutePlayer : RouteFollower
         }
 
         Host.Input.ReleaseAll();
+        EndedOnLevelEnd = !Died && !Left && LevelEndUp();
         return Died ? "died" : Left ? Host.SceneName : "stuck";
     }
+
+    /// <summary>
+    /// The run stopped with the level's own end-of-level screen up: the exit was reached in a
+    /// fight or on the way to a kit, before the route's steps got there. The level is won all the same.
+    /// </summary>
+    public bool EndedOnLevelEnd { get; private set; }
+
+    private bool LevelEndUp() => Host.World.Objects.Any(o => o.ActiveInHierarchy && o.Components.Any(
+        c => c.Enabled && c is IEndScreen { IsUp: true } && c is not DeathScreen && c is not MissionFailedNew));
 
     protected override Vector3 PlayerPosition => player.Player.Transform.Position;
 

@@ -150,6 +150,43 @@ public class RoutePlayerTests
         Assert.Equal("level0", played);
     }
 
+    /// <summary>A level-end screen that is up from the start and holds the level still, as one does once the exit is reached.</summary>
+    public sealed class ExitReached : Component, IEndScreen
+    {
+        public bool IsUp => true;
+
+        protected override void OnFrame() => World.Clock.TimeScale = 0f;
+    }
+
+    [Theory]
+    // Whether the level's end screen is up when the frozen level stops the run; a frozen level without one is a stuck run.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_that_reaches_the_level_end_screen_before_its_route_does_has_finished_the_level(bool screen)
+    {
+        var room = PlayerRoom.Build((w, _, _) =>
+        {
+            var level = w.CreateObject("level");
+            level.AddComponent<PlaythroughRoute>().steps = [new RouteStep { action = RouteAction.WalkTo, position = new Vector3(0, 0, 20) }];
+            if (screen)
+            {
+                level.AddComponent<ExitReached>();
+            }
+            else
+            {
+                level.AddComponent<Freeze>();
+            }
+        });
+        var run = new RoutePlayer(room.Host, new SimulatedPlayer(room.Host, HumanLimits.Quick, seed: 1));
+        Assert.Equal("stuck", run.Play());
+        Assert.Equal(screen, run.EndedOnLevelEnd);
+    }
+
+    public sealed class Freeze : Component
+    {
+        protected override void OnFrame() => World.Clock.TimeScale = 0f;
+    }
+
     [Fact]
     public void After_a_fight_the_hunter_looks_about_for_a_while_before_it_walks_to_the_next_it_knows_of()
     {
