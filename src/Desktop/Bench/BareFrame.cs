@@ -95,9 +95,8 @@ internal sealed class BareFrame
                 continue;
             }
 
-            var t = m.Transform;
-            var rowMajor = Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation);
-            if (!m.viewModel && !view.MayContain(Vector3.Transform(centre, rowMajor), (halfSize * Vector3.Abs(t.LossyScale)).Length()))
+            var (rowMajor, middle, radius) = ShapeParts.ModelPlacement(m.Transform, centre, halfSize);
+            if (!m.viewModel && !view.MayContain(middle, radius))
             {
                 continue;
             }

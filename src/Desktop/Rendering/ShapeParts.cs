@@ -8,7 +8,7 @@ namespace OutbreakOps.Desktop.Rendering;
 internal readonly record struct ShapePart(Mesh Mesh, Matrix4x4 Matrix, bool SwapUv);
 
 /// <summary>
-/// What a shape is drawn with, and the sphere it fits in: the unit meshes, scaled and placed,
+/// What a shape is drawn with, and the sphere it fits in (a model's too): the unit meshes, scaled and placed,
 /// the capsule in three parts so its ends stay round. The renderer draws these; the frame
 /// benchmark's bare loop replays them.
 /// </summary>
@@ -48,6 +48,17 @@ internal static class ShapeParts
         var t = s.Transform;
         var half = s.shape == ShapeKind.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f);
         return (RaylibSpace.Point(t.Position), (Vector3.Abs(t.LossyScale * s.size) * half).Length());
+    }
+
+    /// <summary>
+    /// Where a model stands: its row-major matrix in the renderer's frame, and the sphere round
+    /// its box (<paramref name="centre"/>, <paramref name="halfSize"/>, in the model's own frame) there.
+    /// </summary>
+    public static (Matrix4x4 RowMajor, Vector3 Centre, float Radius) ModelPlacement(Engine.Core.Transform t, Vector3 centre, Vector3 halfSize)
+    {
+        var scale = t.LossyScale;
+        var rowMajor = Matrix4x4.CreateScale(scale) * RaylibSpace.Pose(t.Position, t.Rotation);
+        return (rowMajor, Vector3.Transform(centre, rowMajor), (halfSize * Vector3.Abs(scale)).Length());
     }
 
     // The unit capsule is 1 across and 2 tall; its ends stay round: cap radius is half the drawn width.

@@ -447,9 +447,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var t = m.Transform;
-        var rowMajor = Matrix4x4.CreateScale(t.LossyScale) * RaylibSpace.Pose(t.Position, t.Rotation);
-        if (!view.MayContain(Vector3.Transform(centre, rowMajor), (halfSize * Vector3.Abs(t.LossyScale)).Length()))
+        var (rowMajor, middle, radius) = ShapeParts.ModelPlacement(m.Transform, centre, halfSize);
+        if (!view.MayContain(middle, radius))
         {
             culled++;
             return;
