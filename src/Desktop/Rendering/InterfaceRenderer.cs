@@ -48,6 +48,9 @@ internal sealed class InterfaceRenderer
         var pointer = world.Input.Pointer;
         var hovered = pointerFree ? UiClicks.TopmostAt(ui.Buttons, canvas, w, h, pointer.X, pointer.Y) : null;
         var pressed = ui.PressedButton;
+
+        // While the keyboard or pad holds a focus, only the focused button looks hovered.
+        var looked = ui.Focused ?? (world.Gui.HasFocus ? null : hovered);
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -65,8 +68,6 @@ internal sealed class InterfaceRenderer
                 case UiButton button:
                     {
                         bool down = button.interactable && ReferenceEquals(button, pressed) && ReferenceEquals(button, hovered);
-                        // While the keyboard or pad holds a focus, only the focused button looks hovered.
-                        var looked = ui.Focused ?? (world.Gui.HasFocus ? null : hovered);
                         bool over = button.interactable && ReferenceEquals(button, looked);
                         Picture(r, button.image, RaylibColours.ToColor(button.ColourFor(over, down)));
                         ButtonState(r, over, down, button.labelColour, 1f);
