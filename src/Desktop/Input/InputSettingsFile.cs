@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using OutbreakOps.Engine.Diagnostics;
@@ -81,9 +82,9 @@ public static class InputSettingsFile
         }
     }
 
-    private static bool TryRead(JsonElement root, List<string> errors, out InputBindings read)
+    private static bool TryRead(JsonElement root, List<string> errors, [NotNullWhen(true)] out InputBindings? read)
     {
-        read = InputBindings.Defaults();
+        read = null;
         if (root.ValueKind != JsonValueKind.Object)
         {
             errors.Add("expected an object at the top");
