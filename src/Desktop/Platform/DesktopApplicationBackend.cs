@@ -65,12 +65,7 @@ public sealed class DesktopApplicationBackend : IApplicationBackend
                 }
             }
         }
-        catch (Win32Exception ex)
-        {
-            failure = $"{name} could not be started: {ex.Message}";
-            return false;
-        }
-        catch (InvalidOperationException ex)
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException)
         {
             failure = $"{name} could not be started: {ex.Message}";
             return false;
