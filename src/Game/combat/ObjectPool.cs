@@ -78,7 +78,6 @@ public sealed class ObjectPool : Component
         return new PoolHandle(slot, e.Generation);
     }
 
-    /// <summary>The object of a handle that is still current (not handed back, not reused, not removed).</summary>
     /// <summary>Makes copies of <paramref name="template"/> up to <see cref="capacity"/>, switched off and ready to take; nothing for null.</summary>
     public void Fill(SceneObject? template)
     {
@@ -111,6 +110,7 @@ public sealed class ObjectPool : Component
         }
     }
 
+    /// <summary>The object of a handle that is still current (not handed back, not reused, not removed).</summary>
     public bool TryGet(PoolHandle handle, out SceneObject o)
     {
         o = null!;
