@@ -54,11 +54,6 @@ public class MainMenuLayoutTests
         return list;
     }
 
-    // Rows laid edge to edge may meet by a rounding's width.
-    private static ScreenRect Inset(ScreenRect r) => new(r.x + 0.5f, r.y + 0.5f, r.width - 1f, r.height - 1f);
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
-
     [Theory]
     [MemberData(nameof(SizesAndScales))]
     public void The_main_page_keeps_its_buttons_apart_off_the_title_and_its_column_in_one_size(int w, int h, int scale)
@@ -71,11 +66,11 @@ public class MainMenuLayoutTests
         foreach (var b in buttons)
         {
             Assert.True(b.Misfit is null, $"{w}x{h} at {scale} %: {b.Misfit}");
-            Assert.False(Overlap(b.Rect, title), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} covers the title {title}");
+            Assert.False(ScreenRects.Overlap(b.Rect, title), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} covers the title {title}");
             Assert.True(b.Rect.x >= 0 && b.Rect.y >= 0 && b.Rect.xMax <= w && b.Rect.yMax <= h, $"'{b.Label}' {b.Rect} leaves {w}x{h}");
             foreach (var o in buttons.Where(o => o.Label != b.Label))
             {
-                Assert.False(Overlap(b.Rect, o.Rect), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} and '{o.Label}' {o.Rect} overlap");
+                Assert.False(ScreenRects.Overlap(b.Rect, o.Rect), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} and '{o.Label}' {o.Rect} overlap");
             }
         }
 
@@ -126,7 +121,7 @@ public class MainMenuLayoutTests
         {
             for (int j = i + 1; j < labels.Count; j++)
             {
-                Assert.False(Overlap(Inset(labels[i].Rect), Inset(labels[j].Rect)), $"controls card at {w}x{h}, {scale} %: '{labels[i].Text}' {labels[i].Rect} and '{labels[j].Text}' {labels[j].Rect} overlap");
+                Assert.False(ScreenRects.Overlap(ScreenRects.Inset(labels[i].Rect), ScreenRects.Inset(labels[j].Rect)), $"controls card at {w}x{h}, {scale} %: '{labels[i].Text}' {labels[i].Rect} and '{labels[j].Text}' {labels[j].Rect} overlap");
             }
         }
     }
@@ -155,7 +150,7 @@ public class MainMenuLayoutTests
                 var caption = host.World.Gui.RepaintCommands.ToArray().Single(c => c.Kind == GuiDrawKind.Label && !string.IsNullOrEmpty(c.Text));
                 Assert.True(TextFit.Misfit(caption) is null, $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: {TextFit.Misfit(caption)}");
                 var next = GuiDriver.ButtonRect(host, "Next");
-                Assert.False(Overlap(TextFit.Bounds(caption), next), $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: the caption runs under Next");
+                Assert.False(ScreenRects.Overlap(TextFit.Bounds(caption), next), $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: the caption runs under Next");
                 Assert.True(caption.Rect.yMax <= h + 0.5f && caption.Rect.y >= 0, $"caption {caption.Rect} leaves {w}x{h}");
                 if (slide + 1 < menu.imageClass[level].imageSlides.Length)
                 {

@@ -31,8 +31,6 @@ public class PauseLayoutTests
         return data;
     }
 
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
-
     private static bool Under(SceneObject o, SceneObject panel)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
@@ -96,12 +94,12 @@ public class PauseLayoutTests
         {
             foreach (var l in level)
             {
-                Assert.False(Overlap(pause[i].Rect, l.Rect), $"{scene} {w}x{h} at {scale} %: pause '{pause[i].What}' {pause[i].Rect} over the level's '{l.What}' {l.Rect}");
+                Assert.False(ScreenRects.Overlap(pause[i].Rect, l.Rect), $"{scene} {w}x{h} at {scale} %: pause '{pause[i].What}' {pause[i].Rect} over the level's '{l.What}' {l.Rect}");
             }
 
             for (int j = i + 1; j < pause.Count; j++)
             {
-                Assert.False(Overlap(pause[i].Rect, pause[j].Rect), $"{scene} {w}x{h} at {scale} %: '{pause[i].What}' {pause[i].Rect} and '{pause[j].What}' {pause[j].Rect} overlap");
+                Assert.False(ScreenRects.Overlap(pause[i].Rect, pause[j].Rect), $"{scene} {w}x{h} at {scale} %: '{pause[i].What}' {pause[i].Rect} and '{pause[j].What}' {pause[j].Rect} overlap");
             }
         }
 

@@ -26,10 +26,6 @@ public class SettingsLayoutTests
         return data;
     }
 
-    private static ScreenRect Inset(ScreenRect r) => new(r.x + 0.5f, r.y + 0.5f, r.width - 1f, r.height - 1f);
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
-
     [Theory]
     [MemberData(nameof(Cases))]
     public void Every_text_fits_its_place_and_none_runs_into_another(int w, int h, int scale, SettingsPage page)
@@ -57,7 +53,7 @@ public class SettingsLayoutTests
             for (int j = i + 1; j < texts.Count; j++)
             {
                 var (a, b) = (TextFit.Bounds(texts[i]), TextFit.Bounds(texts[j]));
-                Assert.False(Overlap(Inset(a), Inset(b)), $"{page} at {w}x{h}, {scale} %: '{texts[i].Text}' {a} runs into '{texts[j].Text}' {b}");
+                Assert.False(ScreenRects.Overlap(ScreenRects.Inset(a), ScreenRects.Inset(b)), $"{page} at {w}x{h}, {scale} %: '{texts[i].Text}' {a} runs into '{texts[j].Text}' {b}");
             }
         }
     }

@@ -73,7 +73,7 @@ public class SpeechClearOfLevelTextTests
             var at = canvas.ComputeScreenRect(t.layout, w, h);
             foreach (var band in speech)
             {
-                Assert.False(Overlap(band, at), $"speech {band} covers '{t.Owner.Name}' ('{t.text}') at {at}");
+                Assert.False(ScreenRects.Overlap(band, at), $"speech {band} covers '{t.Owner.Name}' ('{t.text}') at {at}");
             }
         }
 
@@ -82,6 +82,4 @@ public class SpeechClearOfLevelTextTests
             Assert.True(band.y >= 0 && band.yMax <= h, $"speech {band} leaves the {w}x{h} screen");
         }
     }
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }
