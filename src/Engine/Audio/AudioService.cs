@@ -328,7 +328,8 @@ public sealed class AudioService
         }
 
         voice.Muffle = IsMuffled(in voice) ? 1f : 0f;
-        voice.Gain = MixOf(in voice).Gain;
+        var mix = MixOf(in voice);
+        voice.Gain = mix.Gain;
         if (!voice.Loop && !MakeRoomForCopy(voice.Clip, voice.Gain))
         {
             LimitedPlays++;
@@ -364,7 +365,7 @@ public sealed class AudioService
             voice.MaxDistance,
             voice.Loop,
             Time,
-            MixOf(in voice),
+            mix,
             voice.Category);
         Backend.StartVoice(in play);
         VoiceStarted?.Invoke(play);
