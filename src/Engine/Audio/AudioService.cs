@@ -92,9 +92,6 @@ public sealed class AudioService
     /// <summary>Says whether a positional sound is behind something solid; null hears everything in the open.</summary>
     public IAudioOcclusion? Occlusion { get; set; }
 
-    /// <summary>The factor ducking applies to ambience now (1 when not ducked).</summary>
-    public float AmbienceDuck => duckLevel;
-
     /// <summary>
     /// Lowers every ambience voice to <paramref name="gain"/> (0..1) for <paramref name="seconds"/> of audio time,
     /// after which it comes back smoothly. A deeper or longer duck asked for meanwhile wins; a shallower one
