@@ -15,19 +15,7 @@ public class MainMenuLayoutTests
     /// <summary>Where the title picture (stretched over the screen) has "OUTBREAK OPS" and its strapline, as parts of the screen.</summary>
     private static readonly (float X0, float Y0, float X1, float Y1) Title = (0.215f, 0.8f, 0.785f, 0.97f);
 
-    public static TheoryData<int, int, int> SizesAndScales()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440) })
-        {
-            foreach (int scale in new[] { 75, 100, 125, 150 })
-            {
-                data.Add(w, h, scale);
-            }
-        }
-
-        return data;
-    }
+    public static TheoryData<int, int, int> SizesAndScales() => ScreenSizes.WindowsAndScales();
 
     private static HeadlessHost Menu(int w, int h, int scale) => FrontEndDriver.Shown("level0", w, h, scale);
 

@@ -19,9 +19,9 @@ public class PauseLayoutTests
         var data = new TheoryData<string, int, int, int>();
         foreach (string scene in new[] { "Holdout", "FoodDrop" })
         {
-            foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440) })
+            foreach (var (w, h) in ScreenSizes.Windows)
             {
-                foreach (int scale in new[] { 75, 100, 125, 150 })
+                foreach (int scale in ScreenSizes.InterfaceScales)
                 {
                     data.Add(scene, w, h, scale);
                 }

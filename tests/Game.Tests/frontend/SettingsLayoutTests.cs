@@ -14,9 +14,9 @@ public class SettingsLayoutTests
     public static TheoryData<int, int, int, SettingsPage> Cases()
     {
         var data = new TheoryData<int, int, int, SettingsPage>();
-        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440) })
+        foreach (var (w, h) in ScreenSizes.Windows)
         {
-            foreach (int scale in new[] { 75, 100, 125, 150 })
+            foreach (int scale in ScreenSizes.InterfaceScales)
             {
                 data.Add(w, h, scale, SettingsPage.General);
                 data.Add(w, h, scale, SettingsPage.Accessibility);

@@ -22,11 +22,10 @@ public class SpeechClearOfLevelTextTests
     {
         // scene, the level text brought up, window, interface size, text size
         var data = new TheoryData<string, string, int, int, int, SizeStep>();
-        (int W, int H)[] sizes = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440)];
         (int Scale, SizeStep Text)[] looks = [(75, SizeStep.Small), (100, SizeStep.Medium), (150, SizeStep.Large)];
         foreach (var (scene, text) in new[] { ("Holdout", "Depot Instruction"), ("Holdout", "Story Text"), ("SupplyRun", "Exit") })
         {
-            foreach (var (w, h) in sizes)
+            foreach (var (w, h) in ScreenSizes.Windows)
             {
                 foreach (var (scale, size) in looks)
                 {
