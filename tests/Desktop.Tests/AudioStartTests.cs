@@ -1,4 +1,3 @@
-using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Desktop.Tests;
@@ -13,7 +12,7 @@ public sealed class AudioStartTests : IDisposable
     [SkippableFact]
     public void A_start_without_a_sound_device_says_so_in_one_line()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         var run = ProcessRunner.RunGame(["--frames", "2", "--data-dir", scratch.File("data")], TimeSpan.FromSeconds(120), withDisplay: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardOutput}\n{run.StandardError}");

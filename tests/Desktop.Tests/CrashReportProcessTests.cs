@@ -1,4 +1,3 @@
-using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Platform;
 using OutbreakOps.Engine.Tests.Support;
 
@@ -15,7 +14,7 @@ public sealed class CrashReportProcessTests : IDisposable
     [SkippableFact]
     public void ACrash_WritesOneReport_SaysWhere_AndOnlyTheNextStartMentionsIt()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         string data = scratch.File("data");
 
         var crash = ProcessRunner.RunGame(["--test-crash", "--mute", "--data-dir", data], TimeSpan.FromSeconds(120), withDisplay: true);

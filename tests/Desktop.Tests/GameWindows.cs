@@ -1,3 +1,5 @@
+using OutbreakOps.Desktop.Platform;
+
 namespace OutbreakOps.Desktop.Tests;
 
 /// <summary>
@@ -9,4 +11,8 @@ namespace OutbreakOps.Desktop.Tests;
 public sealed class GameWindows
 {
     public const string Name = "game windows";
+
+    /// <summary>Skips the test where no window can be opened (no display); the suite runs under xvfb-run for these.</summary>
+    public static void SkipUnlessOneOpens() =>
+        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
 }

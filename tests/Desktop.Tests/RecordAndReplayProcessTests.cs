@@ -1,4 +1,3 @@
-using OutbreakOps.Desktop.Platform;
 
 namespace OutbreakOps.Desktop.Tests;
 
@@ -15,7 +14,7 @@ public sealed class RecordAndReplayProcessTests : IDisposable
     [SkippableFact]
     public void A_run_recorded_in_the_window_replays_to_the_same_end_headless_and_in_the_window()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         string file = Path.Combine(folder, "run.rec");
         var record = ProcessRunner.RunGame(
             ["--scene", "SupplyRun", "--record", file, "--checksum-every", "30", "--frames", "90", "--data-dir", Path.Combine(folder, "data"), "--mute"],
@@ -46,7 +45,7 @@ public sealed class RecordAndReplayProcessTests : IDisposable
     [SkippableFact]
     public void A_run_that_fails_its_screenshot_still_ends_its_recording_as_it_stood()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         string file = Path.Combine(folder, "run.rec");
         // A file where the screenshot's folder would go: the picture cannot be saved.
         File.WriteAllText(Path.Combine(folder, "blocker"), "");

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Persistence;
 using OutbreakOps.Engine.Tests.Support;
 
@@ -16,7 +15,7 @@ public sealed class TwoCopiesProcessTests : IDisposable
     [SkippableFact]
     public void A_second_copy_on_the_same_folder_runs_without_saving_and_loses_or_sets_aside_nothing()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         Skip.If(OperatingSystem.IsWindows(), "the first copy is ended by SIGTERM");
         string data = scratch.File("data");
         Directory.CreateDirectory(data);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Desktop.Rendering;
 using OutbreakOps.Engine.Tests.Support;
 
@@ -31,7 +30,7 @@ public sealed class WindowSmokeTests : IDisposable
     /// <summary>Runs the game on <paramref name="scene"/> for <paramref name="frames"/> frames in a window and checks it ended well with its screenshot saved.</summary>
     private (ProcessRunner.Result Run, string Shot) Screenshot(string scene, int frames)
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         string shot = Path.Combine(folder, "shots", scene + ".png");
         var run = ProcessRunner.RunGame(
             ["--scene", scene, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--mute"],

@@ -81,8 +81,7 @@ public sealed class RoutePlayer : RouteFollower
     /// </summary>
     public bool EndedOnLevelEnd { get; private set; }
 
-    private bool LevelEndUp() => Host.World.Objects.Any(o => o.ActiveInHierarchy && o.Components.Any(
-        c => c.Enabled && c is IEndScreen { IsUp: true } && c is not DeathScreen && c is not MissionFailedNew));
+    private bool LevelEndUp() => EndScreens.FirstUp(Host.World) is not null and not DeathScreen and not MissionFailedNew;
 
     protected override Vector3 PlayerPosition => player.Player.Transform.Position;
 

@@ -92,9 +92,6 @@ public sealed class AudioService
     /// <summary>Says whether a positional sound is behind something solid; null hears everything in the open.</summary>
     public IAudioOcclusion? Occlusion { get; set; }
 
-    /// <summary>The factor ducking applies to ambience now (1 when not ducked).</summary>
-    public float AmbienceDuck => duckLevel;
-
     /// <summary>
     /// Lowers every ambience voice to <paramref name="gain"/> (0..1) for <paramref name="seconds"/> of audio time,
     /// after which it comes back smoothly. A deeper or longer duck asked for meanwhile wins; a shallower one
@@ -331,7 +328,8 @@ public sealed class AudioService
         }
 
         voice.Muffle = IsMuffled(in voice) ? 1f : 0f;
-        voice.Gain = MixOf(in voice).Gain;
+        var mix = MixOf(in voice);
+        voice.Gain = mix.Gain;
         if (!voice.Loop && !MakeRoomForCopy(voice.Clip, voice.Gain))
         {
             LimitedPlays++;
@@ -367,7 +365,7 @@ public sealed class AudioService
             voice.MaxDistance,
             voice.Loop,
             Time,
-            MixOf(in voice),
+            mix,
             voice.Category);
         Backend.StartVoice(in play);
         VoiceStarted?.Invoke(play);

@@ -140,23 +140,6 @@ public sealed class ImmediateGui : ISceneUnloadSystem
         }
     }
 
-    /// <summary>True when the latest frame drew any button (the keyboard and pad then work this GUI rather than the canvas).</summary>
-    public bool HasButtons
-    {
-        get
-        {
-            foreach (ref readonly var c in drawList.CommandsOfLast(GuiPassKind.Repaint))
-            {
-                if (c.Kind == GuiDrawKind.Button)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
-
     /// <summary>Presses begun on a button so far (mouse-down passes that pressed one, and presses of the focused one by key or pad), for a press sound.</summary>
     public long ButtonPresses { get; private set; }
 

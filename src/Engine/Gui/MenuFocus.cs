@@ -21,6 +21,12 @@ internal sealed class MenuFocus
 
     public void Step(ImmediateGui gui, UiSystem ui, bool overlayShown, GuiNavigation step, int screenWidth, int screenHeight, Vector2 pointer)
     {
+        // Most frames (the whole of play) hold no focus and ask for none: no buttons to gather.
+        if (step == GuiNavigation.None && gui.FocusedId < 0 && ui.Focused is null)
+        {
+            return;
+        }
+
         Gather(gui, ui, overlayShown, screenWidth, screenHeight);
         int at = -1;
         for (int i = 0; i < rects.Count; i++)

@@ -104,7 +104,8 @@ public sealed class ControlNames
 
             builder.Append(template, i, open - i);
             string action = template.Substring(open + 1, close - open - 1);
-            if (toggled.Contains(action) && EndsWithHold(builder))
+            // Only the template's own words: a control named before it is no hint to rewrite.
+            if (toggled.Contains(action) && open - i >= Hold.Length && EndsWithHold(builder))
             {
                 builder.Length -= Hold.Length;
                 builder.Append(char.IsUpper(template[open - Hold.Length]) ? "Press " : "press ");

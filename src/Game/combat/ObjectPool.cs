@@ -56,9 +56,7 @@ public sealed class ObjectPool : Component
         if (e.Object is null || e.Object.IsRemoved || e.Object.IsRemovalPending)
         {
             // A copy that went with the thing it was stuck in is replaced.
-            e.Object = World.Spawn(template, Transform.Position, Quaternion.Identity);
-            e.Object.SetActive(false);
-            e.Object.Transform.SetParent(Transform);
+            e.Object = SpareCopy(template);
         }
         else if (e.Object.ActiveSelf)
         {
@@ -78,7 +76,6 @@ public sealed class ObjectPool : Component
         return new PoolHandle(slot, e.Generation);
     }
 
-    /// <summary>The object of a handle that is still current (not handed back, not reused, not removed).</summary>
     /// <summary>Makes copies of <paramref name="template"/> up to <see cref="capacity"/>, switched off and ready to take; nothing for null.</summary>
     public void Fill(SceneObject? template)
     {
@@ -104,13 +101,11 @@ public sealed class ObjectPool : Component
                 Array.Resize(ref entries, entries.Length * 2);
             }
 
-            var copy = World.Spawn(template, Transform.Position, Quaternion.Identity);
-            copy.SetActive(false);
-            copy.Transform.SetParent(Transform);
-            entries[entryCount++] = new Entry { Object = copy, Kind = kind };
+            entries[entryCount++] = new Entry { Object = SpareCopy(template), Kind = kind };
         }
     }
 
+    /// <summary>The object of a handle that is still current (not handed back, not reused, not removed).</summary>
     public bool TryGet(PoolHandle handle, out SceneObject o)
     {
         o = null!;
@@ -164,6 +159,15 @@ public sealed class ObjectPool : Component
         {
             slot.Pool = null;
         }
+    }
+
+    // A new copy, switched off under the pool's object: free until taken.
+    private SceneObject SpareCopy(SceneObject template)
+    {
+        var copy = World.Spawn(template, Transform.Position, Quaternion.Identity);
+        copy.SetActive(false);
+        copy.Transform.SetParent(Transform);
+        return copy;
     }
 
     private static Vector3 Inverse(Vector3 s) =>

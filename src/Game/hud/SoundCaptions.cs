@@ -100,13 +100,6 @@ public sealed class SoundCaptions : IGuiPassSystem, ISceneUnloadSystem
         _ => 21,
     };
 
-    /// <summary>The caption for <paramref name="play"/> heard by <paramref name="listener"/>, or null for a sound that has none.</summary>
-    public static string? CaptionOf(in AudioPlay play, AudioListener listener)
-    {
-        string name = Path.GetFileNameWithoutExtension(play.Clip.Path);
-        return Words.TryGetValue(name, out var word) ? Caption(word, SideOf(listener.Position, listener.Forward, listener.Up, play.Position, play.SpatialBlend)) : null;
-    }
-
     private static string Caption(string word, string? side) => side is null ? $"[{word}]" : $"[{word}, {side}]";
 
     /// <summary>

@@ -15,7 +15,10 @@ public interface IEndScreen
 public static class EndScreens
 {
     /// <summary>True while any live end screen of the scene is up. Walks the scene, so ask it on a key press, not every frame.</summary>
-    public static bool AnyUp(World world)
+    public static bool AnyUp(World world) => FirstUp(world) is not null;
+
+    /// <summary>The first live end screen of the scene that is up, or null; walks the scene as <see cref="AnyUp"/> does.</summary>
+    public static IEndScreen? FirstUp(World world)
     {
         foreach (var o in world.Objects)
         {
@@ -26,14 +29,14 @@ public static class EndScreens
 
             foreach (var c in o.Components)
             {
-                if (c is IEndScreen { IsUp: true } && c.Enabled)
+                if (c is IEndScreen { IsUp: true } screen && c.Enabled)
                 {
-                    return true;
+                    return screen;
                 }
             }
         }
 
-        return false;
+        return null;
     }
 
     /// <summary>Up while its object is shown: the level switches the screen's object on at its end.</summary>

@@ -181,7 +181,7 @@ public sealed partial class SettingsScreen : IScreenOverlay
         Toggle(gui, row++, "Invert mouse Y", s.InvertY, () => s.InvertY = !s.InvertY);
         Stepper(gui, row++, "Field of view", s.FieldOfView.ToString("0", CultureInfo.InvariantCulture),
             () => s.FieldOfView -= 5, () => s.FieldOfView += 5);
-        Stepper(gui, row++, "Master volume", ((int)MathF.Round(s.MasterVolume * 100)).ToString(CultureInfo.InvariantCulture) + " %",
+        Stepper(gui, row++, "Master volume", Percent(s.MasterVolume),
             () => s.MasterVolume = MathF.Round((s.MasterVolume - 0.1f) * 10) / 10, () => s.MasterVolume = MathF.Round((s.MasterVolume + 0.1f) * 10) / 10);
         Toggle(gui, row++, "Full screen", s.FullScreen, () => s.FullScreen = !s.FullScreen);
         // The window as it really is (a size given at start, or dragged by hand, differs from the

@@ -30,7 +30,8 @@ public static class FloorSurfaces
     /// <summary>The surface a floor texture shows.</summary>
     public static FloorSurface OfTexture(string path)
     {
-        string name = Path.GetFileNameWithoutExtension(path);
+        // Asked at every step: the name is read in place, not copied out.
+        var name = Path.GetFileNameWithoutExtension(path.AsSpan());
         if (name.Contains("metal", StringComparison.OrdinalIgnoreCase) || name.Contains("hazard", StringComparison.OrdinalIgnoreCase))
         {
             return FloorSurface.Metal;

@@ -1,4 +1,3 @@
-using OutbreakOps.Desktop.Platform;
 using OutbreakOps.Engine.Tests.Support;
 
 namespace OutbreakOps.Desktop.Tests.Platform;
@@ -31,7 +30,7 @@ public sealed class ReadOnlyInstallTests : IDisposable
     [SkippableFact]
     public void TheMainMenu_Opens_AndTheRecordsOfAReadOnlyDataFolderAreKept()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var why), $"no window can be opened here ({why}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
 
         // A data folder whose records say the terms were accepted: read, the consent dialog stays away.
         install = ReadOnlyInstall.TryMake(scratch, Data("{ \"level\": 3, \"policy\": 1 }"), out var reason);

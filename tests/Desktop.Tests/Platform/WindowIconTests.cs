@@ -15,7 +15,7 @@ public sealed class WindowIconTests : IDisposable
     [SkippableFact]
     public void TheWindow_ShowsTheIconPicture_PixelForPixel()
     {
-        Skip.IfNot(DisplayCheck.CanOpenWindow(out var reason), $"no window can be opened here ({reason}); run the tests under xvfb-run");
+        GameWindows.SkipUnlessOneOpens();
         Skip.If(Run("xprop", ["-version"]) is null, "xprop is not installed");
 
         using var game = ProcessRunner.StartGame(["--frames", "100000", "--mute", "--data-dir", scratch.File("data")], withDisplay: true);

@@ -42,6 +42,19 @@ public class ControlNamesTests
         Assert.Equal(Bound().Expand(template), n.Expand(template));
     }
 
+    [Theory]
+    [InlineData("{Grab} {Use}", "Hold E")]
+    [InlineData("{G} {Use}", "Hold E")]
+    [InlineData("{G} and hold {Use}", "Hold and press E")]
+    public void A_control_named_hold_is_left_whole_before_a_toggled_action(string template, string expected)
+    {
+        var n = Bound();
+        n.Set("Grab", "Hold");
+        n.Set("G", "Hold");
+        n.SetToggled("Use", true);
+        Assert.Equal(expected, n.Expand(template));
+    }
+
     [Fact]
     public void The_device_in_use_picks_the_gamepad_name_where_there_is_one_and_bumps_the_version()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using OutbreakOps.Balance;
 using OutbreakOps.Engine.Core;
-using OutbreakOps.Engine.Hosting;
 using OutbreakOps.Engine.Physics;
 using OutbreakOps.Game.Enemies;
 using OutbreakOps.Game.Tests.Scenes;
@@ -22,7 +21,8 @@ public class FairStartTests
     [MemberData(nameof(Levels))]
     public void No_infected_starts_in_sight_of_the_player_or_a_short_walk_from_it(string level)
     {
-        using var host = Loaded(level);
+        ClassWideValues.FreshRun();
+        using var host = Operation.Start(level);
         var player = host.World.Tags.FindFirst(GameTags.Player)!;
         var chest = player.Transform.Position + new Vector3(0, 1.2f, 0);
         var wrong = new List<string>();
@@ -56,17 +56,9 @@ public class FairStartTests
     [MemberData(nameof(Levels))]
     public void Every_level_with_infected_places_some_in_play(string level)
     {
-        using var host = Loaded(level);
+        ClassWideValues.FreshRun();
+        using var host = Operation.Start(level);
         var placed = host.World.Objects.Where(o => !o.IsTemplate && !o.IsRemoved).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>();
         Assert.True(placed.Any(z => z.attackDamage > 0f), $"{level}: its infected are only templates that nothing places");
-    }
-
-    private static HeadlessHost Loaded(string level)
-    {
-        ClassWideValues.FreshRun();
-        var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        Assert.True(host.LoadScene(level));
-        host.Step();
-        return host;
     }
 }

@@ -28,34 +28,10 @@ public class InfectedWayTests
         using var host = Operation.Start(level);
         var grid = NavigationGrid.Of(host.World).Grid;
         var penned = host.World.Objects.Where(o => !o.IsTemplate && !o.IsRemoved).Select(o => o.GetComponent<ZombieAI>()).OfType<ZombieAI>()
-            .Select(z => (Infected: z, Floor: Floor(grid, grid.CellOf(z.Transform.Position), z.Follower!.Radius)))
+            .Select(z => (Infected: z, Floor: GridWalk.Floor(grid, grid.CellOf(z.Transform.Position), z.Follower!.Radius)))
             .Where(p => p.Floor < SmallRoom)
             .Select(p => $"{p.Infected.Owner.Name} at {p.Infected.Transform.Position} ({p.Floor:0.0} m² at {p.Infected.Follower!.Radius:0.00} m from walls)")
             .ToList();
         Assert.True(penned.Count == 0, $"{level}: no way out for " + string.Join("; ", penned));
-    }
-
-    /// <summary>Square metres of the cells open for <paramref name="radius"/> that join <paramref name="from"/>, a step (a diagonal too) at a time.</summary>
-    private static float Floor(NavGrid grid, int from, float radius)
-    {
-        var reached = new HashSet<int> { from };
-        var queue = new Queue<int>([from]);
-        while (queue.TryDequeue(out int cell))
-        {
-            int x = cell % grid.Width, z = cell / grid.Width;
-            for (int dz = -1; dz <= 1; dz++)
-            {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int nx = x + dx, nz = z + dz, next = (nz * grid.Width) + nx;
-                    if (nx >= 0 && nz >= 0 && nx < grid.Width && nz < grid.Depth && grid.IsOpen(next, radius) && reached.Add(next))
-                    {
-                        queue.Enqueue(next);
-                    }
-                }
-            }
-        }
-
-        return reached.Count * grid.CellSize * grid.CellSize;
     }
 }

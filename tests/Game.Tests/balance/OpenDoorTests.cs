@@ -41,9 +41,7 @@ public class OpenDoorTests
     public void Every_door_once_open_is_a_way_through_for_the_infected(string level)
     {
         ClassWideValues.FreshRun();
-        using var host = HeadlessHost.ForContent(ContentScenesTests.Content());
-        Assert.True(host.LoadScene(level));
-        host.Step();
+        using var host = Operation.Start(level);
         var doors = host.World.Objects.Select(o => o.GetComponent<DoorScript>()).OfType<DoorScript>().ToList();
         var sides = doors.Select(d =>
         {

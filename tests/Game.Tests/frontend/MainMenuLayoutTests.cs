@@ -15,19 +15,7 @@ public class MainMenuLayoutTests
     /// <summary>Where the title picture (stretched over the screen) has "OUTBREAK OPS" and its strapline, as parts of the screen.</summary>
     private static readonly (float X0, float Y0, float X1, float Y1) Title = (0.215f, 0.8f, 0.785f, 0.97f);
 
-    public static TheoryData<int, int, int> SizesAndScales()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440) })
-        {
-            foreach (int scale in new[] { 75, 100, 125, 150 })
-            {
-                data.Add(w, h, scale);
-            }
-        }
-
-        return data;
-    }
+    public static TheoryData<int, int, int> SizesAndScales() => ScreenSizes.WindowsAndScales();
 
     private static HeadlessHost Menu(int w, int h, int scale) => FrontEndDriver.Shown("level0", w, h, scale);
 
@@ -54,11 +42,6 @@ public class MainMenuLayoutTests
         return list;
     }
 
-    // Rows laid edge to edge may meet by a rounding's width.
-    private static ScreenRect Inset(ScreenRect r) => new(r.x + 0.5f, r.y + 0.5f, r.width - 1f, r.height - 1f);
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
-
     [Theory]
     [MemberData(nameof(SizesAndScales))]
     public void The_main_page_keeps_its_buttons_apart_off_the_title_and_its_column_in_one_size(int w, int h, int scale)
@@ -71,11 +54,11 @@ public class MainMenuLayoutTests
         foreach (var b in buttons)
         {
             Assert.True(b.Misfit is null, $"{w}x{h} at {scale} %: {b.Misfit}");
-            Assert.False(Overlap(b.Rect, title), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} covers the title {title}");
+            Assert.False(ScreenRects.Overlap(b.Rect, title), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} covers the title {title}");
             Assert.True(b.Rect.x >= 0 && b.Rect.y >= 0 && b.Rect.xMax <= w && b.Rect.yMax <= h, $"'{b.Label}' {b.Rect} leaves {w}x{h}");
             foreach (var o in buttons.Where(o => o.Label != b.Label))
             {
-                Assert.False(Overlap(b.Rect, o.Rect), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} and '{o.Label}' {o.Rect} overlap");
+                Assert.False(ScreenRects.Overlap(b.Rect, o.Rect), $"{w}x{h} at {scale} %: '{b.Label}' {b.Rect} and '{o.Label}' {o.Rect} overlap");
             }
         }
 
@@ -126,7 +109,7 @@ public class MainMenuLayoutTests
         {
             for (int j = i + 1; j < labels.Count; j++)
             {
-                Assert.False(Overlap(Inset(labels[i].Rect), Inset(labels[j].Rect)), $"controls card at {w}x{h}, {scale} %: '{labels[i].Text}' {labels[i].Rect} and '{labels[j].Text}' {labels[j].Rect} overlap");
+                Assert.False(ScreenRects.Overlap(ScreenRects.Inset(labels[i].Rect), ScreenRects.Inset(labels[j].Rect)), $"controls card at {w}x{h}, {scale} %: '{labels[i].Text}' {labels[i].Rect} and '{labels[j].Text}' {labels[j].Rect} overlap");
             }
         }
     }
@@ -155,7 +138,7 @@ public class MainMenuLayoutTests
                 var caption = host.World.Gui.RepaintCommands.ToArray().Single(c => c.Kind == GuiDrawKind.Label && !string.IsNullOrEmpty(c.Text));
                 Assert.True(TextFit.Misfit(caption) is null, $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: {TextFit.Misfit(caption)}");
                 var next = GuiDriver.ButtonRect(host, "Next");
-                Assert.False(Overlap(TextFit.Bounds(caption), next), $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: the caption runs under Next");
+                Assert.False(ScreenRects.Overlap(TextFit.Bounds(caption), next), $"{menu.levelLabels[level]} slide {slide + 1} at {w}x{h}, {scale} %: the caption runs under Next");
                 Assert.True(caption.Rect.yMax <= h + 0.5f && caption.Rect.y >= 0, $"caption {caption.Rect} leaves {w}x{h}");
                 if (slide + 1 < menu.imageClass[level].imageSlides.Length)
                 {

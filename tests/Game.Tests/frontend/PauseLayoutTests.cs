@@ -19,9 +19,9 @@ public class PauseLayoutTests
         var data = new TheoryData<string, int, int, int>();
         foreach (string scene in new[] { "Holdout", "FoodDrop" })
         {
-            foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440) })
+            foreach (var (w, h) in ScreenSizes.Windows)
             {
-                foreach (int scale in new[] { 75, 100, 125, 150 })
+                foreach (int scale in ScreenSizes.InterfaceScales)
                 {
                     data.Add(scene, w, h, scale);
                 }
@@ -30,8 +30,6 @@ public class PauseLayoutTests
 
         return data;
     }
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     private static bool Under(SceneObject o, SceneObject panel)
     {
@@ -96,12 +94,12 @@ public class PauseLayoutTests
         {
             foreach (var l in level)
             {
-                Assert.False(Overlap(pause[i].Rect, l.Rect), $"{scene} {w}x{h} at {scale} %: pause '{pause[i].What}' {pause[i].Rect} over the level's '{l.What}' {l.Rect}");
+                Assert.False(ScreenRects.Overlap(pause[i].Rect, l.Rect), $"{scene} {w}x{h} at {scale} %: pause '{pause[i].What}' {pause[i].Rect} over the level's '{l.What}' {l.Rect}");
             }
 
             for (int j = i + 1; j < pause.Count; j++)
             {
-                Assert.False(Overlap(pause[i].Rect, pause[j].Rect), $"{scene} {w}x{h} at {scale} %: '{pause[i].What}' {pause[i].Rect} and '{pause[j].What}' {pause[j].Rect} overlap");
+                Assert.False(ScreenRects.Overlap(pause[i].Rect, pause[j].Rect), $"{scene} {w}x{h} at {scale} %: '{pause[i].What}' {pause[i].Rect} and '{pause[j].What}' {pause[j].Rect} overlap");
             }
         }
 

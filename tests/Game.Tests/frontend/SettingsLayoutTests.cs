@@ -14,9 +14,9 @@ public class SettingsLayoutTests
     public static TheoryData<int, int, int, SettingsPage> Cases()
     {
         var data = new TheoryData<int, int, int, SettingsPage>();
-        foreach (var (w, h) in new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440) })
+        foreach (var (w, h) in ScreenSizes.Windows)
         {
-            foreach (int scale in new[] { 75, 100, 125, 150 })
+            foreach (int scale in ScreenSizes.InterfaceScales)
             {
                 data.Add(w, h, scale, SettingsPage.General);
                 data.Add(w, h, scale, SettingsPage.Accessibility);
@@ -25,10 +25,6 @@ public class SettingsLayoutTests
 
         return data;
     }
-
-    private static ScreenRect Inset(ScreenRect r) => new(r.x + 0.5f, r.y + 0.5f, r.width - 1f, r.height - 1f);
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -57,7 +53,7 @@ public class SettingsLayoutTests
             for (int j = i + 1; j < texts.Count; j++)
             {
                 var (a, b) = (TextFit.Bounds(texts[i]), TextFit.Bounds(texts[j]));
-                Assert.False(Overlap(Inset(a), Inset(b)), $"{page} at {w}x{h}, {scale} %: '{texts[i].Text}' {a} runs into '{texts[j].Text}' {b}");
+                Assert.False(ScreenRects.Overlap(ScreenRects.Inset(a), ScreenRects.Inset(b)), $"{page} at {w}x{h}, {scale} %: '{texts[i].Text}' {a} runs into '{texts[j].Text}' {b}");
             }
         }
     }

@@ -29,13 +29,13 @@ public class VersionLineTests
         Assert.True(r.x >= 0 && r.y >= 0 && r.x + r.width <= width && r.y + r.height <= height, $"{r} leaves {width}x{height}");
         foreach (var button in GuiDriver.Drawn(host).Where(c => c.Kind == GuiDrawKind.Button))
         {
-            Assert.False(Overlap(r, button.Rect), $"the version line {r} lies over '{button.Text}' {button.Rect}");
+            Assert.False(ScreenRects.Overlap(r, button.Rect), $"the version line {r} lies over '{button.Text}' {button.Rect}");
         }
 
         foreach (var other in host.World.Ui.Elements.OfType<UiButton>().Where(b => b.shown))
         {
             var o = host.World.Ui.Canvas.ComputeScreenRect(other.layout, width, height);
-            Assert.False(Overlap(r, o), $"the version line {r} lies over {other.Owner.Name} {o}");
+            Assert.False(ScreenRects.Overlap(r, o), $"the version line {r} lies over {other.Owner.Name} {o}");
         }
     }
 
@@ -56,7 +56,4 @@ public class VersionLineTests
     private static UiText VersionText(HeadlessHost host) =>
         host.World.Objects.Single(o => o.Name == "Version Line").GetComponent<UiText>()
         ?? throw new InvalidOperationException("the version line has no text");
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 }

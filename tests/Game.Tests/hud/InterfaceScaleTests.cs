@@ -14,21 +14,7 @@ namespace OutbreakOps.Game.Tests.Hud;
 [Collection(ClassWideValues.Name)]
 public class InterfaceScaleTests
 {
-    private static readonly (int W, int H)[] Sizes = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440)];
-
-    public static TheoryData<int, int, int> SizesAndScales()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in Sizes)
-        {
-            foreach (int scale in new[] { 75, 100, 125, 150 })
-            {
-                data.Add(w, h, scale);
-            }
-        }
-
-        return data;
-    }
+    public static TheoryData<int, int, int> SizesAndScales() => ScreenSizes.WindowsAndScales();
 
     private static HeadlessHost Load(string scene, int w, int h, int scale)
     {

@@ -22,11 +22,10 @@ public class SpeechClearOfLevelTextTests
     {
         // scene, the level text brought up, window, interface size, text size
         var data = new TheoryData<string, string, int, int, int, SizeStep>();
-        (int W, int H)[] sizes = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440)];
         (int Scale, SizeStep Text)[] looks = [(75, SizeStep.Small), (100, SizeStep.Medium), (150, SizeStep.Large)];
         foreach (var (scene, text) in new[] { ("Holdout", "Depot Instruction"), ("Holdout", "Story Text"), ("SupplyRun", "Exit") })
         {
-            foreach (var (w, h) in sizes)
+            foreach (var (w, h) in ScreenSizes.Windows)
             {
                 foreach (var (scale, size) in looks)
                 {
@@ -73,7 +72,7 @@ public class SpeechClearOfLevelTextTests
             var at = canvas.ComputeScreenRect(t.layout, w, h);
             foreach (var band in speech)
             {
-                Assert.False(Overlap(band, at), $"speech {band} covers '{t.Owner.Name}' ('{t.text}') at {at}");
+                Assert.False(ScreenRects.Overlap(band, at), $"speech {band} covers '{t.Owner.Name}' ('{t.text}') at {at}");
             }
         }
 
@@ -82,6 +81,4 @@ public class SpeechClearOfLevelTextTests
             Assert.True(band.y >= 0 && band.yMax <= h, $"speech {band} leaves the {w}x{h} screen");
         }
     }
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

@@ -42,13 +42,10 @@ public class LevelMenuSceneTests
         {
             for (int j = i + 1; j < cards.Count; j++)
             {
-                Assert.False(Overlap(cards[i], cards[j]), $"{cards[i]} overlaps {cards[j]}");
+                Assert.False(ScreenRects.Overlap(cards[i], cards[j]), $"{cards[i]} overlaps {cards[j]}");
             }
         }
     }
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
     [Fact]
     public void The_main_menu_shows_the_level_menu_button_only_on_its_main_page_and_never_in_the_way()
