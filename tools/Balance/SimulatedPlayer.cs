@@ -40,6 +40,9 @@ public sealed class SimulatedPlayer
 
     private const string AmmunitionBox = "Ammunition Box";
 
+    /// <summary>The tags an infected may carry, looked through every step.</summary>
+    private static readonly string[] InfectedTags = [GameTags.Flesh, GameTags.BossZombie];
+
     private readonly HeadlessHost host;
     private readonly Random random;
     private readonly Dictionary<SceneObject, Sighting> seen = new();
@@ -306,7 +309,7 @@ public sealed class SimulatedPlayer
     /// <summary>Notes when each infected came into view, and forgets one out of view for a second.</summary>
     private void Perceive()
     {
-        foreach (string tag in new[] { GameTags.Flesh, GameTags.BossZombie })
+        foreach (string tag in InfectedTags)
         {
             World.Tags.FindAll(tag, found);
             foreach (var e in found)
