@@ -44,7 +44,7 @@ if (args.Length == 2 && args[0] == "--raw")
         count += n;
     }
 
-    Console.WriteLine($"{args[1]}: {count / 2} frames, peak {20 * Math.Log10(Math.Max(peak, 1e-12)):0.0} dBFS, mean {MixFigures.PowerDb(power / Math.Max(count, 1)):0.0} dBFS, {loud} samples at full scale");
+    Console.WriteLine($"{args[1]}: {count / 2} frames, peak {MixFigures.AmplitudeDb(peak):0.0} dBFS, mean {MixFigures.PowerDb(power / Math.Max(count, 1)):0.0} dBFS, {loud} samples at full scale");
     return 0;
 }
 
