@@ -176,7 +176,8 @@ foreach (var (sound, plays, cause) in counts)
 
 Keep("scripted-run", run);
 Console.WriteLine();
-Console.WriteLine($"Whole run: peak {MixFigures.AmplitudeDb(MixFigures.Peak(run.All())):0.0} dBFS, {MixFigures.AtFullScale(run.All())} samples at full scale.");
+var whole = run.All();
+Console.WriteLine($"Whole run: peak {MixFigures.AmplitudeDb(MixFigures.Peak(whole)):0.0} dBFS, {MixFigures.AtFullScale(whole)} samples at full scale.");
 return 0;
 
 // Below −60 dB the growl's energy is lost in the ambience's own swell: too little to tell apart.
